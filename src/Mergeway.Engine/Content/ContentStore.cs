@@ -1,0 +1,162 @@
+using System.Text.Json;
+
+namespace Mergeway.Engine;
+
+/// <summary>
+/// Content by resource path: a path without extension, '/' separated, relative to the content folder.
+/// Each kind has its file type (text .txt, data .json, pictures .png, sounds .wav, fonts .ttf); templates
+/// are registered in code. Loads are cached: the same path gives the same instance. A missing asset
+/// gives null; a damaged one throws a <see cref="ContentException"/> that names the file.
+/// </summary>
+public sealed class ContentStore(string root)
+{
+    internal static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 32,
+    };
+
+    private readonly Dictionary<(string Path, Type Type), object?> m_cache = [];
+    private readonly Dictionary<string, Func<GameObject>> m_templateBuilders = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_reportedMissing = new(StringComparer.Ordinal);
+
+    public string Root { get; } = Path.GetFullPath(root);
+
+    /// <summary>Registers the builder of a template; it runs once, on the first load of the path.</summary>
+    public void RegisterTemplate(string path, Func<GameObject> builder)
+    {
+        CheckPath(path);
+        m_templateBuilders[path] = builder;
+        m_cache.Remove((path, typeof(GameObject)));
+    }
+
+    public T? Load<T>(string path) where T : class
+    {
+        CheckPath(path);
+        var key = (path, typeof(T));
+        if (m_cache.TryGetValue(key, out var cached))
+        {
+            return (T?)cached;
+        }
+        var loaded = (T?)LoadUncached(path, typeof(T));
+        if (loaded is not null)
+        {
+            m_cache[key] = loaded;
+        }
+        return loaded;
+    }
+
+    /// <summary>Every asset of type T directly in a folder, in natural order of file names ("2" before "10").</summary>
+    public List<T> LoadAll<T>(string folder) where T : class
+    {
+        CheckPath(folder);
+        var dir = Path.Combine(Root, folder);
+        var result = new List<T>();
+        if (!Directory.Exists(dir))
+        {
+            return result;
+        }
+        var extension = ExtensionFor(typeof(T));
+        var names = Directory.GetFiles(dir, "*" + extension)
+            .Select(f => Path.GetFileName(f)[..^extension.Length])
+            .Where(n => !n.Contains('.'))
+            .OrderBy(n => n, NaturalComparer.Instance);
+        foreach (var name in names)
+        {
+            if (Load<T>(folder + "/" + name) is { } asset)
+            {
+                result.Add(asset);
+            }
+        }
+        return result;
+    }
+
+    /// <summary>The file a path maps to for a type, whether or not it exists.</summary>
+    public string FileFor(string path, Type type)
+    {
+        CheckPath(path);
+        return Path.Combine(Root, path + ExtensionFor(type));
+    }
+
+    /// <summary>Refuses rooted paths, backslashes, empty parts and parent references.</summary>
+    public static void CheckPath(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path) || path.Contains('\\') || Path.IsPathRooted(path) || path.StartsWith('/')
+            || path.Split('/').Any(part => part.Length == 0 || part == "." || part == ".."))
+        {
+            throw new ArgumentException($"'{path}' is not a resource path: use a relative path with '/' separators and no '..'.", nameof(path));
+        }
+    }
+
+    private static string ExtensionFor(Type type) =>
+        type == typeof(TextAsset) ? ".txt"
+        : type == typeof(Texture2D) || type == typeof(Sprite) ? ".png"
+        : type == typeof(AudioClip) ? ".wav"
+        : type == typeof(Font) ? ".ttf"
+        : ".json";
+
+    private object? LoadUncached(string path, Type type)
+    {
+        if (type == typeof(GameObject))
+        {
+            return m_templateBuilders.TryGetValue(path, out var builder) ? builder() : null;
+        }
+        var file = FileFor(path, type);
+        if (!File.Exists(file))
+        {
+            if (m_reportedMissing.Add(file))
+            {
+                Debug.LogWarning($"Content not found: {path} (looked for {file}).");
+            }
+            return null;
+        }
+        var name = Path.GetFileName(path);
+        try
+        {
+            return type switch
+            {
+                _ when type == typeof(TextAsset) => new TextAsset(name, File.ReadAllText(file)),
+                _ when type == typeof(Texture2D) => LoadTexture(name, file),
+                _ when type == typeof(Sprite) => LoadSprite(name, path, file),
+                _ when type == typeof(AudioClip) => WavReader.Read(name, File.ReadAllBytes(file)),
+                _ when type == typeof(Font) => new Font(name, file),
+                _ => JsonSerializer.Deserialize(File.ReadAllText(file), type, JsonOptions)
+                    ?? throw new InvalidDataException("the document is empty (null)"),
+            };
+        }
+        catch (ContentException)
+        {
+            throw;
+        }
+        catch (JsonException e)
+        {
+            var where = e.LineNumber is { } line ? $" at line {line + 1}" : string.Empty;
+            var field = string.IsNullOrEmpty(e.Path) ? string.Empty : $", field {e.Path}";
+            throw new ContentException($"{file}: not a valid {type.Name}{where}{field}: {e.Message}", e);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException)
+        {
+            throw new ContentException($"{file}: {e.Message}", e);
+        }
+    }
+
+    private static Texture2D LoadTexture(string name, string file)
+    {
+        var header = new byte[24];
+        using (var stream = File.OpenRead(file))
+        {
+            stream.ReadExactly(header);
+        }
+        var (w, h) = PngInfo.ReadSize(header);
+        return new Texture2D(name, w, h, file);
+    }
+
+    private Sprite LoadSprite(string name, string path, string file)
+    {
+        var texture = Load<Texture2D>(path) ?? LoadTexture(name, file);
+        var sidecar = Path.Combine(Root, path + ".sprite.json");
+        return File.Exists(sidecar) ? SpriteSidecar.Apply(name, texture, sidecar) : Sprite.FromTexture(texture, name);
+    }
+}

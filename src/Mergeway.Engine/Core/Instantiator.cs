@@ -1,0 +1,175 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Mergeway.Engine;
+
+/// <summary>
+/// Deep copy of a scene object hierarchy. Each component is copied field by field; fields that refer to
+/// objects inside the copied hierarchy are pointed at the copies (also inside lists, arrays and
+/// delegates), everything else is shared. Engine calls of the copies follow once the whole copy stands.
+/// </summary>
+internal static class Instantiator
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fieldPlans = new();
+
+    public static T Copy<T>(T original, Transform? parent, bool worldPositionStays) where T : Object
+    {
+        var sourceRoot = original switch
+        {
+            GameObject g => g,
+            Component c => c.GameObject,
+            _ => throw new ArgumentException($"Cannot copy a {original.GetType().Name}.", nameof(original)),
+        };
+
+        var remap = new InstanceRemap();
+        var copies = new List<(Component Source, Component Copy)>();
+        var copyRoot = CopyObject(sourceRoot, null, remap, copies);
+        copyRoot.Name = sourceRoot.Name + "(Clone)";
+
+        foreach (var (source, copy) in copies)
+        {
+            RemapFields(source, copy, remap);
+        }
+
+        copyRoot.SetTemplateRootSilently(false);
+        if (parent is not null)
+        {
+            if (!worldPositionStays)
+            {
+                copyRoot.Transform.SetParent(parent, false);
+            }
+            else
+            {
+                copyRoot.Transform.SetParent(parent, true);
+            }
+        }
+        else
+        {
+            copyRoot.PlaceInScene(Runtime.Require().Scenes.ActiveScene);
+            copyRoot.RefreshActiveInHierarchy(false);
+        }
+
+        return remap.Map(original);
+    }
+
+    private static GameObject CopyObject(GameObject source, Transform? copyParent, InstanceRemap remap, List<(Component, Component)> copies)
+    {
+        var copy = GameObject.CreateTemplate(source.Name);
+        copy.SetTemplateRootSilently(copyParent is null);
+        copy.SetActiveSelfSilently(source.ActiveSelf);
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        remap.Add(source, copy);
+
+        foreach (var component in source.Components)
+        {
+            if (!component.IsAlive)
+            {
+                continue;
+            }
+            var clone = component.CloneForCopy();
+            copy.AttachCopiedComponent(clone);
+            remap.Add(component, clone);
+            copies.Add((component, clone));
+        }
+        if (copyParent is not null)
+        {
+            copyParent.AdoptCopiedChild(copy.Transform);
+        }
+        copy.RecomputeActiveSilently();
+
+        foreach (var child in source.Transform.Children)
+        {
+            CopyObject(child.GameObject, copy.Transform, remap, copies);
+        }
+        return copy;
+    }
+
+    private static void RemapFields(Component source, Component copy, InstanceRemap remap)
+    {
+        foreach (var field in PlanFor(copy.GetType()))
+        {
+            if (field.IsDefined(typeof(NonCopiedAttribute)))
+            {
+                field.SetValue(copy, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
+                continue;
+            }
+            var value = field.GetValue(source);
+            if (value is null)
+            {
+                continue;
+            }
+            var mapped = MapValue(value, remap);
+            if (!ReferenceEquals(mapped, value))
+            {
+                field.SetValue(copy, mapped);
+            }
+        }
+    }
+
+    private static object MapValue(object value, InstanceRemap remap)
+    {
+        switch (value)
+        {
+            case Object o:
+                return remap.Map(o);
+            case Delegate d:
+                return remap.MapDelegate(d)!;
+            case IInstantiateCopy c:
+                return c.CopyForInstance(remap);
+            case Array array:
+            {
+                var copy = (Array)array.Clone();
+                if (!array.GetType().GetElementType()!.IsValueType)
+                {
+                    for (var i = 0; i < copy.Length; i++)
+                    {
+                        if (copy.GetValue(i) is { } item)
+                        {
+                            copy.SetValue(MapElement(item, remap), i);
+                        }
+                    }
+                }
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list)
+                {
+                    copy.Add(item is null ? null : MapElement(item, remap));
+                }
+                return copy;
+            }
+            default:
+                return value;
+        }
+    }
+
+    private static object MapElement(object item, InstanceRemap remap) => item switch
+    {
+        Object o => remap.Map(o),
+        Delegate d => remap.MapDelegate(d)!,
+        _ => item,
+    };
+
+    /// <summary>The fields a copy remaps: those declared below the engine's core base classes.</summary>
+    private static FieldInfo[] PlanFor(Type type) => s_fieldPlans.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = t; current is not null && !IsCoreBase(current); current = current.BaseType)
+        {
+            foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!f.FieldType.IsPrimitive && f.FieldType != typeof(string) && !f.FieldType.IsEnum || f.IsDefined(typeof(NonCopiedAttribute)))
+                {
+                    fields.Add(f);
+                }
+            }
+        }
+        return [.. fields];
+    });
+
+    private static bool IsCoreBase(Type t) => t == typeof(Behaviour) || t == typeof(Component) || t == typeof(Object) || t == typeof(Transform);
+}

@@ -1,0 +1,274 @@
+namespace Mergeway.Engine;
+
+/// <summary>
+/// One running world: its objects, scenes, clocks, routines, content, preferences and the host's
+/// devices. Exactly one runtime is current at a time; the engine's static facades (Time, Input,
+/// Resources, …) speak to it. The frame step is <see cref="Step"/>; its order is set out on <see cref="FramePhase"/>.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private static readonly List<Action> s_staticResets = [];
+
+    private readonly Dictionary<FramePhase, List<IFrameSystem>> m_systems = [];
+    private readonly Dictionary<Type, object> m_services = [];
+    private readonly FileLogSink? m_fileLog;
+    private readonly Func<double>? m_realClock;
+    private bool m_disposed;
+    private bool m_paused;
+
+    public Runtime(RuntimeOptions options)
+    {
+        if (Current is not null)
+        {
+            throw new InvalidOperationException("Another runtime is still running; dispose it first.");
+        }
+        Options = options;
+        Current = this;
+        Clock = new FrameClock();
+        m_realClock = options.RealClock;
+        Random = new Random(options.Seed);
+        ScreenWidth = Math.Max(1, options.ScreenWidth);
+        ScreenHeight = Math.Max(1, options.ScreenHeight);
+        Platform = options.Platform ?? new SystemPlatformServices(RequestQuit);
+        InputSource = options.Input;
+        Audio = options.Audio ?? new SilentAudioDevice(() => Clock.RealtimeSinceStartup);
+        Renderer = options.Renderer ?? new NullRenderer();
+        TextLayout = options.TextLayout ?? new FixedTextLayout();
+        Content = new ContentStore(options.ContentRoot);
+        if (options.LogToFile)
+        {
+            m_fileLog = new FileLogSink(Path.Combine(options.DataFolder, "log.txt"));
+            Debug.AddSink(m_fileLog);
+        }
+        Prefs = options.InMemoryPreferences ? new PreferenceStore() : new PreferenceStore(options.DataFolder);
+        Behaviours = new BehaviourRegistry();
+        Routines = new RoutineScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Destroyer = new Destroyer(this);
+        Scenes = new SceneRegistry();
+    }
+
+    /// <summary>The running runtime, or null between runs.</summary>
+    public static Runtime? Current { get; private set; }
+
+    public RuntimeOptions Options { get; }
+
+    public FrameClock Clock { get; }
+
+    public Random Random { get; }
+
+    public InputState InputState { get; } = new();
+
+    public AppSettings Settings { get; } = new();
+
+    public ContentStore Content { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public RenderSystem Rendering { get; } = new();
+
+    public IPlatformServices Platform { get; }
+
+    public IAudioDevice Audio { get; }
+
+    public IRenderer Renderer { get; }
+
+    public ITextLayout TextLayout { get; }
+
+    public IInputSource? InputSource { get; }
+
+    public int ScreenWidth { get; private set; }
+
+    public int ScreenHeight { get; private set; }
+
+    public bool IsFocused { get; private set; } = true;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>True while a frame step runs.</summary>
+    public bool InFrame { get; private set; }
+
+    internal BehaviourRegistry Behaviours { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal InvokeScheduler Invokes { get; }
+
+    internal Destroyer Destroyer { get; }
+
+    internal SceneRegistry Scenes { get; }
+
+    public static Runtime Require() => Current ?? throw new InvalidOperationException("No engine runtime is running; start a host first.");
+
+    /// <summary>
+    /// Registers a reset of static state (a singleton's instance field) to run when a runtime ends, so
+    /// the next runtime starts clean.
+    /// </summary>
+    public static void RegisterStaticReset(Action reset)
+    {
+        lock (s_staticResets)
+        {
+            s_staticResets.Add(reset);
+        }
+    }
+
+    /// <summary>The runtime's one instance of a service, made on first use.</summary>
+    public T GetService<T>(Func<T> create) where T : class
+    {
+        if (!m_services.TryGetValue(typeof(T), out var service))
+        {
+            service = create();
+            m_services[typeof(T)] = service;
+        }
+        return (T)service;
+    }
+
+    /// <summary>The runtime's one instance of a frame system, made and placed at its phase on first use.</summary>
+    public T GetSystem<T>(FramePhase phase, Func<T> create) where T : class, IFrameSystem
+    {
+        if (m_services.TryGetValue(typeof(T), out var existing))
+        {
+            return (T)existing;
+        }
+        var system = create();
+        m_services[typeof(T)] = system;
+        if (!m_systems.TryGetValue(phase, out var list))
+        {
+            m_systems[phase] = list = [];
+        }
+        list.Add(system);
+        return system;
+    }
+
+    public bool TryGetService<T>(out T service) where T : class
+    {
+        if (m_services.TryGetValue(typeof(T), out var found))
+        {
+            service = (T)found;
+            return true;
+        }
+        service = null!;
+        return false;
+    }
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    /// <summary>Runs one frame step of <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void Step(double realDeltaSeconds)
+    {
+        ObjectDisposedException.ThrowIf(m_disposed, this);
+        if (InFrame)
+        {
+            throw new InvalidOperationException("A frame step cannot start inside another.");
+        }
+        InFrame = true;
+        try
+        {
+            Clock.BeginFrame(realDeltaSeconds);
+            if (m_realClock is not null)
+            {
+                Clock.RealtimeSinceStartup = m_realClock();
+            }
+            InputState.BeginFrame();
+            InputSource?.Sample(InputState);
+
+            Scenes.RunPendingLoads();
+            RunSystems(FramePhase.AfterInput);
+            Behaviours.RunStarts();
+            Behaviours.RunUpdates();
+            Routines.RunFrame();
+            Invokes.RunFrame();
+            RunSystems(FramePhase.Tweens);
+            Behaviours.RunLateUpdates();
+            RunSystems(FramePhase.Layout);
+            Rendering.BuildAndSubmit(this);
+            Routines.RunEndOfFrame();
+            RunSystems(FramePhase.EndOfFrame);
+            Destroyer.RunEndOfFrame();
+            Prefs.Save();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
+
+    /// <summary>The window lost (true) or regained (false) focus: behaviours hear of it and preferences are written.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (m_paused == paused)
+        {
+            return;
+        }
+        m_paused = paused;
+        IsFocused = !paused;
+        Behaviours.Pause(paused);
+        if (paused)
+        {
+            Prefs.Save();
+        }
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Ends the run: quit calls, every object destroyed, preferences written, static state reset.</summary>
+    public void Dispose()
+    {
+        if (m_disposed)
+        {
+            return;
+        }
+        Behaviours.Quit();
+        Scenes.DestroyAll();
+        Routines.StopEverything();
+        foreach (var service in m_services.Values)
+        {
+            (service as IDisposable)?.Dispose();
+        }
+        Prefs.Save();
+        m_disposed = true;
+        lock (s_staticResets)
+        {
+            foreach (var reset in s_staticResets)
+            {
+                reset();
+            }
+        }
+        if (m_fileLog is not null)
+        {
+            Debug.RemoveSink(m_fileLog);
+            m_fileLog.Dispose();
+        }
+        Current = null;
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        if (!m_systems.TryGetValue(phase, out var list))
+        {
+            return;
+        }
+        for (var i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                list[i].RunFrame(this);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
+    }
+
+    private sealed class NullRenderer : IRenderer
+    {
+        public void Submit(DrawList list)
+        {
+        }
+    }
+}

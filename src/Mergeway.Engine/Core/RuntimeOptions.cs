@@ -1,0 +1,38 @@
+namespace Mergeway.Engine;
+
+/// <summary>What a host gives the runtime: folders, screen size and its devices.</summary>
+public sealed class RuntimeOptions
+{
+    public required string ContentRoot { get; init; }
+
+    public required string DataFolder { get; init; }
+
+    public int ScreenWidth { get; init; } = 1080;
+
+    public int ScreenHeight { get; init; } = 1920;
+
+    public IPlatformServices? Platform { get; init; }
+
+    public IInputSource? Input { get; init; }
+
+    public IAudioDevice? Audio { get; init; }
+
+    public IRenderer? Renderer { get; init; }
+
+    public ITextLayout? TextLayout { get; init; }
+
+    /// <summary>Seed of the runtime's random source, so a run can be repeated.</summary>
+    public int Seed { get; init; } = Environment.TickCount;
+
+    /// <summary>Keep preferences in memory only (tools and some tests).</summary>
+    public bool InMemoryPreferences { get; init; }
+
+    /// <summary>Write the debug log to "log.txt" in the data folder.</summary>
+    public bool LogToFile { get; init; }
+
+    /// <summary>The real clock in seconds; by default the sum of the frame steps' real durations.</summary>
+    public Func<double>? RealClock { get; init; }
+
+    /// <summary>The default content folder: "content" beside the program.</summary>
+    public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+}

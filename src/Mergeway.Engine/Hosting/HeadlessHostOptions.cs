@@ -1,0 +1,20 @@
+namespace Mergeway.Engine;
+
+public sealed class HeadlessHostOptions
+{
+    public int ScreenWidth { get; init; } = 1080;
+
+    public int ScreenHeight { get; init; } = 1920;
+
+    /// <summary>The content folder; by default "content" beside the test or tool.</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>The data folder; by default a fresh temporary folder removed on dispose.</summary>
+    public string? DataFolder { get; init; }
+
+    public string Language { get; init; } = "English";
+
+    public int Seed { get; init; } = 1;
+
+    public bool InMemoryPreferences { get; init; }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Mergeway.Engine;
+
+/// <summary>Input for tests and tools: the pointer and keys are set by calls and seen by the next frame step.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly HashSet<KeyCode> m_held = [];
+    private readonly Queue<KeyCode> m_taps = new();
+    private Vector2 m_pointer;
+    private bool m_pointerHeld;
+    private bool m_tapPending;
+
+    public Vector2 PointerPosition => m_pointer;
+
+    public void PointerDown(float x, float y)
+    {
+        m_pointer = new Vector2(x, y);
+        m_pointerHeld = true;
+    }
+
+    public void MovePointer(float x, float y) => m_pointer = new Vector2(x, y);
+
+    public void PointerUp() => m_pointerHeld = false;
+
+    public void PointerUp(float x, float y)
+    {
+        m_pointer = new Vector2(x, y);
+        m_pointerHeld = false;
+    }
+
+    /// <summary>A press and release inside one frame.</summary>
+    public void Tap(float x, float y)
+    {
+        m_pointer = new Vector2(x, y);
+        m_tapPending = true;
+    }
+
+    public void KeyDown(KeyCode key) => m_held.Add(key);
+
+    public void KeyUp(KeyCode key) => m_held.Remove(key);
+
+    /// <summary>A key pressed in the next frame and released in the one after.</summary>
+    public void PressKey(KeyCode key) => m_taps.Enqueue(key);
+
+    public void Sample(InputState state)
+    {
+        foreach (var key in Enum.GetValues<KeyCode>())
+        {
+            if (key != KeyCode.None)
+            {
+                state.SetKey(key, m_held.Contains(key));
+            }
+        }
+        while (m_taps.TryDequeue(out var tapped))
+        {
+            state.SetKey(tapped, true);
+        }
+        if (m_tapPending)
+        {
+            m_tapPending = false;
+            state.PointerPosition = m_pointer;
+            state.PointerDownThisFrame = true;
+            state.PointerUpThisFrame = true;
+            state.PointerHeld = false;
+            return;
+        }
+        state.SetPointer(m_pointer, m_pointerHeld);
+    }
+}

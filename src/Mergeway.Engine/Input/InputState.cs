@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Mergeway.Engine;
+
+/// <summary>
+/// What the input devices reported for one frame. The host fills it at the start of each frame step;
+/// positions are in screen pixels with y growing upwards from the bottom edge.
+/// </summary>
+public sealed class InputState
+{
+    private static readonly int s_keyCount = Enum.GetValues<KeyCode>().Length;
+
+    private readonly bool[] m_held = new bool[s_keyCount];
+    private readonly bool[] m_down = new bool[s_keyCount];
+    private readonly bool[] m_up = new bool[s_keyCount];
+
+    public bool PointerHeld { get; set; }
+
+    public bool PointerDownThisFrame { get; set; }
+
+    public bool PointerUpThisFrame { get; set; }
+
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>Wheel movement this frame, in notches (positive away from the user).</summary>
+    public float ScrollDelta { get; set; }
+
+    public bool GetKey(KeyCode key) => m_held[(int)key];
+
+    public bool GetKeyDown(KeyCode key) => m_down[(int)key];
+
+    public bool GetKeyUp(KeyCode key) => m_up[(int)key];
+
+    /// <summary>Sets a key's held state for this frame; the down and up edges follow from the previous frame.</summary>
+    public void SetKey(KeyCode key, bool held)
+    {
+        var i = (int)key;
+        if (held && !m_held[i])
+        {
+            m_down[i] = true;
+        }
+        else if (!held && m_held[i])
+        {
+            m_up[i] = true;
+        }
+        m_held[i] = held;
+    }
+
+    /// <summary>Clears the edges of the previous frame; held keys and the pointer position stay.</summary>
+    public void BeginFrame()
+    {
+        Array.Clear(m_down);
+        Array.Clear(m_up);
+        PointerDownThisFrame = false;
+        PointerUpThisFrame = false;
+        ScrollDelta = 0f;
+    }
+
+    /// <summary>Sets the pointer's held state for this frame; the down and up edges follow.</summary>
+    public void SetPointer(Vector2 position, bool held)
+    {
+        PointerPosition = position;
+        if (held && !PointerHeld)
+        {
+            PointerDownThisFrame = true;
+        }
+        else if (!held && PointerHeld)
+        {
+            PointerUpThisFrame = true;
+        }
+        PointerHeld = held;
+    }
+}

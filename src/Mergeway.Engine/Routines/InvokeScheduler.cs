@@ -1,0 +1,96 @@
+using System.Reflection;
+
+namespace Mergeway.Engine;
+
+/// <summary>Delayed calls of a behaviour's parameterless method by name, on game time.</summary>
+internal sealed class InvokeScheduler(Runtime runtime)
+{
+    private readonly List<PendingInvoke> m_pending = [];
+
+    public void Add(Behaviour target, string methodName, float delay, float repeatRate)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(methodName);
+        var method = target.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method is null)
+        {
+            Debug.LogError($"Trying to Invoke method: {target.GetType().Name}.{methodName} couldn't be called.");
+            return;
+        }
+        var call = (Action)Delegate.CreateDelegate(typeof(Action), target, method);
+        m_pending.Add(new PendingInvoke(target, methodName, call, runtime.Clock.Time + Math.Max(0f, delay), repeatRate));
+    }
+
+    public void Cancel(Behaviour target, string? methodName)
+    {
+        foreach (var p in m_pending)
+        {
+            if (ReferenceEquals(p.Target, target) && (methodName is null || p.MethodName == methodName))
+            {
+                p.Cancelled = true;
+            }
+        }
+    }
+
+    public bool IsInvoking(Behaviour target, string methodName)
+    {
+        foreach (var p in m_pending)
+        {
+            if (!p.Cancelled && ReferenceEquals(p.Target, target) && p.MethodName == methodName)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    public void RunFrame()
+    {
+        var now = runtime.Clock.Time;
+        var count = m_pending.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var p = m_pending[i];
+            if (p.Cancelled || now < p.DueTime)
+            {
+                continue;
+            }
+            if (!p.Target.IsAlive)
+            {
+                p.Cancelled = true;
+                continue;
+            }
+            if (p.RepeatRate > 0f)
+            {
+                p.DueTime = now + p.RepeatRate;
+            }
+            else
+            {
+                p.Cancelled = true;
+            }
+            try
+            {
+                p.Call();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e, p.Target);
+            }
+        }
+        m_pending.RemoveAll(static p => p.Cancelled);
+    }
+
+    private sealed class PendingInvoke(Behaviour target, string methodName, Action call, double dueTime, float repeatRate)
+    {
+        public Behaviour Target { get; } = target;
+
+        public string MethodName { get; } = methodName;
+
+        public Action Call { get; } = call;
+
+        public double DueTime { get; set; } = dueTime;
+
+        public float RepeatRate { get; } = repeatRate;
+
+        public bool Cancelled { get; set; }
+    }
+}

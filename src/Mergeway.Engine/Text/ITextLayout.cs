@@ -1,0 +1,10 @@
+namespace Mergeway.Engine;
+
+/// <summary>The host's glyph source: metrics and atlas quads of a font at a pixel size.</summary>
+public interface ITextLayout
+{
+    FontMetrics GetMetrics(Font? font, int size);
+
+    /// <summary>The glyph of a character (a UTF-16 code unit, or a code point for surrogate pairs).</summary>
+    GlyphInfo GetGlyph(Font? font, int size, int codepoint);
+}
