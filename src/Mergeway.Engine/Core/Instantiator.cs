@@ -119,29 +119,29 @@ internal static class Instantiator
             case IInstantiateCopy c:
                 return c.CopyForInstance(remap);
             case Array array:
-            {
-                var copy = (Array)array.Clone();
-                if (!array.GetType().GetElementType()!.IsValueType)
                 {
-                    for (var i = 0; i < copy.Length; i++)
+                    var copy = (Array)array.Clone();
+                    if (!array.GetType().GetElementType()!.IsValueType)
                     {
-                        if (copy.GetValue(i) is { } item)
+                        for (var i = 0; i < copy.Length; i++)
                         {
-                            copy.SetValue(MapElement(item, remap), i);
+                            if (copy.GetValue(i) is { } item)
+                            {
+                                copy.SetValue(MapElement(item, remap), i);
+                            }
                         }
                     }
+                    return copy;
                 }
-                return copy;
-            }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list)
                 {
-                    copy.Add(item is null ? null : MapElement(item, remap));
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var item in list)
+                    {
+                        copy.Add(item is null ? null : MapElement(item, remap));
+                    }
+                    return copy;
                 }
-                return copy;
-            }
             default:
                 return value;
         }
