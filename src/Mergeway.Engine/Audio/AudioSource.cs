@@ -62,7 +62,7 @@ public sealed class AudioSource : Behaviour
 
     public void Stop() => m_channel?.Stop();
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         m_channel?.Dispose();
         m_channel = null;

@@ -34,7 +34,7 @@ internal sealed class BehaviourRegistry
                     continue;
                 }
                 b.Started = true;
-                Lifecycle.Safe(b, static x => x.Start());
+                Lifecycle.Safe(b, static x => x.CallStart());
                 var info = b.TypeInfo;
                 if (info.HasUpdate)
                 {
@@ -53,9 +53,9 @@ internal sealed class BehaviourRegistry
         }
     }
 
-    public void RunUpdates() => Walk(m_update, static b => b.Update());
+    public void RunUpdates() => Walk(m_update, static b => b.CallUpdate());
 
-    public void RunLateUpdates() => Walk(m_lateUpdate, static b => b.LateUpdate());
+    public void RunLateUpdates() => Walk(m_lateUpdate, static b => b.CallLateUpdate());
 
     public void Pause(bool paused)
     {
@@ -63,7 +63,7 @@ internal sealed class BehaviourRegistry
         {
             if (b.IsAlive)
             {
-                Lifecycle.Safe(b, x => x.OnApplicationPause(paused));
+                Lifecycle.Safe(b, x => x.CallOnApplicationPause(paused));
             }
         }
     }
@@ -74,7 +74,7 @@ internal sealed class BehaviourRegistry
         {
             if (b.IsAlive)
             {
-                Lifecycle.Safe(b, static x => x.OnApplicationQuit());
+                Lifecycle.Safe(b, static x => x.CallOnApplicationQuit());
             }
         }
     }

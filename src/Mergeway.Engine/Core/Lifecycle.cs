@@ -9,7 +9,7 @@ internal static class Lifecycle
         if (!b.Awoken)
         {
             b.Awoken = true;
-            Safe(b, static x => x.Awake());
+            Safe(b, static x => x.CallAwake());
         }
         if (b.IsAlive && b.Enabled && b.AttachedObject is { ActiveInHierarchy: true })
         {
@@ -24,7 +24,7 @@ internal static class Lifecycle
             return;
         }
         b.EnabledCalled = true;
-        Safe(b, static x => x.OnEnable());
+        Safe(b, static x => x.CallOnEnable());
         if (b.IsAlive && !b.Started && !b.StartQueued)
         {
             b.StartQueued = true;
@@ -39,7 +39,7 @@ internal static class Lifecycle
             return;
         }
         b.EnabledCalled = false;
-        Safe(b, static x => x.OnDisable());
+        Safe(b, static x => x.CallOnDisable());
     }
 
     public static void EnabledChanged(Behaviour b)
@@ -66,7 +66,7 @@ internal static class Lifecycle
         }
         if (b.Awoken)
         {
-            Safe(b, static x => x.OnDestroy());
+            Safe(b, static x => x.CallOnDestroy());
         }
         var runtime = Runtime.Current;
         if (runtime is not null)

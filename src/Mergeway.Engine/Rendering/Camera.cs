@@ -101,7 +101,7 @@ public sealed class Camera : Behaviour
         return Vector3.Transform(view, world);
     }
 
-    protected internal override void OnEnable() => Runtime.Current?.Rendering.AddCamera(this);
+    protected override void OnEnable() => Runtime.Current?.Rendering.AddCamera(this);
 
-    protected internal override void OnDisable() => Runtime.Current?.Rendering.RemoveCamera(this);
+    protected override void OnDisable() => Runtime.Current?.Rendering.RemoveCamera(this);
 }

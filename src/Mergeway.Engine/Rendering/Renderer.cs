@@ -39,9 +39,9 @@ public abstract class Renderer : Behaviour
     /// <summary>Among transparent draws at equal depth, higher orders draw later.</summary>
     public int SortingOrder { get; set; }
 
-    protected internal override void OnEnable() => Runtime.Current?.Rendering.Add(this);
+    protected override void OnEnable() => Runtime.Current?.Rendering.Add(this);
 
-    protected internal override void OnDisable() => Runtime.Current?.Rendering.Remove(this);
+    protected override void OnDisable() => Runtime.Current?.Rendering.Remove(this);
 
     internal override void ResetAfterCopy()
     {

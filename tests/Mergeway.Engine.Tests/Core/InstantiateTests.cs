@@ -125,12 +125,12 @@ public class InstantiateTests
 
         public bool SawCopiedChild { get; private set; }
 
-        protected internal override void Awake()
+        protected override void Awake()
         {
             Awakes++;
             SawCopiedChild = Child is not null && ReferenceEquals(Child.Transform.Parent, Transform);
         }
 
-        protected internal override void Start() => Starts++;
+        protected override void Start() => Starts++;
     }
 }

@@ -151,29 +151,29 @@ public class LifecycleTests
 
         public int DestroyCount { get; private set; }
 
-        protected internal override void Awake() => AwakeCalled = true;
+        protected override void Awake() => AwakeCalled = true;
 
-        protected internal override void OnEnable() => Log?.Add("OnEnable");
+        protected override void OnEnable() => Log?.Add("OnEnable");
 
-        protected internal override void Start()
+        protected override void Start()
         {
             StartCount++;
             Log?.Add("Start");
         }
 
-        protected internal override void Update()
+        protected override void Update()
         {
             UpdateCount++;
             Log?.Add("Update");
         }
 
-        protected internal override void LateUpdate() => Log?.Add("LateUpdate");
+        protected override void LateUpdate() => Log?.Add("LateUpdate");
 
-        protected internal override void OnDisable() => Log?.Add("OnDisable");
+        protected override void OnDisable() => Log?.Add("OnDisable");
 
-        protected internal override void OnApplicationPause(bool paused) => Log?.Add($"Pause:{paused}");
+        protected override void OnApplicationPause(bool paused) => Log?.Add($"Pause:{paused}");
 
-        protected internal override void OnDestroy()
+        protected override void OnDestroy()
         {
             DestroyCount++;
             Log?.Add("OnDestroy");
@@ -182,13 +182,13 @@ public class LifecycleTests
 
     private sealed class Throwing : Behaviour
     {
-        protected internal override void Update() => throw new InvalidOperationException("update failed");
+        protected override void Update() => throw new InvalidOperationException("update failed");
     }
 
     private sealed class Spawner : Behaviour
     {
         public Probe? Spawned { get; private set; }
 
-        protected internal override void Update() => Spawned ??= new GameObject("spawned").AddComponent<Probe>();
+        protected override void Update() => Spawned ??= new GameObject("spawned").AddComponent<Probe>();
     }
 }

@@ -186,7 +186,7 @@ public class RoutineTests
     {
         public List<string> Log { get; } = [];
 
-        protected internal override void Update()
+        protected override void Update()
         {
             Log.Add($"update {Time.FrameCount}");
             StartCoroutine(AtEnd());

@@ -60,6 +60,6 @@ public class SceneLoadTests
     {
         public int Updates { get; private set; }
 
-        protected internal override void Update() => Updates++;
+        protected override void Update() => Updates++;
     }
 }
