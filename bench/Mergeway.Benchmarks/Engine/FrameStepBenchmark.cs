@@ -43,6 +43,6 @@ public class FrameStepBenchmark
     {
         private float m_angle;
 
-        protected internal override void Update() => m_angle += Time.DeltaTime;
+        protected override void Update() => m_angle += Time.DeltaTime;
     }
 }
