@@ -1,0 +1,17 @@
+namespace Mergeway.Tests.Util;
+
+/// <summary>What the server does with one request: answer, break off mid-answer, or wait for a gate first.</summary>
+internal sealed record Reply(int StatusCode, string Body, bool Truncate = false, TaskCompletionSource? Gate = null)
+{
+    public static Reply Ok(string body) => new(200, body);
+
+    public static Reply Status(int statusCode, string body) => new(statusCode, body);
+
+    /// <summary>
+    /// Announces a longer body than it sends, then closes: a network error for the client. (A connection
+    /// closed before any response would be re-sent by the HTTP client itself.)
+    /// </summary>
+    public static Reply Truncated(string body) => new(200, body, Truncate: true);
+
+    public static Reply HeldUntil(TaskCompletionSource gate, string body) => new(200, body, Gate: gate);
+}
