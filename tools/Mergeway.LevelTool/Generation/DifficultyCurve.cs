@@ -17,6 +17,10 @@ internal static class DifficultyCurve
     private const double EndPar = 15.0;
     private const double ParCurve = 0.8;
 
+    /// <summary>The ups and downs within a block start small and reach full size at this level.</summary>
+    private const int FullSwingFrom = 80;
+    private const double MinSwing = 0.3;
+
     /// <summary>Board sizes as (columns, rows), smallest first.</summary>
     public static readonly (int Col, int Row)[] Sizes =
     [
@@ -35,7 +39,8 @@ internal static class DifficultyCurve
     {
         var t = Math.Clamp((number - FirstGenerated) / (double)(LastLevel - FirstGenerated), 0, 1);
         var basePar = StartPar + (EndPar - StartPar) * Math.Pow(t, ParCurve);
-        var target = Math.Max(2, (int)Math.Round(basePar + s_blockOffsets[number % 10]));
+        var swing = Math.Min(1.0, MinSwing + number / (double)FullSwingFrom);
+        var target = Math.Max(2, (int)Math.Round(basePar + swing * s_blockOffsets[number % 10]));
 
         var largest = 0;
         while (largest + 1 < Sizes.Length && number >= s_sizeFrom[largest + 1])

@@ -8,7 +8,9 @@ namespace Mergeway.LevelTool.Generation;
 /// Makes the 1000 levels from a seed: the hand-made first levels, then for every later number random
 /// boards drawn along the <see cref="DifficultyCurve"/> and kept when the solver finds the wanted par and
 /// every obstacle and glue list on the board changes the level (without it, par differs or the level
-/// cannot be won in par). Of the boards kept, the one with the fewest winning last swipes is preferred.
+/// cannot be won in par), and, past the early levels, when no mindlessly repeated swipe pattern wins it.
+/// Of the boards kept, the one closest to the wanted par is preferred, then one that mashing cannot win,
+/// then the one with the fewest winning last swipes.
 /// Numbers are worked on in parallel, each from its own seed, and duplicates (mirror images included) are
 /// then weeded out in level order, so the result depends on the seed alone.
 /// </summary>
@@ -18,8 +20,20 @@ internal sealed class LevelGenerator(int seed)
     private const int AttemptsPerRound = 400;
     private const int StateLimit = 120_000;
 
+    /// <summary>
+    /// From this level on, a board that repeating one swipe pattern wins is not kept; before it, such a
+    /// board is only ranked behind the others (tiny boards seldom resist mashing at a low par).
+    /// </summary>
+    private const int ThoughtfulFrom = 40;
+
+    /// <summary>Only the first level may be won in one swipe.</summary>
+    private const int MinPar = 2;
+
     /// <summary>Rounds after which a board is kept even when its obstacles or glue change nothing.</summary>
-    private const int StrictRounds = 4;
+    private const int FeatureRounds = 6;
+
+    /// <summary>Rounds after which a board is kept even when mindless play wins it.</summary>
+    private const int MindlessRounds = 12;
 
     private int m_done;
 
@@ -70,36 +84,58 @@ internal sealed class LevelGenerator(int seed)
 
     /// <summary>
     /// The boards kept for one level number, best first. When a round of attempts keeps nothing, the par
-    /// tolerance widens by one and another round runs; after a few rounds the obstacle and glue test is
-    /// dropped, so every number gets a level.
+    /// range widens by one every other round and another round runs; late rounds drop first the obstacle
+    /// and glue test and then the mindless-play test, so every number gets a level.
     /// </summary>
     internal List<GameLevel> Candidates(LevelSpec spec, int salt, Solver solver)
     {
-        for (var widen = 0; ; widen++)
+        var minPar = spec.Number == 1 ? 1 : MinPar;
+        for (var round = 0; ; round++)
         {
-            var random = new Random(HashCode.Combine(seed, spec.Number, salt, widen) & int.MaxValue);
-            var tolerance = spec.ParTolerance + widen;
-            var kept = new List<(GameLevel Level, int Distance, int Wins, int States)>();
+            var random = new Random(SeedFor(spec.Number, salt, round));
+            var tolerance = spec.ParTolerance + round / 2;
+            var checkFeatures = round < FeatureRounds;
+            var checkMindless = spec.Number >= ThoughtfulFrom && round < MindlessRounds;
+            var kept = new List<(GameLevel Level, int Distance, bool Mindless, int Wins, int States)>();
             for (var attempt = 0; attempt < AttemptsPerRound && kept.Count < WantedCandidates; attempt++)
             {
                 var board = BoardSampler.Draw(spec, random);
                 var result = solver.Solve(board, new SolveOptions { MaxStates = StateLimit, MaxDepth = spec.TargetPar + tolerance, CountWins = true });
-                if (!result.IsSolved || result.Par < spec.TargetPar - tolerance)
+                if (!result.IsSolved || result.Par < Math.Max(minPar, spec.TargetPar - tolerance))
                 {
                     continue;
                 }
-                if (widen < StrictRounds
+                var mindless = MindlessPlay.Wins(board);
+                if (checkMindless && mindless)
+                {
+                    continue;
+                }
+                if (checkFeatures
                     && (!Matters(board, result.Par, solver, withoutObstacles: true) || !Matters(board, result.Par, solver, withoutObstacles: false)))
                 {
                     continue;
                 }
-                kept.Add((WithSolution(board, result), Math.Abs(result.Par - spec.TargetPar), result.WinningMoves, result.States));
+                kept.Add((WithSolution(board, result), Math.Abs(result.Par - spec.TargetPar), mindless, result.WinningMoves, result.States));
             }
             if (kept.Count > 0)
             {
-                return [.. kept.OrderBy(k => k.Distance).ThenBy(k => k.Wins).ThenBy(k => k.States).Select(k => k.Level)];
+                return [.. kept.OrderBy(k => k.Distance).ThenBy(k => k.Mindless).ThenBy(k => k.Wins).ThenBy(k => k.States).Select(k => k.Level)];
             }
         }
+    }
+
+    /// <summary>A seed for one round of one level, the same in every run (unlike <see cref="HashCode"/>, which varies by process).</summary>
+    private int SeedFor(int number, int salt, int round)
+    {
+        var h = (ulong)(uint)seed;
+        foreach (var part in (int[])[number, salt, round])
+        {
+            h = (h ^ (uint)part) + 0x9E3779B97F4A7C15UL;
+            h = (h ^ (h >> 30)) * 0xBF58476D1CE4E5B9UL;
+            h = (h ^ (h >> 27)) * 0x94D049BB133111EBUL;
+            h ^= h >> 31;
+        }
+        return (int)(h & int.MaxValue);
     }
 
     /// <summary>True when the board's obstacles (or glue) change its par, or when it has none of them.</summary>
