@@ -2,9 +2,5 @@ namespace Mergeway.LevelTool;
 
 internal static class Program
 {
-    private static int Main(string[] args)
-    {
-        Console.Error.WriteLine("Not built yet.");
-        return 1;
-    }
+    private static int Main(string[] args) => Cli.Run(args, Console.Out, Console.Error);
 }

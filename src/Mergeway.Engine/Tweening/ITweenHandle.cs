@@ -1,0 +1,8 @@
+namespace Mergeway.Engine.Tweening;
+
+/// <summary>A handle to a tween or a sequence; the settings (<see cref="TweenSettings"/>) work on both.</summary>
+public interface ITweenHandle
+{
+    /// <summary>The plain tween handle behind this one.</summary>
+    Tween AsTween();
+}

@@ -1,0 +1,117 @@
+namespace Mergeway.Engine.Tweening;
+
+/// <summary>
+/// The chainable settings of a tween or sequence: <c>transform.TweenScale(s, 0.3f).SetEase(Ease.OutBack).OnComplete(Done)</c>.
+/// On a handle whose tween has ended they do nothing.
+/// </summary>
+public static class TweenSettings
+{
+    public static T SetEase<T>(this T tween, Ease ease) where T : struct, ITweenHandle
+    {
+        if (!Easing.IsDefined(ease))
+        {
+            throw new ArgumentOutOfRangeException(nameof(ease), ease, "Unknown easing curve.");
+        }
+        if (tween.AsTween().Core is { } core)
+        {
+            core.Ease = ease;
+        }
+        return tween;
+    }
+
+    /// <summary>Seconds to wait before the tween starts (and reads its start value); negative counts as none.</summary>
+    public static T SetDelay<T>(this T tween, float seconds) where T : struct, ITweenHandle
+    {
+        TweenFactory.CheckSeconds(seconds, "delay");
+        if (tween.AsTween().Core is { } core)
+        {
+            CheckTimingOpen(core);
+            core.Delay = Math.Max(0f, seconds);
+        }
+        return tween;
+    }
+
+    /// <summary>Plays <paramref name="count"/> passes (−1: for ever; 0 counts as 1), restarting or going back and forth.</summary>
+    public static T SetLoops<T>(this T tween, int count, LoopType loopType = LoopType.Restart) where T : struct, ITweenHandle
+    {
+        if (count < -1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(count), count, "A loop count is −1 (endless) or zero or more.");
+        }
+        if (tween.AsTween().Core is { } core)
+        {
+            CheckTimingOpen(core);
+            core.Loops = count == 0 ? 1 : count;
+            core.LoopType = loopType;
+        }
+        return tween;
+    }
+
+    /// <summary>An id (a string or any object) by which <see cref="Tween.Kill(object?)"/> and <see cref="Tween.Complete(object?)"/> find the tween.</summary>
+    public static T SetId<T>(this T tween, object? id) where T : struct, ITweenHandle
+    {
+        if (tween.AsTween().Core is { } core)
+        {
+            core.Id = id;
+        }
+        return tween;
+    }
+
+    /// <summary>The object the tween acts on, for stopping by target; an engine object that is destroyed stops the tween.</summary>
+    public static T SetTarget<T>(this T tween, object? target) where T : struct, ITweenHandle
+    {
+        if (tween.AsTween().Core is { } core)
+        {
+            core.Target = target;
+        }
+        return tween;
+    }
+
+    /// <summary>Advance by real time, unaffected by the time scale (a paused game still animates).</summary>
+    public static T SetIgnoreTimeScale<T>(this T tween, bool ignoreTimeScale = true) where T : struct, ITweenHandle
+    {
+        if (tween.AsTween().Core is { } core)
+        {
+            core.IgnoreTimeScale = ignoreTimeScale;
+        }
+        return tween;
+    }
+
+    /// <summary>Runs when the tween reaches its end or is completed (replaces an earlier completion callback).</summary>
+    public static T OnComplete<T>(this T tween, Action? callback) where T : struct, ITweenHandle
+    {
+        if (tween.AsTween().Core is { } core)
+        {
+            core.CompleteCallback = callback;
+        }
+        return tween;
+    }
+
+    /// <summary>Runs every time the tween shows a new value.</summary>
+    public static T OnUpdate<T>(this T tween, Action? callback) where T : struct, ITweenHandle
+    {
+        if (tween.AsTween().Core is { } core)
+        {
+            core.UpdateCallback = callback;
+        }
+        return tween;
+    }
+
+    /// <summary>Runs last whenever the tween ends: completed, stopped, or stopped by its target's destruction.</summary>
+    public static T OnKill<T>(this T tween, Action? callback) where T : struct, ITweenHandle
+    {
+        if (tween.AsTween().Core is { } core)
+        {
+            core.KillCallback = callback;
+        }
+        return tween;
+    }
+
+    private static void CheckTimingOpen(TweenCore core)
+    {
+        if (core.Parent is not null)
+        {
+            throw new InvalidOperationException("A tween inside a sequence is timed by the sequence; set its delay and loops before adding it.");
+        }
+    }
+}

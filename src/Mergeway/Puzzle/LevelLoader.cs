@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Text.Json;
+using Mergeway.Engine;
+
+namespace Mergeway.Puzzle;
+
+/// <summary>
+/// Finds and checks level assets. A level that cannot be used (not valid JSON, or a board the rules
+/// cannot run on) is reported in the log with its file and what is wrong, and then treated like a
+/// missing asset, so the board never has to cope with it.
+/// </summary>
+public static class LevelLoader
+{
+    public const string PathPrefix = "Level/Level";
+
+    /// <summary>Largest number of rows or columns a level may have.</summary>
+    public const int MaxSide = 16;
+
+    /// <summary>Largest sum of card values: every value a merge can make stays a positive 32-bit code.</summary>
+    public const long MaxCardTotal = 1L << 30;
+
+    private static readonly JsonSerializerOptions s_jsonOptions = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 32,
+    };
+
+    /// <summary>The resource path of level <paramref name="level"/>: "Level/Level" followed by the number in decimal.</summary>
+    public static string PathOf(int level) => PathPrefix + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Level <paramref name="level"/> from the content folder; null when it is missing or cannot be used (logged).</summary>
+    public static GameLevel? Load(int level)
+    {
+        var path = PathOf(level);
+        GameLevel? loaded;
+        try
+        {
+            loaded = Resources.Load<GameLevel>(path);
+        }
+        catch (ContentException e)
+        {
+            Debug.LogError($"Level {level} cannot be used: {e.Message}");
+            return null;
+        }
+        if (loaded is null)
+        {
+            return null;
+        }
+        var problems = Validate(loaded);
+        if (problems.Count > 0)
+        {
+            var file = Runtime.Require().Content.FileFor(path, typeof(GameLevel));
+            Debug.LogError($"Level {level} cannot be used: {Describe(file, problems)}");
+            return null;
+        }
+        return loaded;
+    }
+
+    /// <summary>Reads and checks a level file; throws a <see cref="ContentException"/> naming the file and every problem.</summary>
+    public static GameLevel ReadFile(string file)
+    {
+        GameLevel? level;
+        try
+        {
+            level = JsonSerializer.Deserialize<GameLevel>(File.ReadAllText(file), s_jsonOptions);
+        }
+        catch (JsonException e)
+        {
+            var where = e.LineNumber is { } line ? $" at line {line + 1}" : string.Empty;
+            var field = string.IsNullOrEmpty(e.Path) ? string.Empty : $", field {e.Path}";
+            throw new ContentException($"{file}: not a valid level{where}{field}: {e.Message}", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new ContentException($"{file}: {e.Message}", e);
+        }
+        if (level is null)
+        {
+            throw new ContentException($"{file}: the document is empty (null).");
+        }
+        var problems = Validate(level);
+        if (problems.Count > 0)
+        {
+            throw new ContentException(Describe(file, problems));
+        }
+        return level;
+    }
+
+    /// <summary>
+    /// What makes a level unusable: a board outside 1 … <see cref="MaxSide"/> on either side, a missing
+    /// list, an entry off the board, two entries on one cell, a card value that is not positive, fewer than
+    /// two cards, or card values adding up past <see cref="MaxCardTotal"/>. Empty when the level is sound.
+    /// </summary>
+    public static IReadOnlyList<string> Validate(GameLevel level)
+    {
+        var problems = new List<string>();
+        CheckSide(problems, nameof(GameLevel.Row), level.Row);
+        CheckSide(problems, nameof(GameLevel.Col), level.Col);
+        var lists = new (string Name, IReadOnlyList<BoxData>? Entries)[]
+        {
+            (nameof(GameLevel.ObstacleList), level.ObstacleList),
+            (nameof(GameLevel.BoxCardList), level.BoxCardList),
+            (nameof(GameLevel.GlueList), level.GlueList),
+        };
+        foreach (var (name, entries) in lists)
+        {
+            if (entries is null)
+            {
+                problems.Add($"{name} is null");
+            }
+        }
+        if (problems.Count > 0)
+        {
+            return problems;
+        }
+
+        var owners = new Dictionary<(int X, int Y), string>();
+        foreach (var (name, entries) in lists)
+        {
+            for (var i = 0; i < entries!.Count; i++)
+            {
+                var entry = entries[i];
+                var label = $"{name}[{i}] at ({entry.X}, {entry.Y})";
+                if ((uint)entry.X >= (uint)level.Col || (uint)entry.Y >= (uint)level.Row)
+                {
+                    problems.Add($"{label} is outside the {level.Col} × {level.Row} board");
+                }
+                else if (!owners.TryAdd((entry.X, entry.Y), label))
+                {
+                    problems.Add($"{label} is on the same cell as {owners[(entry.X, entry.Y)]}");
+                }
+            }
+        }
+
+        long total = 0;
+        for (var i = 0; i < level.BoxCardList.Count; i++)
+        {
+            var value = level.BoxCardList[i].Value;
+            if (value <= 0)
+            {
+                problems.Add($"{nameof(GameLevel.BoxCardList)}[{i}] has value {value}; card values must be positive");
+            }
+            else
+            {
+                total += value;
+            }
+        }
+        if (level.BoxCardList.Count < 2)
+        {
+            problems.Add($"the level has {level.BoxCardList.Count} card(s); it needs at least two");
+        }
+        if (total > MaxCardTotal)
+        {
+            problems.Add($"the card values add up to {total}, more than {MaxCardTotal}, so a merge could overflow");
+        }
+        return problems;
+    }
+
+    private static void CheckSide(List<string> problems, string name, int value)
+    {
+        if (value < 1 || value > MaxSide)
+        {
+            problems.Add($"{name} is {value}; it must be between 1 and {MaxSide}");
+        }
+    }
+
+    private static string Describe(string file, IReadOnlyList<string> problems) => $"{file}: {string.Join("; ", problems)}.";
+}

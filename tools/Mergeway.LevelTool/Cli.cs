@@ -1,0 +1,50 @@
+using System.CommandLine;
+
+namespace Mergeway.LevelTool;
+
+/// <summary>The command line: parses the arguments and runs a <see cref="LevelCommands"/> command; bad usage exits with 2.</summary>
+internal static class Cli
+{
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var commands = new LevelCommands(output, error);
+
+        var fileArgument = new Argument<string>("FILE") { Description = "A level file (JSON with Row, Col, ObstacleList, BoxCardList, GlueList)." };
+        var movesArgument = new Argument<string>("MOVES") { Description = "Swipes as letters U, D, L, R (any case), e.g. ULDR." };
+        var contentOption = new Option<string?>("--content") { Description = "The content folder; levels are read from DIR/Level/Level{n}.json. Default: the project's content folder.", HelpName = "DIR" };
+        var seedOption = new Option<int>("--seed") { Description = "The seed; the same seed writes the same levels.", Required = true, HelpName = "N" };
+        var outOption = new Option<string?>("--out") { Description = "The content folder to write DIR/Level/Level{n}.json into. Default: the project's content folder.", HelpName = "DIR" };
+        var statsContentOption = new Option<string?>("--content") { Description = contentOption.Description, HelpName = "DIR" };
+
+        var solve = new Command("solve", "Print the least number of swipes that wins a level and one such sequence, or \"cannot be won\".") { fileArgument };
+        solve.SetAction(parse => commands.Solve(parse.GetValue(fileArgument)!));
+
+        var simulateFile = new Argument<string>("FILE") { Description = fileArgument.Description };
+        var simulate = new Command("simulate", "Play swipes on a level and print the board after each one, then \"won\" or \"not won\".") { simulateFile, movesArgument };
+        simulate.SetAction(parse => commands.Simulate(parse.GetValue(simulateFile)!, parse.GetValue(movesArgument)!));
+
+        var verify = new Command("verify", "Check level files 1-1000: sound boards, recorded par and solution right, no duplicates.") { contentOption };
+        verify.SetAction(parse => commands.Verify(Folder(parse.GetValue(contentOption))));
+
+        var generate = new Command("generate", "Write the 1000 levels, deterministically from the seed.") { seedOption, outOption };
+        generate.SetAction(parse => commands.Generate(parse.GetValue(seedOption), Folder(parse.GetValue(outOption))));
+
+        var stats = new Command("stats", "Print board size, cards, obstacles, glue and par by band of 50 levels.") { statsContentOption };
+        stats.SetAction(parse => commands.Stats(Folder(parse.GetValue(statsContentOption))));
+
+        var root = new RootCommand("Mergeway level tool: solves, plays, checks and generates levels.") { solve, simulate, verify, generate, stats };
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var parseError in result.Errors)
+            {
+                error.WriteLine(parseError.Message);
+            }
+            error.WriteLine("Run with --help to see the commands.");
+            return LevelCommands.BadUsage;
+        }
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    private static Levels.ContentFolder Folder(string? path) => path is null ? Levels.ContentFolder.FindDefault() : new Levels.ContentFolder(path);
+}

@@ -1,0 +1,26 @@
+using Mergeway.Puzzle;
+
+namespace Mergeway.LevelTool.Generation;
+
+/// <summary>
+/// The first levels, made by hand so that each teaches one thing: one swipe merges two cards; two swipes;
+/// an obstacle stops a card; a glue cell holds a card for good; only one pair merges in a line per swipe.
+/// Par and solution are filled in by the solver.
+/// </summary>
+internal static class IntroLevels
+{
+    public const int Count = 5;
+
+    public static GameLevel Board(int number) => number switch
+    {
+        1 => Level(3, 3, [], [new(0, 1, 2), new(2, 1, 2)], []),
+        2 => Level(3, 3, [], [new(0, 0, 2), new(2, 2, 2)], []),
+        3 => Level(3, 3, [new(1, 1, 0)], [new(0, 1, 2), new(2, 1, 2)], []),
+        4 => Level(3, 3, [], [new(0, 1, 2), new(1, 2, 2)], [new(1, 1, 0)]),
+        5 => Level(4, 4, [], [new(0, 0, 2), new(1, 0, 2), new(2, 0, 2), new(3, 0, 2)], []),
+        _ => throw new ArgumentOutOfRangeException(nameof(number), number, $"The hand-made levels are 1 to {Count}."),
+    };
+
+    private static GameLevel Level(int col, int row, BoxData[] obstacles, BoxData[] cards, BoxData[] glue) =>
+        new() { Col = col, Row = row, ObstacleList = obstacles, BoxCardList = cards, GlueList = glue };
+}

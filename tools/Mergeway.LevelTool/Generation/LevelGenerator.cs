@@ -1,0 +1,172 @@
+using Mergeway.LevelTool.Levels;
+using Mergeway.LevelTool.Solving;
+using Mergeway.Puzzle;
+
+namespace Mergeway.LevelTool.Generation;
+
+/// <summary>
+/// Makes the 1000 levels from a seed: the hand-made first levels, then for every later number random
+/// boards drawn along the <see cref="DifficultyCurve"/> and kept when the solver finds the wanted par and
+/// every obstacle and glue list on the board changes the level (without it, par differs or the level
+/// cannot be won in par), and, past the early levels, when no mindlessly repeated swipe pattern wins it.
+/// Of the boards kept, the one closest to the wanted par is preferred, then one that mashing cannot win,
+/// then the one with the fewest winning last swipes.
+/// Numbers are worked on in parallel, each from its own seed, and duplicates (mirror images included) are
+/// then weeded out in level order, so the result depends on the seed alone.
+/// </summary>
+internal sealed class LevelGenerator(int seed)
+{
+    private const int WantedCandidates = 4;
+    private const int AttemptsPerRound = 400;
+    private const int StateLimit = 120_000;
+
+    /// <summary>
+    /// From this level on, a board that repeating one swipe pattern wins is not kept; before it, such a
+    /// board is only ranked behind the others (tiny boards seldom resist mashing at a low par).
+    /// </summary>
+    private const int ThoughtfulFrom = 40;
+
+    /// <summary>Only the first level may be won in one swipe.</summary>
+    private const int MinPar = 2;
+
+    /// <summary>Rounds after which a board is kept even when its obstacles or glue change nothing.</summary>
+    private const int FeatureRounds = 6;
+
+    /// <summary>Rounds after which a board is kept even when mindless play wins it.</summary>
+    private const int MindlessRounds = 12;
+
+    private int m_done;
+
+    /// <summary>Called with the number of levels finished so far (from worker threads).</summary>
+    public Action<int>? Progress { get; init; }
+
+    public GameLevel[] GenerateAll()
+    {
+        var levels = new GameLevel[DifficultyCurve.LastLevel + 1];
+        var ranked = new List<GameLevel>[DifficultyCurve.LastLevel + 1];
+        var solver = new Solver();
+        for (var n = 1; n <= IntroLevels.Count; n++)
+        {
+            levels[n] = WithSolution(IntroLevels.Board(n), solver.Solve(IntroLevels.Board(n)));
+            Progress?.Invoke(Interlocked.Increment(ref m_done));
+        }
+
+        // Later levels are larger and slower, so they are handed out first.
+        var numbers = Enumerable.Range(DifficultyCurve.FirstGenerated, DifficultyCurve.LastLevel - IntroLevels.Count).Reverse().ToArray();
+        Parallel.ForEach(
+            numbers,
+            () => new Solver(),
+            (n, _, local) =>
+            {
+                ranked[n] = Candidates(DifficultyCurve.For(n), 0, local);
+                Progress?.Invoke(Interlocked.Increment(ref m_done));
+                return local;
+            },
+            _ => { });
+
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var n = 1; n <= IntroLevels.Count; n++)
+        {
+            seen.Add(LevelSymmetry.CanonicalKey(levels[n]));
+        }
+        for (var n = DifficultyCurve.FirstGenerated; n <= DifficultyCurve.LastLevel; n++)
+        {
+            var salt = 0;
+            var choice = ranked[n].FirstOrDefault(level => seen.Add(LevelSymmetry.CanonicalKey(level)));
+            while (choice is null)
+            {
+                choice = Candidates(DifficultyCurve.For(n), ++salt, solver).FirstOrDefault(level => seen.Add(LevelSymmetry.CanonicalKey(level)));
+            }
+            levels[n] = choice;
+        }
+        return levels;
+    }
+
+    /// <summary>
+    /// The boards kept for one level number, best first. When a round of attempts keeps nothing, the par
+    /// range widens by one every other round and another round runs; late rounds drop first the obstacle
+    /// and glue test and then the mindless-play test, so every number gets a level.
+    /// </summary>
+    internal List<GameLevel> Candidates(LevelSpec spec, int salt, Solver solver)
+    {
+        var minPar = spec.Number == 1 ? 1 : MinPar;
+        for (var round = 0; ; round++)
+        {
+            var random = new Random(SeedFor(spec.Number, salt, round));
+            var tolerance = spec.ParTolerance + round / 2;
+            var checkFeatures = round < FeatureRounds;
+            var checkMindless = spec.Number >= ThoughtfulFrom && round < MindlessRounds;
+            var kept = new List<(GameLevel Level, int Distance, bool Mindless, int Wins, int States)>();
+            for (var attempt = 0; attempt < AttemptsPerRound && kept.Count < WantedCandidates; attempt++)
+            {
+                var board = BoardSampler.Draw(spec, random);
+                var result = solver.Solve(board, new SolveOptions { MaxStates = StateLimit, MaxDepth = spec.TargetPar + tolerance, CountWins = true });
+                if (!result.IsSolved || result.Par < Math.Max(minPar, spec.TargetPar - tolerance))
+                {
+                    continue;
+                }
+                var mindless = MindlessPlay.Wins(board);
+                if (checkMindless && mindless)
+                {
+                    continue;
+                }
+                if (checkFeatures
+                    && (!Matters(board, result.Par, solver, withoutObstacles: true) || !Matters(board, result.Par, solver, withoutObstacles: false)))
+                {
+                    continue;
+                }
+                kept.Add((WithSolution(board, result), Math.Abs(result.Par - spec.TargetPar), mindless, result.WinningMoves, result.States));
+            }
+            if (kept.Count > 0)
+            {
+                return [.. kept.OrderBy(k => k.Distance).ThenBy(k => k.Mindless).ThenBy(k => k.Wins).ThenBy(k => k.States).Select(k => k.Level)];
+            }
+        }
+    }
+
+    /// <summary>A seed for one round of one level, the same in every run (unlike <see cref="HashCode"/>, which varies by process).</summary>
+    private int SeedFor(int number, int salt, int round)
+    {
+        var h = (ulong)(uint)seed;
+        foreach (var part in (int[])[number, salt, round])
+        {
+            h = (h ^ (uint)part) + 0x9E3779B97F4A7C15UL;
+            h = (h ^ (h >> 30)) * 0xBF58476D1CE4E5B9UL;
+            h = (h ^ (h >> 27)) * 0x94D049BB133111EBUL;
+            h ^= h >> 31;
+        }
+        return (int)(h & int.MaxValue);
+    }
+
+    /// <summary>True when the board's obstacles (or glue) change its par, or when it has none of them.</summary>
+    private static bool Matters(GameLevel board, int par, Solver solver, bool withoutObstacles)
+    {
+        if ((withoutObstacles ? board.ObstacleList : board.GlueList).Count == 0)
+        {
+            return true;
+        }
+        var variant = withoutObstacles
+            ? new GameLevel { Col = board.Col, Row = board.Row, ObstacleList = [], BoxCardList = board.BoxCardList, GlueList = board.GlueList }
+            : new GameLevel { Col = board.Col, Row = board.Row, ObstacleList = board.ObstacleList, BoxCardList = board.BoxCardList, GlueList = [] };
+        var result = solver.Solve(variant, new SolveOptions { MaxStates = StateLimit, MaxDepth = par });
+        return !(result.IsSolved && result.Par == par) && result.Status != SolveStatus.GaveUp;
+    }
+
+    private static GameLevel WithSolution(GameLevel board, SolveResult result)
+    {
+        if (!result.IsSolved)
+        {
+            throw new InvalidOperationException("A level without a solution cannot be shipped.");
+        }
+        return new GameLevel
+        {
+            Col = board.Col,
+            Row = board.Row,
+            ObstacleList = board.ObstacleList,
+            BoxCardList = board.BoxCardList,
+            GlueList = board.GlueList,
+            Par = result.Par,
+            Solution = result.Solution,
+        };
+    }
+}

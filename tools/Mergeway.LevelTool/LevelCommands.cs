@@ -1,0 +1,146 @@
+using System.Globalization;
+using Mergeway.Engine;
+using Mergeway.LevelTool.Generation;
+using Mergeway.LevelTool.Levels;
+using Mergeway.LevelTool.Solving;
+using Mergeway.Puzzle;
+
+namespace Mergeway.LevelTool;
+
+/// <summary>What each command of the tool does, writing to the given streams and returning the exit code.</summary>
+internal sealed class LevelCommands(TextWriter output, TextWriter error)
+{
+    public const int Success = 0;
+    public const int Failure = 1;
+    public const int BadUsage = 2;
+
+    public int Solve(string file)
+    {
+        if (Read(file) is not { } level)
+        {
+            return Failure;
+        }
+        var result = new Solver().Solve(level);
+        switch (result.Status)
+        {
+            case SolveStatus.Solved:
+                output.WriteLine($"swipes: {result.Par}");
+                output.WriteLine($"solution: {result.Solution}");
+                return Success;
+            case SolveStatus.CannotBeWon:
+                output.WriteLine("cannot be won");
+                return Success;
+            default:
+                error.WriteLine($"{file}: the search gave up after {result.States} boards without deciding.");
+                return Failure;
+        }
+    }
+
+    public int Simulate(string file, string moves)
+    {
+        var swipes = Moves.Parse(moves, out var problem);
+        if (swipes is null)
+        {
+            error.WriteLine(problem);
+            return BadUsage;
+        }
+        if (Read(file) is not { } level)
+        {
+            return Failure;
+        }
+        var board = PlainBoard.FromLevel(level);
+        Show("start", board);
+        foreach (var swipe in swipes)
+        {
+            board.Swipe(swipe);
+            Show(Moves.Letter(swipe).ToString(), board);
+        }
+        output.WriteLine(board.IsWon ? "won" : "not won");
+        return Success;
+    }
+
+    public int Verify(ContentFolder content)
+    {
+        VerifyReport report;
+        using (var progress = new TerminalProgress("verifying", ContentFolder.LevelCount))
+        {
+            report = new LevelVerifier { Progress = progress.Report }.Verify(content);
+        }
+        foreach (var bad in report.Bad)
+        {
+            output.WriteLine($"{bad.File}: {bad.Problem}");
+        }
+        output.WriteLine(string.Format(
+            CultureInfo.InvariantCulture,
+            "verified {0} levels in {1}: {2} good, {3} bad ({4:0.00} s)",
+            report.Checked,
+            content.LevelFolder,
+            report.Checked - report.Bad.Count,
+            report.Bad.Count,
+            report.Elapsed.TotalSeconds));
+        return report.IsGood ? Success : Failure;
+    }
+
+    public int Generate(int seed, ContentFolder content)
+    {
+        GameLevel[] levels;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using (var progress = new TerminalProgress("generating", DifficultyCurve.LastLevel))
+        {
+            levels = new LevelGenerator(seed) { Progress = progress.Report }.GenerateAll();
+        }
+        Directory.CreateDirectory(content.LevelFolder);
+        for (var n = 1; n < levels.Length; n++)
+        {
+            File.WriteAllText(content.LevelFile(n), LevelJson.Write(levels[n]));
+        }
+        output.WriteLine(string.Format(
+            CultureInfo.InvariantCulture,
+            "wrote {0} levels to {1} (seed {2}, {3:0.0} s)",
+            levels.Length - 1,
+            content.LevelFolder,
+            seed,
+            clock.Elapsed.TotalSeconds));
+        return Success;
+    }
+
+    public int Stats(ContentFolder content)
+    {
+        var levels = new List<GameLevel>();
+        for (var n = 1; n <= ContentFolder.LevelCount; n++)
+        {
+            if (Read(content.LevelFile(n)) is not { } level)
+            {
+                return Failure;
+            }
+            levels.Add(level);
+        }
+        output.Write(LevelStats.Table(levels));
+        return Success;
+    }
+
+    private GameLevel? Read(string file)
+    {
+        if (!File.Exists(file))
+        {
+            error.WriteLine($"{file}: no such level file.");
+            return null;
+        }
+        try
+        {
+            return LevelLoader.ReadFile(file);
+        }
+        catch (ContentException e)
+        {
+            error.WriteLine(e.Message);
+            return null;
+        }
+    }
+
+    private void Show(string label, PlainBoard board)
+    {
+        output.WriteLine($"> {label}");
+        output.Write(board.Render());
+        output.WriteLine($"cards: {board.CardCount}");
+    }
+}

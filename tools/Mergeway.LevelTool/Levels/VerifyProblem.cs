@@ -1,0 +1,3 @@
+namespace Mergeway.LevelTool.Levels;
+
+internal sealed record VerifyProblem(string File, string Problem);
