@@ -1,0 +1,112 @@
+using System.Numerics;
+using Mergeway.Engine;
+
+namespace Mergeway.Frame;
+
+/// <summary>
+/// The application's root component, placed in the first scene and kept for the run: frame pacing and
+/// input options, the display language, the preference-backed modules, the back key, the message toast,
+/// and the database closed at the end. Plain services run their routines on it.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    public const int TargetFrameRate = 60;
+    public const string LoadingSceneName = "Loading";
+    public const string ClickEffect = "click";
+    public const string MessagePanelPath = "Prefabs/MessagePanel";
+
+    static GameManager()
+    {
+        Runtime.RegisterStaticReset(() => Instance = null);
+    }
+
+    /// <summary>The root component, set when it is created; there is no lazy creation.</summary>
+    public static GameManager? Instance { get; private set; }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        QualitySettings.SetQualityLevel(0);
+        QualitySettings.VSyncCount = 0;
+        Application.TargetFrameRate = TargetFrameRate;
+        Input.MultiTouchEnabled = false;
+        try
+        {
+            InitLanguage();
+        }
+        catch (ContentException e)
+        {
+            // A broken table is an authoring fault: say so and end, rather than play without texts.
+            Debug.LogError(e.Message);
+            Application.Quit();
+        }
+        DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void Start()
+    {
+        SettingModule.Instance.Init();
+        FrameLinks.InitAudioModule?.Invoke();
+        PlayerDataModule.Instance.Init();
+    }
+
+    protected override void Update() => CheckAndroidEscape();
+
+    protected override void OnDestroy() => DBManager.Instance.CloseDB();
+
+    /// <summary>Loads the localization table and selects the device's language, or the table's first.</summary>
+    public void InitLanguage()
+    {
+        Localization.LoadDictionary();
+        Localization.SetLanguage(Application.SystemLanguage);
+    }
+
+    /// <summary>Shows <paramref name="Str"/> in a message toast beside this object; it removes itself.</summary>
+    public void ShowMessage(string Str)
+    {
+        var template = Resources.Load<GameObject>(MessagePanelPath);
+        if (template is null)
+        {
+            Debug.LogError($"The message toast template {MessagePanelPath} is not registered; \"{Str}\" is not shown.");
+            return;
+        }
+        var copy = Object.Instantiate(template, Transform.Parent);
+        copy.Transform.LocalPosition = Vector3.Zero;
+        copy.Transform.LocalRotation = Quaternion.Identity;
+        copy.Transform.LocalScale = Vector3.One;
+        FrameLinks.ShowMessagePanel?.Invoke(copy, Str);
+    }
+
+    /// <summary>
+    /// The back key: a click, then the most recent panel closes if it allows it; with no panel open the
+    /// loading scene quits and any other scene raises <see cref="EventName.UI_EVENT_BACK_ESCAPE"/>.
+    /// </summary>
+    private void CheckAndroidEscape()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape))
+        {
+            return;
+        }
+        FrameLinks.PlayAudioEffect?.Invoke(ClickEffect);
+        var panel = FrameLinks.GetLastOpenUI?.Invoke();
+        if (IsAbsent(panel))
+        {
+            if (GameSceneManager.Instance.GetCurrentSceneName == LoadingSceneName)
+            {
+                Application.Quit();
+            }
+            else
+            {
+                EventManager.Instance.TriggerEvent(EventName.UI_EVENT_BACK_ESCAPE);
+            }
+            return;
+        }
+        if (FrameLinks.ClosesOnEscape?.Invoke(panel!) == true)
+        {
+            FrameLinks.CloseUI?.Invoke(panel!);
+        }
+    }
+
+    // A destroyed panel counts as none, by the engine's rule.
+    private static bool IsAbsent(object? panel) => panel is null || (panel is Object engineObject && engineObject == null);
+}
