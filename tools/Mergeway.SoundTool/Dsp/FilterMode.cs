@@ -1,0 +1,8 @@
+namespace Mergeway.SoundTool.Dsp;
+
+internal enum FilterMode
+{
+    LowPass,
+    BandPass,
+    HighPass,
+}

@@ -1,0 +1,7 @@
+namespace Mergeway.SoundTool.Recipes;
+
+internal enum SoundRole
+{
+    Effect,
+    MusicLoop,
+}
