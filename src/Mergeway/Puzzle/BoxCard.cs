@@ -1,0 +1,78 @@
+using System.Numerics;
+using Mergeway.Engine;
+using Mergeway.Engine.Tweening;
+using Mergeway.Frame;
+using Mergeway.Util;
+
+namespace Mergeway.Puzzle;
+
+/// <summary>
+/// One numbered card: shows the picture of its value on <see cref="CardModel"/> and animates its own
+/// movements and merges. The card belongs to its new cell as soon as a movement starts; a merge doubles
+/// the value when the movement ends.
+/// </summary>
+public sealed class BoxCard : Behaviour
+{
+    /// <summary>Squash of a merge: scale factor and the time of each half, seconds.</summary>
+    private const float SquashScale = 0.88f;
+    private const float SquashHalfSeconds = 0.15f;
+    private const string MergeSound = "merge";
+
+    public int Value;
+    public int X;
+    public int Y;
+    public bool IsGule;
+
+    /// <summary>The child whose material shows the value's picture; set in the template.</summary>
+    public GameObject? CardModel;
+
+    /// <summary>Set on the card that a merge will remove, so that a swipe meanwhile acts on the survivor.</summary>
+    internal bool IsMergingAway { get; set; }
+
+    public void Init(int x, int y, int value)
+    {
+        Value = value;
+        X = x;
+        Y = y;
+        Render();
+    }
+
+    public void Render()
+    {
+        var renderer = CardModel?.GetComponent<MeshRenderer>();
+        var data = DataManager.Instance;
+        if (renderer is null || data is null)
+        {
+            Debug.LogError($"Card '{Name}' cannot show value {Value}: {(renderer is null ? "its model has no renderer" : "there is no DataManager")}.");
+            return;
+        }
+        renderer.Material.MainTexture = data.GetValueTexture(Value);
+    }
+
+    public void Move(int x, int y, Vector3 Position, float Time, Action? Callback)
+    {
+        // A card moved again while travelling first lands (finishing a pending merge), then sets off.
+        Tween.Complete(GameObject);
+        X = x;
+        Y = y;
+        Transform.TweenLocalMove(Position, Time).OnComplete(Callback);
+    }
+
+    public void Merge(int x, int y, Vector3 Position, float Time, Action? Callback) =>
+        Move(x, y, Position, Time, () => MergeEnd(Callback));
+
+    public void Gule() => IsGule = true;
+
+    private void MergeEnd(Action? callback)
+    {
+        FrameLinks.PlayAudioEffect?.Invoke(MergeSound);
+        var scale = Transform.LocalScale;
+        Sequence.Create()
+            .Append(Transform.TweenScale(scale * SquashScale, SquashHalfSeconds))
+            .Append(Transform.TweenScale(scale, SquashHalfSeconds))
+            .SetTarget(GameObject);
+        Value <<= 1;
+        Render();
+        callback.SafeInvoke();
+    }
+}

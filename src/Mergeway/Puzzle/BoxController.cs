@@ -1,0 +1,415 @@
+using System.Collections;
+using System.Numerics;
+using Mergeway.Engine;
+using Mergeway.Engine.Tweening;
+using Mergeway.Frame;
+
+namespace Mergeway.Puzzle;
+
+/// <summary>
+/// The board of the current level: the grid, the objects of every card, obstacle, glue cell and floor
+/// tile under <see cref="BoxParent"/>, and the backdrop. A swipe runs the slide rules over the grid, which
+/// is final at once, while the cards, the floor colouring and the end-of-level sweep catch up over time.
+/// </summary>
+public sealed class BoxController : Behaviour
+{
+    public const float BoardWidth = 5.02f;
+    public const float MoveSpeed = 15.0f;
+    public const string IntroAnimationId = "StarAni";
+
+    /// <summary>Intro: the scale the board grows from, and how long it takes, seconds.</summary>
+    private const float IntroFromScale = 0.8f;
+    private const float IntroSeconds = 1f;
+
+    /// <summary>Floor bounce: how far a tile comes towards the viewer, and each half's time, seconds.</summary>
+    private const float BounceDepth = 0.3f;
+    private const float BounceHalfSeconds = 0.15f;
+
+    /// <summary>The end-of-level turn of a floor tile, degrees, and its time, seconds.</summary>
+    private static readonly Vector3 s_turnedAway = new(0f, -90f, 0f);
+    private const float TurnSeconds = 0.5f;
+
+    private const string MoveSound = "move";
+
+    private static readonly WaitForSeconds s_colourStep = new(0.02f);
+
+    public static BoxController? Instance;
+
+    public GameObject? BoxParent;
+    public GameObject? BoxCardTemplate;
+    public GameObject? ObstacleTemplate;
+    public GameObject? GlueTemplate;
+    public GameObject? FloorTemplate;
+    public GameObject? BlackPanel;
+
+    public int[,]? BoxTable;
+    public int Row;
+    public int Col;
+    public float BoxSizeScale;
+
+    public List<BoxCard> BoxCardList = [];
+    public List<GameObject> ObstacleList = [];
+    public List<GameObject> GlueList = [];
+    public List<GameObject> FloorList = [];
+    public List<GameObject> FloorHasColorList = [];
+
+    public GameLevel? CurLevel;
+
+    [NonCopied]
+    private bool[] m_glued = [];
+
+    static BoxController() => Runtime.RegisterStaticReset(() => Instance = null);
+
+    public void OnStart()
+    {
+        if (RockerController.Instance is { } rocker)
+        {
+            rocker.RockerEventHandler -= RockerHandler;
+            rocker.RockerEventHandler += RockerHandler;
+        }
+        else
+        {
+            Debug.LogError("The board found no swipe detector to listen to.");
+        }
+    }
+
+    public void OnLoad(GameLevel? Level)
+    {
+        Reset();
+        if (Level is null)
+        {
+            return;
+        }
+        CurLevel = Level;
+        Row = Level.Row;
+        Col = Level.Col;
+        BoxSizeScale = BoardWidth / Col;
+        BoxTable = new int[Row, Col];
+        m_glued = new bool[Row * Col];
+        var cellScale = new Vector3(BoxSizeScale);
+        var markerDepth = Vector3.UnitZ * (BoxSizeScale / 2f);
+
+        foreach (var entry in Level.ObstacleList)
+        {
+            var obstacle = Spawn(ObstacleTemplate, cellScale, GetBoxPostion(entry.X, entry.Y) + markerDepth);
+            BoxTable[entry.Y, entry.X] = (int)BoxValue.Obstacle;
+            ObstacleList.Add(obstacle);
+        }
+        foreach (var entry in Level.BoxCardList)
+        {
+            var cardObject = Spawn(BoxCardTemplate, cellScale, GetBoxPostion(entry.X, entry.Y));
+            var card = cardObject.GetComponent<BoxCard>() ?? throw new InvalidOperationException("The card template has no BoxCard.");
+            card.Init(entry.X, entry.Y, entry.Value);
+            BoxTable[entry.Y, entry.X] = entry.Value;
+            BoxCardList.Add(card);
+        }
+        foreach (var entry in Level.GlueList)
+        {
+            var glue = Spawn(GlueTemplate, cellScale, GetBoxPostion(entry.X, entry.Y) + markerDepth);
+            BoxTable[entry.Y, entry.X] = (int)BoxValue.Glue;
+            GlueList.Add(glue);
+        }
+        for (var r = 0; r < Row; r++)
+        {
+            for (var c = 0; c < Col; c++)
+            {
+                FloorList.Add(Spawn(FloorTemplate, cellScale, GetBoxPostion(c, r) + Vector3.UnitZ * BoxSizeScale));
+            }
+        }
+        if (BlackPanel is not null)
+        {
+            BlackPanel.Transform.LocalPosition = Vector3.UnitZ * (BoxSizeScale * 0.5f + 0.2f);
+            BlackPanel.Transform.LocalScale = new Vector3(Col * BoxSizeScale, Row * BoxSizeScale, 1f);
+        }
+        Transform.TweenScaleFrom(new Vector3(IntroFromScale), IntroSeconds).SetId(IntroAnimationId);
+    }
+
+    public void Reset()
+    {
+        if (BoxTable is not null)
+        {
+            Array.Clear(BoxTable);
+            Array.Clear(m_glued);
+        }
+        // The previous board's colouring and sweep must not reach the next board's tiles.
+        StopAllCoroutines();
+        if (BoxParent is not null)
+        {
+            var children = BoxParent.Transform;
+            for (var i = children.ChildCount - 1; i >= 0; i--)
+            {
+                Destroy(children.GetChild(i).GameObject);
+            }
+        }
+        BoxCardList.Clear();
+        ObstacleList.Clear();
+        GlueList.Clear();
+        FloorList.Clear();
+        FloorHasColorList.Clear();
+        // Brought to its end rather than left part-grown: a quick restart must not shrink the board.
+        Tween.Complete(IntroAnimationId);
+    }
+
+    public Vector3 GetBoxPostion(int X, int Y)
+    {
+        var s = BoxSizeScale;
+        return new Vector3(s * 0.5f + s * (X - Col * 0.5f), s * 0.5f + s * (Y - Row * 0.5f), 0f);
+    }
+
+    public BoxCard? GetCard(int X, int Y)
+    {
+        foreach (var card in BoxCardList)
+        {
+            if (card.X == X && card.Y == Y)
+            {
+                return card;
+            }
+        }
+        return null;
+    }
+
+    public void GameOver() => StartCoroutine(GameOverAni());
+
+    public void RockerHandler(RockerDir Dir)
+    {
+        switch (Dir)
+        {
+            case RockerDir.Up:
+                TouchUp();
+                break;
+            case RockerDir.Down:
+                TouchDown();
+                break;
+            case RockerDir.Left:
+                TouchLeft();
+                break;
+            case RockerDir.Right:
+                TouchRight();
+                break;
+        }
+        FrameLinks.PlayAudioEffect?.Invoke(MoveSound);
+        GameController.Instance?.RefreGameStart();
+    }
+
+    public void TouchUp() => Scan(RockerDir.Up);
+
+    public void TouchDown() => Scan(RockerDir.Down);
+
+    public void TouchLeft() => Scan(RockerDir.Left);
+
+    public void TouchRight() => Scan(RockerDir.Right);
+
+    public bool TopDownMove(bool isMerge, int row, int col, int moveRow) =>
+        MoveOne(RockerDir.Up, isMerge, row * Col + col, moveRow * Col + col);
+
+    public bool LeftRightMove(bool isMerge, int row, int col, int moveCol) =>
+        MoveOne(RockerDir.Left, isMerge, row * Col + col, row * Col + moveCol);
+
+    /// <summary>The won test: exactly one card left whose object still exists.</summary>
+    public void CheckGameOver()
+    {
+        var count = 0;
+        foreach (var card in BoxCardList)
+        {
+            if (card != null)
+            {
+                count++;
+            }
+        }
+        if (count == 1)
+        {
+            GameController.Instance?.GameOver();
+        }
+    }
+
+    public IEnumerator RefreshFloorColor(int Source, int StepNum, int StepLen, int Value)
+    {
+        var sign = StepNum > 0 ? 1 : -1;
+        var steps = Math.Abs(StepNum);
+        var colour = DataManager.Instance?.GetBoxColorByValue(Value) ?? Color.White;
+        for (var i = 0; i <= steps; i++)
+        {
+            var index = Source + sign * i * StepLen;
+            if ((uint)index < (uint)FloorList.Count && FloorList[index] is { } tile && tile != null)
+            {
+                ColourTile(tile, colour);
+            }
+            yield return s_colourStep;
+        }
+    }
+
+    public IEnumerator GameOverAni()
+    {
+        if (BoxTable is null)
+        {
+            yield break;
+        }
+        for (var j = 0; j < Col; j++)
+        {
+            var turned = false;
+            for (var i = 0; i < Row; i++)
+            {
+                var index = i * Col + j;
+                if (BoxTable[i, j] == (int)BoxValue.NULL && index < FloorList.Count && FloorList[index] != null)
+                {
+                    FloorList[index].Transform.TweenLocalRotate(s_turnedAway, TurnSeconds);
+                    turned = true;
+                }
+            }
+            if (turned)
+            {
+                yield return WaitForEndOfFrame.Instance;
+            }
+        }
+    }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (RockerController.Instance is { } rocker)
+        {
+            rocker.RockerEventHandler -= RockerHandler;
+        }
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+    }
+
+    private GameObject Spawn(GameObject? template, Vector3 scale, Vector3 position)
+    {
+        if (template is null || BoxParent is null)
+        {
+            throw new InvalidOperationException("The board's templates and parent must be set in the scene.");
+        }
+        var copy = Instantiate(template, BoxParent.Transform);
+        copy.Transform.LocalScale = scale;
+        copy.Transform.LocalPosition = position;
+        return copy;
+    }
+
+    private void Scan(RockerDir dir)
+    {
+        if (BoxTable is null)
+        {
+            return;
+        }
+        var mover = new CardMover(this);
+        SlideRules.Swipe(dir, SlideRules.AsCells(BoxTable), m_glued, Row, Col, ref mover);
+    }
+
+    /// <summary>One movement outside a scan, through the same rules as a scan's.</summary>
+    private bool MoveOne(RockerDir axis, bool isMerge, int from, int to)
+    {
+        if (BoxTable is null)
+        {
+            return false;
+        }
+        var mover = new CardMover(this);
+        return SlideRules.Move(axis, isMerge, from, to, SlideRules.AsCells(BoxTable), m_glued, Col, ref mover);
+    }
+
+    /// <summary>The card standing on a cell that will still be there after running merges: a card being merged away is passed over.</summary>
+    private BoxCard? FindSurvivor(int x, int y)
+    {
+        BoxCard? fallback = null;
+        foreach (var card in BoxCardList)
+        {
+            if (card.X != x || card.Y != y || card == null)
+            {
+                continue;
+            }
+            if (!card.IsMergingAway)
+            {
+                return card;
+            }
+            fallback ??= card;
+        }
+        return fallback;
+    }
+
+    /// <summary>Starts the card animation and floor colouring of one movement the rules decided; false leaves the grid alone.</summary>
+    private bool StartMovement(in SlideMove move)
+    {
+        var card = FindSurvivor(move.FromX, move.FromY);
+        if (card is null)
+        {
+            Debug.LogError("出错了");
+            return false;
+        }
+        if (card.IsGule)
+        {
+            return false;
+        }
+        var duration = BoxSizeScale * move.Distance / MoveSpeed;
+        var destination = GetBoxPostion(move.ToX, move.ToY);
+        if (move.IsMerge)
+        {
+            var target = FindSurvivor(move.ToX, move.ToY);
+            if (target is null)
+            {
+                Debug.LogError($"A merge into cell ({move.ToX}, {move.ToY}) found no card there; the card moves without merging.");
+                card.Move(move.ToX, move.ToY, destination, duration, null);
+            }
+            else
+            {
+                if (target.IsGule)
+                {
+                    card.Gule();
+                }
+                target.IsMergingAway = true;
+                card.Merge(move.ToX, move.ToY, destination, duration, new MergeCompletion(this, target).Run);
+            }
+        }
+        else
+        {
+            card.Move(move.ToX, move.ToY, destination, duration, null);
+        }
+        if (move.IsGlued)
+        {
+            card.Gule();
+        }
+        StartCoroutine(RefreshFloorColor(move.From, move.StepNum, move.StepLen, move.Value));
+        return true;
+    }
+
+    private void ColourTile(GameObject tile, Color colour)
+    {
+        if (tile.Transform.ChildCount > 0 && tile.Transform.GetChild(0).GetComponent<MeshRenderer>() is { } face)
+        {
+            face.Material.Color = colour;
+        }
+        if (FloorHasColorList.Contains(tile))
+        {
+            return;
+        }
+        Sequence.Create()
+            .Append(tile.Transform.TweenLocalDepth(BoxSizeScale - BounceDepth, BounceHalfSeconds))
+            .Append(tile.Transform.TweenLocalDepth(BoxSizeScale, BounceHalfSeconds))
+            .SetTarget(tile);
+        FloorHasColorList.Add(tile);
+    }
+
+    /// <summary>What a merge does when its card arrives: the card merged into leaves the board, then the won test runs.</summary>
+    private sealed class MergeCompletion(BoxController controller, BoxCard TargetCard)
+    {
+        public void Run()
+        {
+            var target = TargetCard;
+            controller.BoxCardList.Remove(target);
+            if (target.IsAlive)
+            {
+                // The card merged into may itself be finishing a merge; that lands first.
+                Tween.Complete(target.GameObject);
+                Destroy(target.GameObject);
+            }
+            controller.CheckGameOver();
+        }
+    }
+
+    private readonly struct CardMover(BoxController controller) : ISlideListener
+    {
+        public bool OnMove(in SlideMove move) => controller.StartMovement(move);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+using Mergeway.Engine;
+using Mergeway.Frame;
+using Mergeway.Util;
+
+namespace Mergeway.Puzzle;
+
+/// <summary>
+/// The play loop of the game scene: starts the swipe detector and the board, loads the stored level,
+/// restarts it on request and, when the board reports a won level, plays the win and advances the
+/// stored level up to the last one.
+/// </summary>
+public sealed class GameController : Behaviour
+{
+    public const string CaptionKey = "TEXT_NO_1";
+    public const string CaptionPattern = "{0} {1}";
+    private const string WinSound = "shengli";
+
+    /// <summary>The design screen the camera fit keeps in width, pixels.</summary>
+    private const float DesignWidth = 1080f;
+    private const float DesignHeight = 1920f;
+
+    public static GameController? Instance;
+
+    public GameState CurState;
+    public GameObject? ReadyPanel;
+    public GameObject? GameCompletePanel;
+    public GameObject? ReStartBtn;
+    public GameLevel? CurLevel;
+    public int ReStartNum;
+
+    static GameController() => Runtime.RegisterStaticReset(() => Instance = null);
+
+    /// <summary>The caption shown for a level: the localised word and the number.</summary>
+    public static string Caption(int level) =>
+        string.Format(CultureInfo.InvariantCulture, CaptionPattern, Localization.Get(CaptionKey), level);
+
+    public void Load()
+    {
+        CurState = GameState.Start;
+        ReStartBtn?.SafeSetActive(false);
+        GameCompletePanel?.SafeSetActive(false);
+        var level = PlayerDataModule.Instance.CurrentLevel;
+        CurLevel = LevelLoader.Load(level);
+        RockerController.Instance?.OnLoad();
+        BoxController.Instance?.OnLoad(CurLevel);
+    }
+
+    public void ReStart()
+    {
+        ReStartNum++;
+        Load();
+    }
+
+    public void GameOver()
+    {
+        if (CurState == GameState.GameOver)
+        {
+            return;
+        }
+        var level = PlayerDataModule.Instance.CurrentLevel;
+        FrameLinks.PlayAudioEffect?.Invoke(WinSound);
+        CurState = GameState.GameOver;
+        PlayerDataModule.Instance.CurrentLevel = Math.Min(level + 1, PlayerDataModule.MaxLevel);
+        GameCompletePanel?.SafeSetActive(true);
+        ReStartBtn?.SafeSetActive(false);
+        RockerController.Instance?.GameOver();
+        BoxController.Instance?.GameOver();
+    }
+
+    public void RefreGameStart()
+    {
+        ReStartBtn?.SafeSetActive(true);
+        ReadyPanel?.SafeSetActive(false);
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        FitCamera();
+    }
+
+    protected override void Start()
+    {
+        CurState = GameState.Ready;
+        RockerController.Instance?.OnStart();
+        BoxController.Instance?.OnStart();
+        ReadyPanel?.SafeSetActive(true);
+        Load();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+    }
+
+    /// <summary>On a screen taller than wide, widens the camera so that it shows the design's width.</summary>
+    private static void FitCamera()
+    {
+        var w = Screen.Width;
+        var h = Screen.Height;
+        if (w / h > 0 || Camera.Main is not { } camera)
+        {
+            return;
+        }
+        camera.OrthographicSize = camera.OrthographicSize * DesignWidth / DesignHeight * h / w;
+    }
+}

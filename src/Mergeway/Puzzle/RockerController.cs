@@ -1,0 +1,128 @@
+using Mergeway.Engine;
+
+namespace Mergeway.Puzzle;
+
+/// <summary>
+/// Turns the primary pointer into swipes: once a press has travelled farther than 5 % of the screen
+/// width from where it went down, the travel is classified as one direction and raised once. The swipe
+/// keys of the keyboard raise the same event.
+/// </summary>
+public sealed class RockerController : Behaviour
+{
+    public const int FINGER_STATE_NULL = 0;
+    public const int FINGER_STATE_TOUCH = 1;
+    public const int FINGER_STATE_ADD = 2;
+
+    /// <summary>The swipe threshold as a fraction of the screen width.</summary>
+    private const float SensitivityOfWidth = 0.05f;
+
+#pragma warning disable IDE1006 // the detector's given field names
+    public float fingerActionSensitivity;
+    public float fingerBeginX;
+    public float fingerBeginY;
+    public float fingerCurrentX;
+    public float fingerCurrentY;
+    public float fingerSegmentX;
+    public float fingerSegmentY;
+    public int fingerTouchState;
+#pragma warning restore IDE1006
+
+    public static RockerController? Instance;
+
+    public bool IsCanMove = true;
+
+    /// <summary>When it returns true, presses are not followed (a full-screen advert is up, say).</summary>
+    public static Func<bool>? InputBlocked;
+
+    static RockerController() => Runtime.RegisterStaticReset(() =>
+    {
+        Instance = null;
+        InputBlocked = null;
+    });
+
+    public event RockerEvent? RockerEventHandler;
+
+    public void OnStart()
+    {
+        fingerBeginX = fingerBeginY = 0f;
+        fingerCurrentX = fingerCurrentY = 0f;
+        fingerSegmentX = fingerSegmentY = 0f;
+        fingerTouchState = FINGER_STATE_NULL;
+        fingerActionSensitivity = Screen.Width * SensitivityOfWidth;
+    }
+
+    public void OnLoad() => IsCanMove = true;
+
+    public void GameOver() => IsCanMove = false;
+
+#pragma warning disable IDE1006 // the detector's given operation name
+    public void toAddFingerAction()
+#pragma warning restore IDE1006
+    {
+        fingerTouchState = FINGER_STATE_ADD;
+        RockerDir dir;
+        if (MathF.Abs(fingerSegmentX) > MathF.Abs(fingerSegmentY))
+        {
+            fingerSegmentY = 0f;
+            dir = fingerSegmentX > 0f ? RockerDir.Right : RockerDir.Left;
+        }
+        else
+        {
+            fingerSegmentX = 0f;
+            dir = fingerSegmentY > 0f ? RockerDir.Up : RockerDir.Down;
+        }
+        SafeInvoke(RockerEventHandler, dir);
+    }
+
+    public static void SafeInvoke(RockerEvent? action, RockerDir dir) => action?.Invoke(dir);
+
+    protected override void Awake()
+    {
+        Instance = this;
+        IsCanMove = true;
+        fingerActionSensitivity = Screen.Width * SensitivityOfWidth;
+    }
+
+    protected override void Update()
+    {
+        if (!IsCanMove || InputBlocked?.Invoke() == true)
+        {
+            return;
+        }
+        var pointer = Input.MousePosition;
+        if (Input.GetMouseButtonDown(0) && fingerTouchState == FINGER_STATE_NULL)
+        {
+            fingerTouchState = FINGER_STATE_TOUCH;
+            fingerBeginX = pointer.X;
+            fingerBeginY = pointer.Y;
+        }
+        if (fingerTouchState == FINGER_STATE_TOUCH)
+        {
+            fingerCurrentX = pointer.X;
+            fingerCurrentY = pointer.Y;
+            fingerSegmentX = fingerCurrentX - fingerBeginX;
+            fingerSegmentY = fingerCurrentY - fingerBeginY;
+            if (fingerSegmentX * fingerSegmentX + fingerSegmentY * fingerSegmentY > fingerActionSensitivity * fingerActionSensitivity)
+            {
+                toAddFingerAction();
+            }
+        }
+        if (Input.GetMouseButtonUp(0))
+        {
+            fingerTouchState = FINGER_STATE_NULL;
+        }
+        var key = SwipeKeys.PressedThisFrame();
+        if (key != RockerDir.None)
+        {
+            SafeInvoke(RockerEventHandler, key);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+    }
+}

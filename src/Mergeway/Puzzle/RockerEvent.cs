@@ -1,0 +1,4 @@
+namespace Mergeway.Puzzle;
+
+/// <summary>A swipe handler.</summary>
+public delegate void RockerEvent(RockerDir dir);

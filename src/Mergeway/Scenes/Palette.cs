@@ -1,0 +1,64 @@
+using System.Text.Json.Serialization;
+using Mergeway.Engine;
+
+namespace Mergeway.Scenes;
+
+/// <summary>
+/// The colours of the art set, read from content/Textures/palette.json: the floor colour of each value
+/// class and the neutral tones. Colours are "#RRGGBBAA".
+/// </summary>
+public sealed class Palette
+{
+    [JsonPropertyName("floor")]
+    public string[] FloorHex { get; init; } = [];
+
+    [JsonPropertyName("floorNeutral")]
+    public string FloorNeutralHex { get; init; } = "#3D332DFF";
+
+    [JsonPropertyName("backdrop")]
+    public string BackdropHex { get; init; } = "#0E0A09FF";
+
+    [JsonPropertyName("background")]
+    public string BackgroundHex { get; init; } = "#161110FF";
+
+    [JsonPropertyName("ink")]
+    public string InkHex { get; init; } = "#2A1F1AFF";
+
+    [JsonPropertyName("paper")]
+    public string PaperHex { get; init; } = "#FFF6EAFF";
+
+    [JsonPropertyName("muted")]
+    public string MutedHex { get; init; } = "#9A8B80FF";
+
+    [JsonPropertyName("gold")]
+    public string GoldHex { get; init; } = "#FFC83DFF";
+
+    public Color FloorNeutral => Color.FromHex(FloorNeutralHex);
+
+    public Color Backdrop => Color.FromHex(BackdropHex);
+
+    public Color Background => Color.FromHex(BackgroundHex);
+
+    public Color Ink => Color.FromHex(InkHex);
+
+    public Color Paper => Color.FromHex(PaperHex);
+
+    public Color Muted => Color.FromHex(MutedHex);
+
+    public Color Gold => Color.FromHex(GoldHex);
+
+    public List<Color> FloorColors()
+    {
+        try
+        {
+            return [.. FloorHex.Select(Color.FromHex)];
+        }
+        catch (FormatException e)
+        {
+            throw new ContentException($"{ArtPaths.Palette}.json: {e.Message}", e);
+        }
+    }
+
+    /// <summary>The palette of the content folder; a missing file gives the built-in neutral tones and no floor colours.</summary>
+    public static Palette Load() => Resources.Load<Palette>(ArtPaths.Palette) ?? new Palette();
+}
