@@ -33,7 +33,7 @@ internal static class SidecarJson
         ]);
     }
 
-    public static string Number(double value) => Math.Round(value, 4).ToString("0.####", CultureInfo.InvariantCulture);
+    public static string Number(double value) => Math.Round(value, 6).ToString("0.######", CultureInfo.InvariantCulture);
 
     private static byte[] Encode(IEnumerable<string> members) =>
         Encoding.UTF8.GetBytes("{\n  " + string.Join(",\n  ", members) + "\n}\n");

@@ -21,10 +21,10 @@ internal sealed class Buttons : IPictureSet
     private const float PillSide = 8f;
     private const float PillTop = 6f;
     private const float PillBottom = 16f;
-    private const float PillRadius = 50f;
-    private const int PillBorderSide = 64;
-    private const int PillBorderTop = 58;
-    private const int PillBorderBottom = 64;
+    private const float PillRadius = 40f;
+    private const int PillBorderSide = 56;
+    private const int PillBorderTop = 48;
+    private const int PillBorderBottom = 66;
 
     private delegate void Glyph(SKCanvas canvas, SKRect box, Rgb color);
 
