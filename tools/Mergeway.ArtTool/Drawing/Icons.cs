@@ -191,20 +191,6 @@ internal static class Icons
         return path;
     }
 
-    public static void Play(SKCanvas canvas, SKRect box, Rgb color)
-    {
-        var s = box.Width;
-        using var tri = new SKPath();
-        tri.MoveTo(box.Left + s * 0.36f, box.Top + s * 0.24f);
-        tri.LineTo(box.Left + s * 0.78f, box.MidY);
-        tri.LineTo(box.Left + s * 0.36f, box.Bottom - s * 0.24f);
-        tri.Close();
-        using var fill = Paints.Fill(color);
-        using var round = SKPathEffect.CreateCorner(s * 0.06f);
-        fill.PathEffect = round;
-        canvas.DrawPath(tri, fill);
-    }
-
     private static void NoteHead(SKCanvas canvas, float cx, float cy, float s, SKPaint fill)
     {
         canvas.Save();

@@ -1,4 +1,3 @@
-using Mergeway.ArtTool.Colors;
 using SkiaSharp;
 
 namespace Mergeway.ArtTool.Drawing;
@@ -30,6 +29,4 @@ internal static class TextPainter
         var byHeight = maxHeight / bounds.Height * 100f;
         return MathF.Floor(Math.Min(maxSize, Math.Min(byWidth, byHeight)) * 4) / 4;
     }
-
-    public static SKPaint Ink(Rgb c, double alpha = 1) => Paints.Fill(c, alpha);
 }
