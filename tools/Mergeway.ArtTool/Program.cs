@@ -2,9 +2,5 @@ namespace Mergeway.ArtTool;
 
 internal static class Program
 {
-    private static int Main(string[] args)
-    {
-        Console.Error.WriteLine("Not built yet.");
-        return 1;
-    }
+    private static int Main(string[] args) => ArtRun.Run(args, Environment.CurrentDirectory, Console.Out, Console.Error);
 }
