@@ -148,7 +148,14 @@ internal sealed class ContactSheet
         var classes = ValueClassColors.All;
         var painted = new Dictionary<(int, int), int>
         {
-            [(0, 0)] = 3, [(1, 0)] = 3, [(2, 0)] = 3, [(2, 1)] = 6, [(2, 2)] = 6, [(2, 3)] = 6, [(4, 2)] = 9, [(4, 3)] = 9,
+            [(0, 0)] = 3,
+            [(1, 0)] = 3,
+            [(2, 0)] = 3,
+            [(2, 1)] = 6,
+            [(2, 2)] = 6,
+            [(2, 3)] = 6,
+            [(4, 2)] = 9,
+            [(4, 3)] = 9,
         };
         for (var y = 0; y < rows; y++)
         {

@@ -1,0 +1,25 @@
+using Mergeway.Engine;
+using Mergeway.Frame;
+using Mergeway.Scenes.Game;
+
+namespace Mergeway;
+
+/// <summary>
+/// The one place that wires the game into a running engine: the scenes and templates it can load, and
+/// what a launch asks for (a starting level, no adverts). The language comes from the platform, which a
+/// host may tell to report another one. Hosts call <see cref="Install"/> once after the
+/// runtime starts and then load <see cref="FirstScene"/> or the scene they were asked for.
+/// </summary>
+public static class MergewayGame
+{
+    public static string FirstScene => GameScene.Name;
+
+    public static void Install(GameLaunch launch)
+    {
+        GameScene.Register();
+        if (launch.Level is { } level)
+        {
+            PlayerDataModule.Instance.CurrentLevel = level;
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Mergeway.Engine;
+using Mergeway.Frame;
+using Mergeway.Puzzle;
+
+namespace Mergeway.Scenes.Game;
+
+/// <summary>
+/// Authors the game scene: the application's root and services, the camera and screen background, the
+/// board, the swipe detector and the game flow.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    public static void Register() => SceneManager.RegisterScene(Name, Build);
+
+    private static void Build(Scene scene)
+    {
+        var palette = Palette.Load();
+        new GameObject(nameof(GameManager)).AddComponent<GameManager>();
+        BuildDataManager(palette);
+        BuildCamera(palette);
+
+        var world = new GameObject("World");
+        world.Transform.LocalPosition = GameLayout.BoardCentre;
+        new GameObject(nameof(RockerController)).AddComponent<RockerController>();
+        BoardBuilder.Build(world.Transform, palette);
+
+        new GameObject(nameof(GameController)).AddComponent<GameController>();
+    }
+
+    private static void BuildDataManager(Palette palette)
+    {
+        var go = new GameObject(nameof(DataManager));
+        go.SetActive(false);
+        var data = go.AddComponent<DataManager>();
+        for (var i = 0; i < ArtPaths.CardClasses; i++)
+        {
+            if (Resources.Load<Texture2D>(ArtPaths.Card(i)) is { } card)
+            {
+                data.ValueTexList.Add(card);
+            }
+        }
+        data.ValueColorList.AddRange(palette.FloorColors());
+        go.SetActive(true);
+    }
+
+    private static void BuildCamera(Palette palette)
+    {
+        var go = new GameObject("Main Camera") { Tag = GameObject.MainCameraTag };
+        go.Transform.LocalPosition = new Vector3(0f, 0f, -GameLayout.CameraDistance);
+        var camera = go.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = GameLayout.CameraSize;
+        camera.BackgroundColor = palette.Background;
+        camera.NearClipPlane = 0.1f;
+        camera.FarClipPlane = GameLayout.CameraDistance + GameLayout.BackgroundDepth + 5f;
+
+        var background = new GameObject("Background");
+        background.Transform.LocalPosition = new Vector3(0f, 0f, GameLayout.BackgroundDepth);
+        var height = GameLayout.CameraSize * 2f;
+        // Wide enough for any window shape the letterbox lets through, with a margin.
+        background.Transform.LocalScale = new Vector3(height * 1.2f, height * 1.2f, 1f);
+        background.AddComponent<MeshRenderer>().SharedMaterial = new Material("Background")
+        {
+            MainTexture = Resources.Load<Texture2D>(ArtPaths.Background),
+            Color = Color.White,
+        };
+    }
+}

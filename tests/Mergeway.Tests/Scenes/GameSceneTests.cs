@@ -1,0 +1,42 @@
+using Mergeway.Engine;
+using Mergeway.Frame;
+using Mergeway.Puzzle;
+using Mergeway.Scenes.Game;
+
+namespace Mergeway.Tests.Scenes;
+
+public class GameSceneTests
+{
+    [Fact]
+    public void TheFirstLevelsAreWonByTheirStoredSolutionsThroughRealDrags()
+    {
+        using var host = new HeadlessHost();
+        MergewayGame.Install(new GameLaunch());
+        SceneManager.LoadScene(GameScene.Name);
+        host.Step();
+
+        for (var level = 1; level <= 5; level++)
+        {
+            var game = GameController.Instance!;
+            Assert.Equal(level, PlayerDataModule.Instance.CurrentLevel);
+            Assert.Equal(GameState.Start, game.CurState);
+            foreach (var letter in game.CurLevel!.Solution)
+            {
+                var (dx, dy) = letter switch
+                {
+                    'U' => (0, 300),
+                    'D' => (0, -300),
+                    'L' => (-300, 0),
+                    _ => (300, 0),
+                };
+                host.Drag(540, 960, 540 + dx, 960 + dy, frames: 3);
+                host.StepSeconds(0.6f);
+            }
+            Assert.Equal(GameState.GameOver, game.CurState);
+            Assert.Equal(level + 1, PlayerDataModule.Instance.CurrentLevel);
+            game.Load();
+            host.Step();
+        }
+        Assert.Empty(host.Log.Errors);
+    }
+}
