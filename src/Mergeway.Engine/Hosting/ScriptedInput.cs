@@ -5,6 +5,8 @@ namespace Mergeway.Engine;
 /// <summary>Input for tests and tools: the pointer and keys are set by calls and seen by the next frame step.</summary>
 public sealed class ScriptedInput : IInputSource
 {
+    private static readonly KeyCode[] s_keys = Enum.GetValues<KeyCode>();
+
     private readonly HashSet<KeyCode> m_held = [];
     private readonly Queue<KeyCode> m_taps = new();
     private Vector2 m_pointer;
@@ -45,7 +47,7 @@ public sealed class ScriptedInput : IInputSource
 
     public void Sample(InputState state)
     {
-        foreach (var key in Enum.GetValues<KeyCode>())
+        foreach (var key in s_keys)
         {
             if (key != KeyCode.None)
             {
