@@ -8,7 +8,8 @@ public enum FilterMode
 
 /// <summary>
 /// A picture. Its pixels live in a file (<see cref="SourcePath"/>) or in memory (<see cref="Pixels"/>);
-/// the host makes its own object from either when the texture is first drawn.
+/// the host makes its own object from either when the texture is first drawn. Pictures the host draws
+/// itself (glyph atlases) have neither and come with their host object.
 /// </summary>
 public sealed class Texture2D
 {
@@ -32,6 +33,16 @@ public sealed class Texture2D
         Width = width;
         Height = height;
         Pixels = pixels;
+    }
+
+    /// <summary>A picture the host made itself (a glyph atlas): it exists only as its host object.</summary>
+    public Texture2D(string name, int width, int height, object nativeHandle)
+    {
+        ArgumentNullException.ThrowIfNull(nativeHandle);
+        Name = name;
+        Width = width;
+        Height = height;
+        NativeHandle = nativeHandle;
     }
 
     /// <summary>A 1 × 1 white texture, drawn where no picture is set.</summary>

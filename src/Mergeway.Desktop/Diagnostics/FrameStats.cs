@@ -1,0 +1,79 @@
+using System.Diagnostics;
+
+namespace Mergeway.Desktop.Diagnostics;
+
+/// <summary>
+/// Measures the host: time from process start to the first presented frame, and the CPU time of each
+/// frame's update (the engine's frame step, which includes building the draw batches) and draw
+/// (issuing the batches to OpenGL). Samples are kept in a fixed ring, so measuring allocates nothing.
+/// </summary>
+internal sealed class FrameStats
+{
+    private const int Capacity = 4096;
+    private const int WarmUpFrames = 10;   // the first frames pay for loading and compiling; they are start-up
+
+    private readonly double[] m_update = new double[Capacity];
+    private readonly double[] m_draw = new double[Capacity];
+    private readonly DateTime m_processStart;
+    private long m_updates;
+    private long m_draws;
+    private long m_presents;
+    private long m_measureStart;
+    private long m_lastPresent;
+
+    public FrameStats(DateTime processStart)
+    {
+        m_processStart = processStart;
+    }
+
+    /// <summary>Seconds from process start to the first presented frame, once there was one.</summary>
+    public double? FirstFrameSeconds { get; private set; }
+
+    public long Frames => m_draws;
+
+    public void RecordUpdate(TimeSpan elapsed) => m_update[m_updates++ % Capacity] = elapsed.TotalMilliseconds;
+
+    public void RecordDraw(TimeSpan elapsed) => m_draw[m_draws++ % Capacity] = elapsed.TotalMilliseconds;
+
+    public void RecordPresent()
+    {
+        var now = Stopwatch.GetTimestamp();
+        FirstFrameSeconds ??= (DateTime.Now - m_processStart).TotalSeconds;
+        if (m_presents == Math.Min(WarmUpFrames, 1) || m_presents == WarmUpFrames)
+        {
+            m_measureStart = now;
+        }
+        m_presents++;
+        m_lastPresent = now;
+    }
+
+    /// <summary>One line for the log: start-up time, update and draw CPU times (mean and 95th percentile), frame rate.</summary>
+    public string Summary()
+    {
+        var updates = Snapshot(m_update, m_updates);
+        var draws = Snapshot(m_draw, m_draws);
+        var measured = m_presents > WarmUpFrames + 1 ? m_presents - WarmUpFrames - 1 : m_presents - 2;
+        var seconds = Stopwatch.GetElapsedTime(m_measureStart, m_lastPresent).TotalSeconds;
+        var fps = measured > 0 && seconds > 0 ? measured / seconds : 0;
+        return $"First frame presented {FirstFrameSeconds ?? double.NaN:0.000} s after start; {m_draws} frames at {fps:0.0} fps; "
+            + $"update+submit {Mean(updates):0.000} ms mean, {Percentile(updates, 0.95):0.000} ms p95; "
+            + $"draw {Mean(draws):0.000} ms mean, {Percentile(draws, 0.95):0.000} ms p95 (CPU, {updates.Length} frames after the first {WarmUpFrames}).";
+    }
+
+    private static double[] Snapshot(double[] ring, long count)
+    {
+        var skip = count > 2 * WarmUpFrames ? WarmUpFrames : 0;
+        var kept = (int)Math.Min(count - skip, Capacity);
+        var result = new double[Math.Max(0, kept)];
+        for (var i = 0; i < result.Length; i++)
+        {
+            result[i] = ring[(count - kept + i) % Capacity];
+        }
+        Array.Sort(result);
+        return result;
+    }
+
+    private static double Mean(double[] sorted) => sorted.Length == 0 ? 0 : sorted.Average();
+
+    private static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[(int)Math.Min(sorted.Length - 1, Math.Floor(p * sorted.Length))];
+}

@@ -1,0 +1,16 @@
+namespace Mergeway.Desktop;
+
+/// <summary>The program's exit codes.</summary>
+public static class ExitCodes
+{
+    public const int Success = 0;
+
+    /// <summary>The game stopped because of an error; a crash report names it.</summary>
+    public const int Crashed = 1;
+
+    /// <summary>The command line was not understood.</summary>
+    public const int Usage = 2;
+
+    /// <summary>No display or no OpenGL to draw with.</summary>
+    public const int NoDisplay = 4;
+}

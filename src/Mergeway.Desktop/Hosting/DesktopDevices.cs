@@ -1,0 +1,43 @@
+using Mergeway.Desktop.Audio;
+using Mergeway.Desktop.Input;
+using Mergeway.Desktop.Rendering;
+using Mergeway.Desktop.Text;
+
+namespace Mergeway.Desktop.Hosting;
+
+/// <summary>The host's halves of the engine's seams. They are made before the window; the graphics ones are attached to its device once it exists.</summary>
+internal sealed class DesktopDevices : IDisposable
+{
+    public DesktopDevices(string contentRoot, Func<double> realClock)
+    {
+        Textures = new TextureCache();
+        Renderer = new MonoGameRenderer(Textures);
+        Text = new FontStashTextLayout(contentRoot);
+        Input = new DesktopInput();
+        Audio = MonoGameAudioDevice.TryOpen(realClock, out var problem);
+        AudioProblem = problem;
+    }
+
+    public TextureCache Textures { get; }
+
+    public MonoGameRenderer Renderer { get; }
+
+    public FontStashTextLayout Text { get; }
+
+    public DesktopInput Input { get; }
+
+    /// <summary>Null when no sound device could be opened.</summary>
+    public MonoGameAudioDevice? Audio { get; }
+
+    /// <summary>Why there is no sound, in one line for the log.</summary>
+    public string? AudioProblem { get; }
+
+    /// <summary>GPU objects go before the device that made them; the window is disposed after this.</summary>
+    public void Dispose()
+    {
+        Renderer.Dispose();
+        Text.Dispose();
+        Textures.Dispose();
+        Audio?.Dispose();
+    }
+}

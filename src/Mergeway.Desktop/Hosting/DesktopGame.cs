@@ -1,0 +1,226 @@
+using System.Diagnostics;
+using Mergeway.Desktop.Diagnostics;
+using Mergeway.Desktop.Input;
+using Mergeway.Desktop.Platform;
+using Mergeway.Desktop.Rendering;
+using Mergeway.Desktop.Text;
+using Mergeway.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Mergeway.Desktop.Hosting;
+
+/// <summary>
+/// The window and its frame loop. Each frame waits for its turn at the target rate, reads the devices
+/// and runs one engine frame step with the real time since the last (the step hands the renderer its
+/// draw list), then draws that list into the letterboxed viewport: one step per presented frame. The
+/// frame rate and vertical sync follow what the game asks for; focus lost and regained become
+/// application pause and resume; a quit request or the end of --frames closes the window.
+/// </summary>
+internal sealed class DesktopGame : Game
+{
+    private const double DefaultFrameRate = 60;  // frames per second, when the game names none
+    private const int MinFrameRate = 10;
+    private const int MaxFrameRate = 240;
+
+    private readonly GraphicsDeviceManager m_graphics;
+    private readonly Runtime m_runtime;
+    private readonly LaunchOptions m_options;
+    private readonly MonoGameRenderer m_renderer;
+    private readonly TextureCache m_textures;
+    private readonly FontStashTextLayout m_text;
+    private readonly DesktopInput m_input;
+    private readonly FrameStats m_stats;
+    private readonly FramePacer m_pacer = new();
+    private Letterbox m_letterbox;
+    private int m_steps;
+    private int m_drawn;
+    private bool m_finishing;
+    private bool m_resizing;
+    private double m_appliedFrameRate;
+    private Point m_windowedSize;
+
+    public DesktopGame(Runtime runtime, LaunchOptions options, DesktopDevices devices, FrameStats stats)
+    {
+        m_runtime = runtime;
+        m_options = options;
+        m_renderer = devices.Renderer;
+        m_textures = devices.Textures;
+        m_text = devices.Text;
+        m_input = devices.Input;
+        m_stats = stats;
+        m_windowedSize = new Point(options.WindowWidth, options.WindowHeight);
+        m_graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
+            IsFullScreen = options.FullScreen,
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferredDepthStencilFormat = DepthFormat.Depth24,
+        };
+        Window.Title = Mergeway.GameInfo.Name;
+        Window.AllowUserResizing = true;
+        IsMouseVisible = true;
+        // The pacer spaces the frames; MonoGame's fixed step would run several steps per frame to catch up.
+        IsFixedTimeStep = false;
+        m_appliedFrameRate = DefaultFrameRate;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => m_runtime.SetPaused(false);
+        Deactivated += (_, _) => m_runtime.SetPaused(true);
+    }
+
+    /// <summary>True once the window and its OpenGL device exist.</summary>
+    public bool DeviceReady { get; private set; }
+
+    protected override void Initialize()
+    {
+        DeviceReady = true;
+        m_textures.Attach(GraphicsDevice);
+        m_renderer.Attach(GraphicsDevice);
+        m_text.Attach(GraphicsDevice);
+        WindowIcon.TrySet(Window.Handle, m_runtime.Options.ContentRoot);
+        if (m_options.FullScreen)
+        {
+            EnterFullScreen();
+        }
+        RefreshViewport();
+        base.Initialize();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (m_finishing)
+        {
+            return;
+        }
+        ApplyFramePacing();
+        m_pacer.WaitForNextFrame(m_appliedFrameRate);
+        RefreshViewport();
+        m_input.Viewport = m_letterbox;
+        m_input.WindowActive = IsActive;
+
+        var start = Stopwatch.GetTimestamp();
+        // The first frame's elapsed time is the start-up; it counts as one ordinary frame.
+        m_runtime.Step(m_steps == 0 ? 1.0 / m_appliedFrameRate : gameTime.ElapsedGameTime.TotalSeconds);
+        m_stats.RecordUpdate(Stopwatch.GetElapsedTime(start));
+        m_steps++;
+
+        if (m_runtime.InputState.GetKeyDown(KeyCode.F11))
+        {
+            ToggleFullScreen();
+        }
+        if (m_runtime.QuitRequested)
+        {
+            Exit();
+        }
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var start = Stopwatch.GetTimestamp();
+        m_renderer.Draw(m_letterbox);
+        m_stats.RecordDraw(Stopwatch.GetElapsedTime(start));
+        m_drawn++;
+        if (m_options.Frames is { } frames && m_drawn >= frames)
+        {
+            m_finishing = true;
+            if (m_options.ScreenshotPath is { } path)
+            {
+                Screenshot.Save(GraphicsDevice, path);
+            }
+        }
+        base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        m_stats.RecordPresent();
+        if (m_finishing)
+        {
+            Exit();
+        }
+    }
+
+    private void ApplyFramePacing()
+    {
+        var settings = m_runtime.Settings;
+        var rate = settings.TargetFrameRate > 0 ? Math.Clamp(settings.TargetFrameRate, MinFrameRate, MaxFrameRate) : DefaultFrameRate;
+        m_appliedFrameRate = rate;
+        var vsync = settings.VSyncCount > 0;
+        if (vsync != m_graphics.SynchronizeWithVerticalRetrace)
+        {
+            m_graphics.SynchronizeWithVerticalRetrace = vsync;
+            m_graphics.ApplyChanges();
+        }
+    }
+
+    private void RefreshViewport()
+    {
+        var parameters = GraphicsDevice.PresentationParameters;
+        var box = Letterbox.Fit(parameters.BackBufferWidth, parameters.BackBufferHeight);
+        if (box != m_letterbox)
+        {
+            m_letterbox = box;
+            m_runtime.SetScreenSize(box.Width, box.Height);
+        }
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        var bounds = Window.ClientBounds;
+        if (m_resizing || bounds.Width <= 0 || bounds.Height <= 0 || GraphicsDevice is null)
+        {
+            return;
+        }
+        var parameters = GraphicsDevice.PresentationParameters;
+        if (bounds.Width == parameters.BackBufferWidth && bounds.Height == parameters.BackBufferHeight)
+        {
+            return;
+        }
+        m_resizing = true;
+        try
+        {
+            m_graphics.PreferredBackBufferWidth = bounds.Width;
+            m_graphics.PreferredBackBufferHeight = bounds.Height;
+            m_graphics.ApplyChanges();
+        }
+        finally
+        {
+            m_resizing = false;
+        }
+        if (!m_graphics.IsFullScreen)
+        {
+            m_windowedSize = new Point(bounds.Width, bounds.Height);
+        }
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (m_graphics.IsFullScreen)
+        {
+            m_graphics.IsFullScreen = false;
+            m_graphics.PreferredBackBufferWidth = m_windowedSize.X;
+            m_graphics.PreferredBackBufferHeight = m_windowedSize.Y;
+            m_graphics.ApplyChanges();
+        }
+        else
+        {
+            var bounds = Window.ClientBounds;
+            m_windowedSize = new Point(bounds.Width, bounds.Height);
+            EnterFullScreen();
+        }
+    }
+
+    private void EnterFullScreen()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        m_graphics.IsFullScreen = true;
+        m_graphics.PreferredBackBufferWidth = mode.Width;
+        m_graphics.PreferredBackBufferHeight = mode.Height;
+        m_graphics.ApplyChanges();
+    }
+}

@@ -1,0 +1,38 @@
+namespace Mergeway.Desktop;
+
+/// <summary>What the player asked for on the command line. Null or false means "not given".</summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultWindowWidth = 540;
+    public const int DefaultWindowHeight = 960;
+
+    /// <summary>The data folder instead of the system's place for it.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>The level to start on, 1 to the last level.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>The language name to play in instead of the system's ("English", "Chinese", …).</summary>
+    public string? Language { get; init; }
+
+    public bool NoAds { get; init; }
+
+    public int WindowWidth { get; init; } = DefaultWindowWidth;
+
+    public int WindowHeight { get; init; } = DefaultWindowHeight;
+
+    public bool FullScreen { get; init; }
+
+    /// <summary>The scene to load first instead of the game's first scene.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Run this many frames, then end with exit code 0.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>With <see cref="Frames"/>: the PNG file the last frame is saved to.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool ShowHelp { get; init; }
+}

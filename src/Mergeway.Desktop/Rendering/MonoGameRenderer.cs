@@ -1,0 +1,415 @@
+using System.Numerics;
+using Mergeway.Desktop.Hosting;
+using Mergeway.Engine;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
+
+namespace Mergeway.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's draw list with OpenGL through MonoGame. <see cref="Submit"/> (inside the frame
+/// step) turns the list into batches: world vertices moved into world space and tinted by their
+/// material, opaque meshes first in list order, then transparent ones back to front, then the UI
+/// meshes in order; colours premultiplied by alpha. <see cref="Draw"/> uploads them once and issues one
+/// draw call per batch into the letterboxed viewport. Every buffer is reused, so frames allocate nothing.
+/// </summary>
+internal sealed class MonoGameRenderer : IRenderer, IDisposable
+{
+    private const int InitialVertices = 4096;
+    private const int InitialIndices = 8192;
+    private const int InitialBatches = 64;
+    private const int InitialWorldDraws = 256;
+
+    /// <summary>Alpha (0–255) at or below which a pixel of an opaque material is left out, so the
+    /// transparent corners of a picture do not hide what lies behind them.</summary>
+    private const int OpaqueAlphaCutoff = 8;
+
+    /// <summary>UI vertices may lie this many pixels in front of or behind the screen plane.</summary>
+    private const float UiDepthRange = 100_000f;
+
+    private static readonly Comparison<WorldItem> s_drawOrder = CompareDrawOrder;
+
+    private readonly TextureCache m_textures;
+    private readonly HashSet<Mesh> m_reportedMeshes = [];
+    private VertexPositionColorTexture[] m_vertices = new VertexPositionColorTexture[InitialVertices];
+    private int[] m_indices = new int[InitialIndices];
+    private RenderBatch[] m_batches = new RenderBatch[InitialBatches];
+    private WorldItem[] m_items = new WorldItem[InitialWorldDraws];
+    private int m_vertexCount;
+    private int m_indexCount;
+    private int m_batchCount;
+    private XnaMatrix m_view = XnaMatrix.Identity;
+    private XnaMatrix m_projection = XnaMatrix.Identity;
+    private int m_screenWidth = 1;
+    private int m_screenHeight = 1;
+
+    private GraphicsDevice? m_device;
+    private DynamicVertexBuffer? m_vertexBuffer;
+    private DynamicIndexBuffer? m_indexBuffer;
+    private AlphaTestEffect? m_opaqueEffect;
+    private BasicEffect? m_blendEffect;
+    private RasterizerState? m_solid;
+    private RasterizerState? m_clipped;
+
+    public MonoGameRenderer(TextureCache textures)
+    {
+        m_textures = textures;
+    }
+
+    /// <summary>Draw calls issued by the last <see cref="Draw"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    public int VertexCount => m_vertexCount;
+
+    public void Attach(GraphicsDevice device)
+    {
+        m_device = device;
+        m_opaqueEffect = new AlphaTestEffect(device)
+        {
+            VertexColorEnabled = true,
+            AlphaFunction = CompareFunction.Greater,
+            ReferenceAlpha = OpaqueAlphaCutoff,
+        };
+        m_blendEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        m_solid = new RasterizerState { CullMode = CullMode.None };
+        m_clipped = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
+    }
+
+    public void Submit(DrawList list)
+    {
+        m_vertexCount = 0;
+        m_indexCount = 0;
+        m_batchCount = 0;
+        m_screenWidth = Math.Max(1, list.ScreenWidth);
+        m_screenHeight = Math.Max(1, list.ScreenHeight);
+        AddBackground(list.HasCamera ? list.ClearColor : Mergeway.Engine.Color.Black);
+        if (list.HasCamera)
+        {
+            m_view = ToXna(list.View);
+            m_projection = ToXna(list.Projection);
+            AddWorld(list);
+        }
+        foreach (var ui in list.Ui)
+        {
+            AddUi(ui);
+        }
+    }
+
+    /// <summary>Clears the whole window to black and draws the last submitted frame into the letterbox.</summary>
+    public void Draw(Letterbox box)
+    {
+        var device = m_device ?? throw new InvalidOperationException("The renderer has no graphics device yet.");
+        DrawCalls = 0;
+        device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, XnaColor.Black, 1f, 0);
+        if (m_indexCount == 0)
+        {
+            return;
+        }
+        Upload(device);
+        device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
+        device.SetVertexBuffer(m_vertexBuffer);
+        device.Indices = m_indexBuffer;
+        var uiProjection = XnaMatrix.CreateOrthographicOffCenter(0f, m_screenWidth, 0f, m_screenHeight, -UiDepthRange, UiDepthRange);
+        for (var i = 0; i < m_batchCount; i++)
+        {
+            ref var batch = ref m_batches[i];
+            if (batch.Clip is { } clip)
+            {
+                var scissor = ToScissor(clip, box);
+                if (scissor.Width <= 0 || scissor.Height <= 0)
+                {
+                    continue;
+                }
+                device.ScissorRectangle = scissor;
+                device.RasterizerState = m_clipped;
+            }
+            else
+            {
+                device.RasterizerState = m_solid;
+            }
+            device.BlendState = BlendState.AlphaBlend;
+            Effect effect;
+            if (batch.Pass == RenderPass.Opaque)
+            {
+                device.DepthStencilState = DepthStencilState.Default;
+                m_opaqueEffect!.World = XnaMatrix.Identity;
+                m_opaqueEffect.View = m_view;
+                m_opaqueEffect.Projection = m_projection;
+                m_opaqueEffect.Texture = batch.Texture;
+                effect = m_opaqueEffect;
+            }
+            else
+            {
+                var world = batch.Pass == RenderPass.Transparent;
+                device.DepthStencilState = world ? DepthStencilState.DepthRead : DepthStencilState.None;
+                m_blendEffect!.World = XnaMatrix.Identity;
+                m_blendEffect.View = world ? m_view : XnaMatrix.Identity;
+                m_blendEffect.Projection = world ? m_projection : uiProjection;
+                m_blendEffect.Texture = batch.Texture;
+                effect = m_blendEffect;
+            }
+            effect.CurrentTechnique.Passes[0].Apply();
+            device.SamplerStates[0] = batch.Sampler;
+            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, batch.StartIndex, batch.IndexCount / 3);
+            DrawCalls++;
+        }
+        device.ScissorRectangle = new XnaRectangle(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+    }
+
+    public void Dispose()
+    {
+        m_vertexBuffer?.Dispose();
+        m_indexBuffer?.Dispose();
+        m_opaqueEffect?.Dispose();
+        m_blendEffect?.Dispose();
+        m_solid?.Dispose();
+        m_clipped?.Dispose();
+    }
+
+    private void AddBackground(Mergeway.Engine.Color color)
+    {
+        var c = Premultiply(color.R, color.G, color.B, color.A);
+        var v = Reserve(4, 6, RenderPass.Background, m_textures.White, SamplerState.PointClamp, null);
+        m_vertices[v] = new VertexPositionColorTexture(new(0f, 0f, 0f), c, new(0f, 1f));
+        m_vertices[v + 1] = new VertexPositionColorTexture(new(0f, m_screenHeight, 0f), c, new(0f, 0f));
+        m_vertices[v + 2] = new VertexPositionColorTexture(new(m_screenWidth, m_screenHeight, 0f), c, new(1f, 0f));
+        m_vertices[v + 3] = new VertexPositionColorTexture(new(m_screenWidth, 0f, 0f), c, new(1f, 1f));
+        AddQuadIndices(v);
+    }
+
+    private void AddWorld(DrawList list)
+    {
+        var count = list.World.Count;
+        if (m_items.Length < count)
+        {
+            m_items = new WorldItem[Math.Max(count, m_items.Length * 2)];
+        }
+        var view = list.View;
+        for (var i = 0; i < count; i++)
+        {
+            var draw = list.World[i];
+            var transparent = draw.Material.Transparent;
+            m_items[i] = new WorldItem(i, transparent, transparent ? Vector3.Transform(draw.World.Translation, view).Z : 0f, draw.SortingOrder);
+        }
+        m_items.AsSpan(0, count).Sort(s_drawOrder);
+        for (var i = 0; i < count; i++)
+        {
+            ref readonly var item = ref m_items[i];
+            AddMesh(list.World[item.Index], item.Transparent ? RenderPass.Transparent : RenderPass.Opaque);
+        }
+    }
+
+    private void AddMesh(in WorldDraw draw, RenderPass pass)
+    {
+        var mesh = draw.Mesh;
+        var vertexCount = Math.Min(mesh.UsedVertices, mesh.Vertices.Length);
+        var indexCount = Math.Min(mesh.UsedIndices, mesh.Triangles.Length);
+        indexCount -= indexCount % 3;
+        if (vertexCount == 0 || indexCount == 0)
+        {
+            return;
+        }
+        if (!IndicesInRange(mesh.Triangles, indexCount, vertexCount))
+        {
+            if (m_reportedMeshes.Add(mesh))
+            {
+                Debug.LogWarning($"Mesh {mesh.Name} has triangles that point past its {vertexCount} vertices; it is not drawn.");
+            }
+            return;
+        }
+        var material = draw.Material;
+        var texture = m_textures.Get(material.MainTexture);
+        var sampler = SamplerFor(material.MainTexture);
+        var tint = material.Color;
+        var colors = mesh.Colors;
+        var world = draw.World;
+        var v = Reserve(vertexCount, indexCount, pass, texture, sampler, null);
+        for (var i = 0; i < vertexCount; i++)
+        {
+            var p = Vector3.Transform(mesh.Vertices[i], world);
+            var uv = mesh.Uv[i];
+            XnaColor c;
+            if (colors is null)
+            {
+                c = Premultiply(tint.R, tint.G, tint.B, tint.A);
+            }
+            else
+            {
+                var vc = colors[i];
+                c = Premultiply(vc.R / 255f * tint.R, vc.G / 255f * tint.G, vc.B / 255f * tint.B, vc.A / 255f * tint.A);
+            }
+            m_vertices[v + i] = new VertexPositionColorTexture(new(p.X, p.Y, p.Z), c, new(uv.X, 1f - uv.Y));
+        }
+        var triangles = mesh.Triangles;
+        for (var i = 0; i < indexCount; i++)
+        {
+            m_indices[m_indexCount++] = v + triangles[i];
+        }
+    }
+
+    private void AddUi(in UiDraw draw)
+    {
+        var vertexCount = Math.Min(draw.VertexCount, draw.Vertices.Length);
+        var indexCount = Math.Min(draw.IndexCount, draw.Indices.Length);
+        indexCount -= indexCount % 3;
+        if (vertexCount <= 0 || indexCount <= 0 || !IndicesInRange(draw.Indices, indexCount, vertexCount))
+        {
+            return;
+        }
+        if (draw.Clip is { IsEmpty: true })
+        {
+            return;
+        }
+        var texture = m_textures.Get(draw.Texture);
+        var v = Reserve(vertexCount, indexCount, RenderPass.Ui, texture, SamplerFor(draw.Texture), draw.Clip);
+        var source = draw.Vertices;
+        for (var i = 0; i < vertexCount; i++)
+        {
+            ref readonly var s = ref source[i];
+            var c = s.Color;
+            m_vertices[v + i] = new VertexPositionColorTexture(
+                new(s.Position.X, s.Position.Y, s.Position.Z),
+                Premultiply(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f),
+                new(s.Uv.X, 1f - s.Uv.Y));
+        }
+        var indices = draw.Indices;
+        for (var i = 0; i < indexCount; i++)
+        {
+            m_indices[m_indexCount++] = v + indices[i];
+        }
+    }
+
+    /// <summary>Makes room for a mesh, extends the last batch or starts one, and returns its first vertex.</summary>
+    private int Reserve(int vertices, int indices, RenderPass pass, XnaTexture texture, SamplerState sampler, Rect? clip)
+    {
+        if (m_vertexCount + vertices > m_vertices.Length)
+        {
+            Array.Resize(ref m_vertices, Math.Max(m_vertexCount + vertices, m_vertices.Length * 2));
+        }
+        if (m_indexCount + indices > m_indices.Length)
+        {
+            Array.Resize(ref m_indices, Math.Max(m_indexCount + indices, m_indices.Length * 2));
+        }
+        if (m_batchCount > 0 && m_batches[m_batchCount - 1].SameState(pass, texture, sampler, clip))
+        {
+            m_batches[m_batchCount - 1].IndexCount += indices;
+        }
+        else
+        {
+            if (m_batchCount == m_batches.Length)
+            {
+                Array.Resize(ref m_batches, m_batches.Length * 2);
+            }
+            m_batches[m_batchCount++] = new RenderBatch
+            {
+                Pass = pass,
+                Texture = texture,
+                Sampler = sampler,
+                Clip = clip,
+                StartIndex = m_indexCount,
+                IndexCount = indices,
+            };
+        }
+        var first = m_vertexCount;
+        m_vertexCount += vertices;
+        return first;
+    }
+
+    private void AddQuadIndices(int v)
+    {
+        m_indices[m_indexCount++] = v;
+        m_indices[m_indexCount++] = v + 1;
+        m_indices[m_indexCount++] = v + 2;
+        m_indices[m_indexCount++] = v;
+        m_indices[m_indexCount++] = v + 2;
+        m_indices[m_indexCount++] = v + 3;
+    }
+
+    private void Upload(GraphicsDevice device)
+    {
+        if (m_vertexBuffer is null || m_vertexBuffer.VertexCount < m_vertexCount)
+        {
+            m_vertexBuffer?.Dispose();
+            m_vertexBuffer = new DynamicVertexBuffer(device, VertexPositionColorTexture.VertexDeclaration, m_vertices.Length, BufferUsage.WriteOnly);
+        }
+        if (m_indexBuffer is null || m_indexBuffer.IndexCount < m_indexCount)
+        {
+            m_indexBuffer?.Dispose();
+            m_indexBuffer = new DynamicIndexBuffer(device, IndexElementSize.ThirtyTwoBits, m_indices.Length, BufferUsage.WriteOnly);
+        }
+        m_vertexBuffer.SetData(m_vertices, 0, m_vertexCount, SetDataOptions.Discard);
+        m_indexBuffer.SetData(m_indices, 0, m_indexCount, SetDataOptions.Discard);
+    }
+
+    /// <summary>A clip rectangle of design-viewport pixels (y up) as window pixels (y down), inside the letterbox.</summary>
+    private XnaRectangle ToScissor(Rect clip, Letterbox box)
+    {
+        var sx = box.Width / (float)m_screenWidth;
+        var sy = box.Height / (float)m_screenHeight;
+        var left = box.X + (int)MathF.Floor(clip.XMin * sx);
+        var right = box.X + (int)MathF.Ceiling(clip.XMax * sx);
+        var top = box.Y + (int)MathF.Floor((m_screenHeight - clip.YMax) * sy);
+        var bottom = box.Y + (int)MathF.Ceiling((m_screenHeight - clip.YMin) * sy);
+        left = Math.Max(left, box.X);
+        top = Math.Max(top, box.Y);
+        right = Math.Min(right, box.X + box.Width);
+        bottom = Math.Min(bottom, box.Y + box.Height);
+        return new XnaRectangle(left, top, right - left, bottom - top);
+    }
+
+    private static bool IndicesInRange(int[] indices, int count, int vertexCount)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if ((uint)indices[i] >= (uint)vertexCount)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static SamplerState SamplerFor(Mergeway.Engine.Texture2D? texture) =>
+        texture?.FilterMode == FilterMode.Point ? SamplerState.PointClamp : SamplerState.LinearClamp;
+
+    private static XnaColor Premultiply(float r, float g, float b, float a)
+    {
+        a = Math.Clamp(a, 0f, 1f);
+        return new XnaColor(Math.Clamp(r, 0f, 1f) * a, Math.Clamp(g, 0f, 1f) * a, Math.Clamp(b, 0f, 1f) * a, a);
+    }
+
+    private static XnaMatrix ToXna(in Matrix4x4 m) => new(
+        m.M11, m.M12, m.M13, m.M14,
+        m.M21, m.M22, m.M23, m.M24,
+        m.M31, m.M32, m.M33, m.M34,
+        m.M41, m.M42, m.M43, m.M44);
+
+    /// <summary>Opaque before transparent; opaque in list order; transparent far to near, then by sorting order.</summary>
+    private static int CompareDrawOrder(WorldItem a, WorldItem b)
+    {
+        if (a.Transparent != b.Transparent)
+        {
+            return a.Transparent ? 1 : -1;
+        }
+        if (a.Transparent)
+        {
+            var byDepth = b.Depth.CompareTo(a.Depth);
+            if (byDepth != 0)
+            {
+                return byDepth;
+            }
+            var byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
+            if (byOrder != 0)
+            {
+                return byOrder;
+            }
+        }
+        return a.Index.CompareTo(b.Index);
+    }
+
+    private readonly record struct WorldItem(int Index, bool Transparent, float Depth, int SortingOrder);
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Mergeway.Desktop.Splash;
+using Mergeway.Engine;
+
+namespace Mergeway.Desktop.TestCard;
+
+/// <summary>The test card's screen layer, in design pixels (y up): a clipped bar, text, and input markers.</summary>
+internal sealed class TestCardOverlay : Behaviour, IDrawContributor
+{
+    public static readonly Rect Bar = Rect.MinMax(60f, 120f, 240f, 240f);
+    public static readonly Rect BarClip = Rect.MinMax(60f, 120f, 150f, 240f);
+    public static readonly Rect SpaceMarker = Rect.MinMax(480f, 40f, 520f, 80f);
+    public static readonly Vector2 TextOrigin = new(390f, 150f);    // centre of the baseline
+    public const int TextSize = 64;                                 // pixels
+    public const float PointerMarkerSide = 24f;                     // pixels
+
+    private static readonly Color32 s_yellow = new(255, 255, 0, 255);
+    private static readonly Color32 s_magenta = new(255, 0, 255, 255);
+
+    private readonly UiVertex[] m_bar = new UiVertex[4];
+    private readonly UiVertex[] m_pointer = new UiVertex[4];
+    private readonly UiVertex[] m_space = new UiVertex[4];
+    private readonly int[] m_quad = [0, 1, 2, 0, 2, 3];
+    private readonly SplashText m_text = new(8);
+
+    public int DrawOrder => 0;
+
+    public void Contribute(DrawList list)
+    {
+        if (Runtime.Current is not { } runtime)
+        {
+            return;
+        }
+        Fill(m_bar, Bar, s_yellow);
+        list.Ui.Add(new UiDraw(m_bar, 4, m_quad, 6, null, BarClip));
+
+        m_text.Build(runtime.TextLayout, "MW", TextSize, TextOrigin.X, TextOrigin.Y, Color32.White);
+        m_text.AddTo(list);
+
+        var input = runtime.InputState;
+        if (input.PointerHeld)
+        {
+            var p = input.PointerPosition;
+            var half = PointerMarkerSide / 2f;
+            Fill(m_pointer, Rect.MinMax(p.X - half, p.Y - half, p.X + half, p.Y + half), s_magenta);
+            list.Ui.Add(new UiDraw(m_pointer, 4, m_quad, 6, null, null));
+        }
+        if (input.GetKey(KeyCode.Space))
+        {
+            Fill(m_space, SpaceMarker, Color32.White);
+            list.Ui.Add(new UiDraw(m_space, 4, m_quad, 6, null, null));
+        }
+    }
+
+    protected override void OnEnable() => Runtime.Current?.Rendering.AddContributor(this);
+
+    protected override void OnDisable() => Runtime.Current?.Rendering.RemoveContributor(this);
+
+    private static void Fill(UiVertex[] v, Rect r, Color32 c)
+    {
+        v[0] = new UiVertex(new Vector3(r.XMin, r.YMin, 0f), c, Vector2.Zero);
+        v[1] = new UiVertex(new Vector3(r.XMin, r.YMax, 0f), c, Vector2.UnitY);
+        v[2] = new UiVertex(new Vector3(r.XMax, r.YMax, 0f), c, Vector2.One);
+        v[3] = new UiVertex(new Vector3(r.XMax, r.YMin, 0f), c, Vector2.UnitX);
+    }
+}

@@ -1,0 +1,248 @@
+using System.Numerics;
+using FontStashSharp;
+using Mergeway.Engine;
+using Microsoft.Xna.Framework.Graphics;
+using EngineFont = Mergeway.Engine.Font;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Mergeway.Desktop.Text;
+
+/// <summary>
+/// Glyphs from TrueType fonts through FontStashSharp. The game's text is set in the bundled Latin face
+/// with the bundled CJK face behind it for characters the first lacks; a font the game names comes first,
+/// then its own fallbacks, then those two. Each glyph is rasterised into FontStashSharp's atlas once, and
+/// its quad (pen-relative, y up) and atlas coordinates are cached per font, size and character.
+/// Without any font file, text falls back to the engine's fixed boxes with a warning.
+/// </summary>
+internal sealed class FontStashTextLayout : ITextLayout, IDisposable
+{
+    public const string LatinFontFile = "Fonts/DejaVuSans.ttf";
+    public const string FallbackFontFile = "Fonts/DroidSansFallbackFull.ttf";
+
+    /// <summary>Drawn for a character no font has: a white square.</summary>
+    private const int MissingCharacter = 0x25A1;
+    private const int AtlasSide = 1024;     // pixels
+    private const int TabWidthInSpaces = 4;
+    private const int MaxSize = 512;        // pixels; larger sizes are drawn at this size
+
+    private readonly string m_contentRoot;
+    private readonly Dictionary<GlyphKey, GlyphInfo> m_glyphs = [];
+    private readonly Dictionary<GlyphKey, FontMetrics> m_metrics = [];
+    private readonly Dictionary<XnaTexture, Mergeway.Engine.Texture2D> m_atlases = [];
+    private readonly List<FontSystem> m_systems = [];
+    private readonly GlyphCapture m_capture = new();
+    private readonly FixedTextLayout m_fixed = new();
+    private List<byte[]>? m_defaultFaces;
+    private FontSystem? m_defaultSystem;
+    private bool m_reportedNoFont;
+
+    public FontStashTextLayout(string contentRoot)
+    {
+        m_contentRoot = contentRoot;
+    }
+
+    /// <summary>Glyph atlases made so far.</summary>
+    public int AtlasCount => m_atlases.Count;
+
+    public void Attach(GraphicsDevice device) => m_capture.GraphicsDevice = device;
+
+    public FontMetrics GetMetrics(EngineFont? font, int size)
+    {
+        size = Math.Clamp(size, 1, MaxSize);
+        var key = new GlyphKey(font, size, 0);
+        if (m_metrics.TryGetValue(key, out var cached))
+        {
+            return cached;
+        }
+        var system = SystemFor(font);
+        FontMetrics metrics;
+        if (system is null)
+        {
+            metrics = m_fixed.GetMetrics(font, size);
+        }
+        else
+        {
+            var face = system.GetFont(size);
+            var ascent = Baseline(face.GetGlyphs(" ", XnaVector2.Zero));
+            metrics = new FontMetrics(ascent, Math.Max(0f, face.LineHeight - ascent), face.LineHeight);
+        }
+        m_metrics[key] = metrics;
+        return metrics;
+    }
+
+    public GlyphInfo GetGlyph(EngineFont? font, int size, int codepoint)
+    {
+        size = Math.Clamp(size, 1, MaxSize);
+        var key = new GlyphKey(font, size, codepoint);
+        if (m_glyphs.TryGetValue(key, out var cached))
+        {
+            return cached;
+        }
+        var system = SystemFor(font);
+        var glyph = system is null ? m_fixed.GetGlyph(font, size, codepoint) : Rasterise(system.GetFont(size), font, size, codepoint);
+        m_glyphs[key] = glyph;
+        return glyph;
+    }
+
+    public void Dispose()
+    {
+        foreach (var system in m_systems)
+        {
+            system.Dispose();
+        }
+        m_systems.Clear();
+    }
+
+    private GlyphInfo Rasterise(DynamicSpriteFont face, EngineFont? font, int size, int codepoint)
+    {
+        if (codepoint == '\t')
+        {
+            return new GlyphInfo(GetGlyph(font, size, ' ').Advance * TabWidthInSpaces, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, null);
+        }
+        if (codepoint is < 0x20 or 0x7F || codepoint > 0x10FFFF || codepoint is >= 0xD800 and <= 0xDFFF)
+        {
+            // Line breaks and other control codes take no room; the text layer handles line breaks itself.
+            return new GlyphInfo(0f, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, null);
+        }
+        // A space after the character shows where this run's baseline lies, which depends on the faces it uses.
+        var text = char.ConvertFromUtf32(codepoint) + " ";
+        var glyphs = face.GetGlyphs(text, XnaVector2.Zero);
+        if (glyphs.Count < 2)
+        {
+            return new GlyphInfo(0f, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, null);
+        }
+        var advance = (float)glyphs[0].XAdvance;
+        var baseline = Baseline(glyphs);
+        if (codepoint <= 0xFFFF && char.IsWhiteSpace((char)codepoint))
+        {
+            return new GlyphInfo(advance, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, null);
+        }
+        m_capture.Begin();
+        face.DrawText(m_capture, text, XnaVector2.Zero, XnaColor.White);
+        if (m_capture.Texture is not { } atlas)
+        {
+            return new GlyphInfo(advance, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, null);
+        }
+        var tl = m_capture.TopLeft;
+        var br = m_capture.BottomRight;
+        return new GlyphInfo(
+            advance,
+            new Vector2(tl.Position.X, baseline - br.Position.Y),
+            new Vector2(br.Position.X, baseline - tl.Position.Y),
+            new Vector2(tl.TextureCoordinate.X, 1f - br.TextureCoordinate.Y),
+            new Vector2(br.TextureCoordinate.X, 1f - tl.TextureCoordinate.Y),
+            AtlasFor(atlas));
+    }
+
+    private static float Baseline(List<Glyph> glyphs) => glyphs.Count == 0 ? 0f : glyphs[^1].Bounds.Y;
+
+    private Mergeway.Engine.Texture2D AtlasFor(XnaTexture atlas)
+    {
+        if (!m_atlases.TryGetValue(atlas, out var texture))
+        {
+            texture = new Mergeway.Engine.Texture2D($"Glyphs {m_atlases.Count + 1}", atlas.Width, atlas.Height, atlas);
+            m_atlases[atlas] = texture;
+        }
+        return texture;
+    }
+
+    private FontSystem? SystemFor(EngineFont? font)
+    {
+        if (font is null || font.SourcePath is null)
+        {
+            return DefaultSystem();
+        }
+        if (font.NativeHandle is FontSystem own)
+        {
+            return own;
+        }
+        var faces = new List<byte[]>();
+        foreach (var path in new[] { font.SourcePath }.Concat(font.Fallbacks.Select(f => f.SourcePath)))
+        {
+            if (path is null)
+            {
+                continue;
+            }
+            try
+            {
+                faces.Add(File.ReadAllBytes(path));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"Font {path} cannot be read ({e.Message}); the bundled fonts stand in for it.");
+            }
+        }
+        faces.AddRange(DefaultFaces());
+        var system = Create(faces, font.Name);
+        font.NativeHandle = system;
+        return system;
+    }
+
+    private FontSystem? DefaultSystem()
+    {
+        if (m_defaultSystem is null && DefaultFaces().Count > 0)
+        {
+            m_defaultSystem = Create(DefaultFaces(), "bundled");
+        }
+        return m_defaultSystem;
+    }
+
+    private List<byte[]> DefaultFaces()
+    {
+        if (m_defaultFaces is not null)
+        {
+            return m_defaultFaces;
+        }
+        m_defaultFaces = [];
+        foreach (var file in new[] { LatinFontFile, FallbackFontFile })
+        {
+            var path = Path.Combine(m_contentRoot, file);
+            if (File.Exists(path))
+            {
+                m_defaultFaces.Add(File.ReadAllBytes(path));
+            }
+        }
+        if (m_defaultFaces.Count == 0 && !m_reportedNoFont)
+        {
+            m_reportedNoFont = true;
+            Debug.LogWarning($"No font found at {Path.Combine(m_contentRoot, LatinFontFile)}; text is drawn as plain boxes.");
+        }
+        return m_defaultFaces;
+    }
+
+    private FontSystem? Create(List<byte[]> faces, string name)
+    {
+        if (faces.Count == 0)
+        {
+            return null;
+        }
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSide, TextureHeight = AtlasSide, PremultiplyAlpha = true })
+        {
+            DefaultCharacter = MissingCharacter,
+        };
+        var loaded = 0;
+        foreach (var face in faces)
+        {
+            try
+            {
+                system.AddFont(face);
+                loaded++;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Debug.LogWarning($"A face of font {name} could not be loaded ({e.Message}); it is skipped.");
+            }
+        }
+        if (loaded == 0)
+        {
+            system.Dispose();
+            return null;
+        }
+        m_systems.Add(system);
+        return system;
+    }
+
+    private readonly record struct GlyphKey(EngineFont? Font, int Size, int Codepoint);
+}
