@@ -20,12 +20,6 @@ internal sealed class LevelGenerator(int seed)
     private const int AttemptsPerRound = 400;
     private const int StateLimit = 120_000;
 
-    /// <summary>
-    /// From this level on, a board that repeating one swipe pattern wins is not kept; before it, such a
-    /// board is only ranked behind the others (tiny boards seldom resist mashing at a low par).
-    /// </summary>
-    private const int ThoughtfulFrom = 40;
-
     /// <summary>Only the first level may be won in one swipe.</summary>
     private const int MinPar = 2;
 
@@ -95,7 +89,7 @@ internal sealed class LevelGenerator(int seed)
             var random = new Random(SeedFor(spec.Number, salt, round));
             var tolerance = spec.ParTolerance + round / 2;
             var checkFeatures = round < FeatureRounds;
-            var checkMindless = spec.Number >= ThoughtfulFrom && round < MindlessRounds;
+            var checkMindless = spec.Number >= DifficultyCurve.ThoughtfulFrom && round < MindlessRounds;
             var kept = new List<(GameLevel Level, int Distance, bool Mindless, int Wins, int States)>();
             for (var attempt = 0; attempt < AttemptsPerRound && kept.Count < WantedCandidates; attempt++)
             {
