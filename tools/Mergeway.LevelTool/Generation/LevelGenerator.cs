@@ -16,9 +16,15 @@ namespace Mergeway.LevelTool.Generation;
 /// </summary>
 internal sealed class LevelGenerator(int seed)
 {
-    private const int WantedCandidates = 4;
+    private const int WantedCandidates = 10;
     private const int AttemptsPerRound = 400;
     private const int StateLimit = 120_000;
+
+    /// <summary>
+    /// Boards with more live positions (up to this many) are preferred: a level where nearly every swipe
+    /// loses at once plays like a corridor, not a puzzle.
+    /// </summary>
+    private const int RoomyStates = 20_000;
 
     /// <summary>Only the first level may be won in one swipe.</summary>
     private const int MinPar = 2;
@@ -113,7 +119,7 @@ internal sealed class LevelGenerator(int seed)
             }
             if (kept.Count > 0)
             {
-                return [.. kept.OrderBy(k => k.Distance).ThenBy(k => k.Mindless).ThenBy(k => k.Wins).ThenBy(k => k.States).Select(k => k.Level)];
+                return [.. kept.OrderBy(k => k.Distance).ThenBy(k => k.Mindless).ThenByDescending(k => Math.Min(k.States, RoomyStates)).ThenBy(k => k.Wins).Select(k => k.Level)];
             }
         }
     }
