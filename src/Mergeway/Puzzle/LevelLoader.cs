@@ -90,8 +90,9 @@ public static class LevelLoader
 
     /// <summary>
     /// What makes a level unusable: a board outside 1 … <see cref="MaxSide"/> on either side, a missing
-    /// list, an entry off the board, two entries on one cell, a card value that is not positive, fewer than
-    /// two cards, or card values adding up past <see cref="MaxCardTotal"/>. Empty when the level is sound.
+    /// list, an entry off the board, two entries on one cell, a card value that is not positive, or card
+    /// values adding up past <see cref="MaxCardTotal"/>. Empty when the level is sound. A board with fewer
+    /// than two cards is sound, only never won; the level tool refuses to ship one.
     /// </summary>
     public static IReadOnlyList<string> Validate(GameLevel level)
     {
@@ -146,10 +147,6 @@ public static class LevelLoader
             {
                 total += value;
             }
-        }
-        if (level.BoxCardList.Count < 2)
-        {
-            problems.Add($"the level has {level.BoxCardList.Count} card(s); it needs at least two");
         }
         if (total > MaxCardTotal)
         {

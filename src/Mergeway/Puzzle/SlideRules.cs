@@ -25,6 +25,14 @@ namespace Mergeway.Puzzle;
 /// carry them out, which is also the order a board must start its card animations in. The scan itself
 /// allocates nothing.
 /// </para>
+/// <para>
+/// A board with card objects keeps a glued flag per cell beside its grid and passes itself (or a struct)
+/// as the listener. For each <see cref="SlideMove"/> it finds the card on <see cref="SlideMove.From"/>
+/// (never one that is being merged away), glues it when <see cref="SlideMove.IsGlued"/>, moves or merges
+/// it to <see cref="SlideMove.To"/> over <see cref="SlideMove.Distance"/> cells, and colours the floor from
+/// <see cref="SlideMove.From"/> by <see cref="SlideMove.StepNum"/> steps of <see cref="SlideMove.StepLen"/>
+/// in the colour of <see cref="SlideMove.Value"/>; it returns false only when it has no card there.
+/// </para>
 /// </summary>
 public static class SlideRules
 {

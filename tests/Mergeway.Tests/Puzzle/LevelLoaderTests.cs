@@ -72,7 +72,6 @@ public sealed class LevelLoaderTests : IDisposable
         { [new(2, 2, 0)], [new(0, 0, 2), new(1, 0, 2)], [new(2, 2, 0)], "GlueList[0] at (2, 2) is on the same cell as ObstacleList[0]" },
         { [], [new(0, 0, 2), new(1, 0, 0)], [], "BoxCardList[1] has value 0" },
         { [], [new(0, 0, -4), new(1, 0, 2)], [], "BoxCardList[0] has value -4" },
-        { [], [new(0, 0, 2)], [], "it needs at least two" },
         { [new(0, -1, 0)], [new(0, 0, 2), new(1, 0, 2)], [], "ObstacleList[0] at (0, -1) is outside" },
         { [], [new(0, 0, 1 << 30), new(1, 0, 1 << 30)], [], "could overflow" },
     };
@@ -100,12 +99,12 @@ public sealed class LevelLoaderTests : IDisposable
     [Fact]
     public void ReadFile_ThrowsNamingTheFile()
     {
-        var file = Write(6, "{ \"Row\": 3, \"Col\": 3, \"BoxCardList\": [] }");
+        var file = Write(6, "{ \"Row\": 3, \"Col\": 3, \"GlueList\": [{ \"X\": 1, \"Y\": 3 }] }");
 
         var e = Assert.Throws<ContentException>(() => LevelLoader.ReadFile(file));
 
         Assert.StartsWith(file, e.Message);
-        Assert.Contains("at least two", e.Message);
+        Assert.Contains("GlueList[0] at (1, 3) is outside the 3 × 3 board", e.Message);
     }
 
     private static GameLevel Level(int row, int col, BoxData[] cards) => new() { Row = row, Col = col, BoxCardList = cards };

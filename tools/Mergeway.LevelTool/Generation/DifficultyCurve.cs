@@ -17,6 +17,16 @@ internal static class DifficultyCurve
     private const double EndPar = 15.0;
     private const double ParCurve = 0.8;
 
+    /// <summary>Least par wanted; from <see cref="ThoughtfulFrom"/> on, boards that resist mashing seldom take fewer than four swipes.</summary>
+    private const int MinPar = 2;
+    private const int MinThoughtfulPar = 4;
+
+    /// <summary>
+    /// From this level on, the generator keeps only boards that mindless play cannot win; before it such a
+    /// board is only ranked behind the others (tiny boards seldom resist mashing at a low par).
+    /// </summary>
+    public const int ThoughtfulFrom = 40;
+
     /// <summary>The ups and downs within a block start small and reach full size at this level.</summary>
     private const int FullSwingFrom = 80;
     private const double MinSwing = 0.3;
@@ -40,7 +50,8 @@ internal static class DifficultyCurve
         var t = Math.Clamp((number - FirstGenerated) / (double)(LastLevel - FirstGenerated), 0, 1);
         var basePar = StartPar + (EndPar - StartPar) * Math.Pow(t, ParCurve);
         var swing = Math.Min(1.0, MinSwing + number / (double)FullSwingFrom);
-        var target = Math.Max(2, (int)Math.Round(basePar + swing * s_blockOffsets[number % 10]));
+        var floor = number < ThoughtfulFrom ? MinPar : MinThoughtfulPar;
+        var target = Math.Max(floor, (int)Math.Round(basePar + swing * s_blockOffsets[number % 10]));
 
         var largest = 0;
         while (largest + 1 < Sizes.Length && number >= s_sizeFrom[largest + 1])

@@ -16,15 +16,15 @@ namespace Mergeway.LevelTool.Generation;
 /// </summary>
 internal sealed class LevelGenerator(int seed)
 {
-    private const int WantedCandidates = 4;
+    private const int WantedCandidates = 10;
     private const int AttemptsPerRound = 400;
     private const int StateLimit = 120_000;
 
     /// <summary>
-    /// From this level on, a board that repeating one swipe pattern wins is not kept; before it, such a
-    /// board is only ranked behind the others (tiny boards seldom resist mashing at a low par).
+    /// Boards with more live positions (up to this many) are preferred: a level where nearly every swipe
+    /// loses at once plays like a corridor, not a puzzle.
     /// </summary>
-    private const int ThoughtfulFrom = 40;
+    private const int RoomyStates = 20_000;
 
     /// <summary>Only the first level may be won in one swipe.</summary>
     private const int MinPar = 2;
@@ -95,7 +95,7 @@ internal sealed class LevelGenerator(int seed)
             var random = new Random(SeedFor(spec.Number, salt, round));
             var tolerance = spec.ParTolerance + round / 2;
             var checkFeatures = round < FeatureRounds;
-            var checkMindless = spec.Number >= ThoughtfulFrom && round < MindlessRounds;
+            var checkMindless = spec.Number >= DifficultyCurve.ThoughtfulFrom && round < MindlessRounds;
             var kept = new List<(GameLevel Level, int Distance, bool Mindless, int Wins, int States)>();
             for (var attempt = 0; attempt < AttemptsPerRound && kept.Count < WantedCandidates; attempt++)
             {
@@ -119,7 +119,7 @@ internal sealed class LevelGenerator(int seed)
             }
             if (kept.Count > 0)
             {
-                return [.. kept.OrderBy(k => k.Distance).ThenBy(k => k.Mindless).ThenBy(k => k.Wins).ThenBy(k => k.States).Select(k => k.Level)];
+                return [.. kept.OrderBy(k => k.Distance).ThenBy(k => k.Mindless).ThenByDescending(k => Math.Min(k.States, RoomyStates)).ThenBy(k => k.Wins).Select(k => k.Level)];
             }
         }
     }

@@ -8,7 +8,7 @@ namespace Mergeway.LevelTool.Levels;
 
 /// <summary>
 /// Checks the level files 1 … 1000 of a content folder: each can be read and is a sound board (see
-/// <see cref="LevelLoader.Validate"/>), its recorded solution wins in exactly <c>Par</c> swipes, the
+/// <see cref="LevelLoader.Validate"/>) with at least two cards, its recorded solution wins in exactly <c>Par</c> swipes, the
 /// solver finds no shorter win, and no level repeats another (mirror images count as the same).
 /// </summary>
 internal sealed class LevelVerifier
@@ -68,6 +68,10 @@ internal sealed class LevelVerifier
             return e.Message.StartsWith(file, StringComparison.Ordinal) ? e.Message[(file.Length + 2)..] : e.Message;
         }
         level = read;
+        if (read.BoxCardList.Count < 2)
+        {
+            return $"the level has {read.BoxCardList.Count} card(s); it needs at least two";
+        }
         if (read.Par < 1)
         {
             return $"Par is {read.Par}; it must be at least 1";
