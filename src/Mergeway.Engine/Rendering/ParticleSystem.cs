@@ -147,9 +147,9 @@ public sealed class ParticleSystem : Renderer
         WriteMesh();
     }
 
-    protected internal override void LateUpdate() => Simulate(Time.DeltaTime);
+    protected override void LateUpdate() => Simulate(Time.DeltaTime);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         Stop();
