@@ -27,6 +27,10 @@ public sealed class GameController : Behaviour
     public GameObject? GameCompletePanel;
     public GameObject? ReStartBtn;
     public GameLevel? CurLevel;
+
+    /// <summary>The celebration played when a level is won.</summary>
+    public ParticleSystem? CaiDaiAni;
+
     public int ReStartNum;
 
     static GameController() => Runtime.RegisterStaticReset(() => Instance = null);
@@ -62,6 +66,7 @@ public sealed class GameController : Behaviour
         FrameLinks.PlayAudioEffect?.Invoke(WinSound);
         CurState = GameState.GameOver;
         PlayerDataModule.Instance.CurrentLevel = Math.Min(level + 1, PlayerDataModule.MaxLevel);
+        CaiDaiAni?.Play();
         GameCompletePanel?.SafeSetActive(true);
         ReStartBtn?.SafeSetActive(false);
         RockerController.Instance?.GameOver();

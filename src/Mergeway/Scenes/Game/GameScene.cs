@@ -27,7 +27,28 @@ public static class GameScene
         new GameObject(nameof(RockerController)).AddComponent<RockerController>();
         BoardBuilder.Build(world.Transform, palette);
 
-        new GameObject(nameof(GameController)).AddComponent<GameController>();
+        var game = new GameObject(nameof(GameController)).AddComponent<GameController>();
+        game.CaiDaiAni = BuildConfetti(palette);
+    }
+
+    private static ParticleSystem BuildConfetti(Palette palette)
+    {
+        var go = new GameObject("CaiDaiAni");
+        go.Transform.LocalPosition = new Vector3(0f, -GameLayout.CameraSize - 0.5f, -1f);
+        var confetti = go.AddComponent<ParticleSystem>();
+        confetti.Texture = Resources.Load<Texture2D>(ArtPaths.Confetti);
+        confetti.BurstCount = 140;
+        confetti.LifetimeMin = 1.6f;
+        confetti.LifetimeMax = 2.6f;
+        confetti.StartSpeedMin = 9f;
+        confetti.StartSpeedMax = 15f;
+        confetti.SpreadAngle = 35f;
+        confetti.EmitRadius = 2.5f;
+        confetti.Gravity = new Vector3(0f, -9f, 0f);
+        confetti.StartSize = 0.28f;
+        confetti.EndSize = 0.22f;
+        confetti.Colors = [palette.Gold, .. palette.FloorColors().Where((_, i) => i % 3 == 2)];
+        return confetti;
     }
 
     private static void BuildDataManager(Palette palette)
