@@ -8,6 +8,12 @@ namespace Mergeway.Engine.Tweening;
 /// </summary>
 internal abstract class TweenCore
 {
+    /// <summary>
+    /// Seconds within which the play head counts as on a boundary (start, pass end, end), so frame
+    /// times that do not add up exactly in floating point still land on it.
+    /// </summary>
+    public const double TimeEpsilon = 1e-5;
+
     private Object? m_targetObject;
     private object? m_target;
     private double m_position;
@@ -151,7 +157,7 @@ internal abstract class TweenCore
             position = 0d;
         }
         m_position = position;
-        if (position < Delay && !m_started)
+        if (position + TimeEpsilon < Delay && !m_started)
         {
             return false;
         }
@@ -166,7 +172,7 @@ internal abstract class TweenCore
             progress = 1f;
             atEnd = true;
         }
-        else if (Loops >= 0 && t >= (double)Loops * Duration)
+        else if (Loops >= 0 && t + TimeEpsilon >= (double)Loops * Duration)
         {
             cycle = Math.Max(Loops, 1) - 1;
             progress = PassEndProgress(cycle);
@@ -177,6 +183,11 @@ internal abstract class TweenCore
             var passes = t / Duration;
             cycle = (int)Math.Floor(passes);
             progress = (float)(passes - cycle);
+            if ((1d - progress) * Duration < TimeEpsilon)
+            {
+                cycle++;
+                progress = 0f;
+            }
             if (LoopType == LoopType.Yoyo && (cycle & 1) == 1)
             {
                 progress = 1f - progress;
