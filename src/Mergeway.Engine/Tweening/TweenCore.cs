@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Mergeway.Engine.Tweening;
 
 /// <summary>
@@ -165,7 +167,11 @@ internal abstract class TweenCore
         int cycle;
         float progress;
         bool atEnd;
-        var t = Math.Max(0d, position - Delay);
+        var t = position - Delay;
+        if (t < 0d)
+        {
+            t = 0d;
+        }
         if (Duration <= 0f)
         {
             cycle = 0;
@@ -180,8 +186,9 @@ internal abstract class TweenCore
         }
         else
         {
+            // t is never negative here, so truncation is the floor.
             var passes = t / Duration;
-            cycle = (int)Math.Floor(passes);
+            cycle = (int)passes;
             progress = (float)(passes - cycle);
             if ((1d - progress) * Duration < TimeEpsilon)
             {
@@ -248,10 +255,15 @@ internal abstract class TweenCore
 
     protected static void Invoke(Action? callback)
     {
-        if (callback is null)
+        if (callback is not null)
         {
-            return;
+            InvokeGuarded(callback);
         }
+    }
+
+    // Apart from Invoke so that the null test inlines into the hot path and the handler does not.
+    private static void InvokeGuarded(Action callback)
+    {
         try
         {
             callback();
@@ -298,6 +310,7 @@ internal abstract class TweenCore
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Apply(int cycle, float progress, bool atEnd)
     {
         if (cycle != m_cycle)
@@ -310,7 +323,8 @@ internal abstract class TweenCore
             }
         }
         var version = Version;
-        if (TargetsAlive)
+        // A tween of its own was checked by Advance; a part of a sequence skips a destroyed target here.
+        if (Parent is null || TargetsAlive)
         {
             Render(Easing.Evaluate(Ease, progress));
         }
