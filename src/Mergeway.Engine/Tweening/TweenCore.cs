@@ -23,6 +23,8 @@ internal abstract class TweenCore
     private bool m_started;
     private bool m_atEnd;
     private int m_firstFullFrame;
+    private float m_duration;
+    private double m_passesPerSecond;
 
     public int Version { get; private set; } = 1;
 
@@ -37,7 +39,15 @@ internal abstract class TweenCore
     public SequenceCore? Parent { get; set; }
 
     /// <summary>Seconds of one pass; zero or less means the tween completes as soon as it starts.</summary>
-    public float Duration { get; set; }
+    public float Duration
+    {
+        get => m_duration;
+        set
+        {
+            m_duration = value;
+            m_passesPerSecond = value > 0f ? 1d / value : 0d;
+        }
+    }
 
     public float Delay { get; set; }
 
@@ -187,7 +197,7 @@ internal abstract class TweenCore
         else
         {
             // t is never negative here, so truncation is the floor.
-            var passes = t / Duration;
+            var passes = t * m_passesPerSecond;
             cycle = (int)passes;
             progress = (float)(passes - cycle);
             if ((1d - progress) * Duration < TimeEpsilon)
