@@ -199,12 +199,13 @@ internal abstract class TweenCore
             // t is never negative here, so truncation is the floor.
             var passes = t * m_passesPerSecond;
             cycle = (int)passes;
-            progress = (float)(passes - cycle);
-            if ((1d - progress) * Duration < TimeEpsilon)
+            var fraction = passes - cycle;
+            if ((1d - fraction) * Duration < TimeEpsilon)
             {
                 cycle++;
-                progress = 0f;
+                fraction = 0d;
             }
+            progress = (float)fraction;
             if (LoopType == LoopType.Yoyo && (cycle & 1) == 1)
             {
                 progress = 1f - progress;
@@ -323,6 +324,7 @@ internal abstract class TweenCore
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Apply(int cycle, float progress, bool atEnd)
     {
+        var version = Version;
         if (cycle != m_cycle)
         {
             var previous = m_cycle;
@@ -330,9 +332,12 @@ internal abstract class TweenCore
             if (previous >= 0)
             {
                 OnPassChanged(previous, cycle);
+                if (Version != version)
+                {
+                    return;
+                }
             }
         }
-        var version = Version;
         // A tween of its own was checked by Advance; a part of a sequence skips a destroyed target here.
         if (Parent is null || TargetsAlive)
         {
