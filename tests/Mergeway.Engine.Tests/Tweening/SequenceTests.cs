@@ -207,6 +207,32 @@ public class SequenceTests
     }
 
     [Fact]
+    public void CallbackThatStopsItsSequence_EndsItThere()
+    {
+        using var host = new HeadlessHost();
+        var t = new GameObject("t").Transform;
+        var log = new List<string>();
+        var sequence = default(Sequence);
+        sequence = Sequence.Create()
+            .Append(t.TweenLocalMoveX(1f, 0.1f))
+            .AppendCallback(() =>
+            {
+                log.Add("stop");
+                sequence.Kill();
+            })
+            .AppendCallback(() => log.Add("after"))
+            .Append(t.TweenLocalMoveY(1f, 0.1f))
+            .OnComplete(() => log.Add("complete"))
+            .OnKill(() => log.Add("kill"));
+
+        host.StepFrames(10, Frame);
+
+        Assert.Equal(["stop", "kill"], log);
+        Assert.Equal(new Vector3(1f, 0f, 0f), t.LocalPosition);
+        Assert.False(sequence.IsActive);
+    }
+
+    [Fact]
     public void EmptySequence_CompletesAtOnce()
     {
         using var host = new HeadlessHost();

@@ -254,6 +254,26 @@ public class TweenTests
     }
 
     [Fact]
+    public void TweenStoppedByItsOwnUpdate_DoesNotComplete()
+    {
+        using var host = new HeadlessHost();
+        var t = new GameObject("card").Transform;
+        var log = new List<string>();
+        var tween = default(Tween);
+        tween = t.TweenLocalMoveX(1f, 0.25f)
+            .OnUpdate(() =>
+            {
+                log.Add("update");
+                tween.Kill();
+            })
+            .OnComplete(() => log.Add("complete"))
+            .OnKill(() => log.Add("kill"));
+        host.StepFrames(3, Frame);
+
+        Assert.Equal(["update", "kill"], log);
+    }
+
+    [Fact]
     public void SettingsOnAnEndedTween_DoNothing()
     {
         using var host = new HeadlessHost();
