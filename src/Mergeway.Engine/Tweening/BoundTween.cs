@@ -26,6 +26,9 @@ internal sealed class BoundTween<TTarget, T, TMath> : ValueTween<T, TMath>
 
     protected override void Write(T value) => m_setter!(m_target!, value);
 
+    // Written out here so the hot path makes one virtual call, not two.
+    protected override void Render(float easedProgress) => m_setter!(m_target!, ValueAt(easedProgress));
+
     protected override void OnRecycle()
     {
         base.OnRecycle();

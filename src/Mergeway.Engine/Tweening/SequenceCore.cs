@@ -152,8 +152,9 @@ internal sealed class SequenceCore : TweenCore
             for (var i = 0; i < m_entries.Count; i++)
             {
                 // Forward the head passes (from, head]; backward [head, from), so a turn-around
-                // does not run a callback twice.
-                if (!Visit(m_entries[i], head, runCallbacks && from < m_entries[i].At && m_entries[i].At <= head) || Version != version)
+                // does not run a callback twice. Both ends shift by the time epsilon alike.
+                var at = m_entries[i].At;
+                if (!Visit(m_entries[i], head, runCallbacks && from + TimeEpsilon < at && at <= head + TimeEpsilon) || Version != version)
                 {
                     return;
                 }
@@ -163,7 +164,8 @@ internal sealed class SequenceCore : TweenCore
         {
             for (var i = m_entries.Count - 1; i >= 0; i--)
             {
-                if (!Visit(m_entries[i], head, runCallbacks && head <= m_entries[i].At && m_entries[i].At < from) || Version != version)
+                var at = m_entries[i].At;
+                if (!Visit(m_entries[i], head, runCallbacks && head - TimeEpsilon <= at && at < from - TimeEpsilon) || Version != version)
                 {
                     return;
                 }
@@ -182,7 +184,7 @@ internal sealed class SequenceCore : TweenCore
             return State is TweenState.Active or TweenState.Ending;
         }
         var part = entry.Tween!;
-        if (!part.IsActive || (!part.IsStarted && head < entry.At))
+        if (!part.IsActive || (!part.IsStarted && head + TimeEpsilon < entry.At))
         {
             return true;
         }

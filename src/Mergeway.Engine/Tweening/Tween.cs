@@ -26,7 +26,10 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
     /// <summary>The tween's object while this handle still refers to it.</summary>
     internal TweenCore? Core => m_core is not null && m_core.Version == m_version && m_core.IsActive ? m_core : null;
 
-    /// <summary>Stops the tween where it stands; its kill callback runs. A tween inside a sequence is left to the sequence.</summary>
+    /// <summary>
+    /// Stops the tween where it stands; its kill callback runs. A tween inside a sequence is left to
+    /// the sequence, and one that is being completed finishes its completion.
+    /// </summary>
     public void Kill()
     {
         if (Core is { Parent: null } core)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Mergeway.Engine.Tweening;
 
 /// <summary>
@@ -8,6 +10,12 @@ namespace Mergeway.Engine.Tweening;
 /// </summary>
 internal abstract class TweenCore
 {
+    /// <summary>
+    /// Seconds within which the play head counts as on a boundary (start, pass end, end), so frame
+    /// times that do not add up exactly in floating point still land on it.
+    /// </summary>
+    public const double TimeEpsilon = 1e-5;
+
     private Object? m_targetObject;
     private object? m_target;
     private double m_position;
@@ -15,6 +23,8 @@ internal abstract class TweenCore
     private bool m_started;
     private bool m_atEnd;
     private int m_firstFullFrame;
+    private float m_duration;
+    private double m_passesPerSecond;
 
     public int Version { get; private set; } = 1;
 
@@ -29,7 +39,15 @@ internal abstract class TweenCore
     public SequenceCore? Parent { get; set; }
 
     /// <summary>Seconds of one pass; zero or less means the tween completes as soon as it starts.</summary>
-    public float Duration { get; set; }
+    public float Duration
+    {
+        get => m_duration;
+        set
+        {
+            m_duration = value;
+            m_passesPerSecond = value > 0f ? 1d / value : 0d;
+        }
+    }
 
     public float Delay { get; set; }
 
@@ -151,7 +169,7 @@ internal abstract class TweenCore
             position = 0d;
         }
         m_position = position;
-        if (position < Delay && !m_started)
+        if (position + TimeEpsilon < Delay && !m_started)
         {
             return false;
         }
@@ -159,14 +177,18 @@ internal abstract class TweenCore
         int cycle;
         float progress;
         bool atEnd;
-        var t = Math.Max(0d, position - Delay);
+        var t = position - Delay;
+        if (t < 0d)
+        {
+            t = 0d;
+        }
         if (Duration <= 0f)
         {
             cycle = 0;
             progress = 1f;
             atEnd = true;
         }
-        else if (Loops >= 0 && t >= (double)Loops * Duration)
+        else if (Loops >= 0 && t + TimeEpsilon >= (double)Loops * Duration)
         {
             cycle = Math.Max(Loops, 1) - 1;
             progress = PassEndProgress(cycle);
@@ -174,9 +196,16 @@ internal abstract class TweenCore
         }
         else
         {
-            var passes = t / Duration;
-            cycle = (int)Math.Floor(passes);
-            progress = (float)(passes - cycle);
+            // t is never negative here, so truncation is the floor.
+            var passes = t * m_passesPerSecond;
+            cycle = (int)passes;
+            var fraction = passes - cycle;
+            if ((1d - fraction) * Duration < TimeEpsilon)
+            {
+                cycle++;
+                fraction = 0d;
+            }
+            progress = (float)fraction;
             if (LoopType == LoopType.Yoyo && (cycle & 1) == 1)
             {
                 progress = 1f - progress;
@@ -237,10 +266,15 @@ internal abstract class TweenCore
 
     protected static void Invoke(Action? callback)
     {
-        if (callback is null)
+        if (callback is not null)
         {
-            return;
+            InvokeGuarded(callback);
         }
+    }
+
+    // Apart from Invoke so that the null test inlines into the hot path and the handler does not.
+    private static void InvokeGuarded(Action callback)
+    {
         try
         {
             callback();
@@ -287,8 +321,10 @@ internal abstract class TweenCore
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Apply(int cycle, float progress, bool atEnd)
     {
+        var version = Version;
         if (cycle != m_cycle)
         {
             var previous = m_cycle;
@@ -296,10 +332,14 @@ internal abstract class TweenCore
             if (previous >= 0)
             {
                 OnPassChanged(previous, cycle);
+                if (Version != version)
+                {
+                    return;
+                }
             }
         }
-        var version = Version;
-        if (TargetsAlive)
+        // A tween of its own was checked by Advance; a part of a sequence skips a destroyed target here.
+        if (Parent is null || TargetsAlive)
         {
             Render(Easing.Evaluate(Ease, progress));
         }

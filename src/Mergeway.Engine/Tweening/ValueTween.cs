@@ -39,7 +39,11 @@ internal abstract class ValueTween<T, TMath> : TweenCore
         m_hasStart = true;
     }
 
-    protected override void Render(float easedProgress) => Write(TMath.Lerp(m_start, m_end, easedProgress));
+    protected override void Render(float easedProgress) => Write(ValueAt(easedProgress));
+
+    // The ends are exact, not a + (b − a) · 1, which can miss b by a rounding step.
+    protected T ValueAt(float easedProgress) =>
+        easedProgress == 1f ? m_end : easedProgress == 0f ? m_start : TMath.Lerp(m_start, m_end, easedProgress);
 
     protected override void OnRecycle()
     {
