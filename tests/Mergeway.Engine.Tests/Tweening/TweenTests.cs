@@ -302,7 +302,7 @@ public class TweenTests
 
         public bool StartNow { get; set; } = true;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (StartNow)
             {
