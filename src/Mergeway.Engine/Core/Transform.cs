@@ -49,6 +49,7 @@ public class Transform : Component, IEnumerable<Transform>
             Guard.Finite(value, nameof(LocalPosition));
             m_localPosition = value;
             MarkChanged();
+            OnLocalPositionSet();
         }
     }
 
@@ -133,6 +134,7 @@ public class Transform : Component, IEnumerable<Transform>
         m_localPosition = position;
         m_localRotation = Quaternion.Normalize(rotation);
         MarkChanged();
+        OnLocalPositionSet();
     }
 
     public void SetParent(Transform? parent) => SetParent(parent, true);
@@ -173,6 +175,10 @@ public class Transform : Component, IEnumerable<Transform>
                 SafeDivide(worldScale.Z, parentScale.Z));
         }
         MarkChanged();
+        if (worldPositionStays)
+        {
+            OnLocalPositionSet();
+        }
         OnParentChanged();
         GameObject.RefreshActiveInHierarchy(wasActive);
     }
@@ -245,6 +251,11 @@ public class Transform : Component, IEnumerable<Transform>
     {
     }
 
+    /// <summary>Hook for derived transforms (UI layout) after the local position was written from outside them.</summary>
+    protected virtual void OnLocalPositionSet()
+    {
+    }
+
     /// <summary>Hook for derived transforms when the order of the children changes.</summary>
     protected virtual void OnChildrenReordered()
     {
@@ -282,6 +293,7 @@ public class Transform : Component, IEnumerable<Transform>
             child.m_parent = this;
         }
         MarkChanged();
+        OnLocalPositionSet();
     }
 
     internal override void ResetAfterCopy()
@@ -298,6 +310,7 @@ public class Transform : Component, IEnumerable<Transform>
         m_localRotation = source.m_localRotation;
         m_localScale = source.m_localScale;
         MarkChanged();
+        OnLocalPositionSet();
     }
 
     /// <summary>Links a copied child under this transform without the checks and calls of SetParent.</summary>

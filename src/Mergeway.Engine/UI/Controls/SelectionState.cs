@@ -1,0 +1,11 @@
+namespace Mergeway.Engine.UI;
+
+/// <summary>The look state of a selectable control.</summary>
+public enum SelectionState
+{
+    Normal = 0,
+    Highlighted = 1,
+    Pressed = 2,
+    Selected = 3,
+    Disabled = 4,
+}

@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Mergeway.Engine.UI;
+
+/// <summary>The record of a navigation move: its vector and direction.</summary>
+public sealed class AxisEventData(EventSystem eventSystem) : BaseEventData(eventSystem)
+{
+    public Vector2 MoveVector { get; set; }
+
+    public MoveDirection MoveDir { get; set; } = MoveDirection.None;
+}

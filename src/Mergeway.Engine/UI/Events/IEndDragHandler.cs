@@ -1,0 +1,7 @@
+namespace Mergeway.Engine.UI;
+
+/// <summary>Told when the pointer is released at the end of a drag of this object.</summary>
+public interface IEndDragHandler : IEventSystemHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Mergeway.Engine.UI;
+
+/// <summary>Marks the interfaces through which components receive pointer, drag, selection and navigation events.</summary>
+public interface IEventSystemHandler
+{
+}

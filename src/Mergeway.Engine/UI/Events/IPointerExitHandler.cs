@@ -1,0 +1,7 @@
+namespace Mergeway.Engine.UI;
+
+/// <summary>Told when the pointer leaves this object and its children.</summary>
+public interface IPointerExitHandler : IEventSystemHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

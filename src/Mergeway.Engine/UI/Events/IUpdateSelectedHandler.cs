@@ -1,0 +1,7 @@
+namespace Mergeway.Engine.UI;
+
+/// <summary>Told every frame while this object is selected.</summary>
+public interface IUpdateSelectedHandler : IEventSystemHandler
+{
+    void OnUpdateSelected(BaseEventData eventData);
+}

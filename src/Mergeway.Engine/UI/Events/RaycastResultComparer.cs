@@ -1,0 +1,18 @@
+namespace Mergeway.Engine.UI;
+
+/// <summary>Topmost first: later canvases, then later graphics within a canvas.</summary>
+internal sealed class RaycastResultComparer : IComparer<RaycastResult>
+{
+    public static readonly RaycastResultComparer Instance = new();
+
+    public int Compare(RaycastResult a, RaycastResult b)
+    {
+        var byCanvas = b.CanvasOrder.CompareTo(a.CanvasOrder);
+        if (byCanvas != 0)
+        {
+            return byCanvas;
+        }
+        var byDepth = b.Depth.CompareTo(a.Depth);
+        return byDepth != 0 ? byDepth : a.Index.CompareTo(b.Index);
+    }
+}

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Mergeway.Engine.UI;
+
+/// <summary>A laid-out character: the pen position at the top of its line (generator pixels) and its advance.</summary>
+public readonly record struct UICharInfo(Vector2 CursorPos, float CharWidth);

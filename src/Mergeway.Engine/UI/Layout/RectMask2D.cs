@@ -1,0 +1,18 @@
+using System.Numerics;
+using Mergeway.Engine.UI.Rendering;
+
+namespace Mergeway.Engine.UI;
+
+/// <summary>
+/// Clips the graphics below its object to its rectangle (as an axis-aligned screen rectangle), skips
+/// those entirely outside it, and turns away pointer hits outside it. Nested masks intersect.
+/// </summary>
+public sealed class RectMask2D : UIBehaviour, ICanvasRaycastFilter
+{
+    public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) =>
+        !IsActiveAndEnabled || RectTransformUtility.RectangleContainsScreenPoint(RectTransform, screenPoint, eventCamera);
+
+    protected internal override void OnEnable() => UISystem.NotifyStructureChanged();
+
+    protected internal override void OnDisable() => UISystem.NotifyStructureChanged();
+}
