@@ -12,7 +12,7 @@ public abstract class UIBehaviour : Behaviour
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     public virtual bool IsActive() => IsActiveAndEnabled;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Transform is not UI.RectTransform)
         {
@@ -21,17 +21,24 @@ public abstract class UIBehaviour : Behaviour
     }
 
     /// <summary>The size or pivot of this object's rectangle changed.</summary>
-    protected internal virtual void OnRectTransformDimensionsChange()
+    protected virtual void OnRectTransformDimensionsChange()
     {
     }
 
     /// <summary>This object was moved under another parent.</summary>
-    protected internal virtual void OnTransformParentChanged()
+    protected virtual void OnTransformParentChanged()
     {
     }
 
     /// <summary>A canvas group above this object changed its opacity or its flags.</summary>
-    protected internal virtual void OnCanvasGroupChanged()
+    protected virtual void OnCanvasGroupChanged()
     {
     }
+
+    // The layout's entry points into the protected notifications above.
+    internal void CallOnRectTransformDimensionsChange() => OnRectTransformDimensionsChange();
+
+    internal void CallOnTransformParentChanged() => OnTransformParentChanged();
+
+    internal void CallOnCanvasGroupChanged() => OnCanvasGroupChanged();
 }

@@ -277,7 +277,7 @@ public class ScrollRect : UIBehaviour,
         UpdateBounds();
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (m_content is null || !m_content.IsAlive)
         {
@@ -339,7 +339,7 @@ public class ScrollRect : UIBehaviour,
         m_scrolling = false;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (m_content is { IsAlive: true })
         {
@@ -348,7 +348,7 @@ public class ScrollRect : UIBehaviour,
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         m_dragging = false;
         m_scrolling = false;

@@ -236,13 +236,13 @@ public class Selectable : UIBehaviour,
         Evaluate(instant: false);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         m_targetGraphic ??= GetComponent<Graphic>();
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var system = UISystem.TryCurrent;
         if (system is not null && !system.Selectables.Contains(this))
@@ -254,7 +254,7 @@ public class Selectable : UIBehaviour,
         Evaluate(instant: true);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         UISystem.TryCurrent?.Selectables.Remove(this);
         m_pointerInside = false;
@@ -263,7 +263,7 @@ public class Selectable : UIBehaviour,
         DoStateTransition(SelectionState.Normal, instant: true);
     }
 
-    protected internal override void OnTransformParentChanged() => CanvasGroupsChanged();
+    protected override void OnTransformParentChanged() => CanvasGroupsChanged();
 
     /// <summary>Shows <paramref name="state"/> on the target graphic.</summary>
     protected virtual void DoStateTransition(SelectionState state, bool instant)

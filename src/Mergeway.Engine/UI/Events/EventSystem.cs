@@ -138,9 +138,9 @@ public sealed class EventSystem : Behaviour
 
     internal void Process(InputState input, FrameClock clock) => Module.Process(input, clock);
 
-    protected internal override void OnEnable() => UIInputSystem.TryCurrent?.Enabled(this);
+    protected override void OnEnable() => UIInputSystem.TryCurrent?.Enabled(this);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (FirstSelectedGameObject is { IsAlive: true } first)
         {
@@ -148,7 +148,7 @@ public sealed class EventSystem : Behaviour
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         m_module?.Release();
         UIInputSystem.TryCurrent?.Disabled(this);

@@ -79,9 +79,9 @@ public sealed class GraphicRaycaster : UIBehaviour
         }
     }
 
-    protected internal override void OnEnable() => UIInputSystem.TryCurrent?.Raycasters.Add(this);
+    protected override void OnEnable() => UIInputSystem.TryCurrent?.Raycasters.Add(this);
 
-    protected internal override void OnDisable() => UIInputSystem.TryCurrent?.Raycasters.Remove(this);
+    protected override void OnDisable() => UIInputSystem.TryCurrent?.Raycasters.Remove(this);
 
     private static bool HitPlane(RectTransform rt, Vector3 origin, Vector3 direction, out Vector3 world, out Vector2 local)
     {

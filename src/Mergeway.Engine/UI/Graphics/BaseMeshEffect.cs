@@ -11,7 +11,7 @@ public abstract class BaseMeshEffect : UIBehaviour, IMeshModifier
 
     public abstract void ModifyMesh(VertexHelper vh);
 
-    protected internal override void OnEnable() => Graphic?.SetVerticesDirty();
+    protected override void OnEnable() => Graphic?.SetVerticesDirty();
 
-    protected internal override void OnDisable() => Graphic?.SetVerticesDirty();
+    protected override void OnDisable() => Graphic?.SetVerticesDirty();
 }

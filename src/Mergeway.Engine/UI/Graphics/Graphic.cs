@@ -222,17 +222,17 @@ public abstract class Graphic : UIBehaviour
         vh.AddTriangle(2, 3, 0);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         UISystem.NotifyStructureChanged();
         SetAllDirty();
     }
 
-    protected internal override void OnDisable() => UISystem.NotifyStructureChanged();
+    protected override void OnDisable() => UISystem.NotifyStructureChanged();
 
-    protected internal override void OnRectTransformDimensionsChange() => SetVerticesDirty();
+    protected override void OnRectTransformDimensionsChange() => SetVerticesDirty();
 
-    protected internal override void OnTransformParentChanged() => SetAllDirty();
+    protected override void OnTransformParentChanged() => SetAllDirty();
 
     internal int DepthIndex { get; set; } = -1;
 

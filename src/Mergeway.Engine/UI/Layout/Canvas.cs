@@ -313,20 +313,20 @@ public sealed class Canvas : UIBehaviour
         UpdateMapping(rt, width, height, scale);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         UISystem.TryCurrent?.Register(this);
         RefreshRoot();
         UISystem.NotifyStructureChanged();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         UISystem.TryCurrent?.Unregister(this);
         UISystem.NotifyStructureChanged();
     }
 
-    protected internal override void OnTransformParentChanged() => RefreshRoot();
+    protected override void OnTransformParentChanged() => RefreshRoot();
 
     internal override void ResetAfterCopy()
     {

@@ -103,13 +103,13 @@ public sealed class CanvasGroup : UIBehaviour, ICanvasRaycastFilter
         return true;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         UISystem.NotifyStructureChanged();
         Changed();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         UISystem.NotifyStructureChanged();
         Changed();

@@ -97,9 +97,9 @@ public sealed class CanvasScaler : UIBehaviour
         };
     }
 
-    protected internal override void OnEnable() => Refresh();
+    protected override void OnEnable() => Refresh();
 
-    protected internal override void OnDisable() => Refresh();
+    protected override void OnDisable() => Refresh();
 
     private void Refresh()
     {

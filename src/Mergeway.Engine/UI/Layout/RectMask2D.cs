@@ -12,7 +12,7 @@ public sealed class RectMask2D : UIBehaviour, ICanvasRaycastFilter
     public bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera) =>
         !IsActiveAndEnabled || RectTransformUtility.RectangleContainsScreenPoint(RectTransform, screenPoint, eventCamera);
 
-    protected internal override void OnEnable() => UISystem.NotifyStructureChanged();
+    protected override void OnEnable() => UISystem.NotifyStructureChanged();
 
-    protected internal override void OnDisable() => UISystem.NotifyStructureChanged();
+    protected override void OnDisable() => UISystem.NotifyStructureChanged();
 }

@@ -237,7 +237,7 @@ public sealed class RectTransform : Transform
             {
                 if (components[i] is UIBehaviour ui && ui.IsAlive)
                 {
-                    Notify(ui, static u => u.OnTransformParentChanged());
+                    Notify(ui, static u => u.CallOnTransformParentChanged());
                 }
             }
         }
@@ -296,7 +296,7 @@ public sealed class RectTransform : Transform
             {
                 if (components[i] is UIBehaviour ui && ui.IsAlive)
                 {
-                    Notify(ui, static u => u.OnRectTransformDimensionsChange());
+                    Notify(ui, static u => u.CallOnRectTransformDimensionsChange());
                 }
             }
         }
