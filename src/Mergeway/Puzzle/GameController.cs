@@ -1,5 +1,6 @@
 using System.Globalization;
 using Mergeway.Engine;
+using Mergeway.Engine.UI;
 using Mergeway.Frame;
 using Mergeway.Util;
 
@@ -26,6 +27,7 @@ public sealed class GameController : Behaviour
     public GameObject? ReadyPanel;
     public GameObject? GameCompletePanel;
     public GameObject? ReStartBtn;
+    public Text? LevelText;
     public GameLevel? CurLevel;
 
     /// <summary>The celebration played when a level is won.</summary>
@@ -45,6 +47,10 @@ public sealed class GameController : Behaviour
         ReStartBtn?.SafeSetActive(false);
         GameCompletePanel?.SafeSetActive(false);
         var level = PlayerDataModule.Instance.CurrentLevel;
+        if (LevelText is not null)
+        {
+            LevelText.Value = Caption(level);
+        }
         CurLevel = LevelLoader.Load(level);
         RockerController.Instance?.OnLoad();
         BoxController.Instance?.OnLoad(CurLevel);

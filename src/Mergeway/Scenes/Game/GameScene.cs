@@ -29,6 +29,7 @@ public static class GameScene
 
         var game = new GameObject(nameof(GameController)).AddComponent<GameController>();
         game.CaiDaiAni = BuildConfetti(palette);
+        HudBuilder.Build(game, palette);
     }
 
     private static ParticleSystem BuildConfetti(Palette palette)

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Mergeway.Engine;
+using Mergeway.Engine.UI;
+using Mergeway.Frame;
+using Mergeway.Puzzle;
+
+namespace Mergeway.Scenes.Game;
+
+/// <summary>
+/// Authors the game screen's interface on a 1080 × 1920 canvas over the board: the level caption and the
+/// settings button along the top, the restart button above the banner space, the ready hint, and the
+/// level-complete panel with its "Next" control.
+/// </summary>
+public static class HudBuilder
+{
+    public const string BoldFont = "Fonts/DejaVuSans-Bold";
+
+    /// <summary>Sizes and places, design pixels.</summary>
+    private const float TopBarY = -150f;
+    private const float RoundButton = 150f;
+    private const float RestartButton = 170f;
+    private const float ButtonMargin = 70f;
+    private const int CaptionSize = 76;
+    private const int HintSize = 52;
+    private const float PanelWidth = 860f;
+    private const float PanelHeight = 760f;
+
+    /// <summary>Opacity of the dim layer behind the level-complete panel.</summary>
+    private const float DimAlpha = 0.55f;
+
+    public static Canvas Build(GameController game, Palette palette)
+    {
+        var canvas = UIFactory.CreateCanvas("GameCanvas");
+        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = Camera.Main;
+        canvas.PlaneDistance = 1f;
+        var root = canvas.Transform;
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+
+        game.LevelText = Caption(root, palette);
+        game.ReStartBtn = RestartButtonObject(root, game);
+        game.ReadyPanel = ReadyHint(root, palette);
+        game.GameCompletePanel = CompletePanel(root, game, palette);
+        SettingsButtonObject(root);
+        return canvas;
+    }
+
+    private static Text Caption(Transform root, Palette palette)
+    {
+        var text = UIFactory.CreateText("LevelText", root, string.Empty, CaptionSize, new Vector2(700f, 110f));
+        text.FontPath = BoldFont;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = palette.Paper;
+        text.RaycastTarget = false;
+        Anchor(text.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, TopBarY));
+        return text;
+    }
+
+    private static void SettingsButtonObject(Transform root)
+    {
+        var button = RoundButtonObject("SettingsButton", root, ArtPaths.ButtonSettings, RoundButton);
+        Anchor(button.RectTransform(), new Vector2(1f, 1f), new Vector2(-ButtonMargin - RoundButton / 2f, TopBarY));
+        button.GameObject.AddComponent<SettingsOpener>();
+    }
+
+    private static GameObject RestartButtonObject(Transform root, GameController game)
+    {
+        var button = RoundButtonObject("ReStartBtn", root, ArtPaths.ButtonRestart, RestartButton);
+        Anchor(button.RectTransform(), new Vector2(0.5f, 0f), new Vector2(0f, GameLayout.BannerSpace + 60f + RestartButton / 2f));
+        button.OnClick.AddListener(game.ReStart);
+        return button.GameObject;
+    }
+
+    private static GameObject ReadyHint(Transform root, Palette palette)
+    {
+        var hint = UIFactory.CreateObject("ReadyPanel", root);
+        Stretch(hint);
+        var hand = UIFactory.CreateImage("Hand", hint, new Vector2(384f, 256f));
+        hand.RaycastTarget = false;
+        Anchor(hand.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(40f, -140f));
+        hand.GameObject.SetActive(false);
+        var animator = hand.GameObject.AddComponent<FrameAnimator>();
+        animator.Frames = [.. Resources.LoadAll<Sprite>(ArtPaths.HandFolder)];
+        animator.Speed = 0.12f;
+        animator.PlayAwake = true;
+        hand.GameObject.SetActive(true);
+
+        var text = UIFactory.CreateText("HintText", hint, string.Empty, HintSize, new Vector2(960f, 100f));
+        text.FontPath = BoldFont;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = palette.Paper with { A = 0.9f };
+        text.RaycastTarget = false;
+        Anchor(text.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, GameLayout.BannerSpace + 145f));
+        text.GameObject.AddComponent<LocalizationText>().KeyString = "TEXT_READY_HINT";
+        return hint.GameObject;
+    }
+
+    private static GameObject CompletePanel(Transform root, GameController game, Palette palette)
+    {
+        var panel = UIFactory.CreateObject("GameCompletePanel", root);
+        Stretch(panel);
+        var dim = panel.GameObject.AddComponent<Image>();
+        dim.Color = Color.Black with { A = DimAlpha };
+
+        var card = UIFactory.CreateImage("Card", panel, new Vector2(PanelWidth, PanelHeight));
+        card.SpritePath = ArtPaths.Panel;
+        card.Type = ImageType.Sliced;
+        card.RaycastTarget = false;
+        Anchor(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -20f));
+
+        var ribbon = UIFactory.CreateImage("Ribbon", card.Transform, new Vector2(1010f, 280f));
+        ribbon.SpritePath = ArtPaths.Ribbon;
+        ribbon.RaycastTarget = false;
+        Anchor(ribbon.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, 10f));
+        var title = UIFactory.CreateText("Title", ribbon.Transform, string.Empty, 64, new Vector2(760f, 110f));
+        title.FontPath = BoldFont;
+        title.Alignment = TextAnchor.MiddleCenter;
+        title.Color = palette.Paper;
+        title.RaycastTarget = false;
+        Anchor(title.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 18f));
+        title.GameObject.AddComponent<LocalizationText>().KeyString = "TEXT_LEVEL_COMPLETE";
+
+        for (var i = -1; i <= 1; i++)
+        {
+            var size = i == 0 ? 200f : 150f;
+            var star = UIFactory.CreateImage("Star", card.Transform, new Vector2(size, size));
+            star.SpritePath = ArtPaths.Star;
+            star.RaycastTarget = false;
+            Anchor(star.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(i * 210f, i == 0 ? 60f : 30f));
+        }
+
+        var next = UIFactory.CreateButton("NextButton", card.Transform, new Vector2(520f, 170f));
+        var nextImage = (Image)next.TargetGraphic!;
+        nextImage.SpritePath = ArtPaths.ButtonPrimary;
+        nextImage.Type = ImageType.Sliced;
+        Anchor(next.RectTransform(), new Vector2(0.5f, 0f), new Vector2(0f, 150f));
+        var label = UIFactory.CreateText("Label", next.Transform, string.Empty, 64, new Vector2(480f, 130f));
+        label.FontPath = BoldFont;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.Color = palette.Paper;
+        label.RaycastTarget = false;
+        Anchor(label.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 8f));
+        label.GameObject.AddComponent<LocalizationText>().KeyString = "TEXT_NEXT";
+        next.OnClick.AddListener(game.Load);
+        panel.GameObject.AddComponent<PanelFocus>().Focus = next.GameObject;
+
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+
+    private static Button RoundButtonObject(string name, Transform root, string spritePath, float size)
+    {
+        var button = UIFactory.CreateButton(name, root, new Vector2(size, size));
+        ((Image)button.TargetGraphic!).SpritePath = spritePath;
+        return button;
+    }
+
+    private static RectTransform RectTransform(this Component c) => (RectTransform)c.Transform;
+
+    private static void Anchor(RectTransform rt, Vector2 anchor, Vector2 position)
+    {
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.AnchoredPosition = position;
+    }
+
+    private static void Stretch(RectTransform rt)
+    {
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.OffsetMin = Vector2.Zero;
+        rt.OffsetMax = Vector2.Zero;
+    }
+}

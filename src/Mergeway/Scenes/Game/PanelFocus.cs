@@ -1,0 +1,12 @@
+using Mergeway.Engine;
+using Mergeway.Engine.UI;
+
+namespace Mergeway.Scenes.Game;
+
+/// <summary>Selects a control whenever its panel appears, so Enter or Space presses it.</summary>
+public sealed class PanelFocus : Behaviour
+{
+    public GameObject? Focus;
+
+    protected override void OnEnable() => EventSystem.Current?.SetSelectedGameObject(Focus);
+}
