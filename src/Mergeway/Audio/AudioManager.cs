@@ -71,6 +71,12 @@ public sealed class AudioManager : Behaviour
             m_EffectAudioSourceList.Add(GameObject.AddComponent<AudioSource>());
         }
         IsInit = true;
+        // A track named at start-up, before the channels existed, would otherwise never be heard.
+        var track = AudioModule.Instance.CurSelectBackgroundName;
+        if (track.Length > 0 && SettingModule.Instance.AudioMusicState)
+        {
+            PlayBackgroundMusic(track, true);
+        }
     }
 
     protected override void OnDestroy()

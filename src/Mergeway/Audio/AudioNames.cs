@@ -22,5 +22,5 @@ public static class AudioNames
     public const string DialogClose = "dialog_close";
 
     /// <summary>The looping track the game scene starts at start-up.</summary>
-    public const string BackgroundMusic = "music";
+    public const string BackgroundMusic = "bgm";
 }
