@@ -53,6 +53,30 @@ public sealed class AudioModuleTests
         Assert.Equal([new AudioEvent(0, "play", AudioNames.BackgroundMusic)], scene.Events);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TrackNamedBeforeTheChannelsExist_StartsWithItsFadeOnceTheyDo_IfMusicIsOn(bool musicOn)
+    {
+        using var scene = new AudioScene(start: false);
+        SettingModule.Instance.SetAudioMusicState(musicOn);
+
+        AudioModule.Instance.PlayBackgroundMusic(AudioNames.BackgroundMusic);
+        scene.Host.Step();
+
+        Assert.Equal(musicOn, scene.Music.IsPlaying);
+        if (musicOn)
+        {
+            Assert.Equal(0f, scene.Music.Volume);
+            scene.Host.StepSeconds(5f);
+            Assert.Equal(1f, scene.Music.Volume, 4);
+        }
+        else
+        {
+            Assert.Empty(scene.Events);
+        }
+    }
+
     [Fact]
     public void AnotherTrackName_StopsTheCurrentTrack_RemembersTheNewOne_AndFadesItIn()
     {
