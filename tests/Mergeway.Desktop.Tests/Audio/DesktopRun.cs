@@ -16,7 +16,7 @@ internal sealed class DesktopRun : IDisposable
     private readonly Process m_process;
     private readonly StringBuilder m_output = new();
 
-    public DesktopRun(Action<PreferenceStore>? preferences = null)
+    public DesktopRun(IEnumerable<string> arguments, Action<PreferenceStore>? preferences = null)
     {
         m_folder = Path.Combine(Path.GetTempPath(), "mergeway-desktop-audio-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(m_folder, "data");
@@ -39,6 +39,10 @@ internal sealed class DesktopRun : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, ProgramFile));
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
         start.Environment["ALSOFT_CONF"] = config;
         start.Environment.Remove("ALSOFT_DRIVERS");
         start.Environment[DataFolder.EnvironmentOverride] = data;
@@ -59,6 +63,8 @@ internal sealed class DesktopRun : IDisposable
 
     public bool HasExited => m_process.HasExited;
 
+    public int ExitCode => m_process.ExitCode;
+
     /// <summary>What the program wrote to its console so far.</summary>
     public string Output
     {
@@ -76,6 +82,13 @@ internal sealed class DesktopRun : IDisposable
     {
         var left = TimeSpan.FromSeconds(seconds) - Started.Elapsed;
         return left <= TimeSpan.Zero ? !m_process.HasExited : !m_process.WaitForExit(left);
+    }
+
+    /// <summary>Waits for the program to end by itself, up to <paramref name="seconds"/> after the start.</summary>
+    public bool EndsWithin(double seconds)
+    {
+        var left = TimeSpan.FromSeconds(seconds) - Started.Elapsed;
+        return m_process.WaitForExit(left > TimeSpan.Zero ? left : TimeSpan.Zero);
     }
 
     /// <summary>Ends the program, if it still runs, and reads what OpenAL recorded.</summary>

@@ -1,20 +1,27 @@
 using System.Diagnostics;
-using System.Reflection;
+using System.Globalization;
 using Mergeway.Engine;
 using Mergeway.Frame;
+using Mergeway.Scenes.Game;
 
 namespace Mergeway.Desktop.Tests.Audio;
 
 /// <summary>
-/// The desktop program heard through OpenAL's wave-file output: the background track while it runs, and
-/// with music switched off nothing until an effect plays.
+/// The desktop program's game scene heard through OpenAL's wave-file output: the background track while
+/// it runs, and with music switched off nothing until an effect plays.
 /// </summary>
 public sealed class DesktopSoundTests
 {
-    /// <summary>Seconds the program runs: start-up plus most of the 5 s music fade-in.</summary>
-    private const double MusicRunSeconds = 9.0;
+    /// <summary>Frames the program runs for the music: start-up plus most of the 5 s fade-in at 60 a second.</summary>
+    private const int MusicFrames = 540;
 
-    /// <summary>Seconds after start at which the back key is pressed, once the first scene is up.</summary>
+    /// <summary>An upper bound of frames around the back key; the test ends the program once it has listened.</summary>
+    private const int KeyFrames = 900;
+
+    /// <summary>Seconds of wall time a run may take before it counts as stuck (a software renderer is slow).</summary>
+    private const double RunLimitSeconds = 90.0;
+
+    /// <summary>Seconds after start at which the back key is pressed, once the scene is up.</summary>
     private const double KeyPressSeconds = 5.0;
 
     /// <summary>Seconds the back key is held, so that a frame sees it down.</summary>
@@ -33,12 +40,13 @@ public sealed class DesktopSoundTests
     private const double FadeDepthDecibels = 6.0;
 
     [SkippableFact]
-    public void BackgroundTrack_IsHeardWhileTheProgramRuns_AfterFadingIn()
+    public void BackgroundTrack_IsHeardWhileTheGameRuns_AfterFadingIn()
     {
-        SkipUnlessTheProgramCanSound();
-        using var run = new DesktopRun();
+        SkipUnlessTheGameCanBeHeard();
+        using var run = new DesktopRun(GameArguments(MusicFrames));
 
-        Assert.True(run.RunUntil(MusicRunSeconds), $"the program ended after {run.Started.Elapsed.TotalSeconds:F1} s:\n{run.Output}");
+        Assert.True(run.EndsWithin(RunLimitSeconds), $"the program did not end after {MusicFrames} frames");
+        Assert.True(run.ExitCode == ExitCodes.Success, $"the program ended with {run.ExitCode}:\n{run.Output}");
         var recording = run.Stop();
 
         var end = recording.RmsDecibels(recording.Seconds - 2, recording.Seconds);
@@ -49,11 +57,11 @@ public sealed class DesktopSoundTests
     }
 
     [SkippableFact]
-    public void MusicSwitchedOff_TheProgramIsSilent_UntilTheBackKeyClicks()
+    public void MusicSwitchedOff_TheGameIsSilent_UntilTheBackKeyClicks()
     {
-        SkipUnlessTheProgramCanSound();
+        SkipUnlessTheGameCanBeHeard();
         Skip.If(FindTool("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
-        using var run = new DesktopRun(prefs => prefs.SetString(GameDefine.AudioMusicState, "0"));
+        using var run = new DesktopRun(GameArguments(KeyFrames), prefs => prefs.SetString(GameDefine.AudioMusicState, "0"));
 
         Assert.True(run.RunUntil(KeyPressSeconds), $"the program ended after {run.Started.Elapsed.TotalSeconds:F1} s:\n{run.Output}");
         var before = WaveRecording.Read(run.WaveFile);
@@ -61,8 +69,7 @@ public sealed class DesktopSoundTests
         Xdotool("keydown", "--window", window, "Escape");
         Thread.Sleep(TimeSpan.FromSeconds(KeyHoldSeconds));
         Xdotool("keyup", "--window", window, "Escape");
-        // The back key quits from the loading scene; the click is heard either way.
-        run.RunUntil(KeyPressSeconds + KeyHoldSeconds + AfterKeySeconds);
+        Assert.True(run.RunUntil(KeyPressSeconds + KeyHoldSeconds + AfterKeySeconds), $"the program ended after the back key:\n{run.Output}");
         var recording = run.Stop();
 
         var quiet = before.RmsDecibels(0, before.Seconds);
@@ -71,13 +78,19 @@ public sealed class DesktopSoundTests
         Assert.True(click > HeardDecibels, $"{click:F1} dBFS after the back key: no click heard\n{run.Output}");
     }
 
-    private static void SkipUnlessTheProgramCanSound()
+    private static string[] GameArguments(int frames) =>
+        ["--scene", GameScene.Name, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--no-ads", "--seed", "1"];
+
+    private static void SkipUnlessTheGameCanBeHeard()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under a virtual screen (xvfb-run -a dotnet test)");
-        var desktop = Assembly.Load(Path.GetFileNameWithoutExtension(DesktopRun.ProgramFile));
-        Skip.IfNot(
-            desktop.GetTypes().Any(t => !t.IsAbstract && typeof(IAudioDevice).IsAssignableFrom(t)),
-            "the desktop program has no OpenAL sound device yet, so it cannot be heard");
+        bool registered;
+        using (new HeadlessHost(new HeadlessHostOptions { InMemoryPreferences = true }))
+        {
+            GameWiring.RegisterScenes(new LaunchOptions());
+            registered = SceneManager.IsRegistered(GameScene.Name);
+        }
+        Skip.IfNot(registered, $"the desktop program does not register the scene \"{GameScene.Name}\" yet, so its sound cannot be heard");
     }
 
     private static string FindWindow(int processId)
@@ -85,7 +98,7 @@ public sealed class DesktopSoundTests
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < TimeSpan.FromSeconds(10))
         {
-            var found = Xdotool("search", "--pid", processId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var found = Xdotool("search", "--pid", processId.ToString(CultureInfo.InvariantCulture));
             if (found.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() is { } window)
             {
                 return window.Trim();
@@ -97,7 +110,7 @@ public sealed class DesktopSoundTests
 
     private static string Xdotool(params string[] arguments)
     {
-        var start = new ProcessStartInfo(FindTool("xdotool")!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(FindTool("xdotool")!) { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
