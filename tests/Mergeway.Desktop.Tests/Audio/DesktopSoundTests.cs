@@ -1,16 +1,18 @@
 using System.Diagnostics;
 using System.Globalization;
+using Mergeway.Audio;
 using Mergeway.Engine;
 using Mergeway.Frame;
 using Mergeway.Scenes.Game;
+using Xunit.Abstractions;
 
 namespace Mergeway.Desktop.Tests.Audio;
 
 /// <summary>
 /// The desktop program's game scene heard through OpenAL's wave-file output: the background track while
-/// it runs, and with music switched off nothing until an effect plays.
+/// it runs, and with music switched off nothing until the back key clicks or a merging swipe is made.
 /// </summary>
-public sealed class DesktopSoundTests
+public sealed class DesktopSoundTests(ITestOutputHelper output)
 {
     /// <summary>Frames the program runs for the music: start-up plus most of the 5 s fade-in at 60 a second.</summary>
     private const int MusicFrames = 540;
@@ -27,8 +29,23 @@ public sealed class DesktopSoundTests
     /// <summary>Seconds the back key is held, so that a frame sees it down.</summary>
     private const double KeyHoldSeconds = 0.2;
 
-    /// <summary>Seconds listened to after the back key.</summary>
+    /// <summary>Seconds listened to after the back key or a swipe.</summary>
     private const double AfterKeySeconds = 1.5;
+
+    /// <summary>A level whose bottom row holds four 2s: a swipe to the left makes two merges and leaves two cards.</summary>
+    private const int MergingLevel = 5;
+
+    /// <summary>The swipe in window pixels (the window is 540 × 960): well past 5 % of the width.</summary>
+    private const int SwipeFromX = 400, SwipeToX = 140, SwipeY = 480, SwipeSteps = 6;
+
+    /// <summary>Seconds between the pointer's moves, so that every frame sees the press travel.</summary>
+    private const double SwipeStepSeconds = 0.03;
+
+    /// <summary>Cross-correlation with the "merge" clip above which it counts as heard.</summary>
+    private const double MergeMatchFloor = 0.5;
+
+    /// <summary>How much better "merge" must match than a sound that was not played.</summary>
+    private const double MatchMargin = 0.2;
 
     /// <summary>Loudness above which the recording counts as heard, in dB below full scale.</summary>
     private const double HeardDecibels = -45.0;
@@ -77,6 +94,49 @@ public sealed class DesktopSoundTests
         var click = recording.RmsDecibels(before.Seconds, recording.Seconds);
         Assert.True(click > HeardDecibels, $"{click:F1} dBFS after the back key: no click heard\n{run.Output}");
     }
+
+    [SkippableFact]
+    public void MergingSwipe_TheMergeSoundIsHeard()
+    {
+        SkipUnlessTheGameCanBeHeard();
+        Skip.If(FindTool("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
+        string[] arguments = [.. GameArguments(KeyFrames), "--level", MergingLevel.ToString(CultureInfo.InvariantCulture)];
+        using var run = new DesktopRun(arguments, prefs => prefs.SetString(GameDefine.AudioMusicState, "0"));
+
+        Assert.True(run.RunUntil(KeyPressSeconds), $"the program ended after {run.Started.Elapsed.TotalSeconds:F1} s:\n{run.Output}");
+        var before = WaveRecording.Read(run.WaveFile);
+        Swipe(FindWindow(run.ProcessId));
+        Assert.True(run.RunUntil(run.Started.Elapsed.TotalSeconds + AfterKeySeconds), $"the program ended after the swipe:\n{run.Output}");
+        var recording = run.Stop();
+
+        var merge = ShippedClip(AudioNames.Merge);
+        var unplayed = ShippedClip(AudioNames.DialogShow);
+        var mergeMatch = recording.BestMatch(merge, before.Seconds, recording.Seconds);
+        var unplayedMatch = recording.BestMatch(unplayed, before.Seconds, recording.Seconds);
+        output.WriteLine($"after the swipe: {recording.RmsDecibels(before.Seconds, recording.Seconds):F1} dBFS; match with merge {mergeMatch:F2}, with dialog_show {unplayedMatch:F2}");
+        Assert.True(before.RmsDecibels(0, before.Seconds) < SilentDecibels, "sound before the swipe with music switched off");
+        Assert.True(mergeMatch > MergeMatchFloor, $"the merge sound matches only {mergeMatch:F2} after the swipe\n{run.Output}");
+        Assert.True(mergeMatch > unplayedMatch + MatchMargin, $"merge matches {mergeMatch:F2}, an unplayed sound {unplayedMatch:F2}");
+    }
+
+    private static void Swipe(string window)
+    {
+        Xdotool("mousemove", "--window", window, Pixels(SwipeFromX), Pixels(SwipeY));
+        Thread.Sleep(TimeSpan.FromSeconds(SwipeStepSeconds));
+        Xdotool("mousedown", "1");
+        for (var i = 1; i <= SwipeSteps; i++)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(SwipeStepSeconds));
+            Xdotool("mousemove", "--window", window, Pixels(SwipeFromX + (SwipeToX - SwipeFromX) * i / SwipeSteps), Pixels(SwipeY));
+        }
+        Thread.Sleep(TimeSpan.FromSeconds(SwipeStepSeconds));
+        Xdotool("mouseup", "1");
+    }
+
+    private static string Pixels(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static AudioClip ShippedClip(string name) =>
+        WavReader.Read(name, File.ReadAllBytes(Path.Combine(RuntimeOptions.DefaultContentRoot, "Sounds", name + ".wav")));
 
     private static string[] GameArguments(int frames) =>
         ["--scene", GameScene.Name, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--no-ads", "--seed", "1"];

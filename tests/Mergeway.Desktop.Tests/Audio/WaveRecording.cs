@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
+using System.Numerics;
 using System.Text;
+using Mergeway.Engine;
 
 namespace Mergeway.Desktop.Tests.Audio;
 
@@ -96,6 +98,83 @@ internal sealed class WaveRecording
             }
         }
         return null;
+    }
+
+    /// <summary>
+    /// How closely the recording between two times holds <paramref name="clip"/> at its best placement: the
+    /// normalised cross-correlation, 1 for the clip alone and unchanged, near 0 for unrelated sound.
+    /// </summary>
+    public double BestMatch(AudioClip clip, double fromSeconds, double toSeconds)
+    {
+        var template = Resample(clip, SampleRate);
+        var from = Math.Clamp((int)(fromSeconds * SampleRate), 0, m_mono.Length);
+        var last = Math.Min((int)(toSeconds * SampleRate), m_mono.Length - template.Length);
+        var templateEnergy = Dot(template, template);
+        if (last < from || templateEnergy <= 0)
+        {
+            return 0;
+        }
+        var windowEnergy = Dot(m_mono.AsSpan(from, template.Length), m_mono.AsSpan(from, template.Length));
+        var best = 0.0;
+        for (var lag = from; lag <= last; lag++)
+        {
+            if (lag > from)
+            {
+                var gone = m_mono[lag - 1];
+                var come = m_mono[lag + template.Length - 1];
+                windowEnergy += come * (double)come - gone * (double)gone;
+            }
+            if (windowEnergy > 1e-12)
+            {
+                var score = Dot(m_mono.AsSpan(lag, template.Length), template) / Math.Sqrt(windowEnergy * templateEnergy);
+                best = Math.Max(best, score);
+            }
+        }
+        return best;
+    }
+
+    // Linear interpolation is close enough to the mixer's own resampling for the tones of the game's sounds.
+    private static float[] Resample(AudioClip clip, int rate)
+    {
+        var frames = clip.SampleCount;
+        var mono = new float[frames];
+        for (var f = 0; f < frames; f++)
+        {
+            var sum = 0f;
+            for (var c = 0; c < clip.Channels; c++)
+            {
+                sum += clip.Samples[f * clip.Channels + c] / 32768f;
+            }
+            mono[f] = sum / clip.Channels;
+        }
+        var length = (int)((long)frames * rate / clip.Frequency);
+        var result = new float[length];
+        var step = clip.Frequency / (double)rate;
+        for (var i = 0; i < length; i++)
+        {
+            var at = i * step;
+            var j = (int)at;
+            var t = (float)(at - j);
+            result[i] = j + 1 < frames ? mono[j] + (mono[j + 1] - mono[j]) * t : mono[Math.Min(j, frames - 1)];
+        }
+        return result;
+    }
+
+    private static double Dot(ReadOnlySpan<float> a, ReadOnlySpan<float> b)
+    {
+        var width = Vector<float>.Count;
+        var acc = Vector<float>.Zero;
+        var i = 0;
+        for (; i + width <= a.Length; i += width)
+        {
+            acc += new Vector<float>(a.Slice(i, width)) * new Vector<float>(b.Slice(i, width));
+        }
+        double sum = Vector.Sum(acc);
+        for (; i < a.Length; i++)
+        {
+            sum += a[i] * (double)b[i];
+        }
+        return sum;
     }
 
     private static float[] Mix(ReadOnlySpan<byte> body, ushort format, int channels, int bits)
