@@ -14,6 +14,9 @@ namespace Mergeway.Audio;
 /// </summary>
 public sealed class AudioManager : Behaviour
 {
+    /// <summary>Effect channels, used in turn.</summary>
+    public const int MaxEffectAudioNum = 4;
+
     /// <summary>Seconds over which a newly chosen track fades in from silence.</summary>
     public const float MusicFadeSeconds = 5f;
 
@@ -26,8 +29,6 @@ public sealed class AudioManager : Behaviour
 
     private List<AudioSource> m_EffectAudioSourceList = [];
     private AudioSource? m_BackgroundAudioSource;
-
-    public const int MaxEffectAudioNum = 4;
 
     private int m_CurrentIndex;
 
