@@ -1,26 +1,27 @@
+using Mergeway.Audio;
 using Mergeway.Engine;
 
 namespace Mergeway.Frame;
 
 /// <summary>
 /// The calls the frame makes into the panel manager, the audio module, the tweening service and the UI
-/// layer, which are built beside it. Each link is set once, where the program is wired, to the call named
-/// in its summary; while a link is unset the frame leaves that step out (no sound, no panel open, nothing
-/// to reset).
+/// layer, which are built beside it. The audio links lead to the audio module from the start; each other
+/// link is set once, where the program is wired, to the call named in its summary. While a link is unset
+/// the frame leaves that step out (no sound, no panel open, nothing to reset).
 /// </summary>
 internal static class FrameLinks
 {
-    /// <summary><c>name =&gt; AudioModule.Instance.PlayAudioEffect(name)</c> (back key "click").</summary>
-    public static Action<string>? PlayAudioEffect;
+    /// <summary>The back key's "click".</summary>
+    public static Action<string>? PlayAudioEffect = name => AudioModule.Instance.PlayAudioEffect(name);
 
-    /// <summary><c>() =&gt; AudioModule.Instance.Init()</c> (start-up, between the settings and player data modules).</summary>
-    public static Action? InitAudioModule;
+    /// <summary>Start-up, between the settings and player data modules.</summary>
+    public static Action? InitAudioModule = () => AudioModule.Instance.Init();
 
-    /// <summary><c>() =&gt; AudioModule.Instance.PlayBackgroundMusic()</c> (music switched on).</summary>
-    public static Action? PlayBackgroundMusic;
+    /// <summary>Music switched on: the current track again.</summary>
+    public static Action? PlayBackgroundMusic = () => AudioModule.Instance.PlayBackgroundMusic();
 
-    /// <summary><c>() =&gt; AudioModule.Instance.PauseBackgroundMusic()</c> (music switched off).</summary>
-    public static Action? PauseBackgroundMusic;
+    /// <summary>Music switched off.</summary>
+    public static Action? PauseBackgroundMusic = () => AudioModule.Instance.PauseBackgroundMusic();
 
     /// <summary><c>() =&gt; UIManager.Instance.GetLastOpenUI()</c>: the most recently opened panel, or null.</summary>
     public static Func<object?>? GetLastOpenUI;
