@@ -1,7 +1,7 @@
 using System.Numerics;
+using Mergeway.Audio;
 using Mergeway.Engine;
 using Mergeway.Engine.Tweening;
-using Mergeway.Frame;
 using Mergeway.Util;
 
 namespace Mergeway.Puzzle;
@@ -16,7 +16,6 @@ public sealed class BoxCard : Behaviour
     /// <summary>Squash of a merge: scale factor and the time of each half, seconds.</summary>
     private const float SquashScale = 0.88f;
     private const float SquashHalfSeconds = 0.15f;
-    private const string MergeSound = "merge";
 
     public int Value;
     public int X;
@@ -65,7 +64,7 @@ public sealed class BoxCard : Behaviour
 
     private void MergeEnd(Action? callback)
     {
-        FrameLinks.PlayAudioEffect?.Invoke(MergeSound);
+        AudioModule.Instance.PlayAudioEffect(AudioNames.Merge);
         var scale = Transform.LocalScale;
         Sequence.Create()
             .Append(Transform.TweenScale(scale * SquashScale, SquashHalfSeconds))

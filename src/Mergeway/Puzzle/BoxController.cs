@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Mergeway.Audio;
 using Mergeway.Engine;
 using Mergeway.Engine.Tweening;
-using Mergeway.Frame;
 
 namespace Mergeway.Puzzle;
 
@@ -28,8 +28,6 @@ public sealed class BoxController : Behaviour
     /// <summary>The end-of-level turn of a floor tile, degrees, and its time, seconds.</summary>
     private static readonly Vector3 s_turnedAway = new(0f, -90f, 0f);
     private const float TurnSeconds = 0.5f;
-
-    private const string MoveSound = "move";
 
     private static readonly WaitForSeconds s_colourStep = new(0.02f);
 
@@ -187,7 +185,7 @@ public sealed class BoxController : Behaviour
                 TouchRight();
                 break;
         }
-        FrameLinks.PlayAudioEffect?.Invoke(MoveSound);
+        AudioModule.Instance.PlayAudioEffect(AudioNames.Move);
         GameController.Instance?.RefreGameStart();
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mergeway.Audio;
 using Mergeway.Engine;
 using Mergeway.Engine.UI;
 using Mergeway.Frame;
@@ -15,7 +16,6 @@ public sealed class GameController : Behaviour
 {
     public const string CaptionKey = "TEXT_NO_1";
     public const string CaptionPattern = "{0} {1}";
-    private const string WinSound = "shengli";
 
     /// <summary>The design screen the camera fit keeps in width, pixels.</summary>
     private const float DesignWidth = 1080f;
@@ -69,7 +69,7 @@ public sealed class GameController : Behaviour
             return;
         }
         var level = PlayerDataModule.Instance.CurrentLevel;
-        FrameLinks.PlayAudioEffect?.Invoke(WinSound);
+        AudioModule.Instance.PlayAudioEffect(AudioNames.Shengli);
         CurState = GameState.GameOver;
         PlayerDataModule.Instance.CurrentLevel = Math.Min(level + 1, PlayerDataModule.MaxLevel);
         CaiDaiAni?.Play();

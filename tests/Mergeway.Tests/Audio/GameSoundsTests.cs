@@ -18,11 +18,7 @@ public sealed class GameSoundsTests
         using var host = new HeadlessHost(new HeadlessHostOptions { InMemoryPreferences = true });
         MergewayGame.Install(new GameLaunch());
         SceneManager.LoadScene(GameScene.Name);
-        if (AudioManager.Instance == null)
-        {
-            // The scene is authored without its audio manager so far; place one as its author would.
-            new GameObject(nameof(AudioManager)).AddComponent<AudioManager>();
-        }
+        Assert.True(AudioManager.Instance != null);
         host.Step();
         host.Step();
 

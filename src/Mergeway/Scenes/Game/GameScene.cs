@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mergeway.Audio;
 using Mergeway.Engine;
 using Mergeway.Frame;
 using Mergeway.Puzzle;
@@ -18,8 +19,20 @@ public static class GameScene
     private static void Build(Scene scene)
     {
         var palette = Palette.Load();
-        new GameObject(nameof(GameManager)).AddComponent<GameManager>();
-        BuildDataManager(palette);
+        // The application's root and its kept services come with the first load only.
+        if (GameManager.Instance is null)
+        {
+            new GameObject(nameof(GameManager)).AddComponent<GameManager>();
+        }
+        if (DataManager.Instance is null)
+        {
+            BuildDataManager(palette);
+        }
+        if (AudioManager.Instance is null)
+        {
+            new GameObject(nameof(AudioManager)).AddComponent<AudioManager>();
+        }
+        AudioModule.Instance.PlayBackgroundMusic(AudioNames.BackgroundMusic);
         BuildCamera(palette);
 
         var world = new GameObject("World");
