@@ -41,6 +41,7 @@ public static class GameScene
         BoardBuilder.Build(world.Transform, palette);
 
         var game = new GameObject(nameof(GameController)).AddComponent<GameController>();
+        game.GameObject.AddComponent<RestartKey>();
         game.CaiDaiAni = BuildConfetti(palette);
         HudBuilder.Build(game, palette);
     }
