@@ -80,6 +80,7 @@ internal sealed class DesktopGame : Game
         m_textures.Attach(GraphicsDevice);
         m_renderer.Attach(GraphicsDevice);
         m_text.Attach(GraphicsDevice);
+        m_input.Attach(Window);
         WindowIcon.TrySet(Window.Handle, m_runtime.Options.ContentRoot);
         if (m_options.FullScreen)
         {
@@ -213,6 +214,8 @@ internal sealed class DesktopGame : Game
             m_windowedSize = new Point(bounds.Width, bounds.Height);
             EnterFullScreen();
         }
+        var parameters = GraphicsDevice.PresentationParameters;
+        Mergeway.Engine.Debug.Log($"Full screen {(m_graphics.IsFullScreen ? "on" : "off")}: {parameters.BackBufferWidth} × {parameters.BackBufferHeight}.");
     }
 
     private void EnterFullScreen()

@@ -5,13 +5,15 @@ using Mergeway.Engine;
 namespace Mergeway.Desktop.TestCard;
 
 /// <summary>
-/// The test card's screen layer: a clipped bar, text, and markers for the pointer and the space key.
+/// The test card's screen layer: a clipped bar, text, and markers for the pointer (magenta while held,
+/// a small cyan square where it last went down) and the space key.
 /// Places are shares of the screen's width and height from its bottom left, so they scale with it.
 /// </summary>
 internal sealed class TestCardOverlay : Behaviour, IDrawContributor
 {
     public const float TextSize = 0.0667f;          // share of the screen height
     public const float PointerMarkerSide = 24f;     // pixels
+    public const float PressMarkerSide = 10f;       // pixels
 
     public static readonly Rect Bar = Rect.MinMax(0.111f, 0.125f, 0.444f, 0.25f);
     public static readonly Rect BarClip = Rect.MinMax(0.111f, 0.125f, 0.278f, 0.25f);
@@ -20,10 +22,13 @@ internal sealed class TestCardOverlay : Behaviour, IDrawContributor
 
     private static readonly Color32 s_yellow = new(255, 255, 0, 255);
     private static readonly Color32 s_magenta = new(255, 0, 255, 255);
+    private static readonly Color32 s_cyan = new(0, 255, 255, 255);
 
     private readonly UiVertex[] m_bar = new UiVertex[4];
     private readonly UiVertex[] m_pointer = new UiVertex[4];
     private readonly UiVertex[] m_space = new UiVertex[4];
+    private readonly UiVertex[] m_press = new UiVertex[4];
+    private Vector2? m_lastPress;
     private readonly int[] m_quad = [0, 1, 2, 0, 2, 3];
     private readonly SplashText m_text = new(8);
 
@@ -43,6 +48,16 @@ internal sealed class TestCardOverlay : Behaviour, IDrawContributor
         m_text.AddTo(list);
 
         var input = runtime.InputState;
+        if (input.PointerDownThisFrame)
+        {
+            m_lastPress = input.PointerPosition;
+        }
+        if (m_lastPress is { } press)
+        {
+            var half = PressMarkerSide / 2f;
+            Fill(m_press, Rect.MinMax(press.X - half, press.Y - half, press.X + half, press.Y + half), s_cyan);
+            list.Ui.Add(new UiDraw(m_press, 4, m_quad, 6, null, null));
+        }
         if (input.PointerHeld)
         {
             var p = input.PointerPosition;

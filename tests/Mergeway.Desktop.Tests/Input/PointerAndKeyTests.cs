@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Mergeway.Desktop.Hosting;
 using Mergeway.Desktop.TestCard;
 
@@ -14,10 +13,34 @@ public class PointerAndKeyTests
     private const int Height = 720;
 
     [SkippableFact]
+    public void ClickShorterThanAFrame_IsStillSeen()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        Skip.IfNot(XdoTool.Available, XdoTool.SkipReason);
+        var shot = Path.Combine(Path.GetTempPath(), "mergeway-desktop-test-" + Guid.NewGuid().ToString("N"), "click.png");
+        var (clickX, clickY) = (520, 500);
+
+        var run = DesktopProgram.Run(
+            ["--scene", TestCardScene.Name, "--window", $"{Width}x{Height}", "--frames", "150", "--screenshot", shot],
+            whileRunning: _ =>
+            {
+                var window = XdoTool.FindWindow();
+                XdoTool.Run("mousemove", "--window", window, clickX.ToString(), clickY.ToString());
+                XdoTool.Run("click", "1");
+                XdoTool.Run("mousemove", "--window", window, "10", "10");
+            });
+
+        Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
+        var picture = Picture.Load(shot);
+        Assert.Equal((0, 255, 255), picture.At(clickX, clickY));
+        Assert.NotEqual((255, 0, 255), picture.At(clickX, clickY + 15));
+    }
+
+    [SkippableFact]
     public void PressInTheWindow_IsSeenAtItsPlaceInTheLetterbox_AndSpaceIsHeld()
     {
         Skip.IfNot(Display.Available, Display.SkipReason);
-        Skip.IfNot(XdoTool.Available, "xdotool is not installed (apt-get install xdotool); .ci/run installs it.");
+        Skip.IfNot(XdoTool.Available, XdoTool.SkipReason);
         var shot = Path.Combine(Path.GetTempPath(), "mergeway-desktop-test-" + Guid.NewGuid().ToString("N"), "input.png");
         var (pressX, pressY) = (700, 300);
 
@@ -28,7 +51,7 @@ public class PointerAndKeyTests
                 ["--scene", TestCardScene.Name, "--window", $"{Width}x{Height}", "--frames", "240", "--screenshot", shot],
                 whileRunning: _ =>
                 {
-                    var window = XdoTool.Run("search", "--sync", "--onlyvisible", "--name", "^Mergeway$").Split('\n')[0].Trim();
+                    var window = XdoTool.FindWindow();
                     XdoTool.Run("mousemove", "--window", window, pressX.ToString(), pressY.ToString());
                     XdoTool.Run("mousedown", "1");
                     XdoTool.Run("keydown", "space");
@@ -50,28 +73,5 @@ public class PointerAndKeyTests
         var box = Letterbox.Fit(Width, Height);
         var marker = TestCardOverlay.SpaceMarker.Center;
         Assert.Equal((255, 255, 255), picture.At((int)(box.X + marker.X * box.Width), (int)(box.Y + (1f - marker.Y) * box.Height)));
-    }
-
-    /// <summary>The xdotool program, with a time limit on each call.</summary>
-    private static class XdoTool
-    {
-        public static bool Available => File.Exists("/usr/bin/xdotool");
-
-        public static string Run(params string[] args)
-        {
-            var info = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (var arg in args)
-            {
-                info.ArgumentList.Add(arg);
-            }
-            using var process = Process.Start(info)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(20)))
-            {
-                process.Kill();
-                throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish.");
-            }
-            return output.Result;
-        }
     }
 }
