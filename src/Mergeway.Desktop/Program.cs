@@ -127,6 +127,11 @@ internal static class Program
                 return ExitCodes.Crashed;
             }
             Debug.Log(stats.Summary());
+            if (game.ScreenshotProblem is { } screenshot)
+            {
+                Console.Error.WriteLine($"Mergeway could not save the screenshot {screenshot}");
+                return ExitCodes.ScreenshotFailed;
+            }
             return ExitCodes.Success;
         }
         finally

@@ -37,6 +37,22 @@ public partial class WindowTests
     }
 
     [SkippableFact]
+    public void ScreenshotThatCannotBeWritten_IsSaidSo_NotReportedAsSuccess()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        var folder = Path.GetDirectoryName(TempFile("x"))!;
+        Directory.CreateDirectory(folder);
+        var blocker = Path.Combine(folder, "a file");
+        File.WriteAllText(blocker, "not a folder");
+
+        var run = DesktopProgram.Run(["--frames", "3", "--screenshot", Path.Combine(blocker, "shot.png")]);
+
+        Assert.True(run.ExitCode == ExitCodes.ScreenshotFailed, run.ToString());
+        Assert.Contains("could not save the screenshot", run.StdErr);
+        Assert.Empty(Directory.GetFiles(run.DataFolder, "crash-*"));
+    }
+
+    [SkippableFact]
     public void Run_WritesItsLogIntoTheDataFolder_AndAllocatesNothingPerFrame()
     {
         Skip.IfNot(Display.Available, Display.SkipReason);

@@ -74,6 +74,9 @@ internal sealed class DesktopGame : Game
     /// <summary>True once the window and its OpenGL device exist.</summary>
     public bool DeviceReady { get; private set; }
 
+    /// <summary>Why the --screenshot file could not be written, if it could not.</summary>
+    public string? ScreenshotProblem { get; private set; }
+
     protected override void Initialize()
     {
         DeviceReady = true;
@@ -130,7 +133,14 @@ internal sealed class DesktopGame : Game
             m_finishing = true;
             if (m_options.ScreenshotPath is { } path)
             {
-                Screenshot.Save(GraphicsDevice, path);
+                try
+                {
+                    Screenshot.Save(GraphicsDevice, path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+                {
+                    ScreenshotProblem = $"{path}: {e.Message}";
+                }
             }
         }
         base.Draw(gameTime);
