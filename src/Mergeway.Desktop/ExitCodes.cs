@@ -11,6 +11,9 @@ public static class ExitCodes
     /// <summary>The command line was not understood.</summary>
     public const int Usage = 2;
 
+    /// <summary>The game ran, but the screenshot asked for could not be written.</summary>
+    public const int ScreenshotFailed = 3;
+
     /// <summary>No display or no OpenGL to draw with.</summary>
     public const int NoDisplay = 4;
 }

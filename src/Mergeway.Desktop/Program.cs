@@ -39,7 +39,7 @@ internal static class Program
         };
         try
         {
-            return Run(options, dataFolder, processStart);
+            return Run(options, dataFolder, processStart, args);
         }
         catch (Exception e)
         {
@@ -48,7 +48,7 @@ internal static class Program
         }
     }
 
-    private static int Run(LaunchOptions options, string dataFolder, DateTime processStart)
+    private static int Run(LaunchOptions options, string dataFolder, DateTime processStart, string[] args)
     {
         var contentRoot = RuntimeOptions.DefaultContentRoot;
         var clock = Stopwatch.StartNew();
@@ -56,6 +56,7 @@ internal static class Program
         var devices = new DesktopDevices(contentRoot, realClock);
         Runtime? runtime = null;
         DesktopGame? game = null;
+        var crashed = false;
         Debug.AddSink(ConsoleLogSink.Shared);
         try
         {
@@ -117,15 +118,26 @@ internal static class Program
             }
             catch (Exception e)
             {
+                // Reported before anything is torn down, so the report exists whatever the shutdown does;
+                // the log file keeps the whole trace, the player reads one sentence.
+                Debug.RemoveSink(ConsoleLogSink.Shared);
                 Debug.LogException(e);
-                throw;
+                TellCrash(dataFolder, e, args);
+                crashed = true;
+                return ExitCodes.Crashed;
             }
             Debug.Log(stats.Summary());
+            if (game.ScreenshotProblem is { } screenshot)
+            {
+                Console.Error.WriteLine($"Mergeway could not save the screenshot {screenshot}");
+                return ExitCodes.ScreenshotFailed;
+            }
             return ExitCodes.Success;
         }
         finally
         {
-            ShutDown(runtime, devices, game);
+            // A window whose loop died mid-frame can hang SDL's shutdown; the system closes it with the process.
+            ShutDown(runtime, devices, crashed ? null : game);
             Debug.RemoveSink(ConsoleLogSink.Shared);
         }
     }

@@ -20,6 +20,8 @@ internal sealed class FrameStats
     private long m_presents;
     private long m_measureStart;
     private long m_lastPresent;
+    private long m_allocatedAtStart;
+    private long m_allocatedAtEnd;
 
     public FrameStats(DateTime processStart)
     {
@@ -39,12 +41,15 @@ internal sealed class FrameStats
     {
         var now = Stopwatch.GetTimestamp();
         FirstFrameSeconds ??= (DateTime.Now - m_processStart).TotalSeconds;
-        if (m_presents == Math.Min(WarmUpFrames, 1) || m_presents == WarmUpFrames)
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (m_presents == 1 || m_presents == WarmUpFrames)
         {
             m_measureStart = now;
+            m_allocatedAtStart = allocated;
         }
         m_presents++;
         m_lastPresent = now;
+        m_allocatedAtEnd = allocated;
     }
 
     /// <summary>One line for the log: start-up time, update and draw CPU times (mean and 95th percentile), frame rate.</summary>
@@ -55,9 +60,11 @@ internal sealed class FrameStats
         var measured = m_presents > WarmUpFrames + 1 ? m_presents - WarmUpFrames - 1 : m_presents - 2;
         var seconds = Stopwatch.GetElapsedTime(m_measureStart, m_lastPresent).TotalSeconds;
         var fps = measured > 0 && seconds > 0 ? measured / seconds : 0;
+        var bytesPerFrame = measured > 0 ? (m_allocatedAtEnd - m_allocatedAtStart) / (double)measured : 0;
         return $"First frame presented {FirstFrameSeconds ?? double.NaN:0.000} s after start; {m_draws} frames at {fps:0.0} fps; "
             + $"update+submit {Mean(updates):0.000} ms mean, {Percentile(updates, 0.95):0.000} ms p95; "
-            + $"draw {Mean(draws):0.000} ms mean, {Percentile(draws, 0.95):0.000} ms p95 (CPU, {updates.Length} frames after the first {WarmUpFrames}).";
+            + $"draw {Mean(draws):0.000} ms mean, {Percentile(draws, 0.95):0.000} ms p95 (CPU over {updates.Length} frames{(m_updates > 2 * WarmUpFrames ? $" after the first {WarmUpFrames}" : string.Empty)}); "
+            + $"{bytesPerFrame:0} bytes allocated per frame.";
     }
 
     private static double[] Snapshot(double[] ring, long count)

@@ -13,6 +13,7 @@ internal sealed class DesktopDevices : IDisposable
         Textures = new TextureCache();
         Renderer = new MonoGameRenderer(Textures);
         Text = new FontStashTextLayout(contentRoot);
+        Text.BeginLoading();
         Input = new DesktopInput();
         Audio = MonoGameAudioDevice.TryOpen(realClock, out var problem);
         AudioProblem = problem;

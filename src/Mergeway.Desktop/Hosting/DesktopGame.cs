@@ -74,12 +74,16 @@ internal sealed class DesktopGame : Game
     /// <summary>True once the window and its OpenGL device exist.</summary>
     public bool DeviceReady { get; private set; }
 
+    /// <summary>Why the --screenshot file could not be written, if it could not.</summary>
+    public string? ScreenshotProblem { get; private set; }
+
     protected override void Initialize()
     {
         DeviceReady = true;
         m_textures.Attach(GraphicsDevice);
         m_renderer.Attach(GraphicsDevice);
         m_text.Attach(GraphicsDevice);
+        m_input.Attach(Window);
         WindowIcon.TrySet(Window.Handle, m_runtime.Options.ContentRoot);
         if (m_options.FullScreen)
         {
@@ -129,7 +133,14 @@ internal sealed class DesktopGame : Game
             m_finishing = true;
             if (m_options.ScreenshotPath is { } path)
             {
-                Screenshot.Save(GraphicsDevice, path);
+                try
+                {
+                    Screenshot.Save(GraphicsDevice, path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+                {
+                    ScreenshotProblem = $"{path}: {e.Message}";
+                }
             }
         }
         base.Draw(gameTime);
@@ -213,6 +224,8 @@ internal sealed class DesktopGame : Game
             m_windowedSize = new Point(bounds.Width, bounds.Height);
             EnterFullScreen();
         }
+        var parameters = GraphicsDevice.PresentationParameters;
+        Mergeway.Engine.Debug.Log($"Full screen {(m_graphics.IsFullScreen ? "on" : "off")}: {parameters.BackBufferWidth} × {parameters.BackBufferHeight}.");
     }
 
     private void EnterFullScreen()

@@ -18,10 +18,10 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height)
         // Compare the two aspects in whole numbers, so an exact 9 : 16 window fills completely.
         if ((long)windowWidth * DesignHeight > (long)windowHeight * DesignWidth)
         {
-            var width = Math.Max(1, (int)Math.Round(windowHeight * (double)DesignWidth / DesignHeight));
+            var width = Math.Max(1, (int)Math.Round(windowHeight * (double)DesignWidth / DesignHeight, MidpointRounding.AwayFromZero));
             return new Letterbox((windowWidth - width) / 2, 0, width, windowHeight);
         }
-        var height = Math.Max(1, (int)Math.Round(windowWidth * (double)DesignHeight / DesignWidth));
+        var height = Math.Max(1, (int)Math.Round(windowWidth * (double)DesignHeight / DesignWidth, MidpointRounding.AwayFromZero));
         return new Letterbox(0, (windowHeight - height) / 2, windowWidth, height);
     }
 

@@ -1,5 +1,7 @@
 using Mergeway.Desktop.Hosting;
+using Mergeway.Desktop.Platform;
 using Mergeway.Engine;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 
@@ -7,22 +9,49 @@ namespace Mergeway.Desktop.Input;
 
 /// <summary>
 /// The mouse's left button, or the first finger on a touch screen, is the primary pointer; its position
-/// is reported in pixels from the bottom left of the letterboxed design viewport, y up. Keys are read
-/// each frame. While the window is in the background nothing counts as held, so a press that was going
-/// on when focus left ends there.
+/// is reported in pixels from the bottom left of the letterboxed design viewport, y up. Keys and the
+/// button are polled each frame, and presses are also counted as they arrive, so a tap that begins and
+/// ends between two frames still gives its down and up edges (both in the next frame). While the window
+/// is in the background nothing counts as held, so a press going on when focus left ends there.
 /// </summary>
 internal sealed class DesktopInput : IInputSource
 {
     private const float WheelUnitsPerNotch = 120f;
 
+    private readonly Dictionary<Keys, int> m_keyIndex = [];
+    private readonly int[] m_keyPresses = new int[KeyMap.Pairs.Length];
     private int m_lastWheel;
     private bool m_wheelKnown;
+    private bool m_countsPresses;
 
     public Letterbox Viewport { get; set; } = Letterbox.Fit(LaunchOptions.DefaultWindowWidth, LaunchOptions.DefaultWindowHeight);
 
     public bool WindowActive { get; set; } = true;
 
+    /// <summary>Starts counting the window's key and button presses.</summary>
+    public void Attach(GameWindow window)
+    {
+        for (var i = 0; i < KeyMap.Pairs.Length; i++)
+        {
+            m_keyIndex[KeyMap.Pairs[i].Key] = i;
+        }
+        window.KeyDown += (_, e) =>
+        {
+            if (m_keyIndex.TryGetValue(e.Key, out var i))
+            {
+                m_keyPresses[i]++;
+            }
+        };
+        m_countsPresses = PointerPresses.Install();
+    }
+
     public void Sample(InputState state)
+    {
+        SamplePointer(state);
+        SampleKeys(state);
+    }
+
+    private void SamplePointer(InputState state)
     {
         var mouse = Mouse.GetState();
         var held = WindowActive && mouse.LeftButton == ButtonState.Pressed;
@@ -34,6 +63,18 @@ internal sealed class DesktopInput : IInputSource
             position = Viewport.ToViewport(finger.Position.X, finger.Position.Y);
             held = WindowActive && finger.State is TouchLocationState.Pressed or TouchLocationState.Moved;
         }
+
+        var (presses, releases, pressX, pressY) = m_countsPresses ? PointerPresses.Take() : (0, 0, 0, 0);
+        if (WindowActive && !state.PointerHeld && !held && presses > 0)
+        {
+            // Pressed and released since the last frame: the press is seen where it happened.
+            state.SetPointer(Viewport.ToViewport(pressX, pressY), true);
+        }
+        else if (WindowActive && state.PointerHeld && held && releases > 0)
+        {
+            // Released and pressed again since the last frame.
+            state.SetPointer(position, false);
+        }
         state.SetPointer(position, held);
 
         if (m_wheelKnown)
@@ -42,11 +83,21 @@ internal sealed class DesktopInput : IInputSource
         }
         m_lastWheel = mouse.ScrollWheelValue;
         m_wheelKnown = true;
+    }
 
+    private void SampleKeys(InputState state)
+    {
         var keyboard = Keyboard.GetState();
-        foreach (var (key, code) in KeyMap.Pairs)
+        for (var i = 0; i < KeyMap.Pairs.Length; i++)
         {
-            state.SetKey(code, WindowActive && keyboard.IsKeyDown(key));
+            var (key, code) = KeyMap.Pairs[i];
+            var held = WindowActive && keyboard.IsKeyDown(key);
+            if (WindowActive && !held && !state.GetKey(code) && m_keyPresses[i] > 0)
+            {
+                state.SetKey(code, true);
+            }
+            state.SetKey(code, held);
+            m_keyPresses[i] = 0;
         }
     }
 }

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 
 namespace Mergeway.Desktop.Platform;
 
-/// <summary>The few SDL calls MonoGame does not offer: the video driver in use and the window icon.</summary>
+/// <summary>The few SDL calls MonoGame does not offer: the video driver in use, the window icon, and an event watch.</summary>
 internal static partial class Sdl
 {
     private const string Library = "SDL2";
@@ -52,6 +52,20 @@ internal static partial class Sdl
         }
     }
 
+    /// <summary>Adds a function SDL calls with every event as it arrives. Returns whether SDL took it.</summary>
+    public static bool AddEventWatch(IntPtr watch)
+    {
+        try
+        {
+            AddEventWatchNative(watch, IntPtr.Zero);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
     private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
     {
         if (name != Library)
@@ -79,6 +93,9 @@ internal static partial class Sdl
 
     [LibraryImport(Library, EntryPoint = "SDL_SetWindowIcon")]
     private static partial void SetWindowIconNative(IntPtr window, IntPtr surface);
+
+    [LibraryImport(Library, EntryPoint = "SDL_AddEventWatch")]
+    private static partial void AddEventWatchNative(IntPtr watch, IntPtr userData);
 
     [LibraryImport(Library, EntryPoint = "SDL_FreeSurface")]
     private static partial void FreeSurface(IntPtr surface);

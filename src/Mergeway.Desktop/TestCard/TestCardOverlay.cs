@@ -4,22 +4,31 @@ using Mergeway.Engine;
 
 namespace Mergeway.Desktop.TestCard;
 
-/// <summary>The test card's screen layer, in design pixels (y up): a clipped bar, text, and input markers.</summary>
+/// <summary>
+/// The test card's screen layer: a clipped bar, text, and markers for the pointer (magenta while held,
+/// a small cyan square where it last went down) and the space key.
+/// Places are shares of the screen's width and height from its bottom left, so they scale with it.
+/// </summary>
 internal sealed class TestCardOverlay : Behaviour, IDrawContributor
 {
-    public static readonly Rect Bar = Rect.MinMax(60f, 120f, 240f, 240f);
-    public static readonly Rect BarClip = Rect.MinMax(60f, 120f, 150f, 240f);
-    public static readonly Rect SpaceMarker = Rect.MinMax(480f, 40f, 520f, 80f);
-    public static readonly Vector2 TextOrigin = new(390f, 150f);    // centre of the baseline
-    public const int TextSize = 64;                                 // pixels
-    public const float PointerMarkerSide = 24f;                     // pixels
+    public const float TextSize = 0.0667f;          // share of the screen height
+    public const float PointerMarkerSide = 24f;     // pixels
+    public const float PressMarkerSide = 10f;       // pixels
+
+    public static readonly Rect Bar = Rect.MinMax(0.111f, 0.125f, 0.444f, 0.25f);
+    public static readonly Rect BarClip = Rect.MinMax(0.111f, 0.125f, 0.278f, 0.25f);
+    public static readonly Rect SpaceMarker = Rect.MinMax(0.889f, 0.042f, 0.963f, 0.083f);
+    public static readonly Vector2 TextOrigin = new(0.722f, 0.156f);    // centre of the baseline
 
     private static readonly Color32 s_yellow = new(255, 255, 0, 255);
     private static readonly Color32 s_magenta = new(255, 0, 255, 255);
+    private static readonly Color32 s_cyan = new(0, 255, 255, 255);
 
     private readonly UiVertex[] m_bar = new UiVertex[4];
     private readonly UiVertex[] m_pointer = new UiVertex[4];
     private readonly UiVertex[] m_space = new UiVertex[4];
+    private readonly UiVertex[] m_press = new UiVertex[4];
+    private Vector2? m_lastPress;
     private readonly int[] m_quad = [0, 1, 2, 0, 2, 3];
     private readonly SplashText m_text = new(8);
 
@@ -31,13 +40,24 @@ internal sealed class TestCardOverlay : Behaviour, IDrawContributor
         {
             return;
         }
-        Fill(m_bar, Bar, s_yellow);
-        list.Ui.Add(new UiDraw(m_bar, 4, m_quad, 6, null, BarClip));
+        var size = new Vector2(runtime.ScreenWidth, runtime.ScreenHeight);
+        Fill(m_bar, Scale(Bar, size), s_yellow);
+        list.Ui.Add(new UiDraw(m_bar, 4, m_quad, 6, null, Scale(BarClip, size)));
 
-        m_text.Build(runtime.TextLayout, "MW", TextSize, TextOrigin.X, TextOrigin.Y, Color32.White);
+        m_text.Build(runtime.TextLayout, "MW", Math.Max(1, (int)(TextSize * size.Y)), TextOrigin.X * size.X, TextOrigin.Y * size.Y, Color32.White);
         m_text.AddTo(list);
 
         var input = runtime.InputState;
+        if (input.PointerDownThisFrame)
+        {
+            m_lastPress = input.PointerPosition;
+        }
+        if (m_lastPress is { } press)
+        {
+            var half = PressMarkerSide / 2f;
+            Fill(m_press, Rect.MinMax(press.X - half, press.Y - half, press.X + half, press.Y + half), s_cyan);
+            list.Ui.Add(new UiDraw(m_press, 4, m_quad, 6, null, null));
+        }
         if (input.PointerHeld)
         {
             var p = input.PointerPosition;
@@ -47,7 +67,7 @@ internal sealed class TestCardOverlay : Behaviour, IDrawContributor
         }
         if (input.GetKey(KeyCode.Space))
         {
-            Fill(m_space, SpaceMarker, Color32.White);
+            Fill(m_space, Scale(SpaceMarker, size), Color32.White);
             list.Ui.Add(new UiDraw(m_space, 4, m_quad, 6, null, null));
         }
     }
@@ -55,6 +75,8 @@ internal sealed class TestCardOverlay : Behaviour, IDrawContributor
     protected override void OnEnable() => Runtime.Current?.Rendering.AddContributor(this);
 
     protected override void OnDisable() => Runtime.Current?.Rendering.RemoveContributor(this);
+
+    private static Rect Scale(Rect share, Vector2 size) => new(share.X * size.X, share.Y * size.Y, share.Width * size.X, share.Height * size.Y);
 
     private static void Fill(UiVertex[] v, Rect r, Color32 c)
     {

@@ -26,6 +26,7 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     private const int AtlasSide = 1024;     // pixels
     private const int TabWidthInSpaces = 4;
     private const int MaxSize = 512;        // pixels; larger sizes are drawn at this size
+    private const int WarmUpSize = 32;      // pixels
 
     private readonly string m_contentRoot;
     private readonly Dictionary<GlyphKey, GlyphInfo> m_glyphs = [];
@@ -34,6 +35,7 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     private readonly List<FontSystem> m_systems = [];
     private readonly GlyphCapture m_capture = new();
     private readonly FixedTextLayout m_fixed = new();
+    private Task<List<byte[]>>? m_loading;
     private List<byte[]>? m_defaultFaces;
     private FontSystem? m_defaultSystem;
     private bool m_reportedNoFont;
@@ -47,6 +49,12 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     public int AtlasCount => m_atlases.Count;
 
     public void Attach(GraphicsDevice device) => m_capture.GraphicsDevice = device;
+
+    /// <summary>
+    /// Reads the bundled fonts and runs the rasteriser once on another thread, so the first text of the
+    /// first frame does not wait for them while the window is still opening.
+    /// </summary>
+    public void BeginLoading() => m_loading ??= Task.Run(ReadBundledFaces);
 
     public FontMetrics GetMetrics(EngineFont? font, int size)
     {
@@ -195,21 +203,57 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         {
             return m_defaultFaces;
         }
-        m_defaultFaces = [];
-        foreach (var file in new[] { LatinFontFile, FallbackFontFile })
-        {
-            var path = Path.Combine(m_contentRoot, file);
-            if (File.Exists(path))
-            {
-                m_defaultFaces.Add(File.ReadAllBytes(path));
-            }
-        }
+        m_defaultFaces = m_loading?.Result ?? ReadBundledFaces();
         if (m_defaultFaces.Count == 0 && !m_reportedNoFont)
         {
             m_reportedNoFont = true;
             Debug.LogWarning($"No font found at {Path.Combine(m_contentRoot, LatinFontFile)}; text is drawn as plain boxes.");
         }
         return m_defaultFaces;
+    }
+
+    private List<byte[]> ReadBundledFaces()
+    {
+        var faces = new List<byte[]>();
+        foreach (var file in new[] { LatinFontFile, FallbackFontFile })
+        {
+            var path = Path.Combine(m_contentRoot, file);
+            try
+            {
+                faces.Add(File.ReadAllBytes(path));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A missing face is reported once, when text first needs it.
+            }
+        }
+        if (faces.Count > 0)
+        {
+            WarmUp(faces[0]);
+        }
+        return faces;
+    }
+
+    /// <summary>Rasterises one glyph outside any atlas, which readies the rasteriser's code.</summary>
+    private static void WarmUp(byte[] face)
+    {
+        try
+        {
+            var source = FontSystemDefaults.FontLoader.Load(face);
+            if (source.GetGlyphId('M') is not { } id)
+            {
+                return;
+            }
+            source.GetGlyphMetrics(id, WarmUpSize, out var x0, out var y0, out var x1, out var y1, out _);
+            var width = Math.Max(1, x1 - x0);
+            var height = Math.Max(1, y1 - y0);
+            source.RasterizeGlyphBitmap(id, WarmUpSize, new byte[width * height], 0, width, height, width);
+            (source as IDisposable)?.Dispose();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Only a head start; the real load reports a bad face.
+        }
     }
 
     private FontSystem? Create(List<byte[]> faces, string name)

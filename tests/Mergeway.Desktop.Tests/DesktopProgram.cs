@@ -1,0 +1,59 @@
+using System.Diagnostics;
+
+namespace Mergeway.Desktop.Tests;
+
+/// <summary>Runs the built program as a separate process, in a fresh data folder, and collects what it printed.</summary>
+public static class DesktopProgram
+{
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(90);
+
+    /// <summary>The program beside the tests: the test project references it, so it is built and copied here with its content.</summary>
+    public static string Path { get; } = System.IO.Path.Combine(AppContext.BaseDirectory, "Mergeway.Desktop.dll");
+
+    public static ProgramResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, Action<Process>? whileRunning = null)
+    {
+        var dataFolder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "mergeway-desktop-test-" + Guid.NewGuid().ToString("N"));
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Path);
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+        info.Environment["MERGEWAY_DATA_DIR"] = dataFolder;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null)
+            {
+                info.Environment.Remove(name);
+            }
+            else
+            {
+                info.Environment[name] = value;
+            }
+        }
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet could not be started.");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        try
+        {
+            whileRunning?.Invoke(process);
+        }
+        catch
+        {
+            process.Kill(entireProcessTree: true);
+            throw;
+        }
+        if (!process.WaitForExit(DefaultTimeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The program did not end within {DefaultTimeout.TotalSeconds} s. Output: {stdout.Result} {stderr.Result}");
+        }
+        process.WaitForExit();
+        return new ProgramResult(process.ExitCode, stdout.Result, stderr.Result, dataFolder);
+    }
+}

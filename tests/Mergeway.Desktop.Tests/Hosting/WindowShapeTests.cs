@@ -1,0 +1,76 @@
+using Mergeway.Desktop.Hosting;
+using Mergeway.Desktop.TestCard;
+
+namespace Mergeway.Desktop.Tests.Hosting;
+
+/// <summary>The window changed while the game runs: resized by the window system, and full screen by F11.</summary>
+public class WindowShapeTests
+{
+    [SkippableFact]
+    public void ResizedWindow_DrawsTheDesignLetterboxedInItsNewShape()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        Skip.IfNot(XdoTool.Available, XdoTool.SkipReason);
+
+        var picture = RunAndChange(window => XdoTool.Run("windowsize", window, "900", "600"));
+
+        Assert.Equal((900, 600), (picture.Width, picture.Height));
+        AssertLetterboxed(picture);
+    }
+
+    [SkippableFact]
+    public void F11_SwitchesToFullScreenAndBack_EvenWhenTappedWithinAFrame()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        Skip.IfNot(XdoTool.Available, XdoTool.SkipReason);
+        var screen = XdoTool.Run("getdisplaygeometry").Trim().Replace(' ', 'x');
+        var shot = Path.Combine(Path.GetTempPath(), "mergeway-desktop-test-" + Guid.NewGuid().ToString("N"), "full.png");
+
+        // xdotool's key taps last 12 ms, shorter than a frame. Without a window manager (as under Xvfb) the
+        // window system keeps the window's size, so only the program's side of the switch is checked here.
+        var run = DesktopProgram.Run(
+            ["--scene", TestCardScene.Name, "--frames", "150", "--screenshot", shot],
+            whileRunning: _ =>
+            {
+                var window = XdoTool.FindWindow();
+                XdoTool.Run("mousemove", "--window", window, "100", "100");
+                XdoTool.Run("key", "F11");
+                Thread.Sleep(500);
+                XdoTool.Run("key", "F11");
+            });
+
+        Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
+        var log = File.ReadAllText(Path.Combine(run.DataFolder, "log.txt"));
+        Assert.Contains($"Full screen on: {screen.Replace("x", " × ")}.", log);
+        Assert.Contains("Full screen off: 540 × 960.", log);
+    }
+
+    private static Picture RunAndChange(Action<string> change)
+    {
+        var shot = Path.Combine(Path.GetTempPath(), "mergeway-desktop-test-" + Guid.NewGuid().ToString("N"), "shape.png");
+        var run = DesktopProgram.Run(
+            ["--scene", TestCardScene.Name, "--frames", "150", "--screenshot", shot],
+            whileRunning: _ => change(XdoTool.FindWindow()));
+        Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
+        return Picture.Load(shot);
+    }
+
+    /// <summary>The test card's background fills the letterbox the window's shape gives, and nothing is drawn beside it.</summary>
+    private static void AssertLetterboxed(Picture picture)
+    {
+        var box = Letterbox.Fit(picture.Width, picture.Height);
+        var background = (int)MathF.Round(TestCardScene.Background.R * 255f);
+        Assert.Equal(((byte)background, (byte)background, (byte)background), picture.At(box.X + 2, box.Y + box.Height / 2));
+        Assert.Equal(((byte)background, (byte)background, (byte)background), picture.At(box.X + box.Width - 3, box.Y + box.Height / 2));
+        if (box.X > 0)
+        {
+            Assert.True(picture.IsBlack(0, box.X, 0, picture.Height), "the left bar is not black");
+            Assert.True(picture.IsBlack(box.X + box.Width, picture.Width, 0, picture.Height), "the right bar is not black");
+        }
+        if (box.Y > 0)
+        {
+            Assert.True(picture.IsBlack(0, picture.Width, 0, box.Y), "the top bar is not black");
+            Assert.True(picture.IsBlack(0, picture.Width, box.Y + box.Height, picture.Height), "the bottom bar is not black");
+        }
+    }
+}

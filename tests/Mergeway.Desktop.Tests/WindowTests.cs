@@ -1,0 +1,88 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Mergeway.Desktop.Tests;
+
+/// <summary>The program in a real window: its screenshots, its letterbox, its log and its sound fallback.</summary>
+public partial class WindowTests
+{
+    [SkippableFact]
+    public void Screenshot_OfTheRunningScene_HasTheWindowSize_AndIsNotBlank()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        var shot = TempFile("shot.png");
+
+        var run = DesktopProgram.Run(["--frames", "120", "--screenshot", shot]);
+
+        Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
+        var picture = Picture.Load(shot);
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        Assert.True(picture.DistinctColours() > 100, $"only {picture.DistinctColours()} colours");
+    }
+
+    [SkippableFact]
+    public void WideWindow_LetterboxesThePortraitDesign()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        var shot = TempFile("wide.png");
+
+        var run = DesktopProgram.Run(["--window", "1280x720", "--frames", "20", "--screenshot", shot]);
+
+        Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
+        var picture = Picture.Load(shot);
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        Assert.True(picture.IsBlack(0, 437, 0, 720), "the left bar is not black");
+        Assert.True(picture.IsBlack(842, 1280, 0, 720), "the right bar is not black");
+        Assert.False(picture.IsBlack(437, 842, 0, 720), "nothing is drawn in the design area");
+    }
+
+    [SkippableFact]
+    public void ScreenshotThatCannotBeWritten_IsSaidSo_NotReportedAsSuccess()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        var folder = Path.GetDirectoryName(TempFile("x"))!;
+        Directory.CreateDirectory(folder);
+        var blocker = Path.Combine(folder, "a file");
+        File.WriteAllText(blocker, "not a folder");
+
+        var run = DesktopProgram.Run(["--frames", "3", "--screenshot", Path.Combine(blocker, "shot.png")]);
+
+        Assert.True(run.ExitCode == ExitCodes.ScreenshotFailed, run.ToString());
+        Assert.Contains("could not save the screenshot", run.StdErr);
+        Assert.Empty(Directory.GetFiles(run.DataFolder, "crash-*"));
+    }
+
+    [SkippableFact]
+    public void Run_WritesItsLogIntoTheDataFolder_AndAllocatesNothingPerFrame()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+
+        var run = DesktopProgram.Run(["--frames", "150"]);
+
+        Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
+        var log = File.ReadAllText(Path.Combine(run.DataFolder, "log.txt"));
+        var summary = SummaryLine().Match(log);
+        Assert.True(summary.Success, log);
+        Assert.Equal(150, int.Parse(summary.Groups["frames"].Value, CultureInfo.InvariantCulture));
+        Assert.True(double.Parse(summary.Groups["bytes"].Value, CultureInfo.InvariantCulture) < 64, summary.Value);
+    }
+
+    [SkippableFact]
+    public void NoSoundDevice_OneLine_AndTheGameRunsOn()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+
+        // An OpenAL driver list naming no real driver leaves OpenAL without a device, on any machine.
+        var run = DesktopProgram.Run(["--frames", "30"], new Dictionary<string, string?> { ["ALSOFT_DRIVERS"] = "no-such-driver" });
+
+        Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
+        var output = run.StdOut + run.StdErr;
+        Assert.Single(Regex.Matches(output, "No sound device could be opened"));
+        Assert.DoesNotContain("ALSA lib", output);
+    }
+
+    private static string TempFile(string name) => Path.Combine(Path.GetTempPath(), "mergeway-desktop-test-" + Guid.NewGuid().ToString("N"), name);
+
+    [GeneratedRegex(@"First frame presented [0-9.]+ s after start; (?<frames>\d+) frames at .*; (?<bytes>[0-9.]+) bytes allocated per frame")]
+    private static partial Regex SummaryLine();
+}
