@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mergeway.Desktop.Splash;
 using Mergeway.Engine;
 
 namespace Mergeway.Desktop.TestCard;
@@ -30,7 +29,7 @@ internal sealed class TestCardOverlay : Behaviour, IDrawContributor
     private readonly UiVertex[] m_press = new UiVertex[4];
     private Vector2? m_lastPress;
     private readonly int[] m_quad = [0, 1, 2, 0, 2, 3];
-    private readonly SplashText m_text = new(8);
+    private readonly OverlayText m_text = new(8);
 
     public int DrawOrder => 0;
 

@@ -15,6 +15,8 @@ public sealed class ScriptedInput : IInputSource
 
     public Vector2 PointerPosition => m_pointer;
 
+    public bool IsPointerHeld => m_pointerHeld;
+
     public void PointerDown(float x, float y)
     {
         m_pointer = new Vector2(x, y);

@@ -1,17 +1,17 @@
 using System.Numerics;
 using Mergeway.Engine;
 
-namespace Mergeway.Desktop.Splash;
+namespace Mergeway.Desktop.TestCard;
 
 /// <summary>One line of text as a UI mesh: glyph quads from the host's text layout, in reused buffers.</summary>
-internal sealed class SplashText
+internal sealed class OverlayText
 {
     private readonly UiVertex[] m_vertices;
     private readonly int[] m_indices;
     private int m_glyphs;
     private Texture2D? m_atlas;
 
-    public SplashText(int maxGlyphs)
+    public OverlayText(int maxGlyphs)
     {
         m_vertices = new UiVertex[maxGlyphs * 4];
         m_indices = new int[maxGlyphs * 6];
