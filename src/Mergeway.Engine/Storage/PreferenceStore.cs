@@ -133,7 +133,8 @@ public sealed class PreferenceStore
                 };
             }
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
+        // A key written twice surfaces from the node API as an ArgumentException.
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or FormatException or ArgumentException or IOException or UnauthorizedAccessException)
         {
             m_entries.Clear();
             var aside = m_path + ".damaged";

@@ -19,6 +19,9 @@ public static class LevelLoader
     /// <summary>Largest sum of card values: every value a merge can make stays a positive 32-bit code.</summary>
     public const long MaxCardTotal = 1L << 30;
 
+    /// <summary>Problems named one by one in an error; the rest are counted.</summary>
+    private const int MaxListedProblems = 10;
+
     private static readonly JsonSerializerOptions s_jsonOptions = new()
     {
         IncludeFields = true,
@@ -163,5 +166,13 @@ public static class LevelLoader
         }
     }
 
-    private static string Describe(string file, IReadOnlyList<string> problems) => $"{file}: {string.Join("; ", problems)}.";
+    private static string Describe(string file, IReadOnlyList<string> problems)
+    {
+        // A file with thousands of bad entries must still give a line a person can read.
+        if (problems.Count <= MaxListedProblems)
+        {
+            return $"{file}: {string.Join("; ", problems)}.";
+        }
+        return $"{file}: {string.Join("; ", problems.Take(MaxListedProblems))}; and {problems.Count - MaxListedProblems} more problems.";
+    }
 }

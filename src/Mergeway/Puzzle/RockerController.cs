@@ -87,6 +87,12 @@ public sealed class RockerController : Behaviour
     {
         if (!IsCanMove || InputBlocked?.Invoke() == true)
         {
+            // A press that ends while swipes are off (the level was won under the finger) must not
+            // swallow the first swipe once they are back on.
+            if (Input.GetMouseButtonUp(0))
+            {
+                fingerTouchState = FINGER_STATE_NULL;
+            }
             return;
         }
         var pointer = Input.MousePosition;
