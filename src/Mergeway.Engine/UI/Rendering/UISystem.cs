@@ -105,6 +105,10 @@ internal sealed class UISystem : IFrameSystem, IDrawContributor
         {
             RebuildStructure();
         }
+        if (m_groupsDirty)
+        {
+            UpdateGroups();
+        }
     }
 
     public void Contribute(DrawList list)
@@ -185,19 +189,24 @@ internal sealed class UISystem : IFrameSystem, IDrawContributor
         }
     }
 
+    private void UpdateGroups()
+    {
+        m_groupsDirty = false;
+        for (var i = 0; i < m_groupCount; i++)
+        {
+            m_groupNodes[i].Update();
+        }
+        for (var i = 0; i < Selectables.Count; i++)
+        {
+            Selectables[i].CanvasGroupsChanged();
+        }
+    }
+
     private void UpdateScreens()
     {
         if (m_groupsDirty)
         {
-            m_groupsDirty = false;
-            for (var i = 0; i < m_groupCount; i++)
-            {
-                m_groupNodes[i].Update();
-            }
-            for (var i = 0; i < Selectables.Count; i++)
-            {
-                Selectables[i].CanvasGroupsChanged();
-            }
+            UpdateGroups();
         }
         for (var i = 0; i < m_clipCount; i++)
         {
