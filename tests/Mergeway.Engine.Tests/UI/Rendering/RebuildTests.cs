@@ -59,6 +59,34 @@ public class RebuildTests
         Assert.Equal(100, list.Ui.Count);
     }
 
+    [Fact]
+    public void Changing_a_label_allocates_nothing_once_its_buffers_are_large_enough()
+    {
+        using var ui = new UiScene();
+        var label = UIFactory.CreateText("Score", ui.Root, "Score 0000", 28, new Vector2(300f, 40f));
+        string[] texts = ["Score 0100", "Score 0200"];
+        var system = UISystem.Of(ui.Host.Runtime);
+        var list = new DrawList();
+        ui.Step(2);
+        for (var i = 0; i < 4; i++)
+        {
+            label.Value = texts[i % 2];
+            system.UpdateNow();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 100; frame++)
+        {
+            label.Value = texts[frame % 2];
+            list.Clear();
+            system.UpdateNow();
+            system.Contribute(list);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(10 * 4, list.Ui[0].VertexCount);
+    }
+
     private sealed class CountingGraphic : Graphic
     {
         public int Populates { get; private set; }
