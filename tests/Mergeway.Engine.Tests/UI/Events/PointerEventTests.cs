@@ -34,6 +34,24 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void Quick_presses_on_one_object_count_up_the_clicks()
+    {
+        using var ui = new UiScene();
+        var target = Target(ui, "Button");
+        ui.Step();
+
+        ui.Click(540f, 960f);
+        ui.Click(540f, 960f);
+        var record = ui.EventSystem!.PointerData;
+        Assert.Equal(2, record.ClickCount);
+
+        ui.Host.StepSeconds(0.5f);
+        ui.Click(540f, 960f);
+        Assert.Equal(1, record.ClickCount);
+        Assert.Equal(3, target.Events.Count(e => e == "Button:click"));
+    }
+
+    [Fact]
     public void A_tap_within_one_frame_is_a_click()
     {
         using var ui = new UiScene();

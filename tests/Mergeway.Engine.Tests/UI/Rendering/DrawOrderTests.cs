@@ -109,6 +109,29 @@ public class DrawOrderTests
         Assert.Equal([1, 3], Reds(host));
     }
 
+    [Fact]
+    public void A_copied_template_draws_on_its_canvas_with_meshes_of_its_own()
+    {
+        using var host = new HeadlessHost();
+        var root = Canvas(SortingLayer.DefaultName, 0, 1);
+        var template = GameObject.CreateTemplate("Cell").AddComponent<RectTransform>();
+        var icon = Image(template, 7);
+        UIFactory.CreateText("Label", template, "7");
+        host.Step();
+
+        var a = Object.Instantiate(template.GameObject, root.Transform);
+        var b = Object.Instantiate(template.GameObject, root.Transform);
+        b.Transform.LocalPosition = new Vector3(100f, 0f, 0f);
+        host.Step();
+
+        Assert.Equal([1, 7, 255, 7, 255], Reds(host));
+        var draws = host.Renderer.Ui;
+        Assert.NotSame(draws[1].Vertices, draws[3].Vertices);
+        Assert.Equal(draws[1].Vertices[0].Position.X + 100f, draws[3].Vertices[0].Position.X);
+        Assert.Equal(-1, icon.Depth);
+        Assert.Equal(1, a.GetComponentInChildren<Image>()!.Depth);
+    }
+
     /// <summary>A canvas with one full-screen image whose red channel identifies it.</summary>
     private static Canvas Canvas(string layer, int order, byte id)
     {
