@@ -284,7 +284,8 @@ public class ScrollRect : UIBehaviour,
             return;
         }
         UpdateBounds();
-        var deltaTime = Runtime.Require().Clock.UnscaledDeltaTime;
+        // Real time, so a paused game still scrolls; a stall counts as one long frame at most.
+        var deltaTime = MathF.Min(Runtime.Require().Clock.UnscaledDeltaTime, FrameClock.MaximumDeltaTime);
         var offset = CalculateOffset(Vector2.Zero);
         if (!m_dragging && deltaTime > 0f && (offset != Vector2.Zero || m_velocity != Vector2.Zero))
         {

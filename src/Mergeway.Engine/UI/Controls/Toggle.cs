@@ -10,9 +10,18 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     private const float FadeSeconds = 0.1f;
 
     private bool m_isOn;
+    private Graphic? m_graphic;
 
     /// <summary>The check mark, shown while the toggle is on.</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic
+    {
+        get => m_graphic;
+        set
+        {
+            m_graphic = value;
+            ShowState(instant: true);
+        }
+    }
 
     public UIEvent<bool> OnValueChanged { get; set; } = new();
 
@@ -63,5 +72,5 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         }
     }
 
-    private void ShowState(bool instant) => Graphic?.CrossFadeAlpha(m_isOn ? 1f : 0f, instant ? 0f : FadeSeconds, ignoreTimeScale: true);
+    private void ShowState(bool instant) => m_graphic?.CrossFadeAlpha(m_isOn ? 1f : 0f, instant ? 0f : FadeSeconds, ignoreTimeScale: true);
 }

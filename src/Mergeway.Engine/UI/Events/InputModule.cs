@@ -170,6 +170,11 @@ internal sealed class InputModule
         m_results.Clear();
         var over = data.PointerCurrentRaycast.GameObject;
 
+        if (input.PointerDownThisFrame)
+        {
+            // A touch lands where it presses: the pointer enters before it goes down.
+            HandleEnterAndExit(data, over);
+        }
         ProcessPress(data, over, input.PointerDownThisFrame, input.PointerUpThisFrame, now);
         HandleEnterAndExit(data, over);
         ProcessDrag(data);
@@ -272,11 +277,21 @@ internal sealed class InputModule
     private static bool ShouldStartDrag(Vector2 pressPosition, Vector2 position, float threshold, bool useThreshold) =>
         !useThreshold || Vector2.DistanceSquared(pressPosition, position) >= threshold * threshold;
 
-    /// <summary>Exit for the objects left (innermost first), enter for those entered (innermost first), sharing no common ancestor's events.</summary>
+    /// <summary>Exit for the objects left and enter for those entered, innermost first; their common ancestors hear neither.</summary>
     private static void HandleEnterAndExit(PointerEventData data, GameObject? target)
     {
         if (target is null || data.PointerEnter is not { IsAlive: true })
         {
+            if (data.PointerEnter is { IsAlive: true } entered)
+            {
+                for (var t = entered.Transform; t is not null; t = t.Parent)
+                {
+                    if (data.Hovered.Remove(t.GameObject))
+                    {
+                        ExecuteEvents.Execute(t.GameObject, data, ExecuteEvents.PointerExitHandler);
+                    }
+                }
+            }
             for (var i = 0; i < data.Hovered.Count; i++)
             {
                 ExecuteEvents.Execute(data.Hovered[i], data, ExecuteEvents.PointerExitHandler);

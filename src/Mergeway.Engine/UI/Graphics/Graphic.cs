@@ -9,7 +9,8 @@ namespace Mergeway.Engine.UI;
 /// keeps the result until something marks the graphic dirty (its colour, its rectangle's size, its
 /// picture or text). Each frame the mesh is placed on the screen when the graphic moved, and coloured
 /// with <see cref="Color"/>, the tint of <see cref="CrossFadeColor"/> and the opacity of the canvas
-/// groups above. A graphic with a rectangle of zero width or height draws nothing.
+/// groups above. In the draw list the positions are screen pixels (y up) and the colours are
+/// premultiplied by their alpha. A graphic with a rectangle of zero width or height draws nothing.
 /// </summary>
 public abstract class Graphic : UIBehaviour
 {

@@ -9,7 +9,8 @@ namespace Mergeway.Engine.UI;
 /// rectangle. The mesh has one quad (top-left, top-right, bottom-right, bottom-left) per UTF-16
 /// character of every line that is shown, spaces included, and two per line feed; characters
 /// without a picture get a quad of zero size at the pen. Lines break at line feeds and, when
-/// wrapping, after spaces, around ideographs, or inside a word too long for a line.
+/// wrapping, after spaces, around ideographs, or inside a word too long for a line. Glyph texture
+/// coordinates are taken as the host gives them, minimum corner at the glyph's bottom left.
 /// </summary>
 public sealed class TextGenerator
 {

@@ -191,6 +191,31 @@ public class ImageTests
     }
 
     [Fact]
+    public void A_sprite_named_by_a_path_is_loaded_from_the_content()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "mergeway-sprite-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Textures"));
+        File.WriteAllBytes(Path.Combine(root, "Textures", "Panel.png"), PngHeader(48, 24));
+        try
+        {
+            using var host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = root });
+            var canvas = UIFactory.CreateCanvas("Canvas");
+            var image = UIFactory.CreateImage("Image", canvas.Transform, new Vector2(10f, 10f));
+
+            image.SpritePath = "Textures/Panel";
+            image.SetNativeSize();
+            host.Step();
+
+            Assert.Equal(new Vector2(48f, 24f), image.RectTransform.SizeDelta);
+            Assert.Equal("Panel", Assert.Single(host.Renderer.Ui).Texture!.Name);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_zero_size_rectangle_draws_nothing()
     {
         var (ui, image) = Place(new Vector2(0f, 50f));
@@ -200,6 +225,15 @@ public class ImageTests
         image.RectTransform.SizeDelta = new Vector2(10f, 50f);
         ui.Step();
         Assert.Single(ui.Host.Renderer.Ui);
+    }
+
+    /// <summary>The signature and header chunk of a PNG: enough for its size to be read.</summary>
+    private static byte[] PngHeader(int width, int height)
+    {
+        byte[] bytes = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 0, 0, 0, 0, 0, 0, 8, 6, 0, 0, 0, 0, 0, 0, 0];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
+        return bytes;
     }
 
     private static double Area(UiDraw draw)

@@ -1,0 +1,285 @@
+using System.Numerics;
+using Mergeway.Engine.UI;
+
+namespace Mergeway.Engine.Tests.UI.Events;
+
+public class PointerEventTests
+{
+    /// <summary>A 200 × 200 target at the screen centre (440–640 by 860–1060) with a recorder.</summary>
+    private static EventRecorder Target(UiScene ui, string name, Transform? parent = null, Vector2? at = null, List<(string, BaseEventData)>? log = null)
+    {
+        var image = UIFactory.CreateImage(name, parent ?? ui.Root, new Vector2(200f, 200f));
+        image.RectTransform.AnchoredPosition = at ?? Vector2.Zero;
+        var recorder = image.GameObject.AddComponent<EventRecorder>();
+        if (log is not null)
+        {
+            recorder.Log = log;
+        }
+        return recorder;
+    }
+
+    [Fact]
+    public void A_press_and_release_on_one_object_is_down_up_click_with_one_record()
+    {
+        using var ui = new UiScene();
+        var target = Target(ui, "Button");
+        ui.Step();
+
+        ui.Click(540f, 960f);
+
+        Assert.Equal(["Button:enter", "Button:down", "Button:potential", "Button:up", "Button:click"], target.Events);
+        var record = Assert.IsType<PointerEventData>(target.Log[1].Data);
+        Assert.All(target.Log, e => Assert.Same(record, e.Data));
+        Assert.Equal(1, record.ClickCount);
+    }
+
+    [Fact]
+    public void Quick_presses_on_one_object_count_up_the_clicks()
+    {
+        using var ui = new UiScene();
+        var target = Target(ui, "Button");
+        ui.Step();
+
+        ui.Click(540f, 960f);
+        ui.Click(540f, 960f);
+        var record = ui.EventSystem!.PointerData;
+        Assert.Equal(2, record.ClickCount);
+
+        ui.Host.StepSeconds(0.5f);
+        ui.Click(540f, 960f);
+        Assert.Equal(1, record.ClickCount);
+        Assert.Equal(3, target.Events.Count(e => e == "Button:click"));
+    }
+
+    [Fact]
+    public void A_tap_within_one_frame_is_a_click()
+    {
+        using var ui = new UiScene();
+        var target = Target(ui, "Button");
+        ui.Step();
+
+        ui.Host.Input.Tap(540f, 960f);
+        ui.Step();
+
+        Assert.Equal(["Button:enter", "Button:down", "Button:potential", "Button:up", "Button:click"], target.Events);
+    }
+
+    [Fact]
+    public void Releasing_over_another_object_is_no_click()
+    {
+        using var ui = new UiScene();
+        var log = new List<(string, BaseEventData)>();
+        Target(ui, "A", at: new Vector2(-250f, 0f), log: log);
+        Target(ui, "B", at: new Vector2(250f, 0f), log: log);
+        ui.EventSystem!.PixelDragThreshold = 1000;
+        ui.Step();
+
+        ui.Host.Input.PointerDown(290f, 960f);
+        ui.Step();
+        ui.Host.Input.MovePointer(790f, 960f);
+        ui.Step();
+        ui.Host.Input.PointerUp(790f, 960f);
+        ui.Step();
+
+        Assert.Equal(["A:enter", "A:down", "A:potential", "A:exit", "B:enter", "A:up"], log.Select(e => e.Item1));
+    }
+
+    [Fact]
+    public void A_drag_begins_only_past_the_threshold_and_every_drag_event_shares_the_record()
+    {
+        using var ui = new UiScene();
+        ui.EventSystem!.PixelDragThreshold = 10;
+        var target = Target(ui, "Card");
+        ui.Step();
+
+        ui.Host.Input.PointerDown(540f, 960f);
+        ui.Step();
+        ui.Host.Input.MovePointer(549f, 960f);
+        ui.Step();
+        Assert.DoesNotContain("Card:begin", target.Events);
+
+        ui.Host.Input.MovePointer(546f, 968f);
+        ui.Step();
+        ui.Host.Input.MovePointer(560f, 990f);
+        ui.Step();
+        ui.Host.Input.PointerUp(560f, 990f);
+        ui.Step();
+
+        var drag = target.Events.Where(e => e is "Card:begin" or "Card:drag" or "Card:end").ToArray();
+        Assert.Equal(["Card:begin", "Card:drag", "Card:drag", "Card:end"], drag);
+        var begin = target.Log.First(e => e.Event == "Card:begin").Data;
+        var record = Assert.IsType<PointerEventData>(begin);
+        Assert.All(target.Log.Where(e => drag.Contains(e.Event)), e => Assert.Same(record, e.Data));
+        Assert.False(record.Dragging);
+        Assert.Null(record.PointerDrag);
+    }
+
+    [Fact]
+    public void The_record_holds_positions_and_the_objects_pressed_and_dragged()
+    {
+        using var ui = new UiScene();
+        var target = Target(ui, "Card");
+        ui.Step();
+
+        ui.Host.Input.PointerDown(500f, 900f);
+        ui.Step();
+        ui.Host.Input.MovePointer(530f, 940f);
+        ui.Step();
+        ui.Host.Input.MovePointer(540f, 950f);
+        ui.Step();
+
+        var record = ui.EventSystem!.PointerData;
+        Assert.Same(record, target.Log[^1].Data);
+        Assert.Equal("Card:drag", target.Log[^1].Event);
+        Assert.Equal(new Vector2(540f, 950f), record.Position);
+        Assert.Equal(new Vector2(10f, 10f), record.Delta);
+        Assert.Equal(new Vector2(500f, 900f), record.PressPosition);
+        Assert.Same(target.GameObject, record.PointerPress);
+        Assert.Same(target.GameObject, record.PointerDrag);
+        Assert.True(record.Dragging);
+        Assert.Equal(PointerButton.Left, record.Button);
+    }
+
+    [Fact]
+    public void When_a_drag_begins_on_a_parent_the_pressed_child_is_released_and_not_clicked()
+    {
+        using var ui = new UiScene();
+        var log = new List<(string, BaseEventData)>();
+        Target(ui, "List", log: log);
+        var item = UIFactory.CreateButton("Item", ui.Root.Find("List")!, new Vector2(100f, 100f));
+        item.GameObject.AddComponent<PressRecorder>().Log = log;
+        item.OnClick.AddListener(() => log.Add(("Item:clicked", null!)));
+        ui.Step();
+
+        ui.Host.Input.PointerDown(540f, 960f);
+        ui.Step();
+        ui.Host.Input.MovePointer(540f, 1000f);
+        ui.Step();
+        ui.Host.Input.PointerUp(540f, 1000f);
+        ui.Step();
+
+        Assert.Equal(["List:enter", "Item:down", "List:potential", "List:begin", "Item:up", "List:drag", "List:drop", "List:end"], log.Select(e => e.Item1));
+    }
+
+    [Fact]
+    public void Events_bubble_to_the_nearest_handler_up_the_hierarchy()
+    {
+        using var ui = new UiScene();
+        var panel = Target(ui, "Panel");
+        var icon = UIFactory.CreateImage("Icon", panel.Transform, new Vector2(50f, 50f));
+        ui.Step();
+
+        ui.Click(540f, 960f);
+
+        Assert.Equal(["Panel:enter", "Panel:down", "Panel:potential", "Panel:up", "Panel:click"], panel.Events);
+        var record = (PointerEventData)panel.Log[1].Data;
+        Assert.Same(icon.GameObject, record.PointerCurrentRaycast.GameObject);
+    }
+
+    [Fact]
+    public void Enter_and_exit_follow_the_pointer_through_the_hierarchy()
+    {
+        using var ui = new UiScene();
+        var log = new List<(string, BaseEventData)>();
+        var parent = Target(ui, "Parent", log: log);
+        parent.GetComponent<Image>()!.RectTransform.SizeDelta = new Vector2(400f, 200f);
+        Target(ui, "Left", parent.Transform, new Vector2(-100f, 0f), log).GetComponent<Image>()!.RectTransform.SizeDelta = new Vector2(100f, 100f);
+        Target(ui, "Right", parent.Transform, new Vector2(100f, 0f), log).GetComponent<Image>()!.RectTransform.SizeDelta = new Vector2(100f, 100f);
+        ui.Step();
+
+        foreach (var x in new[] { 440f, 540f, 640f, 1000f })
+        {
+            ui.Host.Input.MovePointer(x, 960f);
+            ui.Step();
+        }
+
+        Assert.Equal(["Left:enter", "Parent:enter", "Left:exit", "Right:enter", "Right:exit", "Parent:exit"], log.Select(e => e.Item1));
+    }
+
+    [Fact]
+    public void The_topmost_graphic_takes_the_pointer_unless_it_lets_raycasts_through()
+    {
+        using var ui = new UiScene();
+        var log = new List<(string, BaseEventData)>();
+        Target(ui, "Back", log: log);
+        var dialog = UIFactory.CreateCanvas("Dialog");
+        dialog.SortingLayerName = SortingLayer.DialogName;
+        var front = Target(ui, "Front", dialog.Transform, log: log);
+        var middle = Target(ui, "Middle", log: log);
+        ui.Step();
+
+        ui.Host.Input.Tap(540f, 960f);
+        ui.Step();
+        Assert.Equal("Front:click", Clicked(log));
+
+        log.Clear();
+        var group = front.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        ui.Host.Input.Tap(540f, 960f);
+        ui.Step();
+        Assert.Equal("Middle:click", Clicked(log));
+
+        log.Clear();
+        middle.GetComponent<Image>()!.RaycastTarget = false;
+        ui.Host.Input.Tap(540f, 960f);
+        ui.Step();
+        Assert.Equal("Back:click", Clicked(log));
+    }
+
+    [Fact]
+    public void A_mask_turns_away_hits_outside_it_and_a_canvas_without_raycaster_takes_none()
+    {
+        using var ui = new UiScene();
+        var viewport = UIFactory.CreateObject("Viewport", ui.Root);
+        viewport.SizeDelta = new Vector2(100f, 100f);
+        viewport.GameObject.AddComponent<RectMask2D>();
+        var item = Target(ui, "Item", viewport);
+        var bare = new GameObject("Bare").AddComponent<RectTransform>();
+        bare.GameObject.AddComponent<Canvas>().SortingOrder = 5;
+        var unreachable = Target(ui, "Unreachable", bare, new Vector2(0f, -700f));
+        ui.Step();
+
+        ui.Host.Input.Tap(620f, 960f);
+        ui.Step();
+        Assert.Empty(item.Log);
+        ui.Host.Input.Tap(560f, 960f);
+        ui.Step();
+        Assert.Contains("Item:click", item.Events);
+
+        ui.Host.Input.Tap(540f, 260f);
+        ui.Step();
+        Assert.Empty(unreachable.Log);
+    }
+
+    [Fact]
+    public void Destroying_the_pressed_object_mid_press_is_harmless()
+    {
+        using var ui = new UiScene();
+        var target = Target(ui, "Doomed");
+        ui.Step();
+        ui.Host.Input.PointerDown(540f, 960f);
+        ui.Step();
+
+        Object.Destroy(target.GameObject);
+        ui.Step();
+        ui.Host.Input.MovePointer(600f, 1000f);
+        ui.Step();
+        ui.Host.Input.PointerUp(600f, 1000f);
+        ui.Step();
+
+        Assert.Empty(ui.Host.Log.Errors);
+        Assert.False(ui.EventSystem!.IsPointerOverGameObject());
+    }
+
+    [Fact]
+    public void The_drag_threshold_can_follow_the_screen_height()
+    {
+        using var ui = new UiScene(1080, 2340);
+        EventSystem.Current!.PixelDragThreshold = Screen.Height / 50;
+
+        Assert.Equal(46, ui.EventSystem!.PixelDragThreshold);
+        Assert.Throws<ArgumentOutOfRangeException>(() => ui.EventSystem.PixelDragThreshold = -1);
+    }
+
+    private static string Clicked(List<(string Event, BaseEventData Data)> log) => Assert.Single(log, e => e.Event.EndsWith(":click")).Event;
+}
