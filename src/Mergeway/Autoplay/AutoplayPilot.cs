@@ -113,6 +113,8 @@ public sealed class AutoplayPilot
             Debug.LogError($"Autoplay: the stored solution of level {Frame.PlayerDataModule.Instance.CurrentLevel} did not win; restarting.");
             game.ReStart();
             Stats.Restarts++;
+            m_nextLetter = 0;
+            m_readyAt = Time.GameTimeAsDouble + BeforeNextSeconds;
             return;
         }
         var letter = solution[m_nextLetter++];
