@@ -22,11 +22,15 @@ public sealed class AutoplayPilot
     private const float AfterSwipeSeconds = 0.35f;
     private const float BeforeNextSeconds = 0.6f;
 
+    /// <summary>Game seconds after the last swipe of a solution by which the win must have come (the last merge is still landing before).</summary>
+    private const float WinDueSeconds = 2f;
+
     private readonly Queue<PointerFrame> m_script = new();
     private Vector2 m_pointer;
     private GameLevel? m_level;
     private GameState m_lastState = GameState.Ready;
     private int m_nextLetter;
+    private bool m_givingUp;
     private double m_readyAt;
 
     public AutoplayStats Stats { get; } = new();
@@ -100,6 +104,7 @@ public sealed class AutoplayPilot
         {
             m_level = game.CurLevel;
             m_nextLetter = 0;
+            m_givingUp = false;
         }
         m_lastState = game.CurState;
     }
@@ -107,8 +112,15 @@ public sealed class AutoplayPilot
     private void PlaySwipe(GameController game)
     {
         var solution = m_level!.Solution;
+        if (m_nextLetter >= solution.Length && m_level is not null && !m_givingUp)
+        {
+            m_givingUp = true;
+            m_readyAt = Time.GameTimeAsDouble + WinDueSeconds;
+            return;
+        }
         if (m_nextLetter >= solution.Length)
         {
+            m_givingUp = false;
             // The stored solution ran out without a win: start the level again, as a player would.
             Debug.LogError($"Autoplay: the stored solution of level {Frame.PlayerDataModule.Instance.CurrentLevel} did not win; restarting.");
             game.ReStart();
