@@ -27,6 +27,8 @@ public static class CommandLine
           --frames N          run N frames, then exit
           --screenshot FILE   with --frames: save the last frame to FILE as a PNG picture
           --seed N            seed the game's random numbers, so that a run repeats
+          --autoplay          the game plays itself, level after level, through the pointer
+          --headless          autoplay without a window, at full speed (with --frames N: at most N frames)
         """;
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -71,6 +73,8 @@ public static class CommandLine
                 {
                     "--help" => options with { ShowHelp = true },
                     "--no-ads" => options with { NoAds = true },
+                    "--autoplay" => options with { Autoplay = true },
+                    "--headless" => options with { Autoplay = true, Headless = true },
                     _ => options with { FullScreen = true },
                 };
                 continue;
@@ -99,9 +103,9 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string name) => name is "--help" or "--data-dir" or "--level" or "--lang" or "--no-ads" or "--window"
-        or "--fullscreen" or "--scene" or "--frames" or "--screenshot" or "--seed";
+        or "--fullscreen" or "--scene" or "--frames" or "--screenshot" or "--seed" or "--autoplay" or "--headless";
 
-    private static bool IsFlag(string name) => name is "--help" or "--no-ads" or "--fullscreen";
+    private static bool IsFlag(string name) => name is "--help" or "--no-ads" or "--fullscreen" or "--autoplay" or "--headless";
 
     private static bool TryApply(string name, string value, ref LaunchOptions options, out string error)
     {

@@ -34,5 +34,11 @@ public sealed record LaunchOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>The game plays itself: each level's stored solution as pointer drags, "Next" pressed like a player.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Autoplay on the headless host at full speed, without a window.</summary>
+    public bool Headless { get; init; }
+
     public bool ShowHelp { get; init; }
 }

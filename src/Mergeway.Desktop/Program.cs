@@ -1,6 +1,8 @@
 using System.Diagnostics;
+using Mergeway.Autoplay;
 using Mergeway.Desktop.Diagnostics;
 using Mergeway.Desktop.Hosting;
+using Mergeway.Desktop.Input;
 using Mergeway.Desktop.Platform;
 using Mergeway.Engine;
 using Debug = Mergeway.Engine.Debug;
@@ -39,7 +41,7 @@ internal static class Program
         };
         try
         {
-            return Run(options, dataFolder, processStart, args);
+            return options.Headless ? HeadlessRun.Run(options, dataFolder) : Run(options, dataFolder, processStart, args);
         }
         catch (Exception e)
         {
@@ -57,6 +59,7 @@ internal static class Program
         Runtime? runtime = null;
         DesktopGame? game = null;
         var crashed = false;
+        var pilot = options.Autoplay ? new AutoplayPilot() : null;
         Debug.AddSink(ConsoleLogSink.Shared);
         try
         {
@@ -68,7 +71,7 @@ internal static class Program
                 ScreenWidth = screen.Width,
                 ScreenHeight = screen.Height,
                 Platform = new SystemPlatformServices(() => runtime?.RequestQuit(), options.Language),
-                Input = devices.Input,
+                Input = pilot is null ? devices.Input : new AutoplayInput(devices.Input, pilot),
                 Audio = devices.Audio,
                 Renderer = devices.Renderer,
                 TextLayout = devices.Text,
@@ -127,6 +130,10 @@ internal static class Program
                 return ExitCodes.Crashed;
             }
             Debug.Log(stats.Summary());
+            if (pilot is not null)
+            {
+                Console.WriteLine(AutoplaySummary.Describe(pilot.Stats));
+            }
             if (game.ScreenshotProblem is { } screenshot)
             {
                 Console.Error.WriteLine($"Mergeway could not save the screenshot {screenshot}");
