@@ -1,8 +1,17 @@
 using BenchmarkDotNet.Running;
+using Mergeway.Benchmarks.Game;
 
 namespace Mergeway.Benchmarks;
 
 internal static class Program
 {
-    private static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    private static void Main(string[] args)
+    {
+        if (args is ["--game-frames"])
+        {
+            GameFrameHarness.Run(Console.Out);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

@@ -111,7 +111,10 @@ public sealed class BoxController : Behaviour
         {
             for (var c = 0; c < Col; c++)
             {
-                FloorList.Add(Spawn(FloorTemplate, cellScale, GetBoxPostion(c, r) + Vector3.UnitZ * BoxSizeScale));
+                var tile = Spawn(FloorTemplate, cellScale, GetBoxPostion(c, r) + Vector3.UnitZ * BoxSizeScale);
+                // Each tile gets its own material now rather than at its first colouring, mid-animation.
+                _ = FaceOf(tile)?.Material;
+                FloorList.Add(tile);
             }
         }
         if (BlackPanel is not null)
@@ -374,7 +377,7 @@ public sealed class BoxController : Behaviour
 
     private void ColourTile(GameObject tile, Color colour)
     {
-        if (tile.Transform.ChildCount > 0 && tile.Transform.GetChild(0).GetComponent<MeshRenderer>() is { } face)
+        if (FaceOf(tile) is { } face)
         {
             face.Material.Color = colour;
         }
@@ -388,6 +391,9 @@ public sealed class BoxController : Behaviour
             .SetTarget(tile);
         FloorHasColorList.Add(tile);
     }
+
+    private static MeshRenderer? FaceOf(GameObject tile) =>
+        tile.Transform.ChildCount > 0 ? tile.Transform.GetChild(0).GetComponent<MeshRenderer>() : null;
 
     /// <summary>What a merge does when its card arrives: the card merged into leaves the board, then the won test runs.</summary>
     private sealed class MergeCompletion(BoxController controller, BoxCard TargetCard)

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+using Mergeway.Engine;
+using Mergeway.Frame;
+using Mergeway.Puzzle;
+using Mergeway.Scenes.Game;
+
+namespace Mergeway.Benchmarks.Game;
+
+/// <summary>
+/// Frame times of the real game scene on the headless host: a late 6 × 8 level is swiped back and forth,
+/// and every frame is timed while the cards, floor and intro animate. Reports the median and 99th
+/// percentile of the frame step, the bytes allocated by frames that started no swipe, and level loads.
+/// </summary>
+internal static class GameFrameHarness
+{
+    private const int Swipes = 400;
+    private const int FramesPerSwipe = 24;
+    private const int Loads = 200;
+
+    public static void Run(TextWriter output)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { InMemoryPreferences = true });
+        MergewayGame.Install(new GameLaunch { Level = 1000 });
+        SceneManager.LoadScene(GameScene.Name);
+        host.StepFrames(120);
+        var game = GameController.Instance!;
+        var board = BoxController.Instance!;
+
+        var loadTimes = new List<double>();
+        for (var i = 0; i < Loads; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            game.Load();
+            loadTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            host.Step();
+        }
+        host.StepFrames(120);
+
+        var frameTimes = new List<double>(Swipes * FramesPerSwipe);
+        long quietBytes = 0;
+        long quietFrames = 0;
+        KeyCode[] keys = [KeyCode.LeftArrow, KeyCode.UpArrow, KeyCode.RightArrow, KeyCode.DownArrow];
+        for (var s = 0; s < Swipes; s++)
+        {
+            if (game.CurState != GameState.Start)
+            {
+                game.Load();
+                host.StepFrames(90);
+            }
+            host.Input.PressKey(keys[s % keys.Length]);
+            for (var f = 0; f < FramesPerSwipe; f++)
+            {
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
+                var start = Stopwatch.GetTimestamp();
+                host.Step();
+                frameTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                if (f > 0)
+                {
+                    quietBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+                    quietFrames++;
+                }
+            }
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"game scene, level {PlayerDataModule.Instance.CurrentLevel} ({board.Col} × {board.Row}): frame step median {Percentile(frameTimes, 0.5):0.000} ms, p99 {Percentile(frameTimes, 0.99):0.000} ms over {frameTimes.Count} frames; " +
+            $"{(double)quietBytes / quietFrames:0.0} bytes per frame between swipes; level load median {Percentile(loadTimes, 0.5):0.00} ms, p99 {Percentile(loadTimes, 0.99):0.00} ms"));
+    }
+
+    private static double Percentile(List<double> values, double p)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+    }
+}
