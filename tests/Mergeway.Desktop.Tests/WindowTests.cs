@@ -57,7 +57,8 @@ public partial class WindowTests
     {
         Skip.IfNot(Display.Available, Display.SkipReason);
 
-        var run = DesktopProgram.Run(["--frames", "150"]);
+        // The host's own loop, on a scene that loads no extra fonts while the counter runs.
+        var run = DesktopProgram.Run(["--frames", "150", "--scene", "TestCard"]);
 
         Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
         var log = File.ReadAllText(Path.Combine(run.DataFolder, "log.txt"));

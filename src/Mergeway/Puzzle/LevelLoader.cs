@@ -19,6 +19,9 @@ public static class LevelLoader
     /// <summary>Largest sum of card values: every value a merge can make stays a positive 32-bit code.</summary>
     public const long MaxCardTotal = 1L << 30;
 
+    /// <summary>Fewest cards a level may start with: a level is won by a merge that leaves one.</summary>
+    public const int MinCards = 2;
+
     /// <summary>Problems named one by one in an error; the rest are counted.</summary>
     private const int MaxListedProblems = 10;
 
@@ -94,8 +97,8 @@ public static class LevelLoader
     /// <summary>
     /// What makes a level unusable: a board outside 1 … <see cref="MaxSide"/> on either side, a missing
     /// list, an entry off the board, two entries on one cell, a card value that is not positive, or card
-    /// values adding up past <see cref="MaxCardTotal"/>. Empty when the level is sound. A board with fewer
-    /// than two cards is sound, only never won; the level tool refuses to ship one.
+    /// values adding up past <see cref="MaxCardTotal"/>, or fewer than two cards (only a merge wins, so such a
+    /// board could never be won and the player would be stuck on it). Empty when the level is sound.
     /// </summary>
     public static IReadOnlyList<string> Validate(GameLevel level)
     {
@@ -138,6 +141,10 @@ public static class LevelLoader
             }
         }
 
+        if (level.BoxCardList.Count < MinCards)
+        {
+            problems.Add($"the level has {level.BoxCardList.Count} card(s); it needs at least two");
+        }
         long total = 0;
         for (var i = 0; i < level.BoxCardList.Count; i++)
         {
