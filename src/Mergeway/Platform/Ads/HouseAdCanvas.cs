@@ -1,0 +1,35 @@
+using Mergeway.Engine;
+using Mergeway.Engine.UI;
+
+namespace Mergeway.Platform.Ads;
+
+/// <summary>
+/// The canvases house adverts draw on: on a sorting layer of their own above every other, scaled
+/// against a 1080 × 1920 screen by width, kept across scene loads like the SDK.
+/// </summary>
+internal static class HouseAdCanvas
+{
+    public const string SortingLayerName = "Adverts";
+
+    /// <summary>The width, canvas units, every advert layout is made for.</summary>
+    public const float ReferenceWidth = 1080f;
+
+    public static Canvas Create(string name, int sortingOrder)
+    {
+        SortingLayer.Add(SortingLayerName);
+        var canvas = UIFactory.CreateCanvas(name, sortingOrder, matchWidthOrHeight: 0f);
+        canvas.SortingLayerName = SortingLayerName;
+        Object.DontDestroyOnLoad(canvas.GameObject);
+        EnsureEventSystem(canvas.Transform);
+        return canvas;
+    }
+
+    /// <summary>A control needs an event system to be clicked; a scene without one gets one beside the advert.</summary>
+    private static void EnsureEventSystem(Transform parent)
+    {
+        if (EventSystem.Current is null)
+        {
+            new GameObject("AdvertEventSystem", parent).AddComponent<EventSystem>();
+        }
+    }
+}
