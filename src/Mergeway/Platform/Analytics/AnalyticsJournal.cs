@@ -68,12 +68,16 @@ public sealed class AnalyticsJournal
         return System.IO.Path.Combine(folder, $"{stem}.{n.ToString(CultureInfo.InvariantCulture)}{extension}");
     }
 
-    /// <summary>An identifier of <paramref name="hexChars"/> lower-case hexadecimal characters from the game's random source.</summary>
+    /// <summary>
+    /// A new identifier of <paramref name="hexChars"/> (at most 32) lower-case hexadecimal characters.
+    /// It names a session or an installation, so it must differ between machines and runs even when the
+    /// game is replayed with one seed, and making it must not take numbers from the game's random source.
+    /// </summary>
     public static string NewId(int hexChars)
     {
-        var bytes = new byte[(hexChars + 1) / 2];
-        GameRandom.Shared.NextBytes(bytes);
-        return Convert.ToHexStringLower(bytes)[..hexChars];
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(hexChars);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(hexChars, 32);
+        return Guid.NewGuid().ToString("N")[..hexChars];
     }
 
     public void Write(string session, string eventName, IEnumerable<KeyValuePair<string, object?>>? parameters, string? account = null)
