@@ -20,16 +20,18 @@ internal static class HouseAdCanvas
         var canvas = UIFactory.CreateCanvas(name, sortingOrder, matchWidthOrHeight: 0f);
         canvas.SortingLayerName = SortingLayerName;
         Object.DontDestroyOnLoad(canvas.GameObject);
-        EnsureEventSystem(canvas.Transform);
         return canvas;
     }
 
-    /// <summary>A control needs an event system to be clicked; a scene without one gets one beside the advert.</summary>
-    private static void EnsureEventSystem(Transform parent)
+    /// <summary>
+    /// A control needs an event system to be clicked; when the scene has none, one is made under
+    /// <paramref name="holder"/>, which outlives every advert.
+    /// </summary>
+    public static void EnsureEventSystem(Transform holder)
     {
         if (EventSystem.Current is null)
         {
-            new GameObject("AdvertEventSystem", parent).AddComponent<EventSystem>();
+            new GameObject("AdvertEventSystem", holder).AddComponent<EventSystem>();
         }
     }
 }

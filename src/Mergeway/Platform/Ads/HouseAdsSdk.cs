@@ -297,6 +297,7 @@ public sealed class HouseAdsSdk : Behaviour, IAdMediationSdk
             BannerAdLoadFailedEvent?.Invoke(NoFill);
             return;
         }
+        HouseAdCanvas.EnsureEventSystem(Transform);
         m_banner = HouseBannerView.Create(m_bannerPosition);
         m_banner.Clicked = OnBannerClicked;
         BannerAdLoadedEvent?.Invoke();
@@ -315,6 +316,7 @@ public sealed class HouseAdsSdk : Behaviour, IAdMediationSdk
             InterstitialAdShowFailedEvent?.Invoke(ShowFailed);
             return;
         }
+        HouseAdCanvas.EnsureEventSystem(Transform);
         var screen = m_screen = HouseAdScreen.Open(HouseAdKind.Interstitial, () => IsPaused);
         screen.Clicked = () => InterstitialAdClickedEvent?.Invoke();
         screen.Closed = () =>
@@ -342,6 +344,7 @@ public sealed class HouseAdsSdk : Behaviour, IAdMediationSdk
             return;
         }
         var placement = new AdPlacementInfo(placementName, RewardName, RewardAmount);
+        HouseAdCanvas.EnsureEventSystem(Transform);
         var screen = m_screen = HouseAdScreen.Open(HouseAdKind.Rewarded, () => IsPaused);
         screen.Clicked = () => RewardedVideoAdClickedEvent?.Invoke(placement);
         screen.RewardEarned = () =>

@@ -15,7 +15,7 @@ internal sealed class HouseAdsHarness : IDisposable
 {
     public static readonly Vector2 Middle = new(540f, 960f);
 
-    public HouseAdsHarness(HouseAdsSettings? settings = null)
+    public HouseAdsHarness(HouseAdsSettings? settings = null, bool eventSystem = true)
     {
         Host = new HeadlessHost(new HeadlessHostOptions { InMemoryPreferences = true });
         AdsImpl.SdkFactory = () => HouseAdsSdk.Create(settings ?? new HouseAdsSettings(0.8f, 1f, 0f));
@@ -23,7 +23,10 @@ internal sealed class HouseAdsHarness : IDisposable
         Bus = new BusRecorder();
         var canvas = UIFactory.CreateCanvas("GameCanvas", sortingOrder: 10);
         canvas.SortingLayerName = SortingLayer.DialogName;
-        UIFactory.CreateEventSystem();
+        if (eventSystem)
+        {
+            UIFactory.CreateEventSystem();
+        }
         GameButton = UIFactory.CreateButton("Play", canvas.Transform, new Vector2(600f, 600f), "Play");
         GameButton.OnClick.AddListener(() => GameClicks++);
         Wrapper = new GameObject(nameof(AdsWrapper)).AddComponent<AdsWrapper>();

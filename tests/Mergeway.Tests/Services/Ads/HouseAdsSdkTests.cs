@@ -116,6 +116,23 @@ public sealed class HouseAdsSdkTests
     }
 
     [Fact]
+    public void InASceneWithoutAnEventSystem_TheAdvertStillClosesByItsButton_WhateverHappensToTheBanner()
+    {
+        using var ads = new HouseAdsHarness(eventSystem: false);
+        ads.Wrapper.ShowBanner(true);
+        ads.Wrapper.RequestInterstitial();
+        ads.Host.StepSeconds(1f);
+        ads.Wrapper.ShowInter(null, null);
+        ads.Wrapper.RemoveAds();
+        ads.Host.StepSeconds(2f);
+
+        ads.Click(HouseAdsHarness.Sdk.Screen!.CloseButton.RectTransform);
+
+        Assert.False(AdsImpl.IsShowingFullScreenAd);
+        Assert.Equal(0, ads.GameClicks);
+    }
+
+    [Fact]
     public void Interstitial_CloseButtonIsNotThereBeforeTheDelay()
     {
         using var ads = new HouseAdsHarness();
@@ -252,5 +269,11 @@ public sealed class HouseAdsSdkTests
         var screen = HouseAdsHarness.Sdk.Screen!.GetComponent<Canvas>()!;
         Assert.True(game.RenderOrder < banner.RenderOrder);
         Assert.True(banner.RenderOrder < screen.RenderOrder);
+        var draws = ads.Host.Renderer.Ui.Select(d => d.Texture?.Name).ToList();
+        var picture = draws.LastIndexOf("Interstitial");
+        Assert.True(draws.LastIndexOf("Banner") is var strip && strip >= 0 && strip < picture);
+        var drawn = ads.Host.Renderer.Ui[picture];
+        var xs = drawn.Vertices.Take(drawn.VertexCount).Select(v => v.Position.X).ToList();
+        Assert.Equal((0f, 1080f), (xs.Min(), xs.Max()));
     }
 }
