@@ -238,7 +238,7 @@ public sealed class HouseAdsSdk : Behaviour, IAdMediationSdk
         RemoveBannerView();
     }
 
-    // Before the start no advert is found, and the failure says why.
+    // A stand-in without settings still answers a load, with an error at once.
     private double LoadSeconds => m_settings?.LoadSeconds ?? 0f;
 
     private static AdError NotInitialised => new(ErrorNotInitialised, "Init has not been called: start the SDK with the application key first");

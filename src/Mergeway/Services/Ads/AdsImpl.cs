@@ -54,11 +54,11 @@ public sealed class AdsImpl : Behaviour
     {
         get
         {
-            if (s_sdk is null || s_sdk is Object engineObject && engineObject == null)
+            if (!SdkAlive)
             {
                 s_sdk = SdkFactory();
             }
-            return s_sdk;
+            return s_sdk!;
         }
     }
 
@@ -68,6 +68,9 @@ public sealed class AdsImpl : Behaviour
     /// while it is true: the advert covers the game.
     /// </summary>
     public static bool IsShowingFullScreenAd { get; private set; }
+
+    // An SDK on a scene object is gone with its object, by the engine's rule.
+    private static bool SdkAlive => s_sdk is not null && !(s_sdk is Object engineObject && engineObject == null);
 
     public static AdsImpl Instance
     {
@@ -208,9 +211,9 @@ public sealed class AdsImpl : Behaviour
             Unsubscribe(sdk);
             m_subscribed = null;
         }
-        if (s_sdk is not null && !(s_sdk is Object engineObject && engineObject == null))
+        if (SdkAlive)
         {
-            s_sdk.DestroyBanner();
+            s_sdk!.DestroyBanner();
         }
         if (ReferenceEquals(s_instance, this))
         {
