@@ -1,6 +1,7 @@
 using Mergeway.Engine;
 using Mergeway.Frame;
 using Mergeway.Scenes.Game;
+using Mergeway.Services.Ads;
 
 namespace Mergeway;
 
@@ -17,6 +18,7 @@ public static class MergewayGame
     public static void Install(GameLaunch launch)
     {
         GameScene.Register();
+        AdsWrapper.ForceVip = launch.NoAds;
         if (launch.Level is { } level)
         {
             PlayerDataModule.Instance.CurrentLevel = level;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text.RegularExpressions;
 
 namespace Mergeway.Frame;
 
@@ -14,12 +15,25 @@ public sealed class BuildSettings
     public const string FileName = "appsettings.json";
     public const string EnvironmentPrefix = "MERGEWAY_";
 
+    private static readonly Regex s_adsAppKey = new("^[0-9a-f]{8}$", RegexOptions.CultureInvariant);
+    private static readonly Regex s_sessionApiKey = new("^[A-Z0-9]{20}$", RegexOptions.CultureInvariant);
+    private static readonly Regex s_gameAnalyticsAppId = new("^[0-9A-F]{32}$", RegexOptions.CultureInvariant);
+    private static readonly Regex s_channel = new("^[A-Za-z0-9._-]{1,32}$", RegexOptions.CultureInvariant);
+
     private static BuildSettings? s_current;
 
     private BuildSettings(BuildSettingsReader reader)
     {
         TermsUrl = reader.SecureWebAddress(nameof(TermsUrl));
         PrivacyUrl = reader.SecureWebAddress(nameof(PrivacyUrl));
+        AdsAppKey = reader.Key(nameof(AdsAppKey), s_adsAppKey, "8 lower-case hexadecimal characters");
+        SessionApiKey = reader.Key(nameof(SessionApiKey), s_sessionApiKey, "20 upper-case letters and digits");
+        GameAnalyticsAppId = reader.Key(nameof(GameAnalyticsAppId), s_gameAnalyticsAppId, "32 upper-case hexadecimal characters");
+        GameAnalyticsChannel = reader.Matching(nameof(GameAnalyticsChannel), s_channel, "1 to 32 letters, digits, dots, dashes or underscores");
+        IsVip = reader.Bool(nameof(IsVip), false);
+        AdsLoadSeconds = reader.Number(nameof(AdsLoadSeconds), 0, 60, 0.8);
+        AdsFillRate = reader.Number(nameof(AdsFillRate), 0, 1, 1);
+        AdsShowFailureRate = reader.Number(nameof(AdsShowFailureRate), 0, 1, 0);
     }
 
     /// <summary>The program's settings, loaded on first use from beside the program and from the environment.</summary>
@@ -30,6 +44,30 @@ public sealed class BuildSettings
 
     /// <summary>The privacy-policy page, an https address.</summary>
     public string PrivacyUrl { get; }
+
+    /// <summary>The ad-mediation SDK's application key: 8 lower-case hexadecimal characters.</summary>
+    public string AdsAppKey { get; }
+
+    /// <summary>The session analytics SDK's API key: 20 upper-case letters and digits.</summary>
+    public string SessionApiKey { get; }
+
+    /// <summary>The game analytics SDK's application identifier: 32 upper-case hexadecimal characters.</summary>
+    public string GameAnalyticsAppId { get; }
+
+    /// <summary>The distribution channel reported to the game analytics SDK.</summary>
+    public string GameAnalyticsChannel { get; }
+
+    /// <summary>A build without interstitials and banner; false unless set.</summary>
+    public bool IsVip { get; }
+
+    /// <summary>Seconds a house advert takes to load, 0 to 60; 0.8 unless set.</summary>
+    public double AdsLoadSeconds { get; }
+
+    /// <summary>Share of house-advert loads that find an advert, 0 to 1; 1 unless set.</summary>
+    public double AdsFillRate { get; }
+
+    /// <summary>Share of house-advert shows that fail, 0 to 1; 0 unless set.</summary>
+    public double AdsShowFailureRate { get; }
 
     /// <summary>Loads and checks the settings of <paramref name="file"/> with the given environment; throws <see cref="BuildSettingsException"/>.</summary>
     public static BuildSettings Load(string file, IReadOnlyDictionary<string, string> environment) =>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Mergeway.Engine;
 
 namespace Mergeway.Frame;
@@ -63,6 +64,24 @@ internal sealed class BuildSettingsReader
             throw Invalid(key, text, "an absolute https address");
         }
         return uri.AbsoluteUri;
+    }
+
+    /// <summary>A required text of the form <paramref name="pattern"/>.</summary>
+    public string Matching(string key, Regex pattern, string expected)
+    {
+        var text = String(key);
+        return pattern.IsMatch(text) ? text : throw Invalid(key, text, expected);
+    }
+
+    /// <summary>A required key of the form <paramref name="pattern"/>; a bad one is described without repeating it.</summary>
+    public string Key(string key, Regex pattern, string expected)
+    {
+        var text = String(key);
+        if (!pattern.IsMatch(text))
+        {
+            throw new BuildSettingsException($"The build setting \"{key}\" from {DescribeSource(key)} must be {expected}; the value given has {text.Length} characters and does not fit.");
+        }
+        return text;
     }
 
     public bool Bool(string key) => ReadBool(key) ?? throw Missing(key);

@@ -3,6 +3,8 @@ using Mergeway.Audio;
 using Mergeway.Engine;
 using Mergeway.Engine.UI;
 using Mergeway.Frame;
+using Mergeway.Services.Ads;
+using Mergeway.Services.Analytics;
 using Mergeway.Util;
 
 namespace Mergeway.Puzzle;
@@ -16,6 +18,18 @@ public sealed class GameController : Behaviour
 {
     public const string CaptionKey = "TEXT_NO_1";
     public const string CaptionPattern = "{0} {1}";
+
+    /// <summary>The banner shows from the level after this one.</summary>
+    private const int LastLevelWithoutBanner = 15;
+
+    /// <summary>Interstitials follow even levels from this one.</summary>
+    private const int FirstLevelWithInterstitial = 7;
+
+    /// <summary>Rewarded videos follow restarts on levels above this one …</summary>
+    private const int LastLevelWithoutRewarded = 8;
+
+    /// <summary>… once more restarts than this have been counted.</summary>
+    private const int RestartsBeforeRewarded = 3;
 
     /// <summary>The design screen the camera fit keeps in width, pixels.</summary>
     private const float DesignWidth = 1080f;
@@ -54,11 +68,28 @@ public sealed class GameController : Behaviour
         CurLevel = LevelLoader.Load(level);
         RockerController.Instance?.OnLoad();
         BoxController.Instance?.OnLoad(CurLevel);
+        if (CurLevel is null)
+        {
+            return;
+        }
+        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.ReStart);
+        if (PlayerDataModule.Instance.CurrentLevel > LastLevelWithoutBanner)
+        {
+            AdsWrapper.Instance?.ShowBanner(true);
+        }
     }
 
     public void ReStart()
     {
         ReStartNum++;
+        if (PlayerDataModule.Instance.CurrentLevel > LastLevelWithoutRewarded && ReStartNum > RestartsBeforeRewarded)
+        {
+            ReStartNum = 0;
+            if (AdsWrapper.Instance is { } ads && ads.IsRewardAdReady())
+            {
+                ads.ShowVideo(null, null, null);
+            }
+        }
         Load();
     }
 
@@ -69,6 +100,10 @@ public sealed class GameController : Behaviour
             return;
         }
         var level = PlayerDataModule.Instance.CurrentLevel;
+        if (level >= FirstLevelWithInterstitial && level % 2 == 0)
+        {
+            AdsWrapper.Instance?.ShowInter(nameof(AdPlacement.Interstitital.GameOver), null);
+        }
         AudioModule.Instance.PlayAudioEffect(AudioNames.Shengli);
         CurState = GameState.GameOver;
         PlayerDataModule.Instance.CurrentLevel = Math.Min(level + 1, PlayerDataModule.MaxLevel);
@@ -77,6 +112,7 @@ public sealed class GameController : Behaviour
         ReStartBtn?.SafeSetActive(false);
         RockerController.Instance?.GameOver();
         BoxController.Instance?.GameOver();
+        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.PassLevel, level.ToString(CultureInfo.InvariantCulture));
     }
 
     public void RefreGameStart()
@@ -98,6 +134,7 @@ public sealed class GameController : Behaviour
         BoxController.Instance?.OnStart();
         ReadyPanel?.SafeSetActive(true);
         Load();
+        AdsWrapper.Instance?.RequestInterstitial();
     }
 
     protected override void OnDestroy()

@@ -28,7 +28,11 @@ public sealed class BuildSettingsTests : IDisposable
     [Fact]
     public void EnvironmentVariable_OverridesFile()
     {
-        var file = File("""{ "TermsUrl": "https://a.example/terms", "PrivacyUrl": "https://a.example/privacy" }""");
+        var file = File("""
+            { "TermsUrl": "https://a.example/terms", "PrivacyUrl": "https://a.example/privacy",
+              "AdsAppKey": "0123abcd", "SessionApiKey": "ABCDEFGHIJ0123456789",
+              "GameAnalyticsAppId": "0123456789ABCDEF0123456789ABCDEF", "GameAnalyticsChannel": "test" }
+            """);
         var settings = BuildSettings.Load(file, new Dictionary<string, string> { ["MERGEWAY_PRIVACY_URL"] = "https://b.example/p" });
         Assert.Equal("https://a.example/terms", settings.TermsUrl);
         Assert.Equal("https://b.example/p", settings.PrivacyUrl);

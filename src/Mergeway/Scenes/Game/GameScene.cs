@@ -3,12 +3,13 @@ using Mergeway.Audio;
 using Mergeway.Engine;
 using Mergeway.Frame;
 using Mergeway.Puzzle;
+using Mergeway.Services.Ads;
 
 namespace Mergeway.Scenes.Game;
 
 /// <summary>
 /// Authors the game scene: the application's root and services, the camera and screen background, the
-/// board, the swipe detector and the game flow.
+/// board, the swipe detector, the advert façade and the game flow.
 /// </summary>
 public static class GameScene
 {
@@ -38,12 +39,23 @@ public static class GameScene
         var world = new GameObject("World");
         world.Transform.LocalPosition = GameLayout.BoardCentre;
         new GameObject(nameof(RockerController)).AddComponent<RockerController>();
+        // The swipe detector reads the raw pointer, which a full-screen advert does not stop.
+        RockerController.InputBlocked = static () => AdsImpl.IsShowingFullScreenAd;
         BoardBuilder.Build(world.Transform, palette);
 
+        BuildAds();
         var game = new GameObject(nameof(GameController)).AddComponent<GameController>();
         game.GameObject.AddComponent<RestartKey>();
         game.CaiDaiAni = BuildConfetti(palette);
         HudBuilder.Build(game, palette);
+    }
+
+    private static void BuildAds()
+    {
+        var go = new GameObject(nameof(AdsWrapper));
+        go.SetActive(false);
+        go.AddComponent<AdsWrapper>().IsVip = AdsWrapper.VipFromLaunchOrBuild;
+        go.SetActive(true);
     }
 
     private static ParticleSystem BuildConfetti(Palette palette)

@@ -1,0 +1,8 @@
+namespace Mergeway.Platform.Ads;
+
+/// <summary>The screen edge a banner stands along.</summary>
+public enum AdBannerPosition
+{
+    Bottom = 0,
+    Top = 1,
+}
