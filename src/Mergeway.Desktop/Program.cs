@@ -59,7 +59,7 @@ internal static class Program
         Runtime? runtime = null;
         DesktopGame? game = null;
         var crashed = false;
-        var pilot = options.Autoplay ? new AutoplayPilot() : null;
+        var pilot = options.Autoplay ? GameAutoplay.CreatePilot() : null;
         Debug.AddSink(ConsoleLogSink.Shared);
         try
         {
@@ -132,7 +132,7 @@ internal static class Program
             Debug.Log(stats.Summary());
             if (pilot is not null)
             {
-                Console.WriteLine(AutoplaySummary.Describe(pilot.Stats));
+                Console.WriteLine(GameAutoplay.Summary(pilot.Stats));
             }
             if (game.ScreenshotProblem is { } screenshot)
             {

@@ -20,10 +20,10 @@ internal static class HeadlessRun
         Debug.AddSink(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
         var first = GameWiring.RegisterScenes(options);
         SceneManager.LoadScene(first);
-        var pilot = new AutoplayPilot();
+        var pilot = GameAutoplay.CreatePilot();
         var remaining = Frame.PlayerDataModule.MaxLevel - Frame.PlayerDataModule.Instance.CurrentLevel + 1;
         var stats = HeadlessAutoplay.Run(host, pilot, remaining, options.Frames ?? DefaultFrameBudget);
-        Console.WriteLine(AutoplaySummary.Describe(stats));
+        Console.WriteLine(GameAutoplay.Summary(stats));
         return ExitCodes.Success;
     }
 }

@@ -7,9 +7,6 @@ namespace Mergeway.Autoplay;
 /// <summary>The one line an autoplay run ends with.</summary>
 public static class AutoplaySummary
 {
-    /// <summary>Further "name value" pairs a service adds (adverts shown, analytics events by name).</summary>
-    public static readonly List<Func<IEnumerable<(string Name, string Value)>>> Sources = [];
-
     public static string Describe(AutoplayStats stats)
     {
         var line = new StringBuilder("autoplay:");
@@ -17,13 +14,6 @@ public static class AutoplaySummary
         Append(line, "frames", stats.Frames);
         Append(line, "swipes", stats.Swipes);
         Append(line, "restarts", stats.Restarts);
-        foreach (var source in Sources)
-        {
-            foreach (var (name, value) in source())
-            {
-                line.Append(CultureInfo.InvariantCulture, $", {name} {value}");
-            }
-        }
         Append(line, "stored level", PlayerDataModule.Instance.CurrentLevel);
         return line.ToString().Replace("autoplay:,", "autoplay:", StringComparison.Ordinal);
     }

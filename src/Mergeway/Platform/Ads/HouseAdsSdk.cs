@@ -107,6 +107,13 @@ public sealed class HouseAdsSdk : Behaviour, IAdMediationSdk
     /// <summary>True while an interstitial or a rewarded video covers the window.</summary>
     public bool IsShowingFullScreenAd => m_screen is { IsAlive: true };
 
+    public int InterstitialsShown { get; private set; }
+
+    public int RewardedShown { get; private set; }
+
+    /// <summary>Banner loads and displays asked for.</summary>
+    public int BannerRequests { get; private set; }
+
     public bool IsBannerShowing => m_banner is { IsAlive: true, IsShown: true };
 
     internal HouseAdScreen? Screen => m_screen is { IsAlive: true } ? m_screen : null;
@@ -193,12 +200,17 @@ public sealed class HouseAdsSdk : Behaviour, IAdMediationSdk
     public void LoadBanner(AdBannerSize size, AdBannerPosition position)
     {
         ArgumentNullException.ThrowIfNull(size);
+        BannerRequests++;
         RemoveBannerView();
         m_bannerPosition = position;
         m_bannerLoad.BeginLoad(LoadSeconds);
     }
 
-    public void DisplayBanner() => Banner?.SetShown(true);
+    public void DisplayBanner()
+    {
+        BannerRequests++;
+        Banner?.SetShown(true);
+    }
 
     public void HideBanner() => Banner?.SetShown(false);
 
@@ -318,6 +330,7 @@ public sealed class HouseAdsSdk : Behaviour, IAdMediationSdk
         }
         HouseAdCanvas.EnsureEventSystem(Transform);
         var screen = m_screen = HouseAdScreen.Open(HouseAdKind.Interstitial, () => IsPaused);
+        InterstitialsShown++;
         screen.Clicked = () => InterstitialAdClickedEvent?.Invoke();
         screen.Closed = () =>
         {
@@ -346,6 +359,7 @@ public sealed class HouseAdsSdk : Behaviour, IAdMediationSdk
         var placement = new AdPlacementInfo(placementName, RewardName, RewardAmount);
         HouseAdCanvas.EnsureEventSystem(Transform);
         var screen = m_screen = HouseAdScreen.Open(HouseAdKind.Rewarded, () => IsPaused);
+        RewardedShown++;
         screen.Clicked = () => RewardedVideoAdClickedEvent?.Invoke(placement);
         screen.RewardEarned = () =>
         {

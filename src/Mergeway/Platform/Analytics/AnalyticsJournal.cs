@@ -31,6 +31,7 @@ public sealed class AnalyticsJournal
 
     private readonly object m_gate = new();
     private readonly List<string> m_pending = [];
+    private readonly Dictionary<string, int> m_counts = new(StringComparer.Ordinal);
     private readonly Func<DateTime> m_utcNow;
     private bool m_reportedFailure;
 
@@ -80,11 +81,24 @@ public sealed class AnalyticsJournal
         return Guid.NewGuid().ToString("N")[..hexChars];
     }
 
+    /// <summary>How many events of each name this journal has received, for run summaries.</summary>
+    public IReadOnlyDictionary<string, int> EventCounts
+    {
+        get
+        {
+            lock (m_gate)
+            {
+                return new Dictionary<string, int>(m_counts, StringComparer.Ordinal);
+            }
+        }
+    }
+
     public void Write(string session, string eventName, IEnumerable<KeyValuePair<string, object?>>? parameters, string? account = null)
     {
         var line = Format(m_utcNow(), session, eventName, parameters, account);
         lock (m_gate)
         {
+            m_counts[eventName] = m_counts.GetValueOrDefault(eventName) + 1;
             if (m_pending.Count >= MaxPendingLines)
             {
                 m_pending.RemoveAt(0);

@@ -20,6 +20,9 @@ internal sealed class JournalPump : Behaviour
 
     static JournalPump() => Runtime.RegisterStaticReset(() => s_instance = null);
 
+    /// <summary>The journals being written in this run.</summary>
+    public static IReadOnlyList<AnalyticsJournal> Journals => s_instance is { IsAlive: true } pump ? pump.m_journals : [];
+
     public static void Track(AnalyticsJournal journal)
     {
         if (s_instance == null)

@@ -1,0 +1,44 @@
+using System.Globalization;
+using Mergeway.Engine;
+using Mergeway.Platform.Ads;
+using Mergeway.Platform.Analytics;
+using Mergeway.Services.Ads;
+
+namespace Mergeway.Autoplay;
+
+/// <summary>
+/// The pilot as the shipped game needs it: it closes the house adverts by their close button, and the
+/// run's summary counts the adverts shown and the analytics events each back-end received.
+/// </summary>
+public static class GameAutoplay
+{
+    public static AutoplayPilot CreatePilot() => new()
+    {
+        AdvertShowing = static () => AdsImpl.IsShowingFullScreenAd,
+        AdvertCloseControl = static () => UiLocator.ScreenCentre(HouseAds()?.Screen?.CloseButton.GameObject),
+    };
+
+    public static string Summary(AutoplayStats stats)
+    {
+        var line = AutoplaySummary.Describe(stats);
+        var ads = HouseAds();
+        var extras = new List<string>
+        {
+            $"interstitials {ads?.InterstitialsShown ?? 0}",
+            $"rewarded videos {ads?.RewardedShown ?? 0}",
+            $"banner requests {ads?.BannerRequests ?? 0}",
+        };
+        foreach (var journal in JournalPump.Journals)
+        {
+            var counts = string.Join(" ", journal.EventCounts.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}={p.Value}"));
+            extras.Add($"{Path.GetFileNameWithoutExtension(journal.Path)} [{counts}]");
+        }
+        return line + ", " + string.Join(", ", extras.Select(e => e.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    /// <summary>The analytics events of one name that a back-end's journal received.</summary>
+    public static IReadOnlyList<int> EventCountPerBackEnd(string eventName) =>
+        [.. JournalPump.Journals.Select(j => j.EventCounts.GetValueOrDefault(eventName))];
+
+    public static HouseAdsSdk? HouseAds() => Object.FindObjectOfType<HouseAdsSdk>();
+}
