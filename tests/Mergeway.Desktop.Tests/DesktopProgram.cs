@@ -10,8 +10,9 @@ public static class DesktopProgram
     /// <summary>The program beside the tests: the test project references it, so it is built and copied here with its content.</summary>
     public static string Path { get; } = System.IO.Path.Combine(AppContext.BaseDirectory, "Mergeway.Desktop.dll");
 
-    public static ProgramResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, Action<Process>? whileRunning = null)
+    public static ProgramResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, Action<Process>? whileRunning = null, TimeSpan? timeout = null)
     {
+        var limit = timeout ?? DefaultTimeout;
         var dataFolder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "mergeway-desktop-test-" + Guid.NewGuid().ToString("N"));
         var info = new ProcessStartInfo("dotnet")
         {
@@ -48,10 +49,10 @@ public static class DesktopProgram
             process.Kill(entireProcessTree: true);
             throw;
         }
-        if (!process.WaitForExit(DefaultTimeout))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The program did not end within {DefaultTimeout.TotalSeconds} s. Output: {stdout.Result} {stderr.Result}");
+            throw new TimeoutException($"The program did not end within {limit.TotalSeconds} s. Output: {stdout.Result} {stderr.Result}");
         }
         process.WaitForExit();
         return new ProgramResult(process.ExitCode, stdout.Result, stderr.Result, dataFolder);

@@ -1,0 +1,25 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Mergeway.Desktop.Tests.Autoplay;
+
+public partial class WindowAutoplayTests
+{
+    [SkippableFact]
+    public void TheGamePlaysItsFirstTwentyLevelsInARealWindow()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+
+        var run = DesktopProgram.Run(["--autoplay", "--frames", "5000"], timeout: TimeSpan.FromMinutes(4));
+
+        Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
+        var summary = Summary().Match(run.StdOut);
+        Assert.True(summary.Success, run.ToString());
+        Assert.True(int.Parse(summary.Groups["won"].Value, CultureInfo.InvariantCulture) >= 20, summary.Value);
+        Assert.Contains("restarts 0", summary.Value, StringComparison.Ordinal);
+        Assert.Matches(@"interstitials [1-9]", summary.Value);
+    }
+
+    [GeneratedRegex(@"autoplay: levels won (?<won>\d+).*")]
+    private static partial Regex Summary();
+}
