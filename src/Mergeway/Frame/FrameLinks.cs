@@ -3,14 +3,13 @@ using Mergeway.Engine;
 namespace Mergeway.Frame;
 
 /// <summary>
-/// The calls the frame makes into the panel manager, the audio module, the tweening service and the UI
-/// layer, which are built beside it. Each link is set once, where the program is wired, to the call named
-/// in its summary; while a link is unset the frame leaves that step out (no sound, no panel open, nothing
-/// to reset).
+/// The calls the frame and the game make into the audio module and the tweening service, which are built
+/// beside them. Each link is set once, where the program is wired, to the call named in its summary; while
+/// a link is unset that step is left out (no sound, nothing to reset).
 /// </summary>
 internal static class FrameLinks
 {
-    /// <summary><c>name =&gt; AudioModule.Instance.PlayAudioEffect(name)</c> (back key "click").</summary>
+    /// <summary><c>name =&gt; AudioModule.Instance.PlayAudioEffect(name)</c> (back key "click", panel sounds).</summary>
     public static Action<string>? PlayAudioEffect;
 
     /// <summary><c>() =&gt; AudioModule.Instance.Init()</c> (start-up, between the settings and player data modules).</summary>
@@ -22,27 +21,6 @@ internal static class FrameLinks
     /// <summary><c>() =&gt; AudioModule.Instance.PauseBackgroundMusic()</c> (music switched off).</summary>
     public static Action? PauseBackgroundMusic;
 
-    /// <summary><c>() =&gt; UIManager.Instance.GetLastOpenUI()</c>: the most recently opened panel, or null.</summary>
-    public static Func<object?>? GetLastOpenUI;
-
-    /// <summary><c>ui =&gt; ((UIBase)ui).EscapeType == WindowEscapeType.Close</c>.</summary>
-    public static Func<object, bool>? ClosesOnEscape;
-
-    /// <summary><c>ui =&gt; UIManager.Instance.CloseUI((UIBase)ui)</c>.</summary>
-    public static Action<object>? CloseUI;
-
-    /// <summary><c>() =&gt; UIManager.Instance.SceneChanged()</c> (after a scene load).</summary>
-    public static Action? UISceneChanged;
-
     /// <summary>The tweening service's kill of every tween, pooled ones included (after a scene load).</summary>
     public static Action? KillAllTweens;
-
-    /// <summary>Sets the pointer-event system's drag threshold in pixels (after a scene load).</summary>
-    public static Action<int>? SetDragThreshold;
-
-    /// <summary><c>(copy, text) =&gt; copy.GetComponent&lt;MessagePanel&gt;()!.Show(text)</c> (message toast).</summary>
-    public static Action<GameObject, string>? ShowMessagePanel;
-
-    /// <summary><c>(owner, text) =&gt; owner.GetComponent&lt;Text&gt;()!.text = text</c> (localised labels).</summary>
-    public static Action<GameObject, string>? SetUIText;
 }
