@@ -45,7 +45,10 @@ internal sealed class UISystem : IFrameSystem, IDrawContributor
     /// <summary>Sorting canvases in drawing order, as of the last structure update.</summary>
     public IReadOnlyList<Canvas> DrawOrderCanvases => m_drawOrder;
 
-    public static UISystem Of(Runtime runtime) => runtime.GetSystem(FramePhase.Layout, () => new UISystem(runtime));
+    public static UISystem Of(Runtime runtime) => runtime.TryGetService<UISystem>(out var system) ? system : Create(runtime);
+
+    // Apart from Of, so that the closure over the runtime is made only when the system is made.
+    private static UISystem Create(Runtime runtime) => runtime.GetSystem(FramePhase.Layout, () => new UISystem(runtime));
 
     /// <summary>Something changed which graphics are drawn, under which canvas, masks or groups, or in which order.</summary>
     public static void NotifyStructureChanged()
