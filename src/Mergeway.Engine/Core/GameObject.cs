@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Mergeway.Engine;
 
 /// <summary>
@@ -414,11 +416,17 @@ public sealed class GameObject : Object
         {
             return;
         }
+        m_activeInHierarchy = now;
+        // Snapshots from a shared pool: the calls may add or remove components and children, and
+        // showing or hiding objects (pooled list cells, say) allocates nothing.
+        var componentCount = m_components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(componentCount);
+        m_components.CopyTo(components);
+        try
         {
-            m_activeInHierarchy = now;
-            foreach (var c in m_components.ToArray())
+            for (var i = 0; i < componentCount; i++)
             {
-                if (c is Behaviour b && c.IsAlive)
+                if (components[i] is Behaviour b && b.IsAlive)
                 {
                     if (now)
                     {
@@ -432,9 +440,26 @@ public sealed class GameObject : Object
                 }
             }
         }
-        foreach (var child in m_transform.Children.ToArray())
+        finally
         {
-            child.GameObject.PropagateActive(now);
+            Array.Clear(components, 0, componentCount);
+            ArrayPool<Component>.Shared.Return(components);
+        }
+        var children = m_transform.Children;
+        var childCount = children.Count;
+        var snapshot = ArrayPool<Transform>.Shared.Rent(childCount);
+        children.CopyTo(snapshot);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+            {
+                snapshot[i].GameObject.PropagateActive(now);
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, childCount);
+            ArrayPool<Transform>.Shared.Return(snapshot);
         }
     }
 

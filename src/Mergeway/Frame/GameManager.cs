@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergeway.Engine;
+using Mergeway.UI;
 
 namespace Mergeway.Frame;
 
@@ -74,7 +75,14 @@ public sealed class GameManager : Behaviour
         copy.Transform.LocalPosition = Vector3.Zero;
         copy.Transform.LocalRotation = Quaternion.Identity;
         copy.Transform.LocalScale = Vector3.One;
-        FrameLinks.ShowMessagePanel?.Invoke(copy, Str);
+        var toast = copy.GetComponent<MessagePanel>();
+        if (toast is null)
+        {
+            Debug.LogError($"The message toast template {MessagePanelPath} has no MessagePanel; \"{Str}\" is not shown.");
+            Object.Destroy(copy);
+            return;
+        }
+        toast.Show(Str);
     }
 
     /// <summary>
@@ -88,8 +96,9 @@ public sealed class GameManager : Behaviour
             return;
         }
         FrameLinks.PlayAudioEffect?.Invoke(ClickEffect);
-        var panel = FrameLinks.GetLastOpenUI?.Invoke();
-        if (IsAbsent(panel))
+        var panels = UIManager.Instance;
+        var panel = panels.GetLastOpenUI();
+        if (panel == null)
         {
             if (GameSceneManager.Instance.GetCurrentSceneName == LoadingSceneName)
             {
@@ -101,12 +110,9 @@ public sealed class GameManager : Behaviour
             }
             return;
         }
-        if (FrameLinks.ClosesOnEscape?.Invoke(panel!) == true)
+        if (panel.EscapeType == WindowEscapeType.Close)
         {
-            FrameLinks.CloseUI?.Invoke(panel!);
+            panels.CloseUI(panel);
         }
     }
-
-    // A destroyed panel counts as none, by the engine's rule.
-    private static bool IsAbsent(object? panel) => panel is null || (panel is Object engineObject && engineObject == null);
 }

@@ -1,5 +1,7 @@
 using System.Collections;
 using Mergeway.Engine;
+using Mergeway.Engine.UI;
+using Mergeway.UI;
 
 namespace Mergeway.Frame;
 
@@ -62,10 +64,20 @@ public sealed class GameSceneManager : Singleton<GameSceneManager>
         // A failing step is logged and the switch still settles, or every later request would be refused.
         Run(FrameLinks.KillAllTweens);
         Run(() => GC.Collect());
-        Run(FrameLinks.UISceneChanged);
+        Run(static () => UIManager.Instance.SceneChanged());
         Run(callback);
-        var threshold = Screen.Height / DragThresholdDivisor;
-        Run(FrameLinks.SetDragThreshold is { } set ? () => set(threshold) : null);
+        Run(SetDragThreshold);
+    }
+
+    /// <summary>A pointer must move a fiftieth of the screen's height before a drag starts.</summary>
+    private static void SetDragThreshold()
+    {
+        if (EventSystem.Current is not { } events)
+        {
+            Debug.LogWarning($"Scene '{SceneManager.GetActiveScene().Name}' has no event system; the drag threshold is not set.");
+            return;
+        }
+        events.PixelDragThreshold = Screen.Height / DragThresholdDivisor;
     }
 
     private static void Run(Action? step)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Mergeway.Engine;
+using Mergeway.Engine.UI;
 
 namespace Mergeway.Frame;
 
@@ -43,7 +44,8 @@ public sealed class LocalizationText : Behaviour
     private void Show(string? text, object?[]? args)
     {
         ShownText = Format(text ?? string.Empty, args);
-        FrameLinks.SetUIText?.Invoke(GameObject, ShownText);
+        var label = GetComponent<Text>() ?? throw new InvalidOperationException($"LocalizationText on '{Name}' needs a Text on the same object.");
+        label.Value = ShownText;
     }
 
     private string Format(string text, object?[]? args)

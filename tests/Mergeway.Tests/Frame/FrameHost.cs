@@ -1,9 +1,13 @@
 using Mergeway.Engine;
+using Mergeway.Engine.UI;
 using Mergeway.Frame;
 
 namespace Mergeway.Tests.Frame;
 
-/// <summary>A headless run whose first scene holds a <see cref="GameManager"/>, with a few scenes to switch to.</summary>
+/// <summary>
+/// A headless run whose first scene holds a <see cref="GameManager"/>, with a few scenes to switch to;
+/// each of those has a main camera and an event system, as the UI expects of a scene.
+/// </summary>
 internal static class FrameHost
 {
     public static readonly string[] Scenes = ["Loading", "Game", "Other"];
@@ -13,7 +17,12 @@ internal static class FrameHost
         var host = new HeadlessHost(options);
         foreach (var name in Scenes)
         {
-            SceneManager.RegisterScene(name, _ => new GameObject(name + "Root"));
+            SceneManager.RegisterScene(name, _ =>
+            {
+                new GameObject(name + "Root");
+                new GameObject(name + "Camera") { Tag = GameObject.MainCameraTag }.AddComponent<Camera>();
+                UIFactory.CreateEventSystem();
+            });
         }
         new GameObject("GameManager").AddComponent<GameManager>();
         host.Step();

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Mergeway.Engine;
+using Mergeway.Engine.UI;
 using Mergeway.Frame;
+using Mergeway.Tests.UI;
+using Mergeway.UI;
 
 namespace Mergeway.Tests.Frame;
 
@@ -98,14 +101,27 @@ public sealed class GameManagerTests : IDisposable
     {
         using var host = FrameHost.Start();
         EventManager.Instance.RegisterEvent(EventName.UI_EVENT_BACK_ESCAPE, m_escapes.Add);
-        var open = new List<OpenPanel> { new("Settings", closes: true), new("Message", closes: true) };
-        LinkPanels(open);
+        PanelFixture.Register("Panels/Message");
+        PanelFixture.Register("Panels/Settings");
+        var panels = UIManager.Instance;
+        panels.ShowUI("Panels/Message");
+        panels.ShowUI("Panels/Settings");
+        var settings = panels.GetUI("Panels/Settings")!;
+        var message = panels.GetUI("Panels/Message")!;
+        m_sounds.Clear();
+
         PressBack(host);
-        Assert.Equal(["Settings"], open.Select(p => p.Name));
+        Assert.True(settings.IsClosing);
+        Assert.Same(message, panels.GetLastOpenUI());
         PressBack(host);
-        Assert.Empty(open);
+        Assert.True(message.IsClosing);
+        Assert.Null(panels.GetLastOpenUI());
+
+        host.StepSeconds(1f);
+        Assert.True(settings == null);
+        Assert.True(message == null);
         Assert.Empty(m_escapes);
-        Assert.Equal(["click", "click"], m_sounds);
+        Assert.Equal(["click", UIBase.CloseSound, "click", UIBase.CloseSound], m_sounds);
     }
 
     [Fact]
@@ -113,10 +129,13 @@ public sealed class GameManagerTests : IDisposable
     {
         using var host = FrameHost.Start();
         EventManager.Instance.RegisterEvent(EventName.UI_EVENT_BACK_ESCAPE, m_escapes.Add);
-        var open = new List<OpenPanel> { new("Win", closes: false) };
-        LinkPanels(open);
+        PanelFixture.Register("Panels/Win", WindowEscapeType.None);
+        UIManager.Instance.ShowUI("Panels/Win");
+        var win = UIManager.Instance.GetUI("Panels/Win")!;
+        m_sounds.Clear();
         PressBack(host);
-        Assert.Single(open);
+        Assert.Same(win, UIManager.Instance.GetLastOpenUI());
+        Assert.False(win.IsClosing);
         Assert.Empty(m_escapes);
         Assert.False(Application.IsQuitting);
         Assert.Equal(["click"], m_sounds);
@@ -127,10 +146,9 @@ public sealed class GameManagerTests : IDisposable
     {
         using var host = FrameHost.Start();
         EventManager.Instance.RegisterEvent(EventName.UI_EVENT_BACK_ESCAPE, m_escapes.Add);
-        var gone = new GameObject("Closed panel");
-        Object.DestroyImmediate(gone);
-        FrameLinks.GetLastOpenUI = () => gone;
-        FrameLinks.ClosesOnEscape = _ => throw new InvalidOperationException("a destroyed panel was asked");
+        PanelFixture.Register("Panels/Gone");
+        UIManager.Instance.ShowUI("Panels/Gone");
+        Object.DestroyImmediate(UIManager.Instance.GetUI("Panels/Gone")!.GameObject);
         PressBack(host);
         Assert.Single(m_escapes);
     }
@@ -149,36 +167,46 @@ public sealed class GameManagerTests : IDisposable
     public void ShowMessage_CopiesToastBesideManager_WithResetTransform()
     {
         using var host = new HeadlessHost();
-        var shown = new List<(GameObject Copy, string Text)>();
-        FrameLinks.ShowMessagePanel = (copy, text) => shown.Add((copy, text));
         Resources.RegisterTemplate(GameManager.MessagePanelPath, () =>
         {
             var template = GameObject.CreateTemplate("MessagePanel");
+            template.AddComponent<RectTransform>();
             template.Transform.LocalPosition = new Vector3(5, 6, 7);
             template.Transform.LocalScale = new Vector3(2, 2, 2);
+            var toast = template.AddComponent<MessagePanel>();
+            toast.Group = UIFactory.CreateObject("Group", template.Transform).GameObject.AddComponent<CanvasGroup>();
+            toast.MessageText = UIFactory.CreateText("Text", toast.Group.Transform, string.Empty);
             return template;
         });
-        var canvas = new GameObject("Canvas");
+        var canvas = UIFactory.CreateCanvas("Canvas");
         var root = new GameObject("GameManager", canvas.Transform);
         var manager = root.AddComponent<GameManager>();
         manager.ShowMessage("Saved");
-        var (copy, text) = Assert.Single(shown);
-        Assert.Equal("Saved", text);
-        Assert.Same(canvas.Transform, copy.Transform.Parent);
-        Assert.Equal(Vector3.Zero, copy.Transform.LocalPosition);
-        Assert.Equal(Vector3.One, copy.Transform.LocalScale);
-        Assert.Equal(Quaternion.Identity, copy.Transform.LocalRotation);
+        var copy = canvas.Transform.GetChild(1);
+        Assert.Equal("Saved", copy.GameObject.GetComponent<MessagePanel>()!.MessageText!.Value);
+        Assert.Equal(Vector3.Zero, copy.LocalPosition);
+        Assert.Equal(Vector3.One, copy.LocalScale);
+        Assert.Equal(Quaternion.Identity, copy.LocalRotation);
     }
 
     [Fact]
     public void ShowMessage_WithoutTemplate_LogsAndShowsNothing()
     {
         using var host = FrameHost.Start();
-        var shown = 0;
-        FrameLinks.ShowMessagePanel = (_, _) => shown++;
         GameManager.Instance!.ShowMessage("Saved");
-        Assert.Equal(0, shown);
         Assert.Contains(host.Log.Errors, e => e.Contains(GameManager.MessagePanelPath));
+        Assert.Empty(Object.FindObjectsOfType<MessagePanel>());
+    }
+
+    [Fact]
+    public void ShowMessage_TemplateWithoutToast_LogsAndLeavesNoCopy()
+    {
+        using var host = FrameHost.Start();
+        Resources.RegisterTemplate(GameManager.MessagePanelPath, () => GameObject.CreateTemplate("NotAToast"));
+        GameManager.Instance!.ShowMessage("Saved");
+        host.Step();
+        Assert.Contains(host.Log.Errors, e => e.Contains("has no MessagePanel"));
+        Assert.Null(GameObject.Find("NotAToast(Clone)"));
     }
 
     [Fact]
@@ -200,20 +228,5 @@ public sealed class GameManagerTests : IDisposable
         host.Input.PressKey(KeyCode.Escape);
         host.Step();
         host.Step();
-    }
-
-    private static void LinkPanels(List<OpenPanel> open)
-    {
-        FrameLinks.GetLastOpenUI = () => open.Count == 0 ? null : open[^1];
-        FrameLinks.ClosesOnEscape = panel => ((OpenPanel)panel).Closes;
-        FrameLinks.CloseUI = panel => open.Remove((OpenPanel)panel);
-    }
-
-    /// <summary>Stands for an open panel: its name and whether the back key closes it.</summary>
-    private sealed class OpenPanel(string name, bool closes)
-    {
-        public string Name { get; } = name;
-
-        public bool Closes { get; } = closes;
     }
 }

@@ -1,5 +1,8 @@
 using Mergeway.Engine;
+using Mergeway.Engine.UI;
 using Mergeway.Frame;
+using Mergeway.Tests.UI;
+using Mergeway.UI;
 
 namespace Mergeway.Tests.Frame;
 
@@ -14,8 +17,6 @@ public sealed class GameSceneManagerTests : IDisposable
     public GameSceneManagerTests()
     {
         FrameLinks.KillAllTweens = () => m_steps.Add("tweens");
-        FrameLinks.UISceneChanged = () => m_steps.Add("panels");
-        FrameLinks.SetDragThreshold = px => m_steps.Add("drag " + px);
         m_host = FrameHost.Start();
     }
 
@@ -40,11 +41,17 @@ public sealed class GameSceneManagerTests : IDisposable
     }
 
     [Fact]
-    public void Reset_RunsInOrder_CallbackBeforeThresholdAndSettle()
+    public void Reset_RunsInOrder_CallbackAfterPanelsBeforeThresholdAndSettle()
     {
-        Scenes.LoadScene("Game", () => m_steps.Add("callback " + SceneManager.GetActiveScene().Name));
+        PanelFixture.Register("Panels/Open");
+        UIManager.Instance.ShowUI("Panels/Open");
+        var panel = UIManager.Instance.GetUI("Panels/Open")!;
+        Scenes.LoadScene("Game", () => m_steps.Add(
+            $"callback {SceneManager.GetActiveScene().Name} panels:{UIManager.Instance.OpenList.Count} drag:{EventSystem.Current!.PixelDragThreshold}"));
         m_host.Step(Frame);
-        Assert.Equal(["tweens", "panels", "callback Game", "drag 38"], m_steps);
+        Assert.Equal(["tweens", $"callback Game panels:0 drag:{EventSystem.DefaultDragThreshold}"], m_steps);
+        Assert.Equal(38, EventSystem.Current!.PixelDragThreshold);
+        Assert.True(panel == null);
         Assert.True(Scenes.IsLoadScene);
     }
 
@@ -102,7 +109,7 @@ public sealed class GameSceneManagerTests : IDisposable
         Scenes.LoadScene("Game", () => throw new InvalidOperationException("callback failed"));
         m_host.StepFrames(6, Frame);
         Assert.False(Scenes.IsLoadScene);
-        Assert.Contains("drag 38", m_steps);
+        Assert.Equal(38, EventSystem.Current!.PixelDragThreshold);
         Assert.Contains(m_host.Log.Errors, e => e.Contains("callback failed"));
     }
 
@@ -116,6 +123,16 @@ public sealed class GameSceneManagerTests : IDisposable
         m_host = FrameHost.Start(new HeadlessHostOptions { ScreenWidth = 1080, ScreenHeight = height });
         Scenes.LoadScene("Game");
         m_host.Step(Frame);
-        Assert.Contains("drag " + expected, m_steps);
+        Assert.Equal(expected, EventSystem.Current!.PixelDragThreshold);
+    }
+
+    [Fact]
+    public void SceneWithoutEventSystem_LoadsAndSaysSo()
+    {
+        SceneManager.RegisterScene("Bare", _ => new GameObject("BareRoot"));
+        Scenes.LoadScene("Bare");
+        m_host.StepFrames(6, Frame);
+        Assert.False(Scenes.IsLoadScene);
+        Assert.Contains(m_host.Log.Entries, e => e.Message.Contains("'Bare' has no event system"));
     }
 }

@@ -1,4 +1,5 @@
 using Mergeway.Engine;
+using Mergeway.Engine.UI;
 using Mergeway.Frame;
 
 namespace Mergeway.Tests.Frame;
@@ -8,11 +9,9 @@ public sealed class LocalizationTests : IDisposable
     private const string Table = "ID|English|Chinese\nHELLO|Hello|你好\nHALF||只有中文\nSHORT|Only English\n";
 
     private readonly TempFolder m_content = new();
-    private readonly FrameLinksScope m_links = new();
 
     public void Dispose()
     {
-        m_links.Dispose();
         m_content.Dispose();
     }
 
@@ -125,16 +124,16 @@ public sealed class LocalizationTests : IDisposable
     {
         using var host = Run(Table);
         Localization.SetLanguage("English");
-        var label = new GameObject("Label").AddComponent<LocalizationText>();
-        label.KeyString = "HELLO";
+        var label = Label("Label", "HELLO");
+        var text = label.GetComponent<Text>()!;
         host.Step();
-        Assert.Equal("Hello", label.ShownText);
+        Assert.Equal("Hello", text.Value);
         Localization.SetLanguage("Chinese");
         Assert.Equal("你好", Localization.Get("HELLO"));
         host.Step();
-        Assert.Equal("Hello", label.ShownText);
+        Assert.Equal("Hello", text.Value);
         label.SetKey();
-        Assert.Equal("你好", label.ShownText);
+        Assert.Equal("你好", text.Value);
     }
 
     [Fact]
@@ -183,19 +182,15 @@ public sealed class LocalizationTests : IDisposable
     public void LocalizationText_FormatsArgs_AndFillsElement()
     {
         using var host = Run("ID|English\nCAPTION|{0} {1}\nPLAIN|Plain {0}\n");
-        var filled = new List<string>();
-        FrameLinks.SetUIText = (owner, text) => filled.Add(owner.Name + ":" + text);
-        var label = new GameObject("Caption").AddComponent<LocalizationText>();
-        label.KeyString = "CAPTION";
+        var label = Label("Caption", "CAPTION");
         label.FormatArgs = ["Level", 12];
-        var plain = new GameObject("Plain").AddComponent<LocalizationText>();
-        plain.KeyString = "PLAIN";
+        var plain = Label("Plain", "PLAIN");
         host.Step();
         Assert.Equal("Level 12", label.ShownText);
-        Assert.Equal("Plain {0}", plain.ShownText);
+        Assert.Equal("Level 12", label.GetComponent<Text>()!.Value);
+        Assert.Equal("Plain {0}", plain.GetComponent<Text>()!.Value);
         label.SetKey(["Nivel", 3]);
-        Assert.Equal("Nivel 3", label.ShownText);
-        Assert.Equal(["Caption:Level 12", "Plain:Plain {0}", "Caption:Nivel 3"], filled);
+        Assert.Equal("Nivel 3", label.GetComponent<Text>()!.Value);
     }
 
     [Fact]
@@ -203,17 +198,35 @@ public sealed class LocalizationTests : IDisposable
     {
         using var host = Run("ID|English|Chinese\nONLY_EN|English only\nBROKEN|Reward in {0\n");
         Localization.SetLanguage("Chinese");
-        var missing = new GameObject("Missing").AddComponent<LocalizationText>();
-        missing.KeyString = "ONLY_EN";
-        var noKey = new GameObject("NoKey").AddComponent<LocalizationText>();
+        var missing = Label("Missing", "ONLY_EN");
+        missing.GetComponent<Text>()!.Value = "before";
+        var noKey = Label("NoKey", null);
+        noKey.GetComponent<Text>()!.Value = "kept";
         host.Step();
-        Assert.Equal("", missing.ShownText);
-        Assert.Equal("", noKey.ShownText);
+        Assert.Equal("", missing.GetComponent<Text>()!.Value);
+        Assert.Equal("kept", noKey.GetComponent<Text>()!.Value);
         Localization.SetLanguage("English");
-        var broken = new GameObject("Broken").AddComponent<LocalizationText>();
-        broken.KeyString = "BROKEN";
+        var broken = Label("Broken", "BROKEN");
         broken.SetKey([5]);
-        Assert.Equal("Reward in {0", broken.ShownText);
+        Assert.Equal("Reward in {0", broken.GetComponent<Text>()!.Value);
         Assert.Contains(host.Log.Errors, e => e.Contains("\"BROKEN\""));
+    }
+
+    [Fact]
+    public void LocalizationText_WithoutTextElement_IsAClearError()
+    {
+        using var host = Run("ID|English\nCAPTION|Hello\n");
+        var orphan = new GameObject("Orphan").AddComponent<LocalizationText>();
+        orphan.KeyString = "CAPTION";
+        host.Step();
+        Assert.Contains(host.Log.Errors, e => e.Contains("LocalizationText on 'Orphan' needs a Text"));
+    }
+
+    private static LocalizationText Label(string name, string? key)
+    {
+        var go = UIFactory.CreateText(name, UIFactory.CreateCanvas(name + "Canvas").Transform, string.Empty).GameObject;
+        var label = go.AddComponent<LocalizationText>();
+        label.KeyString = key;
+        return label;
     }
 }

@@ -28,33 +28,14 @@ internal sealed class UISystem : IFrameSystem, IDrawContributor
     private bool m_structureDirty = true;
     private bool m_groupsDirty = true;
 
-    static UISystem()
-    {
-        Runtime.RegisterStaticReset(static () => s_last = null);
-    }
-
     private UISystem(Runtime runtime)
     {
         m_runtime = runtime;
         runtime.Rendering.AddContributor(this);
     }
 
-    private static UISystem? s_last;
-
     /// <summary>The UI layer of the running runtime, or null between runs.</summary>
-    public static UISystem? TryCurrent
-    {
-        get
-        {
-            var runtime = Runtime.Current;
-            if (runtime is null)
-            {
-                return null;
-            }
-            var last = s_last;
-            return last is not null && ReferenceEquals(last.m_runtime, runtime) ? last : s_last = Of(runtime);
-        }
-    }
+    public static UISystem? TryCurrent => Runtime.Current is { } runtime ? Of(runtime) : null;
 
     public int DrawOrder => 100;
 
@@ -64,8 +45,10 @@ internal sealed class UISystem : IFrameSystem, IDrawContributor
     /// <summary>Sorting canvases in drawing order, as of the last structure update.</summary>
     public IReadOnlyList<Canvas> DrawOrderCanvases => m_drawOrder;
 
-    public static UISystem Of(Runtime runtime) =>
-        runtime.TryGetService<UISystem>(out var system) ? system : runtime.GetSystem(FramePhase.Layout, () => new UISystem(runtime));
+    public static UISystem Of(Runtime runtime) => runtime.TryGetService<UISystem>(out var system) ? system : Create(runtime);
+
+    // Apart from Of, so that the closure over the runtime is made only when the system is made.
+    private static UISystem Create(Runtime runtime) => runtime.GetSystem(FramePhase.Layout, () => new UISystem(runtime));
 
     /// <summary>Something changed which graphics are drawn, under which canvas, masks or groups, or in which order.</summary>
     public static void NotifyStructureChanged()
@@ -124,10 +107,6 @@ internal sealed class UISystem : IFrameSystem, IDrawContributor
         if (m_structureDirty)
         {
             RebuildStructure();
-        }
-        if (m_groupsDirty)
-        {
-            UpdateGroups();
         }
     }
 
@@ -209,24 +188,19 @@ internal sealed class UISystem : IFrameSystem, IDrawContributor
         }
     }
 
-    private void UpdateGroups()
-    {
-        m_groupsDirty = false;
-        for (var i = 0; i < m_groupCount; i++)
-        {
-            m_groupNodes[i].Update();
-        }
-        for (var i = 0; i < Selectables.Count; i++)
-        {
-            Selectables[i].CanvasGroupsChanged();
-        }
-    }
-
     private void UpdateScreens()
     {
         if (m_groupsDirty)
         {
-            UpdateGroups();
+            m_groupsDirty = false;
+            for (var i = 0; i < m_groupCount; i++)
+            {
+                m_groupNodes[i].Update();
+            }
+            for (var i = 0; i < Selectables.Count; i++)
+            {
+                Selectables[i].CanvasGroupsChanged();
+            }
         }
         for (var i = 0; i < m_clipCount; i++)
         {

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Mergeway.Engine;
+using Mergeway.Engine.UI;
+using Mergeway.Frame;
+using Mergeway.Scenes.Panels;
+using Mergeway.UI.Widgets;
+
+namespace Mergeway.Scenes.Gallery;
+
+/// <summary>
+/// The widget gallery, a scene for the people who build the game rather than for players: every panel
+/// and widget of the UI kit, live, with real content. "GallerySettings" is the same scene with the
+/// settings panel opened over it once it has started, for looking at (and taking pictures of) the panel.
+/// </summary>
+public static class GalleryScene
+{
+    public const string Name = "Gallery";
+    public const string SettingsName = "GallerySettings";
+
+    /// <summary>Registers the two gallery scenes and the panel templates they use; call once after the runtime starts.</summary>
+    public static void Register()
+    {
+        PanelTemplates.Register();
+        SceneManager.RegisterScene(Name, _ => Build(openSettings: false));
+        SceneManager.RegisterScene(SettingsName, _ => Build(openSettings: true));
+    }
+
+    private static void Build(bool openSettings)
+    {
+        var palette = Palette.Load();
+        new GameObject(nameof(GameManager)).AddComponent<GameManager>();
+
+        var camera = new GameObject("Main Camera") { Tag = GameObject.MainCameraTag };
+        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        var view = camera.AddComponent<Camera>();
+        view.Orthographic = true;
+        view.BackgroundColor = palette.Background;
+
+        UIFactory.CreateEventSystem();
+        var canvas = UIFactory.CreateCanvas("Gallery");
+        // The widgets read their sizes when they start, so everything is in place before anything wakes.
+        canvas.GameObject.SetActive(false);
+        canvas.GameObject.AddComponent<ScreenAdaptate>();
+        var controller = GalleryBuilder.Build(canvas, palette);
+        if (openSettings)
+        {
+            controller.GameObject.AddComponent<GallerySettingsOpener>();
+        }
+        canvas.GameObject.SetActive(true);
+    }
+}

@@ -1,0 +1,15 @@
+using Mergeway.Engine;
+using Mergeway.Frame;
+using Mergeway.UI;
+
+namespace Mergeway.Scenes.Panels;
+
+/// <summary>Registers the panel templates with the running engine; the composition calls it once after the runtime starts.</summary>
+public static class PanelTemplates
+{
+    public static void Register()
+    {
+        Resources.RegisterTemplate(UIPath.SettingPanel, SettingPanelTemplate.Build);
+        Resources.RegisterTemplate(GameManager.MessagePanelPath, MessagePanelTemplate.Build);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Mergeway.UI;
+
+/// <summary>Resource paths of the panel templates.</summary>
+public static class UIPath
+{
+    public const string SettingPanel = "Prefabs/SettingPanel";
+}

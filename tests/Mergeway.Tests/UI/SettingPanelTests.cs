@@ -1,0 +1,142 @@
+using Mergeway.Engine;
+using Mergeway.Frame;
+using Mergeway.Scenes.Panels;
+using Mergeway.UI;
+
+namespace Mergeway.Tests.UI;
+
+public sealed class SettingPanelTests : IDisposable
+{
+    private readonly UiHost m_ui = new();
+
+    public SettingPanelTests() => PanelTemplates.Register();
+
+    public void Dispose() => m_ui.Dispose();
+
+    private static SettingModule Settings => SettingModule.Instance;
+
+    [Fact]
+    public void Template_SetsEveryElement_ClosesOnBackKey_AndGrowsIn()
+    {
+        var panel = Open();
+        Assert.Equal(WindowEscapeType.Close, panel.EscapeType);
+        Assert.Equal(PanelShowType.Largen, panel.ShowType);
+        Assert.NotNull(panel.m_Content);
+        Assert.All(
+            new Component?[] { panel.BGMOn, panel.BGMNoOn, panel.AudioEffectOn, panel.AudioEffectNoOn, panel.MusicBtn, panel.SoundBtn, panel.PrivacyPolicyBtn, panel.TermsOfUseBtn, panel.CloseBtn },
+            Assert.NotNull);
+    }
+
+    [Fact]
+    public void Opening_WithMusicOffAndEffectsOn_ShowsBGMNoOnAndAudioEffectOnOnly()
+    {
+        Settings.SetAudioMusicState(false);
+        var panel = Open();
+        Assert.True(panel.BGMNoOn!.GameObject.ActiveSelf);
+        Assert.False(panel.BGMOn!.GameObject.ActiveSelf);
+        Assert.True(panel.AudioEffectOn!.GameObject.ActiveSelf);
+        Assert.False(panel.AudioEffectNoOn!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void EffectsButton_SwitchingOffIsSilent_SwitchingOnIsHeard()
+    {
+        var panel = Open();
+        m_ui.Sounds.Clear();
+        m_ui.Click(panel.SoundBtn!);
+        Assert.False(Settings.AudioEffectState);
+        Assert.Equal("0", PlayerPrefs.GetString(GameDefine.AudioEffectState));
+        Assert.True(panel.AudioEffectNoOn!.GameObject.ActiveSelf);
+        Assert.False(panel.AudioEffectOn!.GameObject.ActiveSelf);
+        Assert.Empty(m_ui.Sounds);
+
+        m_ui.Click(panel.SoundBtn!);
+        Assert.True(Settings.AudioEffectState);
+        Assert.True(panel.AudioEffectOn.GameObject.ActiveSelf);
+        Assert.Equal([SettingPanel.ClickSound], m_ui.Sounds);
+    }
+
+    [Fact]
+    public void MusicButton_ClicksFirst_PausesAndShowsOff_ThenPlaysAgainAndShowsOn()
+    {
+        var panel = Open();
+        m_ui.Sounds.Clear();
+        m_ui.Click(panel.MusicBtn!);
+        Assert.False(Settings.AudioMusicState);
+        Assert.Equal(["pause"], m_ui.Music);
+        Assert.True(panel.BGMNoOn!.GameObject.ActiveSelf);
+        Assert.False(panel.BGMOn!.GameObject.ActiveSelf);
+        Assert.Equal([SettingPanel.ClickSound], m_ui.Sounds);
+
+        m_ui.Click(panel.MusicBtn!);
+        Assert.True(Settings.AudioMusicState);
+        Assert.Equal(["pause", "play"], m_ui.Music);
+        Assert.True(panel.BGMOn.GameObject.ActiveSelf);
+        Assert.Equal([SettingPanel.ClickSound, SettingPanel.ClickSound], m_ui.Sounds);
+    }
+
+    [Fact]
+    public void MusicButton_WithEffectsOff_IsSilent()
+    {
+        Settings.SetAudioEffectState(false);
+        var panel = Open();
+        m_ui.Click(panel.MusicBtn!);
+        Assert.False(Settings.AudioMusicState);
+        Assert.Empty(m_ui.Sounds);
+    }
+
+    [Fact]
+    public void CloseButton_ClosesThroughTheManager_WhateverItsEscapeType()
+    {
+        var panel = Open();
+        panel.EscapeType = WindowEscapeType.None;
+        m_ui.Sounds.Clear();
+        m_ui.Click(panel.CloseBtn!);
+        Assert.Null(UIManager.Instance.GetUI(UIPath.SettingPanel));
+        Assert.Equal([SettingPanel.ClickSound, UIBase.CloseSound], m_ui.Sounds);
+        m_ui.StepSeconds(0.5f);
+        Assert.True(panel == null);
+    }
+
+    [Fact]
+    public void PolicyButtons_OpenTheirPagesInTheBrowser()
+    {
+        var panel = Open();
+        m_ui.Sounds.Clear();
+        m_ui.Click(panel.PrivacyPolicyBtn!);
+        m_ui.Click(panel.TermsOfUseBtn!);
+        Assert.Equal([new Uri(GameDefine.PrivacyUrl), new Uri(GameDefine.TermsUrl)], m_ui.Host.Platform.OpenedUrls);
+        Assert.Equal([SettingPanel.ClickSound, SettingPanel.ClickSound], m_ui.Sounds);
+    }
+
+    [Fact]
+    public void BackKey_ClosesTheSettingsPanel()
+    {
+        new GameObject("GameManager").AddComponent<GameManager>();
+        var panel = Open();
+        m_ui.Host.Input.PressKey(KeyCode.Escape);
+        m_ui.Step(2);
+        Assert.True(panel.IsClosing);
+        Assert.False(UIManager.Instance.IsOpenDailogOrPanel());
+    }
+
+    [Theory]
+    [InlineData("English", "Settings", "Privacy Policy", "On")]
+    [InlineData("Chinese", "设置", "隐私政策", "开")]
+    public void Labels_ComeFromTheLocalizationTable(string language, string title, string privacy, string on)
+    {
+        Localization.SetLanguage(language);
+        var panel = Open();
+        var texts = panel.GetComponentsInChildren<Mergeway.Engine.UI.Text>(includeInactive: true).Select(t => t.Value).ToList();
+        Assert.Contains(title, texts);
+        Assert.Contains(privacy, texts);
+        Assert.Contains(on, texts);
+    }
+
+    private SettingPanel Open()
+    {
+        UIManager.Instance.ShowUI(UIPath.SettingPanel);
+        m_ui.StepSeconds(0.5f);
+        return (SettingPanel)UIManager.Instance.GetUI(UIPath.SettingPanel)!;
+    }
+}

@@ -1,0 +1,22 @@
+using Mergeway.Engine;
+using Mergeway.Engine.UI;
+using Mergeway.UI.Widgets;
+
+namespace Mergeway.Tests.UI.Widgets;
+
+public sealed class ScreenAdaptateTests
+{
+    [Theory]
+    [InlineData(1080, 2340, 1f)]
+    [InlineData(1920, 1080, 0f)]
+    [InlineData(1080, 1920, 0f)]
+    [InlineData(540, 960, 0f)]
+    public void AtStart_ANarrowerScreenScalesByHeight_OthersByWidth(int width, int height, float match)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = width, ScreenHeight = height, InMemoryPreferences = true });
+        var canvas = UIFactory.CreateCanvas("Canvas", matchWidthOrHeight: 0.5f);
+        canvas.GameObject.AddComponent<ScreenAdaptate>();
+        host.Step();
+        Assert.Equal(match, canvas.GetComponent<CanvasScaler>()!.MatchWidthOrHeight);
+    }
+}
