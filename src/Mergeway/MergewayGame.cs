@@ -1,6 +1,8 @@
 using Mergeway.Engine;
 using Mergeway.Frame;
+using Mergeway.Scenes.Gallery;
 using Mergeway.Scenes.Game;
+using Mergeway.Scenes.Panels;
 using Mergeway.Services.Ads;
 
 namespace Mergeway;
@@ -18,6 +20,8 @@ public static class MergewayGame
     public static void Install(GameLaunch launch)
     {
         GameScene.Register();
+        GalleryScene.Register();
+        PanelTemplates.Register();
         AdsWrapper.ForceVip = launch.NoAds;
         if (launch.Level is { } level)
         {

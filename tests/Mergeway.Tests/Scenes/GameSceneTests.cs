@@ -1,7 +1,9 @@
+using Mergeway.Autoplay;
 using Mergeway.Engine;
 using Mergeway.Frame;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Game;
+using Mergeway.UI;
 
 namespace Mergeway.Tests.Scenes;
 
@@ -37,6 +39,32 @@ public class GameSceneTests
             game.Load();
             host.Step();
         }
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void TheSettingsButtonAndTheBackKeyOpenTheSettingsPanelAndTheBackKeyClosesIt()
+    {
+        using var host = new HeadlessHost();
+        MergewayGame.Install(new GameLaunch());
+        SceneManager.LoadScene(GameScene.Name);
+        host.StepFrames(3);
+
+        var button = GameObject.Find("GameCanvas")!.Transform.Find("SettingsButton")!.GameObject;
+        var at = UiLocator.ScreenCentre(button)!.Value;
+        host.Input.PointerDown(at.X, at.Y);
+        host.Step();
+        host.Input.PointerUp(at.X, at.Y);
+        host.StepSeconds(0.5f);
+        Assert.NotNull(UIManager.Instance.GetUI(UIPath.SettingPanel));
+
+        host.Input.PressKey(KeyCode.Escape);
+        host.StepSeconds(1.5f);
+        Assert.Null(UIManager.Instance.GetUI(UIPath.SettingPanel));
+
+        host.Input.PressKey(KeyCode.Escape);
+        host.StepSeconds(0.5f);
+        Assert.NotNull(UIManager.Instance.GetUI(UIPath.SettingPanel));
         Assert.Empty(host.Log.Errors);
     }
 }

@@ -1,15 +1,38 @@
 using Mergeway.Engine;
 using Mergeway.Engine.UI;
+using Mergeway.Frame;
+using Mergeway.UI;
 
 namespace Mergeway.Scenes.Game;
 
-/// <summary>Opens the settings panel from the game screen's settings button.</summary>
+/// <summary>
+/// Opens the settings panel: from the game screen's settings button, and when the back key finds no
+/// panel to close (the frame raises "UI_EVENT_BACK_ESCAPE" then).
+/// </summary>
 public sealed class SettingsOpener : Behaviour
 {
-    protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(Open);
+    private EventDelegateCallback? m_onBack;
 
     public static void Open()
     {
-        // Wired to the panel manager once panels are part of the game.
+        if (UIManager.Instance.GetUI(UIPath.SettingPanel) is null)
+        {
+            UIManager.Instance.ShowUI(UIPath.SettingPanel);
+        }
+    }
+
+    protected override void Awake()
+    {
+        GetComponent<Button>()?.OnClick.AddListener(Open);
+        m_onBack = static _ => Open();
+        EventManager.Instance.RegisterEvent(EventName.UI_EVENT_BACK_ESCAPE, m_onBack);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_onBack is not null)
+        {
+            EventManager.Instance.RemoveEvent(EventName.UI_EVENT_BACK_ESCAPE, m_onBack);
+        }
     }
 }
