@@ -147,7 +147,7 @@ public static class GalleryBuilder
         var y = -tile.Rect.Height / 2f + 62f;
         controller.LoopTop = SmallButton(tile, "Top", "Top", -176f, y, palette);
         controller.LoopMiddle = SmallButton(tile, "Middle", "#500", -59f, y, palette);
-        controller.LoopCentre = SmallButton(tile, "Centre", "#500 mid", 59f, y, palette);
+        controller.LoopCentre = SmallButton(tile, "Centre", "500 mid", 59f, y, palette);
         controller.LoopGlide = SmallButton(tile, "Glide", "Glide", 176f, y, palette);
     }
 
@@ -218,12 +218,12 @@ public static class GalleryBuilder
         var dots = new Image[GalleryController.Pages];
         for (var i = 0; i < dots.Length; i++)
         {
-            dots[i] = PanelArt.At(PanelArt.Picture("Dot" + i.ToString(CultureInfo.InvariantCulture), tile, ArtPaths.Star, new Vector2(40f, 40f)), (i - 2) * 56f, -tile.Rect.Height / 2f + 40f);
+            dots[i] = PanelArt.At(PanelArt.Picture("Dot" + i.ToString(CultureInfo.InvariantCulture), tile, ArtPaths.Star, new Vector2(40f, 40f)), (i - 2) * 56f, -tile.Rect.Height / 2f + 48f);
             dots[i].RaycastTarget = false;
         }
         controller.PageDots = dots;
         controller.DotOn = palette.Gold;
-        controller.DotOff = palette.Muted.WithAlpha(0.45f);
+        controller.DotOff = new Color(0.6f, 0.55f, 0.5f);
     }
 
     private static void LongGlide(RectTransform tile, Sprite[] cards, Palette palette)

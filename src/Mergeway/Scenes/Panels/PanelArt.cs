@@ -19,6 +19,8 @@ public static class PanelArt
     public static Image Picture(string name, Transform parent, string path, Vector2 size, bool sliced = false)
     {
         var image = UIFactory.CreateImage(name, parent, size);
+        // A new rectangle keeps its object's local origin; under a parent whose pivot is off its centre that is not the centre.
+        image.RectTransform.AnchoredPosition = Vector2.Zero;
         image.SpritePath = path;
         if (sliced)
         {
@@ -31,6 +33,7 @@ public static class PanelArt
     public static Text Label(string name, Transform parent, string text, int fontSize, Vector2 size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
     {
         var label = UIFactory.CreateText(name, parent, text, fontSize, size);
+        label.RectTransform.AnchoredPosition = Vector2.Zero;
         label.Color = color;
         label.Alignment = alignment;
         label.RaycastTarget = false;
@@ -65,7 +68,7 @@ public static class PanelArt
         return rect;
     }
 
-    /// <summary>Places <paramref name="rect"/> with its centre <paramref name="position"/> units from its parent's centre.</summary>
+    /// <summary>Places <paramref name="component"/>'s rectangle (<paramref name="x"/>, <paramref name="y"/>) units from the point its anchors pick.</summary>
     public static T At<T>(T component, float x, float y) where T : Component
     {
         ((RectTransform)component.Transform).AnchoredPosition = new Vector2(x, y);
