@@ -128,7 +128,7 @@ internal sealed class LevelCommands(TextWriter output, TextWriter error)
         }
         try
         {
-            return LevelLoader.ReadFile(file);
+            return LevelLoader.ReadFile(file, playable: false);
         }
         catch (ContentException e)
         {

@@ -65,7 +65,8 @@ public static class LevelLoader
     }
 
     /// <summary>Reads and checks a level file; throws a <see cref="ContentException"/> naming the file and every problem.</summary>
-    public static GameLevel ReadFile(string file)
+    /// <param name="playable">Also refuse a board with fewer than two cards, as the game does; the level tool's simulator runs any board.</param>
+    public static GameLevel ReadFile(string file, bool playable = true)
     {
         GameLevel? level;
         try
@@ -86,7 +87,7 @@ public static class LevelLoader
         {
             throw new ContentException($"{file}: the document is empty (null).");
         }
-        var problems = Validate(level);
+        var problems = Validate(level, playable);
         if (problems.Count > 0)
         {
             throw new ContentException(Describe(file, problems));
@@ -97,10 +98,11 @@ public static class LevelLoader
     /// <summary>
     /// What makes a level unusable: a board outside 1 … <see cref="MaxSide"/> on either side, a missing
     /// list, an entry off the board, two entries on one cell, a card value that is not positive, or card
-    /// values adding up past <see cref="MaxCardTotal"/>, or fewer than two cards (only a merge wins, so such a
-    /// board could never be won and the player would be stuck on it). Empty when the level is sound.
+    /// values adding up past <see cref="MaxCardTotal"/>; with <paramref name="playable"/>, also fewer than two
+    /// cards (only a merge wins, so such a board could never be won and the player would be stuck on it).
+    /// Empty when the level is sound.
     /// </summary>
-    public static IReadOnlyList<string> Validate(GameLevel level)
+    public static IReadOnlyList<string> Validate(GameLevel level, bool playable = true)
     {
         var problems = new List<string>();
         CheckSide(problems, nameof(GameLevel.Row), level.Row);
@@ -141,7 +143,7 @@ public static class LevelLoader
             }
         }
 
-        if (level.BoxCardList.Count < MinCards)
+        if (playable && level.BoxCardList.Count < MinCards)
         {
             problems.Add($"the level has {level.BoxCardList.Count} card(s); it needs at least two");
         }
