@@ -119,6 +119,28 @@ public sealed class GameFlowAdsTests : IDisposable
     }
 
     [Fact]
+    public void Interstitial_PausesTheMusic_AndItsCloseResumesIt()
+    {
+        Start(8);
+        m_host.StepSeconds(1f);
+        var music = Mergeway.Audio.AudioManager.Instance!.GetComponents<AudioSource>()[0];
+        Assert.True(music.IsPlaying);
+
+        Win();
+        Assert.True(AdsImpl.IsShowingFullScreenAd);
+        Assert.False(music.IsPlaying);
+
+        m_host.StepSeconds(HouseAdScreen.InterstitialCloseDelaySeconds);
+        var close = HouseAdsHarness.ScreenRect(Sdk.Screen!.CloseButton.RectTransform).Center;
+        m_host.Input.PointerDown(close.X, close.Y);
+        m_host.Step();
+        m_host.Input.PointerUp(close.X, close.Y);
+        m_host.Step();
+        Assert.False(AdsImpl.IsShowingFullScreenAd);
+        Assert.True(music.IsPlaying);
+    }
+
+    [Fact]
     public void Level15_ShowsNoBanner()
     {
         Start(15);
