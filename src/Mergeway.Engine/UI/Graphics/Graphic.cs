@@ -118,6 +118,29 @@ public abstract class Graphic : UIBehaviour
     }
 
     /// <summary>Rebuilds the mesh before the next drawing.</summary>
+    /// <summary>Sets a field that shapes the mesh, and asks for a rebuild only when the value changes.</summary>
+    protected void SetVertexField<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            SetVerticesDirty();
+        }
+    }
+
+    /// <summary>Loads a sprite or font by resource path; one that is missing or damaged gives null.</summary>
+    protected static T? TryLoad<T>(string path) where T : class
+    {
+        try
+        {
+            return Resources.Load<T>(path);
+        }
+        catch (Exception e) when (e is ContentException or ArgumentException)
+        {
+            return null;
+        }
+    }
+
     public virtual void SetVerticesDirty()
     {
         m_verticesDirty = true;

@@ -64,7 +64,7 @@ public class Image : Graphic
             m_spriteMissing = false;
             if (!string.IsNullOrEmpty(value))
             {
-                m_sprite = LoadSprite(value);
+                m_sprite = TryLoad<Sprite>(value);
                 m_spriteMissing = m_sprite is null;
                 if (m_spriteMissing)
                 {
@@ -78,27 +78,27 @@ public class Image : Graphic
     public ImageType Type
     {
         get => m_type;
-        set => Set(ref m_type, value);
+        set => SetVertexField(ref m_type, value);
     }
 
     /// <summary>Keeps the sprite's proportions inside the rectangle (simple and filled images).</summary>
     public bool PreserveAspect
     {
         get => m_preserveAspect;
-        set => Set(ref m_preserveAspect, value);
+        set => SetVertexField(ref m_preserveAspect, value);
     }
 
     /// <summary>Whether sliced and tiled images draw their centre.</summary>
     public bool FillCenter
     {
         get => m_fillCenter;
-        set => Set(ref m_fillCenter, value);
+        set => SetVertexField(ref m_fillCenter, value);
     }
 
     public FillMethod FillMethod
     {
         get => m_fillMethod;
-        set => Set(ref m_fillMethod, value);
+        set => SetVertexField(ref m_fillMethod, value);
     }
 
     /// <summary>How much of a filled image shows, from 0 to 1.</summary>
@@ -108,7 +108,7 @@ public class Image : Graphic
         set
         {
             Guard.Finite(value, nameof(FillAmount));
-            Set(ref m_fillAmount, Mathf.Clamp01(value));
+            SetVertexField(ref m_fillAmount, Mathf.Clamp01(value));
         }
     }
 
@@ -116,21 +116,21 @@ public class Image : Graphic
     public bool FillClockwise
     {
         get => m_fillClockwise;
-        set => Set(ref m_fillClockwise, value);
+        set => SetVertexField(ref m_fillClockwise, value);
     }
 
     /// <summary>Where a fill starts; the values per method are listed on <see cref="UI.FillMethod"/>.</summary>
     public int FillOrigin
     {
         get => m_fillOrigin;
-        set => Set(ref m_fillOrigin, Math.Clamp(value, 0, 3));
+        set => SetVertexField(ref m_fillOrigin, Math.Clamp(value, 0, 3));
     }
 
     /// <summary>Draws a simple image with its sprite's own polygon, when the sprite has one.</summary>
     public bool UseSpriteMesh
     {
         get => m_useSpriteMesh;
-        set => Set(ref m_useSpriteMesh, value);
+        set => SetVertexField(ref m_useSpriteMesh, value);
     }
 
     /// <summary>Scales the sprite's pixels per unit for sliced and tiled drawing.</summary>
@@ -140,7 +140,7 @@ public class Image : Graphic
         set
         {
             Guard.Finite(value, nameof(PixelsPerUnitMultiplier));
-            Set(ref m_pixelsPerUnitMultiplier, MathF.Max(0.01f, value));
+            SetVertexField(ref m_pixelsPerUnitMultiplier, MathF.Max(0.01f, value));
         }
     }
 
@@ -256,26 +256,5 @@ public class Image : Graphic
         var size = new Vector2(Math.Max(1, sprite.Texture.Width), Math.Max(1, sprite.Texture.Height));
         var border = sprite.Border;
         return (uvMin + new Vector2(border.X, border.Y) / size, uvMax - new Vector2(border.Z, border.W) / size);
-    }
-
-    private static Sprite? LoadSprite(string path)
-    {
-        try
-        {
-            return Resources.Load<Sprite>(path);
-        }
-        catch (Exception e) when (e is ContentException or ArgumentException)
-        {
-            return null;
-        }
-    }
-
-    private void Set<T>(ref T field, T value)
-    {
-        if (!EqualityComparer<T>.Default.Equals(field, value))
-        {
-            field = value;
-            SetVerticesDirty();
-        }
     }
 }

@@ -76,7 +76,7 @@ public class Text : Graphic
             m_fontMissing = false;
             if (!string.IsNullOrEmpty(value))
             {
-                m_font = LoadFont(value);
+                m_font = TryLoad<Font>(value);
                 if (m_font is null)
                 {
                     FontFailed(value);
@@ -90,7 +90,7 @@ public class Text : Graphic
     public int FontSize
     {
         get => m_fontSize;
-        set => Set(ref m_fontSize, Math.Clamp(value, 0, MaxFontSize));
+        set => SetVertexField(ref m_fontSize, Math.Clamp(value, 0, MaxFontSize));
     }
 
     /// <summary>Line distance as a multiple of the font's line height.</summary>
@@ -100,45 +100,45 @@ public class Text : Graphic
         set
         {
             Guard.Finite(value, nameof(LineSpacing));
-            Set(ref m_lineSpacing, value);
+            SetVertexField(ref m_lineSpacing, value);
         }
     }
 
     public TextAnchor Alignment
     {
         get => m_alignment;
-        set => Set(ref m_alignment, value);
+        set => SetVertexField(ref m_alignment, value);
     }
 
     public HorizontalWrapMode HorizontalOverflow
     {
         get => m_horizontalOverflow;
-        set => Set(ref m_horizontalOverflow, value);
+        set => SetVertexField(ref m_horizontalOverflow, value);
     }
 
     public VerticalWrapMode VerticalOverflow
     {
         get => m_verticalOverflow;
-        set => Set(ref m_verticalOverflow, value);
+        set => SetVertexField(ref m_verticalOverflow, value);
     }
 
     /// <summary>Shrinks the size, down to <see cref="ResizeTextMinSize"/>, until the text fits.</summary>
     public bool ResizeTextForBestFit
     {
         get => m_bestFit;
-        set => Set(ref m_bestFit, value);
+        set => SetVertexField(ref m_bestFit, value);
     }
 
     public int ResizeTextMinSize
     {
         get => m_minSize;
-        set => Set(ref m_minSize, Math.Clamp(value, 1, MaxFontSize));
+        set => SetVertexField(ref m_minSize, Math.Clamp(value, 1, MaxFontSize));
     }
 
     public int ResizeTextMaxSize
     {
         get => m_maxSize;
-        set => Set(ref m_maxSize, Math.Clamp(value, 1, MaxFontSize));
+        set => SetVertexField(ref m_maxSize, Math.Clamp(value, 1, MaxFontSize));
     }
 
     /// <summary>Screen pixels per local unit: the canvas's scale factor.</summary>
@@ -233,26 +233,5 @@ public class Text : Graphic
         m_fontMissing = true;
         var because = reason is null ? string.Empty : $" ({reason})";
         UISystem.LogOnce("font:" + what, $"Text '{Name}': the font \"{what}\" could not be loaded{because}; the text is not drawn.");
-    }
-
-    private static Font? LoadFont(string path)
-    {
-        try
-        {
-            return Resources.Load<Font>(path);
-        }
-        catch (Exception e) when (e is ContentException or ArgumentException)
-        {
-            return null;
-        }
-    }
-
-    private void Set<T>(ref T field, T value)
-    {
-        if (!EqualityComparer<T>.Default.Equals(field, value))
-        {
-            field = value;
-            SetVerticesDirty();
-        }
     }
 }
