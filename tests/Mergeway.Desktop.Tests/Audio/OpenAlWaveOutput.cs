@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Mergeway.Desktop.Tests.Audio;
@@ -5,25 +6,32 @@ namespace Mergeway.Desktop.Tests.Audio;
 /// <summary>
 /// Points OpenAL Soft at its wave-file driver before anything in this process opens a sound device,
 /// so sound tests run on machines without a sound card and can listen to what was played. The
-/// setting goes into the native environment, which is where OpenAL reads it.
+/// setting goes into the native environment, which is where OpenAL reads it. It is made once, when the
+/// test assembly loads: OpenAL opens its device once per process, and other tests that start the
+/// desktop in this process (the gallery pictures) may come first.
 /// </summary>
 public sealed partial class OpenAlWaveOutput : IDisposable
 {
-    public OpenAlWaveOutput()
+    private static string s_folder = string.Empty;
+    private static string s_waveFile = string.Empty;
+    private static bool s_supported;
+
+    public bool Supported => s_supported;
+
+    public string Folder => s_folder;
+
+    public string WaveFile => s_waveFile;
+
+    [ModuleInitializer]
+    internal static void PointOpenAlAtAWaveFile()
     {
-        Folder = Path.Combine(Path.GetTempPath(), "mergeway-openal-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-        WaveFile = Path.Combine(Folder, "out.wav");
-        var config = Path.Combine(Folder, "alsoft.conf");
-        File.WriteAllText(config, $"[general]\ndrivers=wave\nsample-type=int16\nchannels=mono\n[wave]\nfile={WaveFile}\n");
-        Supported = OperatingSystem.IsLinux() && SetEnv("ALSOFT_CONF", config, 1) == 0 && SetEnv("ALSOFT_DRIVERS", "wave", 1) == 0;
+        s_folder = Path.Combine(Path.GetTempPath(), "mergeway-openal-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(s_folder);
+        s_waveFile = Path.Combine(s_folder, "out.wav");
+        var config = Path.Combine(s_folder, "alsoft.conf");
+        File.WriteAllText(config, $"[general]\ndrivers=wave\nsample-type=int16\nchannels=mono\n[wave]\nfile={s_waveFile}\n");
+        s_supported = OperatingSystem.IsLinux() && SetEnv("ALSOFT_CONF", config, 1) == 0 && SetEnv("ALSOFT_DRIVERS", "wave", 1) == 0;
     }
-
-    public bool Supported { get; }
-
-    public string Folder { get; }
-
-    public string WaveFile { get; }
 
     /// <summary>The loudest sample written to the wave file so far, 0 to 32767.</summary>
     public int Peak()
@@ -43,16 +51,9 @@ public sealed partial class OpenAlWaveOutput : IDisposable
         return peak;
     }
 
+    // The wave file stays open in OpenAL until the process ends; the temporary folder goes with the system's clean-up.
     public void Dispose()
     {
-        try
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // OpenAL still holds the wave file open until the process ends.
-        }
     }
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]

@@ -17,7 +17,9 @@ public partial class WindowAutoplayTests
         Assert.True(summary.Success, run.ToString());
         Assert.True(int.Parse(summary.Groups["won"].Value, CultureInfo.InvariantCulture) >= 20, summary.Value);
         Assert.Contains("restarts 0", summary.Value, StringComparison.Ordinal);
+        // Level 8 is followed by an interstitial, which the autoplay closes by its button; the banner comes from level 16.
         Assert.Matches(@"interstitials [1-9]", summary.Value);
+        Assert.Matches(@"banner requests [1-9]", summary.Value);
     }
 
     [GeneratedRegex(@"autoplay: levels won (?<won>\d+).*")]
