@@ -15,6 +15,19 @@ public static class GameScene
 {
     public const string Name = "Game";
 
+    /// <summary>The celebration: pieces per burst, their life (seconds), launch speed (units/s), fan (degrees),
+    /// width of the launch line and gravity (units), and size (units) at birth and at death.</summary>
+    private const int ConfettiPieces = 140;
+    private const float ConfettiLifeMin = 1.6f;
+    private const float ConfettiLifeMax = 2.6f;
+    private const float ConfettiSpeedMin = 9f;
+    private const float ConfettiSpeedMax = 15f;
+    private const float ConfettiSpread = 35f;
+    private const float ConfettiLaunchRadius = 2.5f;
+    private const float ConfettiGravity = -9f;
+    private const float ConfettiStartSize = 0.28f;
+    private const float ConfettiEndSize = 0.22f;
+
     public static void Register() => SceneManager.RegisterScene(Name, Build);
 
     private static void Build(Scene scene)
@@ -64,16 +77,16 @@ public static class GameScene
         go.Transform.LocalPosition = new Vector3(0f, -GameLayout.CameraSize - 0.5f, -1f);
         var confetti = go.AddComponent<ParticleSystem>();
         confetti.Texture = Resources.Load<Texture2D>(ArtPaths.Confetti);
-        confetti.BurstCount = 140;
-        confetti.LifetimeMin = 1.6f;
-        confetti.LifetimeMax = 2.6f;
-        confetti.StartSpeedMin = 9f;
-        confetti.StartSpeedMax = 15f;
-        confetti.SpreadAngle = 35f;
-        confetti.EmitRadius = 2.5f;
-        confetti.Gravity = new Vector3(0f, -9f, 0f);
-        confetti.StartSize = 0.28f;
-        confetti.EndSize = 0.22f;
+        confetti.BurstCount = ConfettiPieces;
+        confetti.LifetimeMin = ConfettiLifeMin;
+        confetti.LifetimeMax = ConfettiLifeMax;
+        confetti.StartSpeedMin = ConfettiSpeedMin;
+        confetti.StartSpeedMax = ConfettiSpeedMax;
+        confetti.SpreadAngle = ConfettiSpread;
+        confetti.EmitRadius = ConfettiLaunchRadius;
+        confetti.Gravity = new Vector3(0f, ConfettiGravity, 0f);
+        confetti.StartSize = ConfettiStartSize;
+        confetti.EndSize = ConfettiEndSize;
         confetti.Colors = [palette.Gold, .. palette.FloorColors().Where((_, i) => i % 3 == 2)];
         return confetti;
     }
