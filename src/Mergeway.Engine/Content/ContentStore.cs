@@ -132,14 +132,40 @@ public sealed class ContentStore(string root)
         }
         catch (JsonException e)
         {
-            var where = e.LineNumber is { } line ? $" at line {line + 1}" : string.Empty;
-            var field = string.IsNullOrEmpty(e.Path) ? string.Empty : $", field {e.Path}";
-            throw new ContentException($"{file}: not a valid {type.Name}{where}{field}: {e.Message}", e);
+            throw InvalidJson(file, type.Name, e);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
             throw new ContentException($"{file}: {e.Message}", e);
         }
+    }
+
+    /// <summary>
+    /// Reads a JSON file outside the cache with the content folder's settings (fields, comments, trailing
+    /// commas, a depth limit). A file that cannot be read throws a <see cref="ContentException"/> naming it and
+    /// <paramref name="what"/> it should have held; a document that is just "null" gives null.
+    /// </summary>
+    public static T? ReadJson<T>(string file, string what) where T : class
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(File.ReadAllText(file), JsonOptions);
+        }
+        catch (JsonException e)
+        {
+            throw InvalidJson(file, what, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new ContentException($"{file}: {e.Message}", e);
+        }
+    }
+
+    private static ContentException InvalidJson(string file, string what, JsonException e)
+    {
+        var where = e.LineNumber is { } line ? $" at line {line + 1}" : string.Empty;
+        var field = string.IsNullOrEmpty(e.Path) ? string.Empty : $", field {e.Path}";
+        return new ContentException($"{file}: not a valid {what}{where}{field}: {e.Message}", e);
     }
 
     private static Texture2D LoadTexture(string name, string file)

@@ -9,13 +9,13 @@ public static class AutoplaySummary
 {
     public static string Describe(AutoplayStats stats)
     {
-        var line = new StringBuilder("autoplay:");
-        Append(line, "levels won", stats.LevelsWon);
+        var line = new StringBuilder("autoplay: ");
+        line.Append(CultureInfo.InvariantCulture, $"levels won {stats.LevelsWon}");
         Append(line, "frames", stats.Frames);
         Append(line, "swipes", stats.Swipes);
         Append(line, "restarts", stats.Restarts);
         Append(line, "stored level", PlayerDataModule.Instance.CurrentLevel);
-        return line.ToString().Replace("autoplay:,", "autoplay:", StringComparison.Ordinal);
+        return line.ToString();
     }
 
     private static void Append(StringBuilder line, string name, long value) =>

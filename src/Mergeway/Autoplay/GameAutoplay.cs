@@ -24,16 +24,16 @@ public static class GameAutoplay
         var ads = HouseAds();
         var extras = new List<string>
         {
-            $"interstitials {ads?.InterstitialsShown ?? 0}",
-            $"rewarded videos {ads?.RewardedShown ?? 0}",
-            $"banner requests {ads?.BannerRequests ?? 0}",
+            string.Create(CultureInfo.InvariantCulture, $"interstitials {ads?.InterstitialsShown ?? 0}"),
+            string.Create(CultureInfo.InvariantCulture, $"rewarded videos {ads?.RewardedShown ?? 0}"),
+            string.Create(CultureInfo.InvariantCulture, $"banner requests {ads?.BannerRequests ?? 0}"),
         };
         foreach (var journal in JournalPump.Journals)
         {
             var counts = string.Join(" ", journal.EventCounts.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}={p.Value}"));
             extras.Add($"{Path.GetFileNameWithoutExtension(journal.Path)} [{counts}]");
         }
-        return line + ", " + string.Join(", ", extras.Select(e => e.ToString(CultureInfo.InvariantCulture)));
+        return line + ", " + string.Join(", ", extras);
     }
 
     /// <summary>The analytics events of one name that a back-end's journal received.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Mergeway.Engine;
 
 namespace Mergeway.Puzzle;
@@ -24,14 +23,6 @@ public static class LevelLoader
 
     /// <summary>Problems named one by one in an error; the rest are counted.</summary>
     private const int MaxListedProblems = 10;
-
-    private static readonly JsonSerializerOptions s_jsonOptions = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        MaxDepth = 32,
-    };
 
     /// <summary>The resource path of level <paramref name="level"/>: "Level/Level" followed by the number in decimal.</summary>
     public static string PathOf(int level) => PathPrefix + level.ToString(CultureInfo.InvariantCulture);
@@ -68,21 +59,7 @@ public static class LevelLoader
     /// <param name="playable">Also refuse a board with fewer than two cards, as the game does; the level tool's simulator runs any board.</param>
     public static GameLevel ReadFile(string file, bool playable = true)
     {
-        GameLevel? level;
-        try
-        {
-            level = JsonSerializer.Deserialize<GameLevel>(File.ReadAllText(file), s_jsonOptions);
-        }
-        catch (JsonException e)
-        {
-            var where = e.LineNumber is { } line ? $" at line {line + 1}" : string.Empty;
-            var field = string.IsNullOrEmpty(e.Path) ? string.Empty : $", field {e.Path}";
-            throw new ContentException($"{file}: not a valid level{where}{field}: {e.Message}", e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            throw new ContentException($"{file}: {e.Message}", e);
-        }
+        var level = ContentStore.ReadJson<GameLevel>(file, "level");
         if (level is null)
         {
             throw new ContentException($"{file}: the document is empty (null).");
