@@ -1,4 +1,3 @@
-using Mergeway.Frame;
 using Mergeway.Scenes.Gallery;
 using StbImageSharp;
 
@@ -18,18 +17,22 @@ public sealed class GalleryPicturesTests
     [SkippableFact]
     public void TheGallery_ShowsEveryWidget_AndTheSettingsPanelOverIt()
     {
-        Skip.IfNot(DesktopSceneRun.HasDisplay, "No display to open a window on.");
+        Skip.IfNot(Display.Available, Display.SkipReason);
         var gallery = Path.Combine(s_folder, "gallery.png");
         var settings = Path.Combine(s_folder, "settings-panel.png");
-        new DesktopSceneRun()
-            .After(60, static () => GameManager.Instance!.ShowMessage(GalleryController.ToastText))
-            .PictureAt(90, gallery)
-            .After(90, GalleryController.OpenSettings)
-            // The toast has gone (1.4 s after it came) and the panel has grown in.
-            .PictureAt(170, settings)
-            .Run(GalleryScene.Register, GalleryScene.Name, frames: 171, Width, Height);
+        // Each picture in a program of its own: MonoGame does not survive a second window in one process.
+        Shoot(GalleryScene.Name, gallery);
+        // The panel has grown in by then.
+        Shoot(GalleryScene.SettingsName, settings);
         CheckGallery(Picture.Load(gallery));
         CheckSettingsPanel(Picture.Load(settings));
+    }
+
+    private static void Shoot(string scene, string path)
+    {
+        Directory.CreateDirectory(s_folder);
+        var run = DesktopProgram.Run(["--scene", scene, "--window", $"{Width}x{Height}", "--frames", "90", "--screenshot", path]);
+        Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
     }
 
     private static void CheckGallery(Picture picture)
