@@ -1,9 +1,8 @@
 using System.Globalization;
 using Mergeway.Engine;
-using Mergeway.LevelTool.Generation;
 using Mergeway.LevelTool.Levels;
-using Mergeway.LevelTool.Solving;
 using Mergeway.Puzzle;
+using Mergeway.Puzzle.Solving;
 
 namespace Mergeway.LevelTool;
 

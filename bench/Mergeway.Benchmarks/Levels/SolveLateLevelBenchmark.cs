@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Mergeway.LevelTool.Solving;
 using Mergeway.Puzzle;
+using Mergeway.Puzzle.Solving;
 
 namespace Mergeway.Benchmarks.Levels;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Mergeway.LevelTool.Levels;
+using Mergeway.Puzzle.Solving;
 
 namespace Mergeway.Tools.Tests.LevelTool;
 

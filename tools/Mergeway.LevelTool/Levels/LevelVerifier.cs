@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Mergeway.Engine;
-using Mergeway.LevelTool.Solving;
 using Mergeway.Puzzle;
+using Mergeway.Puzzle.Solving;
 
 namespace Mergeway.LevelTool.Levels;
 

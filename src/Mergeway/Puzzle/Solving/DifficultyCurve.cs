@@ -1,4 +1,4 @@
-namespace Mergeway.LevelTool.Generation;
+namespace Mergeway.Puzzle.Solving;
 
 /// <summary>
 /// The shape of the 1000 levels. Par rises steadily from two swipes to about fifteen; in every block of
@@ -6,7 +6,7 @@ namespace Mergeway.LevelTool.Generation;
 /// from 3 × 3 to 6 × 8 (columns × rows, portrait), cards, obstacles and glue with them. After the
 /// hand-made first levels, obstacles come first, then glue, then both, and they stay.
 /// </summary>
-internal static class DifficultyCurve
+public static class DifficultyCurve
 {
     /// <summary>First level drawn by the generator; the ones before it are <see cref="IntroLevels"/>.</summary>
     public const int FirstGenerated = IntroLevels.Count + 1;

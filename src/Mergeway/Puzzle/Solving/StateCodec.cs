@@ -1,7 +1,6 @@
 using System.Numerics;
-using Mergeway.Puzzle;
 
-namespace Mergeway.LevelTool.Solving;
+namespace Mergeway.Puzzle.Solving;
 
 /// <summary>
 /// Packs a board of one level into a few 64-bit words: for every cell that is not an obstacle a small
@@ -9,7 +8,7 @@ namespace Mergeway.LevelTool.Solving;
 /// then one glued flag per glue cell. Obstacles never change, and a glue cell without a card is always a
 /// free glue cell, so nothing else is needed to restore the grid.
 /// </summary>
-internal sealed class StateCodec
+public sealed class StateCodec
 {
     private readonly int[] m_playable;
     private readonly bool[] m_isGlueCell;

@@ -1,6 +1,6 @@
-namespace Mergeway.LevelTool.Solving;
+namespace Mergeway.Puzzle.Solving;
 
-internal readonly record struct SolveOptions
+public readonly record struct SolveOptions
 {
     public SolveOptions()
     {

@@ -1,11 +1,10 @@
 using System.Globalization;
 using System.Text;
-using Mergeway.Puzzle;
 
-namespace Mergeway.LevelTool.Levels;
+namespace Mergeway.Puzzle.Solving;
 
 /// <summary>Writes a level in the layout of the shipped files: one entry per line, fields in a fixed order.</summary>
-internal static class LevelJson
+public static class LevelJson
 {
     public static string Write(GameLevel level)
     {

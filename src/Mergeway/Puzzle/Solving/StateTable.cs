@@ -1,11 +1,11 @@
-namespace Mergeway.LevelTool.Solving;
+namespace Mergeway.Puzzle.Solving;
 
 /// <summary>
 /// The states met by a search, each a fixed number of 64-bit words, kept in arrival order (so the table is
 /// also the breadth-first queue) with the state it came from and the swipe that led to it, and found again
 /// through an open-addressing hash index. Reused between searches; grows but never shrinks.
 /// </summary>
-internal sealed class StateTable
+public sealed class StateTable
 {
     private const int InitialCapacity = 1 << 12;
 

@@ -1,13 +1,11 @@
-using Mergeway.Puzzle;
-
-namespace Mergeway.LevelTool.Generation;
+namespace Mergeway.Puzzle.Solving;
 
 /// <summary>
 /// The first levels, made by hand so that each teaches one thing: one swipe merges two cards; two swipes;
 /// an obstacle stops a card; a glue cell holds a card for good; only one pair merges in a line per swipe.
 /// Par and solution are filled in by the solver.
 /// </summary>
-internal static class IntroLevels
+public static class IntroLevels
 {
     public const int Count = 5;
 

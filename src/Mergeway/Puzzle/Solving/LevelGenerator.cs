@@ -1,8 +1,4 @@
-using Mergeway.LevelTool.Levels;
-using Mergeway.LevelTool.Solving;
-using Mergeway.Puzzle;
-
-namespace Mergeway.LevelTool.Generation;
+namespace Mergeway.Puzzle.Solving;
 
 /// <summary>
 /// Makes the 1000 levels from a seed: the hand-made first levels, then for every later number random
@@ -14,7 +10,7 @@ namespace Mergeway.LevelTool.Generation;
 /// Numbers are worked on in parallel, each from its own seed, and duplicates (mirror images included) are
 /// then weeded out in level order, so the result depends on the seed alone.
 /// </summary>
-internal sealed class LevelGenerator(int seed)
+public sealed class LevelGenerator(int seed)
 {
     private const int WantedCandidates = 10;
     private const int AttemptsPerRound = 400;

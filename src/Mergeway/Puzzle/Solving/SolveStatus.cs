@@ -1,6 +1,6 @@
-namespace Mergeway.LevelTool.Solving;
+namespace Mergeway.Puzzle.Solving;
 
-internal enum SolveStatus
+public enum SolveStatus
 {
     /// <summary>A shortest winning sequence was found.</summary>
     Solved,

@@ -1,6 +1,4 @@
-using Mergeway.Puzzle;
-
-namespace Mergeway.LevelTool.Solving;
+namespace Mergeway.Puzzle.Solving;
 
 /// <summary>
 /// Finds the least number of swipes that wins a level, by breadth-first search over packed boards with
@@ -8,7 +6,7 @@ namespace Mergeway.LevelTool.Solving;
 /// so a merge made it). Boards with two glued cards are dropped: glued cards never move, so they can never
 /// become one. One solver per thread; it reuses its buffers between levels.
 /// </summary>
-internal sealed class Solver
+public sealed class Solver
 {
     private static readonly RockerDir[] s_directions = [RockerDir.Up, RockerDir.Down, RockerDir.Left, RockerDir.Right];
 

@@ -1,7 +1,7 @@
-using Mergeway.LevelTool.Solving;
 using Mergeway.Puzzle;
+using Mergeway.Puzzle.Solving;
 
-namespace Mergeway.Tools.Tests.LevelTool;
+namespace Mergeway.Tests.Puzzle.Solving;
 
 public class SolverTests
 {

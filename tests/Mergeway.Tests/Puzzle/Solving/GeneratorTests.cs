@@ -1,14 +1,12 @@
-using Mergeway.LevelTool.Generation;
-using Mergeway.LevelTool.Levels;
-using Mergeway.LevelTool.Solving;
 using Mergeway.Puzzle;
+using Mergeway.Puzzle.Solving;
 
-namespace Mergeway.Tools.Tests.LevelTool;
+namespace Mergeway.Tests.Puzzle.Solving;
 
 public class GeneratorTests
 {
     private static readonly Lazy<GameLevel[]> s_shipped = new(() =>
-        [.. Enumerable.Range(1, ContentFolder.LevelCount).Select(n => LevelLoader.ReadFile(Path.Combine(AppContext.BaseDirectory, "content", "Level", $"Level{n}.json")))]);
+        [.. Enumerable.Range(1, DifficultyCurve.LastLevel).Select(n => LevelLoader.ReadFile(Path.Combine(AppContext.BaseDirectory, "content", "Level", $"Level{n}.json")))]);
 
     [Theory]
     [InlineData(12)]

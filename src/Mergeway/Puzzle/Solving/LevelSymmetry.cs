@@ -1,15 +1,14 @@
 using System.Globalization;
 using System.Text;
-using Mergeway.Puzzle;
 
-namespace Mergeway.LevelTool.Levels;
+namespace Mergeway.Puzzle.Solving;
 
 /// <summary>
 /// A key that two levels share when one is the other turned or mirrored. The rules treat every line alike
 /// and walk each line from its front edge, so a mirrored (or, on a square board, turned) level plays the
 /// same way with the swipes renamed.
 /// </summary>
-internal static class LevelSymmetry
+public static class LevelSymmetry
 {
     public static string CanonicalKey(GameLevel level)
     {

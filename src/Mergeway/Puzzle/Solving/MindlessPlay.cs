@@ -1,12 +1,10 @@
-using Mergeway.Puzzle;
-
-namespace Mergeway.LevelTool.Generation;
+namespace Mergeway.Puzzle.Solving;
 
 /// <summary>
 /// Whether a level falls to play without thought: one swipe pattern repeated over and over (a single
 /// direction, two alternating ones, or a round of all four), as a player mashing keys would.
 /// </summary>
-internal static class MindlessPlay
+public static class MindlessPlay
 {
     private const int MovesPerPattern = 40;
 

@@ -1,14 +1,13 @@
 using System.Numerics;
-using Mergeway.Puzzle;
 
-namespace Mergeway.LevelTool.Generation;
+namespace Mergeway.Puzzle.Solving;
 
 /// <summary>
 /// Draws a random board within a <see cref="LevelSpec"/>: a size, distinct cells for obstacles, glue and
 /// cards, and card values made by halving one power of two until there are enough cards, so the values
 /// always add up to a single card.
 /// </summary>
-internal static class BoardSampler
+public static class BoardSampler
 {
     private const double MaxCardShare = 0.4;
     private const double MaxObstacleShare = 0.18;

@@ -1,9 +1,7 @@
-using Mergeway.Puzzle;
-
-namespace Mergeway.LevelTool;
+namespace Mergeway.Puzzle.Solving;
 
 /// <summary>Swipe sequences written as letters: U, D, L, R (any case on input).</summary>
-internal static class Moves
+public static class Moves
 {
     public static char Letter(RockerDir dir) => dir switch
     {
