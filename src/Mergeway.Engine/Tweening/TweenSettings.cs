@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// The chainable settings of a tween or sequence: <c>transform.TweenScale(s, 0.3f).SetEase(Ease.OutBack).OnComplete(Done)</c>.

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Mergeway.Desktop.Text;
 using Mergeway.Engine;
-using Microsoft.Xna.Framework.Graphics;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 namespace Mergeway.Desktop.Tests.Text;

@@ -1,5 +1,3 @@
-using Mergeway.Engine;
-
 namespace Mergeway.Engine.Tests.Content;
 
 public sealed class ContentStoreTests : IDisposable

@@ -1,5 +1,3 @@
-using Mergeway.Engine;
-
 namespace Mergeway.Engine.Tests.Core;
 
 public class LifecycleTests

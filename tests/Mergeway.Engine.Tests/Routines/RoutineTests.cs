@@ -1,5 +1,4 @@
 using System.Collections;
-using Mergeway.Engine;
 
 namespace Mergeway.Engine.Tests.Routines;
 

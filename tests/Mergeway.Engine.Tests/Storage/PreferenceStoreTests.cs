@@ -1,5 +1,3 @@
-using Mergeway.Engine;
-
 namespace Mergeway.Engine.Tests.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable

@@ -201,7 +201,7 @@ public class BoardTests
         var turning = new List<int[]>();
         for (var frame = 0; frame < 3; frame++)
         {
-            turning.Add([.. Enumerable.Range(0, 9).Where(i => Engine.Tweening.Tween.IsTweening(f.Board.FloorList[i].Transform))]);
+            turning.Add([.. Enumerable.Range(0, 9).Where(i => Tween.IsTweening(f.Board.FloorList[i].Transform))]);
             f.Host.Step();
         }
 

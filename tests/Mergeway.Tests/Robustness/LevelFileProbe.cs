@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Mergeway.Engine;
-using Mergeway.Engine.Tweening;
 using Mergeway.Puzzle;
 using Mergeway.Tests.Frame;
 

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI.Rendering;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// The UI layer of one runtime, run at the layout step of every frame: places root canvases for the

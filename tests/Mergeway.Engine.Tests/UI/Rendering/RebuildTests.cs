@@ -1,6 +1,4 @@
 using System.Numerics;
-using Mergeway.Engine.UI;
-using Mergeway.Engine.UI.Rendering;
 
 namespace Mergeway.Engine.Tests.UI.Rendering;
 
