@@ -24,7 +24,7 @@ public class WindowShapeTests
         Skip.IfNot(Display.Available, Display.SkipReason);
         Skip.IfNot(XdoTool.Available, XdoTool.SkipReason);
         var screen = XdoTool.Run("getdisplaygeometry").Trim().Replace(' ', 'x');
-        var shot = Path.Combine(Path.GetTempPath(), "mergeway-desktop-test-" + Guid.NewGuid().ToString("N"), "full.png");
+        var shot = Path.Combine(TempFolder.UniquePath("desktop-test"), "full.png");
 
         // xdotool's key taps last 12 ms, shorter than a frame. Without a window manager (as under Xvfb) the
         // window system keeps the window's size, so only the program's side of the switch is checked here.
@@ -47,7 +47,7 @@ public class WindowShapeTests
 
     private static Picture RunAndChange(Action<string> change)
     {
-        var shot = Path.Combine(Path.GetTempPath(), "mergeway-desktop-test-" + Guid.NewGuid().ToString("N"), "shape.png");
+        var shot = Path.Combine(TempFolder.UniquePath("desktop-test"), "shape.png");
         var run = DesktopProgram.Run(
             ["--scene", TestCardScene.Name, "--frames", "150", "--screenshot", shot],
             whileRunning: _ => change(XdoTool.FindWindow()));

@@ -2,7 +2,7 @@ namespace Mergeway.Engine.Tests.Content;
 
 public sealed class ContentStoreTests : IDisposable
 {
-    private readonly string m_root = Path.Combine(Path.GetTempPath(), "mergeway-content-" + Guid.NewGuid().ToString("N"));
+    private readonly string m_root = TempFolder.UniquePath("content");
 
     public ContentStoreTests()
     {

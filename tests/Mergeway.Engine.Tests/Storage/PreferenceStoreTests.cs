@@ -2,7 +2,7 @@ namespace Mergeway.Engine.Tests.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable
 {
-    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "mergeway-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly string m_folder = TempFolder.UniquePath("prefs");
 
     public PreferenceStoreTests() => Directory.CreateDirectory(m_folder);
 

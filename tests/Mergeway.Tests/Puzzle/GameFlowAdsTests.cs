@@ -4,7 +4,6 @@ using Mergeway.Platform.Ads;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Game;
 using Mergeway.Services.Ads;
-using Mergeway.Tests.Frame;
 using Mergeway.Tests.Services;
 using Mergeway.Tests.Services.Ads;
 using Mergeway.Tests.Services.Analytics;

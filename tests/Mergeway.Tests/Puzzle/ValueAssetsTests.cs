@@ -40,7 +40,7 @@ public class ValueAssetsTests
     [Fact]
     public void ClipsAreLoadedOnceAndMissingOnesAreNotCached()
     {
-        var root = Path.Combine(Path.GetTempPath(), "mergeway-sounds-" + Guid.NewGuid().ToString("N"));
+        var root = TempFolder.UniquePath("sounds");
         Directory.CreateDirectory(Path.Combine(root, "Sounds"));
         File.WriteAllBytes(Path.Combine(root, "Sounds", "merge.wav"), TinyWav());
         try

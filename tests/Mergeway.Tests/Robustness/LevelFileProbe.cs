@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Mergeway.Engine;
 using Mergeway.Puzzle;
-using Mergeway.Tests.Frame;
 
 namespace Mergeway.Tests.Robustness;
 

@@ -192,7 +192,7 @@ public class ImageTests
     [Fact]
     public void A_sprite_named_by_a_path_is_loaded_from_the_content()
     {
-        var root = Path.Combine(Path.GetTempPath(), "mergeway-sprite-" + Guid.NewGuid().ToString("N"));
+        var root = TempFolder.UniquePath("sprite");
         Directory.CreateDirectory(Path.Combine(root, "Textures"));
         File.WriteAllBytes(Path.Combine(root, "Textures", "Panel.png"), PngHeader(48, 24));
         try

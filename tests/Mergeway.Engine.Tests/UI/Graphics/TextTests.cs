@@ -56,7 +56,7 @@ public class TextTests
     [Fact]
     public void A_font_the_host_fails_on_draws_nothing_and_is_logged_once()
     {
-        var data = Path.Combine(Path.GetTempPath(), "mergeway-text-" + Guid.NewGuid().ToString("N"));
+        var data = TempFolder.UniquePath("text");
         using var runtime = new Runtime(new RuntimeOptions { ContentRoot = data, DataFolder = data, TextLayout = new BrokenLayout(), InMemoryPreferences = true });
         var log = new RecordingLogSink();
         Debug.AddSink(log);
