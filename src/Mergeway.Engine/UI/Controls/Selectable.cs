@@ -289,7 +289,6 @@ public class Selectable : UIBehaviour,
         if (allow != m_groupsAllow)
         {
             m_groupsAllow = allow;
-            OnCanvasGroupChanged();
             Evaluate(instant: false);
         }
     }

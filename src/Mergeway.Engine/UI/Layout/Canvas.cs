@@ -189,9 +189,6 @@ public sealed class Canvas : UIBehaviour
         }
     }
 
-    /// <summary>Lays out and rebuilds every canvas now, rather than at the frame's layout step.</summary>
-    public static void ForceUpdateCanvases() => UISystem.TryCurrent?.UpdateNow();
-
     /// <summary>Screen pixels (y up) of a world point on this canvas's root.</summary>
     public Vector2 WorldToScreenPoint(Vector3 world)
     {

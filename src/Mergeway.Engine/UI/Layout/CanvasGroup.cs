@@ -114,5 +114,5 @@ public sealed class CanvasGroup : UIBehaviour, ICanvasRaycastFilter
         Changed();
     }
 
-    private void Changed() => UISystem.NotifyGroupsChanged();
+    private void Changed() => UISystem.NotifyGroupsChanged(this);
 }
