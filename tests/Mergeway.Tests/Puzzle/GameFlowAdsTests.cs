@@ -76,7 +76,10 @@ public sealed class GameFlowAdsTests : IDisposable
     [InlineData(6, 0)]
     [InlineData(7, 0)]
     [InlineData(8, 1)]
+    [InlineData(9, 0)]
+    [InlineData(15, 0)]
     [InlineData(16, 1)]
+    [InlineData(999, 0)]
     public void Win_ShowsAnInterstitialAfterEvenLevelsFromEight(int level, int interstitials)
     {
         Start(level);
