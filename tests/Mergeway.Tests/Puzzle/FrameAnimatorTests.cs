@@ -6,7 +6,7 @@ namespace Mergeway.Tests.Puzzle;
 public class FrameAnimatorTests
 {
     [Fact]
-    public void TheDelayIsSpentOnceAndEachFrameLastsItsSpeed()
+    public void Delay_IsSpentOnce_AndEachFrameLastsItsSpeed()
     {
         using var host = new HeadlessHost();
         var animator = Animator(frames: 3, delay: 0.5f);
@@ -20,7 +20,7 @@ public class FrameAnimatorTests
     }
 
     [Fact]
-    public void TheEventComesWithItsFrameEachCycleAndNeverForMinusOne()
+    public void Event_ComesWithItsFrameEachCycle_AndNeverForMinusOne()
     {
         using var host = new HeadlessHost();
         var animator = Animator(frames: 3, delay: 0f);
@@ -40,7 +40,7 @@ public class FrameAnimatorTests
     }
 
     [Fact]
-    public void PauseKeepsTheFrameAndStopReturnsToTheFirst()
+    public void Pause_KeepsTheFrame_AndStopReturnsToTheFirst()
     {
         using var host = new HeadlessHost();
         var animator = Animator(frames: 4, delay: 0f);

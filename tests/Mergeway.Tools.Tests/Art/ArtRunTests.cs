@@ -11,7 +11,7 @@ public sealed class ArtRunTests
     [InlineData(new[] { "--out" }, "--out needs a value")]
     [InlineData(new[] { "--out", "x", "--colour" }, "Unknown option '--colour'")]
     [InlineData(new[] { "--out", "x", "--sheet", "s.png", "--no-sheet" }, "cannot be given together")]
-    public void Bad_arguments_are_refused_with_the_usage(string[] args, string message)
+    public void BadArguments_AreRefused_WithTheUsage(string[] args, string message)
     {
         using var output = new StringWriter();
         using var error = new StringWriter();
@@ -24,7 +24,7 @@ public sealed class ArtRunTests
     }
 
     [Fact]
-    public void A_hand_made_picture_replaces_the_drawn_one_and_shows_in_the_pictures_that_use_it()
+    public void HandMadePicture_ReplacesTheDrawnOne_AndShowsInThePicturesThatUseIt()
     {
         using var folder = new TempFolder("art");
         var temp = folder.Path;
@@ -43,7 +43,7 @@ public sealed class ArtRunTests
     }
 
     [Fact]
-    public void A_replacement_of_the_wrong_size_stops_the_run_naming_the_file()
+    public void ReplacementOfTheWrongSize_StopsTheRun_NamingTheFile()
     {
         using var folder = new TempFolder("art");
         var temp = folder.Path;
@@ -60,7 +60,7 @@ public sealed class ArtRunTests
     }
 
     [Fact]
-    public void A_missing_font_folder_is_reported()
+    public void MissingFontFolder_IsReported()
     {
         using var folder = new TempFolder("art");
         var temp = folder.Path;

@@ -7,7 +7,7 @@ public sealed class GeneratedArtTests
     private const string Regenerate = "run `dotnet run --project tools/Mergeway.ArtTool -- --out content/Textures` and commit the result";
 
     [Fact]
-    public void Running_the_tool_reproduces_the_committed_textures_and_contact_sheet()
+    public void Tool_WhenRun_ReproducesTheCommittedTexturesAndContactSheet()
     {
         using var folder = new TempFolder("art");
         var temp = folder.Path;
@@ -34,7 +34,7 @@ public sealed class GeneratedArtTests
     }
 
     [Fact]
-    public void Two_runs_give_the_same_bytes()
+    public void TwoRuns_GiveTheSameBytes()
     {
         var first = ArtGenerator.Generate(ArtPaths.Fonts, null);
         var second = ArtGenerator.Generate(ArtPaths.Fonts, null);

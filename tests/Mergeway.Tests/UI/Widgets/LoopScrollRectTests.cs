@@ -54,7 +54,7 @@ public sealed class LoopScrollRectTests : IDisposable
     [InlineData(ShowPlaceType.Top, 45, 3990f)]
     [InlineData(ShowPlaceType.Center, 2, 0f)]
     [InlineData(ShowPlaceType.Top, 7, 700f)]
-    public void TheOffsetStaysWithinTheContent(ShowPlaceType place, int index, float offset)
+    public void Offset_StaysWithinTheContent(ShowPlaceType place, int index, float offset)
     {
         var list = Make(1000f);
         list.CurShowPlace = place;
