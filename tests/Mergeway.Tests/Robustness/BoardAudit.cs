@@ -62,7 +62,11 @@ internal sealed class BoardAudit(BoxController board)
     public void OnSwipe(RockerDir dir)
     {
         SwipesSeen++;
-        m_reference.Swipe(dir);
+        // Once a swipe has left one card, the level is won and later swipes act on nothing.
+        if (m_reference.CardCount > 1)
+        {
+            m_reference.Swipe(dir);
+        }
         CheckMoving($"right after swipe {dir}");
     }
 
@@ -154,6 +158,17 @@ internal sealed class BoardAudit(BoxController board)
                 Fail(when, $"card cell ({i % col}, {i / col}) has {m_survivors[i]} cards that stay");
                 return;
             }
+        }
+    }
+
+    /// <summary>
+    /// Brings every animation to its end, also those that ending others starts (a card's arrival starts
+    /// its merge squash).
+    /// </summary>
+    public static void CompleteAnimations()
+    {
+        for (var round = 0; round < 8 && Mergeway.Engine.Tweening.Tween.CompleteAll() > 0; round++)
+        {
         }
     }
 
