@@ -78,6 +78,7 @@ internal static class Program
                 Seed = options.Seed ?? Environment.TickCount,
                 LogToFile = true,
                 RealClock = realClock,
+                StartupStepLimit = FrameClock.NormalFrameSeconds,
             });
             if (devices.AudioProblem is { } problem)
             {
