@@ -21,6 +21,21 @@ public partial class WindowTests
     }
 
     [SkippableFact]
+    public void ScreenshotOfTheFirstFrame_ShowsTheWholeWindow()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        var shot = TempFile("first.png");
+
+        var run = DesktopProgram.Run(["--frames", "1", "--screenshot", shot]);
+
+        Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
+        var picture = Picture.Load(shot);
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        Assert.False(picture.IsBlack(0, 540, 0, 480), "the top half is black");
+        Assert.False(picture.IsBlack(0, 540, 480, 960), "the bottom half is black");
+    }
+
+    [SkippableFact]
     public void WideWindow_LetterboxesThePortraitDesign()
     {
         Skip.IfNot(Display.Available, Display.SkipReason);
