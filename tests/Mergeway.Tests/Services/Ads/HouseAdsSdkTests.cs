@@ -217,6 +217,10 @@ public sealed class HouseAdsSdkTests
         var strip = HouseAdsHarness.ScreenRect(banner.Strip);
         Assert.Equal(new Rect(0f, 0f, 1080f, HouseAdsSdk.BannerPixelHeight(1080)), strip);
         Assert.Equal(HouseAdsSdk.BannerHeight, strip.Height);
+        var tag = HouseAdsHarness.ScreenRect((RectTransform)banner.Strip.Find("Tag")!);
+        var picture = HouseAdsHarness.ScreenRect((RectTransform)banner.Strip.Find("Picture")!);
+        Assert.True(tag.Y >= picture.YMax, $"the tag {tag} reaches into the picture {picture}");
+        Assert.True(tag.YMax <= strip.YMax && picture.Y >= strip.Y && picture.Height > 0f, $"tag {tag}, picture {picture}, strip {strip}");
 
         ads.Wrapper.ShowBanner(false);
         Assert.False(sdk.IsBannerShowing);
