@@ -14,7 +14,7 @@ public sealed class RockerController : Behaviour
     public const int FINGER_STATE_ADD = 2;
 
     /// <summary>The swipe threshold as a fraction of the screen width.</summary>
-    private const float SensitivityOfWidth = 0.05f;
+    public const float SensitivityOfWidth = 0.05f;
 
 #pragma warning disable IDE1006 // the detector's given field names
     public float fingerActionSensitivity;

@@ -32,6 +32,30 @@ public class ButtonTests
         Assert.Equal([1, 2, 1, 2], calls);
     }
 
+    [Theory]
+    [InlineData(0f, 90f, true)]
+    [InlineData(54f, 54f, true)]
+    [InlineData(54f, 55f, false)]
+    [InlineData(54f, 90f, false)]
+    public void A_press_that_travels_farther_than_the_click_travel_does_not_click(float maxTravel, float travel, bool clicks)
+    {
+        using var ui = new UiScene();
+        var button = UIFactory.CreateButton("Restart", ui.Root, new Vector2(200f, 100f));
+        var clicked = 0;
+        button.OnClick.AddListener(() => clicked++);
+        EventSystem.Current!.MaxClickTravel = maxTravel;
+        ui.Step();
+
+        ui.Host.Input.PointerDown(540f, 960f);
+        ui.Step();
+        ui.Host.Input.MovePointer(540f + travel, 960f);
+        ui.Step();
+        ui.Host.Input.PointerUp(540f + travel, 960f);
+        ui.Step();
+
+        Assert.Equal(clicks ? 1 : 0, clicked);
+    }
+
     [Fact]
     public void The_target_graphic_is_tinted_on_hover_and_press_and_greyed_when_disabled()
     {
