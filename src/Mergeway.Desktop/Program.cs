@@ -60,7 +60,8 @@ internal static class Program
         DesktopGame? game = null;
         var crashed = false;
         var pilot = options.Autoplay ? GameAutoplay.CreatePilot() : null;
-        Debug.AddSink(ConsoleLogSink.Shared);
+        var console = options.Verbose ? ConsoleLogSink.Shared : ConsoleLogSink.Quiet;
+        Debug.AddSink(console);
         try
         {
             var screen = Letterbox.Fit(options.WindowWidth, options.WindowHeight);
@@ -82,7 +83,7 @@ internal static class Program
             });
             if (devices.AudioProblem is { } problem)
             {
-                Debug.Log(problem);
+                Debug.LogNotice(problem);
             }
 
             var first = GameWiring.RegisterScenes(options);
@@ -124,13 +125,13 @@ internal static class Program
             {
                 // Reported before anything is torn down, so the report exists whatever the shutdown does;
                 // the log file keeps the whole trace, the player reads one sentence.
-                Debug.RemoveSink(ConsoleLogSink.Shared);
+                Debug.RemoveSink(console);
                 Debug.LogException(e);
                 TellCrash(dataFolder, e, args);
                 crashed = true;
                 return ExitCodes.Crashed;
             }
-            Debug.Log(stats.Summary());
+            Debug.LogNotice(stats.Summary());
             if (pilot is not null)
             {
                 Console.WriteLine(GameAutoplay.Summary(pilot.Stats));
@@ -146,7 +147,7 @@ internal static class Program
         {
             // A window whose loop died mid-frame can hang SDL's shutdown; the system closes it with the process.
             ShutDown(runtime, devices, crashed ? null : game);
-            Debug.RemoveSink(ConsoleLogSink.Shared);
+            Debug.RemoveSink(console);
         }
     }
 

@@ -97,6 +97,27 @@ public partial class WindowTests
         Assert.DoesNotContain("ALSA lib", output);
     }
 
+    [SkippableFact]
+    public void TheConsole_ShowsOnlyNotesWarningsAndErrors_TheLogFileEverything_AndVerboseTheWholeLog()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+
+        var quiet = DesktopProgram.Run(["--frames", "30", "--level", "20"]);
+        var verbose = DesktopProgram.Run(["--frames", "30", "--level", "20", "--verbose"]);
+
+        Assert.True(quiet.ExitCode == ExitCodes.Success, quiet.ToString());
+        Assert.True(verbose.ExitCode == ExitCodes.Success, verbose.ToString());
+        var log = File.ReadAllText(Path.Combine(quiet.DataFolder, "log.txt"));
+        foreach (var chatter in (string[])["advertiser id", "SendEvent ReStart", "ShowBanner True"])
+        {
+            Assert.DoesNotContain(chatter, quiet.StdOut + quiet.StdErr);
+            Assert.Contains(chatter, log);
+            Assert.Contains(chatter, verbose.StdOut);
+        }
+        Assert.Matches(SummaryLine(), quiet.StdOut);
+        Assert.True(quiet.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length <= 2, quiet.StdOut);
+    }
+
     private static string TempFile(string name) => Path.Combine(Path.GetTempPath(), "mergeway-desktop-test-" + Guid.NewGuid().ToString("N"), name);
 
     [GeneratedRegex(@"First frame presented [0-9.]+ s after start; (?<frames>\d+) frames at .*; (?<bytes>[0-9.]+) bytes allocated per frame")]
