@@ -1,4 +1,5 @@
 using Mergeway.Engine;
+using Mergeway.Engine.UI;
 
 namespace Mergeway.Puzzle;
 
@@ -111,6 +112,11 @@ public sealed class RockerController : Behaviour
             if (fingerSegmentX * fingerSegmentX + fingerSegmentY * fingerSegmentY > fingerActionSensitivity * fingerActionSensitivity)
             {
                 toAddFingerAction();
+                // The press is a swipe now: coming back over the button it began on, it still does not click.
+                if (EventSystem.Current is { } events)
+                {
+                    events.PointerData.EligibleForClick = false;
+                }
             }
         }
         if (Input.GetMouseButtonUp(0))

@@ -57,8 +57,10 @@ public class BoardLayoutTests
         }
     }
 
-    [Fact]
-    public void ADragThatStartsOnTheRestartButton_SwipesAndDoesNotRestart()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADragThatStartsOnTheRestartButton_SwipesAndDoesNotRestart(bool comesBack)
     {
         using var host = new HeadlessHost();
         MergewayGame.Install(new GameLaunch { Level = s_firstLevelOfShape.Value[(4, 6)], NoAds = true });
@@ -71,8 +73,15 @@ public class BoardLayoutTests
         var before = (int[,])BoxController.Instance!.BoxTable!.Clone();
         var level = game.CurLevel;
 
-        // Past the swipe threshold, but released still on the button.
-        host.Drag(at.X - 35f, at.Y, at.X + 35f, at.Y, frames: 3);
+        // Past the swipe threshold, released on the button: where it went, or back where it began.
+        host.Input.PointerDown(at.X - 35f, at.Y);
+        host.Step();
+        foreach (var x in comesBack ? (float[])[0f, 35f, 0f, -35f] : [0f, 35f])
+        {
+            host.Input.MovePointer(at.X + x, at.Y);
+            host.Step();
+        }
+        host.Input.PointerUp();
         host.StepSeconds(0.6f);
 
         Assert.Equal(0, game.ReStartNum);
