@@ -17,6 +17,9 @@ public sealed class BoxCard : Behaviour
     private const float SquashScale = 0.88f;
     private const float SquashHalfSeconds = 0.15f;
 
+    /// <summary>The whole squash of a merge, seconds: the merge is seen once it has run.</summary>
+    public const float SquashSeconds = 2f * SquashHalfSeconds;
+
     public int Value;
     public int X;
     public int Y;

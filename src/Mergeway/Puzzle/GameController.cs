@@ -37,7 +37,7 @@ public sealed class GameController : Behaviour
     private const float DesignHeight = 1920f;
 
     /// <summary>How long the level-complete panel waits after the winning merge lands: the merge's squash, seconds.</summary>
-    public const float CompletePanelDelaySeconds = 0.3f;
+    public const float CompletePanelDelaySeconds = BoxCard.SquashSeconds;
 
     private Coroutine? m_completePanel;
 
