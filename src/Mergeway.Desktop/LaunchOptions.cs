@@ -40,5 +40,8 @@ public sealed record LaunchOptions
     /// <summary>Autoplay on the headless host at full speed, without a window.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>The whole log on the console; otherwise it shows warnings, errors and the start and stop notes.</summary>
+    public bool Verbose { get; init; }
+
     public bool ShowHelp { get; init; }
 }

@@ -55,6 +55,9 @@ public sealed class BoxController : Behaviour
     [NonCopied]
     private bool[] m_glued = [];
 
+    /// <summary>Set by the swipe that leaves one card on the grid: the level is won though its last merge has yet to land.</summary>
+    public bool IsWinDecided { get; private set; }
+
     static BoxController() => Runtime.RegisterStaticReset(() => Instance = null);
 
     public void OnStart()
@@ -126,6 +129,7 @@ public sealed class BoxController : Behaviour
 
     public void Reset()
     {
+        IsWinDecided = false;
         if (BoxTable is not null)
         {
             Array.Clear(BoxTable);
@@ -172,6 +176,10 @@ public sealed class BoxController : Behaviour
 
     public void RockerHandler(RockerDir Dir)
     {
+        if (IsWinDecided || BoxTable is null)
+        {
+            return;
+        }
         switch (Dir)
         {
             case RockerDir.Up:
@@ -297,6 +305,20 @@ public sealed class BoxController : Behaviour
         }
         var mover = new CardMover(this);
         SlideRules.Swipe(dir, SlideRules.AsCells(BoxTable), m_glued, Row, Col, ref mover);
+        IsWinDecided = CardsOnGrid() == 1;
+    }
+
+    private int CardsOnGrid()
+    {
+        var count = 0;
+        foreach (var code in BoxTable!)
+        {
+            if (code > 0)
+            {
+                count++;
+            }
+        }
+        return count;
     }
 
     /// <summary>One movement outside a scan, through the same rules as a scan's.</summary>

@@ -14,7 +14,7 @@ public sealed class RockerController : Behaviour
     public const int FINGER_STATE_ADD = 2;
 
     /// <summary>The swipe threshold as a fraction of the screen width.</summary>
-    private const float SensitivityOfWidth = 0.05f;
+    public const float SensitivityOfWidth = 0.05f;
 
     public float fingerActionSensitivity;
     public float fingerBeginX;
@@ -109,6 +109,11 @@ public sealed class RockerController : Behaviour
             if (fingerSegmentX * fingerSegmentX + fingerSegmentY * fingerSegmentY > fingerActionSensitivity * fingerActionSensitivity)
             {
                 toAddFingerAction();
+                // The press is a swipe now: coming back over the button it began on, it still does not click.
+                if (EventSystem.Current is { } events)
+                {
+                    events.PointerData.EligibleForClick = false;
+                }
             }
         }
         if (Input.GetMouseButtonUp(0))

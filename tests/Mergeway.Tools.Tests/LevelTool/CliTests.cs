@@ -12,7 +12,7 @@ public sealed class CliTests : IDisposable
         var run = ToolRun.Of("--help");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var command in new[] { "solve <FILE>", "simulate <FILE> <MOVES>", "verify", "generate", "stats" })
+        foreach (var command in new[] { "solve <FILE>", "simulate <FILE> <MOVES>", "verify", "generate", "repair", "stats" })
         {
             Assert.Contains(command, run.Output);
         }
@@ -25,6 +25,7 @@ public sealed class CliTests : IDisposable
     [InlineData("simulate x.json")]
     [InlineData("generate")]
     [InlineData("generate --seed many")]
+    [InlineData("repair")]
     [InlineData("verify --contents x")]
     public void BadUsage_ExitsWith2AndPointsToHelp(string args)
     {

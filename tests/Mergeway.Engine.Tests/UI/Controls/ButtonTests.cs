@@ -31,6 +31,30 @@ public class ButtonTests
         Assert.Equal([1, 2, 1, 2], calls);
     }
 
+    [Theory]
+    [InlineData(0f, 90f, true)]
+    [InlineData(54f, 54f, true)]
+    [InlineData(54f, 55f, false)]
+    [InlineData(54f, 90f, false)]
+    public void Press_TravellingFartherThanMaxClickTravel_DoesNotClick(float maxTravel, float travel, bool clicks)
+    {
+        using var ui = new UiScene();
+        var button = UIFactory.CreateButton("Restart", ui.Root, new Vector2(200f, 100f));
+        var clicked = 0;
+        button.OnClick.AddListener(() => clicked++);
+        EventSystem.Current!.MaxClickTravel = maxTravel;
+        ui.Step();
+
+        ui.Host.Input.PointerDown(540f, 960f);
+        ui.Step();
+        ui.Host.Input.MovePointer(540f + travel, 960f);
+        ui.Step();
+        ui.Host.Input.PointerUp(540f + travel, 960f);
+        ui.Step();
+
+        Assert.Equal(clicks ? 1 : 0, clicked);
+    }
+
     [Fact]
     public void TargetGraphic_IsTintedOnHoverAndPress_AndGreyedWhenDisabled()
     {
