@@ -112,11 +112,17 @@ public class RulesOracleTests
             f.Board.OnLoad(game.ToLevel());
             f.Host.Step();
             var oracle = RulesOracle.FromCodes(game.Row, game.Col, game.Codes, game.Glued);
+            var won = false;
             for (var s = 0; s < game.Swipes.Length; s++)
             {
                 var (dir, frames) = game.Swipes[s];
                 f.Board.RockerHandler(dir);
-                oracle.Swipe(dir);
+                // One card left decides the win: the board takes no swipe after that.
+                if (!won)
+                {
+                    oracle.Swipe(dir);
+                    won = oracle.CardList().Length == 1;
+                }
 
                 // The grid is final the moment a swipe is handled, however far the cards have got.
                 Assert.Equal(Expect(oracle.Codes(), $"after swipe {s + 1}"), Expect(SlideRules.AsCells(f.Board.BoxTable!).ToArray(), $"after swipe {s + 1}"));
