@@ -15,6 +15,7 @@ public sealed class Runtime : IDisposable
     private readonly Func<double>? m_realClock;
     private bool m_disposed;
     private bool m_paused;
+    private volatile bool m_quitRequested;
 
     public Runtime(RuntimeOptions options)
     {
@@ -83,7 +84,8 @@ public sealed class Runtime : IDisposable
 
     public bool IsFocused { get; private set; } = true;
 
-    public bool QuitRequested { get; private set; }
+    /// <summary>True once a quit was asked for; a signal may ask from another thread.</summary>
+    public bool QuitRequested => m_quitRequested;
 
     /// <summary>True while a frame step runs.</summary>
     public bool InFrame { get; private set; }
@@ -213,7 +215,7 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    public void RequestQuit() => QuitRequested = true;
+    public void RequestQuit() => m_quitRequested = true;
 
     /// <summary>Ends the run: quit calls, every object destroyed, preferences written, static state reset.</summary>
     public void Dispose()

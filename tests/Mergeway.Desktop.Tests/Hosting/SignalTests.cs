@@ -1,0 +1,48 @@
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+
+namespace Mergeway.Desktop.Tests.Hosting;
+
+/// <summary>A signal ends the game as closing its window does: quit run through, everything written, exit 0.</summary>
+public partial class SignalTests
+{
+    public static TheoryData<string, bool> Cases => new()
+    {
+        { "TERM", true },
+        { "INT", true },
+        { "HUP", true },
+        { "TERM", false },
+        { "INT", false },
+        { "HUP", false },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Cases))]
+    public void ASignal_RunsTheOrderlyQuit(string signal, bool headless)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "Signals are a Unix matter.");
+        Skip.IfNot(headless || Display.Available, Display.SkipReason);
+        var data = Path.Combine(Path.GetTempPath(), "mergeway-signal-" + Guid.NewGuid().ToString("N"));
+        string[] args = headless ? ["--headless", "--data-dir", data] : ["--autoplay", "--frames", "100000", "--data-dir", data];
+
+        var run = DesktopProgram.Run(args, whileRunning: process =>
+        {
+            RunningCopy.WaitUntilPlaying(process, data);
+            Thread.Sleep(TimeSpan.FromSeconds(1));
+            RunningCopy.Signal(process, signal);
+        }, timeout: TimeSpan.FromMinutes(2));
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var summary = Summary().Match(run.StdOut);
+        Assert.True(summary.Success, run.ToString());
+        Assert.True(int.Parse(summary.Groups["won"].Value) < 999, "The run ended by itself before the signal: " + summary.Value);
+        // Every event the run counted is in the journal: the last lines were flushed at the quit, not lost.
+        var passed = int.Parse(summary.Groups["passed"].Value);
+        var journal = File.ReadAllLines(Path.Combine(data, "Analytics", "SessionAnalytics.jsonl"));
+        Assert.Equal(passed, journal.Count(l => JsonNode.Parse(l)!["event"]!.GetValue<string>() == "PassLevel"));
+        Assert.Equal(int.Parse(summary.Groups["stored"].Value), DataFolderTests.CurrentLevel(data));
+    }
+
+    [GeneratedRegex(@"autoplay: levels won (?<won>\d+).*stored level (?<stored>\d+).*SessionAnalytics \[[^\]]*PassLevel=(?<passed>\d+)")]
+    private static partial Regex Summary();
+}
