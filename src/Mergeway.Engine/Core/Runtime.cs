@@ -41,7 +41,7 @@ public sealed class Runtime : IDisposable
             m_fileLog = new FileLogSink(Path.Combine(options.DataFolder, "log.txt"));
             Debug.AddSink(m_fileLog);
         }
-        Prefs = options.InMemoryPreferences ? new PreferenceStore() : new PreferenceStore(options.DataFolder);
+        Prefs = options.InMemoryPreferences ? new PreferenceStore() : new PreferenceStore(options.DataFolder, () => Clock.RealtimeSinceStartup, options.PreferenceFiles);
         Behaviours = new BehaviourRegistry();
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
@@ -191,7 +191,7 @@ public sealed class Runtime : IDisposable
             Routines.RunEndOfFrame();
             RunSystems(FramePhase.EndOfFrame);
             Destroyer.RunEndOfFrame();
-            Prefs.Save();
+            Prefs.SaveIfDue();
         }
         finally
         {

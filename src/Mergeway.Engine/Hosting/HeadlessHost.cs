@@ -40,6 +40,7 @@ public sealed class HeadlessHost : IDisposable
             TextLayout = new FixedTextLayout(),
             Seed = options.Seed,
             InMemoryPreferences = options.InMemoryPreferences,
+            PreferenceFiles = options.PreferenceFiles,
         });
         Runtime = runtime;
         Platform.OnQuit = runtime.RequestQuit;

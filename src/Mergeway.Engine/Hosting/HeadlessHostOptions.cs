@@ -17,4 +17,7 @@ public sealed class HeadlessHostOptions
     public int Seed { get; init; } = 1;
 
     public bool InMemoryPreferences { get; init; }
+
+    /// <summary>The preference store's file operations; the system's when not given.</summary>
+    public PreferenceFiles? PreferenceFiles { get; init; }
 }
