@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Mergeway.Engine.Tests.Storage;
 
 /// <summary>Preferences under faults: a full disk, writes cut short, files damaged again and again.</summary>
@@ -165,64 +163,5 @@ public sealed class PreferenceSafetyTests : IDisposable
         Assert.Equal(1, NewStore().GetInt("CurrentLevel", 1));
     }
 
-    /// <summary>A real full disk: a small tmpfs, filled, then freed. Needs the right to mount (root), else skipped.</summary>
-    [SkippableFact]
-    public void ARealFullDisk_ThenFreed_TheChangesReachTheFile()
-    {
-        var mount = Path.Combine(m_folder, "small-disk");
-        Directory.CreateDirectory(mount);
-        Skip.IfNot(OperatingSystem.IsLinux() && Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", mount), "A small tmpfs cannot be mounted here (needs root); the seam tests cover the same paths.");
-        try
-        {
-            var filler = Path.Combine(mount, "filler");
-            Assert.ThrowsAny<IOException>(() => Fill(filler));
-            var store = new PreferenceStore(mount, () => m_now);
-            store.SetInt("CurrentLevel", 321);
-            store.SetString("Note", new string('x', 8192));
-            store.SaveIfDue();
-            Assert.True(store.IsDirty);
-            Assert.False(File.Exists(Path.Combine(mount, PreferenceStore.FileName)));
-            Assert.Single(m_log.Errors);
-
-            File.Delete(filler);
-            m_now = 5;
-            store.SetInt("CurrentLevel", 322);
-            store.SaveIfDue();
-
-            Assert.False(store.IsDirty);
-            Assert.Equal(322, new PreferenceStore(mount).GetInt("CurrentLevel"));
-            Assert.Empty(Directory.GetFiles(mount, "*.tmp"));
-        }
-        finally
-        {
-            Run("umount", mount);
-        }
-    }
-
-    private static void Fill(string file)
-    {
-        using var fill = File.OpenWrite(file);
-        var block = new byte[4096];
-        for (var i = 0; i < 1_000_000; i++)
-        {
-            fill.Write(block);
-            fill.Flush(flushToDisk: true);
-        }
-    }
-
     private PreferenceStore NewStore() => new(m_folder, () => m_now, m_files);
-
-    private static bool Run(string program, params string[] args)
-    {
-        try
-        {
-            using var process = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true, RedirectStandardOutput = true })!;
-            process.WaitForExit();
-            return process.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    }
 }
