@@ -128,6 +128,11 @@ internal static class Program
             {
                 return NoDisplay(reason);
             }
+            if (devices.Text.NoUsableFont is { } noFont)
+            {
+                Console.Error.WriteLine(noFont);
+                return ExitCodes.Crashed;
+            }
             try
             {
                 game.Run();
