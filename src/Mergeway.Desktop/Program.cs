@@ -152,6 +152,10 @@ internal static class Program
                 return ExitCodes.Crashed;
             }
             Debug.Log(stats.Summary());
+            if (runtime.ExitCode != ExitCodes.Success)
+            {
+                return runtime.ExitCode;
+            }
             if (pilot is not null && GameAutoplay.UnusableLevelProblem(pilot.Stats) is { } unusable)
             {
                 Console.Error.WriteLine(unusable);

@@ -37,6 +37,10 @@ internal static class HeadlessRun
             var remaining = Frame.PlayerDataModule.MaxLevel - Frame.PlayerDataModule.Instance.CurrentLevel + 1;
             var stats = HeadlessAutoplay.Run(host, pilot, remaining, options.Frames ?? DefaultFrameBudget);
             host.Runtime.SetPaused(true);
+            if (host.Runtime.ExitCode != ExitCodes.Success)
+            {
+                return host.Runtime.ExitCode;
+            }
             if (GameAutoplay.UnusableLevelProblem(stats) is { } problem)
             {
                 Console.Error.WriteLine(problem);

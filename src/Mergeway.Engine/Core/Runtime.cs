@@ -16,6 +16,7 @@ public sealed class Runtime : IDisposable
     private bool m_disposed;
     private bool m_paused;
     private volatile bool m_quitRequested;
+    private volatile int m_exitCode;
 
     public Runtime(RuntimeOptions options)
     {
@@ -86,6 +87,9 @@ public sealed class Runtime : IDisposable
 
     /// <summary>True once a quit was asked for; a signal may ask from another thread.</summary>
     public bool QuitRequested => m_quitRequested;
+
+    /// <summary>The exit code the game asked the host to end with; 0 unless a quit named another.</summary>
+    public int ExitCode => m_exitCode;
 
     /// <summary>True while a frame step runs.</summary>
     public bool InFrame { get; private set; }
@@ -216,6 +220,13 @@ public sealed class Runtime : IDisposable
     }
 
     public void RequestQuit() => m_quitRequested = true;
+
+    /// <summary>Asks for the end of the run, and for the host to end with <paramref name="exitCode"/>.</summary>
+    public void RequestQuit(int exitCode)
+    {
+        m_exitCode = exitCode;
+        m_quitRequested = true;
+    }
 
     /// <summary>Ends the run: quit calls, every object destroyed, preferences written, static state reset.</summary>
     public void Dispose()
