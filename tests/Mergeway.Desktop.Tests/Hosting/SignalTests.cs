@@ -1,9 +1,10 @@
+using System.Diagnostics;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 
 namespace Mergeway.Desktop.Tests.Hosting;
 
-/// <summary>A signal ends the game as closing its window does: quit run through, everything written, exit 0.</summary>
+/// <summary>A signal, or closing the window, ends the game in order: the quit run through, everything written, exit 0.</summary>
 public partial class SignalTests
 {
     public static TheoryData<string, bool> Cases => new()
@@ -32,10 +33,45 @@ public partial class SignalTests
             RunningCopy.Signal(process, signal);
         }, timeout: TimeSpan.FromMinutes(2));
 
+        AssertOrderlyQuit(run, data);
+    }
+
+    /// <summary>The window closed as a desktop closes it: the window manager's close (Alt+F4 under openbox).</summary>
+    [SkippableFact]
+    public void ClosingTheWindow_RunsTheOrderlyQuit()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        Skip.IfNot(XdoTool.Available, XdoTool.SkipReason);
+        Skip.IfNot(File.Exists(WindowManager), "openbox is not installed (apt-get install openbox): a window is closed through a window manager.");
+        var data = Path.Combine(Path.GetTempPath(), "mergeway-close-" + Guid.NewGuid().ToString("N"));
+        using var manager = Process.Start(new ProcessStartInfo(WindowManager) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        try
+        {
+            var run = DesktopProgram.Run(["--autoplay", "--frames", "100000", "--data-dir", data], whileRunning: process =>
+            {
+                RunningCopy.WaitUntilPlaying(process, data);
+                var window = XdoTool.FindWindow();
+                XdoTool.Run("windowactivate", "--sync", window);
+                XdoTool.Run("key", "--window", window, "alt+F4");
+            }, timeout: TimeSpan.FromMinutes(2));
+
+            AssertOrderlyQuit(run, data);
+        }
+        finally
+        {
+            manager.Kill();
+            manager.WaitForExit();
+        }
+    }
+
+    private const string WindowManager = "/usr/bin/openbox";
+
+    private static void AssertOrderlyQuit(ProgramResult run, string data)
+    {
         Assert.True(run.ExitCode == 0, run.ToString());
         var summary = Summary().Match(run.StdOut);
         Assert.True(summary.Success, run.ToString());
-        Assert.True(int.Parse(summary.Groups["won"].Value) < 999, "The run ended by itself before the signal: " + summary.Value);
+        Assert.True(int.Parse(summary.Groups["won"].Value) < 999, "The run ended by itself: " + summary.Value);
         // Every event the run counted is in the journal: the last lines were flushed at the quit, not lost.
         var passed = int.Parse(summary.Groups["passed"].Value);
         var journal = File.ReadAllLines(Path.Combine(data, "Analytics", "SessionAnalytics.jsonl"));
