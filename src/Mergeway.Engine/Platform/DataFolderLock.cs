@@ -13,9 +13,16 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "mergeway.lock";
 
-    private readonly FileStream m_stream;
+    // What the system says when another process holds the lock: EWOULDBLOCK on Linux and on macOS,
+    // a sharing or lock violation on Windows.
+    private const int LinuxWouldBlock = 11;
+    private const int MacWouldBlock = 35;
+    private const int WindowsSharingViolation = unchecked((int)0x80070020);
+    private const int WindowsLockViolation = unchecked((int)0x80070021);
 
-    private DataFolderLock(FileStream stream, string folder)
+    private readonly FileStream? m_stream;
+
+    private DataFolderLock(FileStream? stream, string folder)
     {
         m_stream = stream;
         Folder = folder;
@@ -24,8 +31,15 @@ public sealed class DataFolderLock : IDisposable
     public string Folder { get; }
 
     /// <summary>
+    /// False when the folder exists but no file can be made in it (read-only): then nothing can be
+    /// written there either, so a second copy could spoil nothing, and the game plays on with its data in
+    /// memory as it does for any folder it cannot write.
+    /// </summary>
+    public bool IsHeld => m_stream is not null;
+
+    /// <summary>
     /// Makes the folder if needed and takes its lock. Null when another process holds it; throws
-    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the folder cannot be made or written.
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the folder cannot be made.
     /// </summary>
     public static DataFolderLock? TryAcquire(string folder)
     {
@@ -37,9 +51,13 @@ public sealed class DataFolderLock : IDisposable
             // On Unix, .NET backs FileShare.None with an advisory flock, which a second process cannot take.
             stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException) when (File.Exists(path) && !Directory.Exists(path))
+        catch (IOException e) when (e.HResult is LinuxWouldBlock or MacWouldBlock or WindowsSharingViolation or WindowsLockViolation)
         {
             return null;
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException || (e is IOException && !Directory.Exists(path)))
+        {
+            return new DataFolderLock(null, folder);
         }
         try
         {
@@ -55,5 +73,5 @@ public sealed class DataFolderLock : IDisposable
         return new DataFolderLock(stream, folder);
     }
 
-    public void Dispose() => m_stream.Dispose();
+    public void Dispose() => m_stream?.Dispose();
 }

@@ -67,4 +67,21 @@ public sealed class FullDiskTests : IDisposable
         Assert.Equal(Enumerable.Range(0, lines), written.Skip(1).Select(l => l["params"]!["n"]!.GetValue<int>()));
         Assert.Single(m_log.Entries, e => e.Level == LogLevel.Warning);
     }
+
+    [SkippableFact]
+    public void AReadOnlyDataFolder_NeedsNoLock_AndPlayGoesOnInMemory()
+    {
+        using var disk = SmallDisk.TryMount(64, readOnly: true);
+        Skip.If(disk is null, SmallDisk.SkipReason);
+
+        using var folderLock = DataFolderLock.TryAcquire(disk.Path);
+        var store = new PreferenceStore(disk.Path);
+        store.SetInt("CurrentLevel", 9);
+        store.Save();
+
+        Assert.NotNull(folderLock);
+        Assert.False(folderLock.IsHeld);
+        Assert.Equal(9, store.GetInt("CurrentLevel"));
+        Assert.Single(m_log.Errors);
+    }
 }

@@ -18,7 +18,8 @@ internal sealed class SmallDisk : IDisposable
 
     private string Filler => System.IO.Path.Combine(Path, "filler");
 
-    public static SmallDisk? TryMount(int kilobytes)
+    /// <param name="readOnly">Mounted read-only: nothing can be made on it.</param>
+    public static SmallDisk? TryMount(int kilobytes, bool readOnly = false)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -26,7 +27,7 @@ internal sealed class SmallDisk : IDisposable
         }
         var path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "mergeway-small-disk-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(path);
-        if (Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k", "tmpfs", path))
+        if (Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k{(readOnly ? ",ro" : string.Empty)}", "tmpfs", path))
         {
             return new SmallDisk(path);
         }
