@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Mergeway.Engine;
 
 namespace Mergeway.Desktop.Tests.Hosting;
 
@@ -8,8 +9,29 @@ public class DataFolderTests
 {
     public static TheoryData<bool> Modes => new() { true, false };
 
+    /// <summary>A copy of the game holds the folder (here the test holds its lock, as a running copy does): a second one touches nothing.</summary>
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void ASecondCopyOnTheSameFolder_IsRefused_AndWritesNothing(bool headless)
+    {
+        var data = NewFolder();
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"CurrentLevel\": {\"type\": \"int\", \"value\": 1000}}");
+        var before = Snapshot(data);
+        ProgramResult second;
+        using (var first = DataFolderLock.TryAcquire(data))
+        {
+            Assert.True(first is { IsHeld: true });
+            second = DesktopProgram.Run(headless ? ["--headless", "--data-dir", data] : ["--frames", "5", "--data-dir", data]);
+        }
+
+        Assert.True(second.ExitCode == ExitCodes.AlreadyRunning, second.ToString());
+        Assert.Equal($"Mergeway is already running with the data folder {data}\n", second.StdErr);
+        Assert.Equal(string.Empty, second.StdOut);
+        Assert.Equal(before, Snapshot(data));
+    }
+
     [Fact]
-    public void ASecondCopyOnTheSameFolder_IsRefused_AndTheFirstPlaysOn()
+    public void ASecondCopy_IsRefusedWhileARealFirstCopyPlays()
     {
         var data = NewFolder();
         ProgramResult? second = null;
@@ -17,12 +39,11 @@ public class DataFolderTests
         {
             RunningCopy.WaitUntilPlaying(process, data);
             second = DesktopProgram.Run(["--headless", "--data-dir", data]);
+            RunningCopy.Signal(process, "TERM");
         });
 
         Assert.NotNull(second);
         Assert.True(second.ExitCode == ExitCodes.AlreadyRunning, second.ToString());
-        Assert.Equal($"Mergeway is already running with the data folder {data}\n", second.StdErr);
-        Assert.Equal(string.Empty, second.StdOut);
         Assert.True(first.ExitCode == ExitCodes.Success, first.ToString());
         // The first copy's progress is what it says it reached: the second wrote nothing over it.
         var stored = System.Text.RegularExpressions.Regex.Match(first.StdOut, @"stored level (\d+)");
@@ -76,6 +97,12 @@ public class DataFolderTests
         var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")))!;
         return prefs["CurrentLevel"]!["value"]!.GetValue<int>();
     }
+
+    /// <summary>Every file below the folder with its bytes, but the lock file, which only its holder writes.</summary>
+    private static Dictionary<string, string> Snapshot(string folder) =>
+        Directory.GetFiles(folder, "*", SearchOption.AllDirectories)
+            .Where(f => Path.GetFileName(f) != DataFolderLock.FileName)
+            .ToDictionary(f => f, f => Convert.ToBase64String(File.ReadAllBytes(f)));
 
     private static string NewFolder()
     {

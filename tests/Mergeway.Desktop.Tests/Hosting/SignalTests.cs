@@ -29,7 +29,6 @@ public partial class SignalTests
         var run = DesktopProgram.Run(args, whileRunning: process =>
         {
             RunningCopy.WaitUntilPlaying(process, data);
-            Thread.Sleep(TimeSpan.FromSeconds(1));
             RunningCopy.Signal(process, signal);
         }, timeout: TimeSpan.FromMinutes(2));
 
