@@ -8,8 +8,9 @@ namespace Mergeway.Desktop.Text;
 /// pointers and trusts every count and offset in it, so a truncated or corrupted face would read outside
 /// the file and end the process. This walks what it reads, with bounds: the table directory, "head",
 /// "maxp", "hhea", "hmtx", "loca", every outline in "glyf" (points, flags, coordinates, components and
-/// their nesting), the character map it picks from "cmap" (binary search included), "kern" and the
-/// pair adjustments of "GPOS". Returns why the face cannot be used, or null when it can.
+/// their nesting), the character map it picks from "cmap" (binary search included, and every glyph it
+/// maps to, as the metrics are read for any glyph number the map gives), "kern" and the pair adjustments
+/// of "GPOS". Returns why the face cannot be used, or null when it can.
 /// </summary>
 internal sealed class TrueTypeCheck
 {
@@ -296,17 +297,50 @@ internal sealed class TrueTypeCheck
         switch (U16(map, 0))
         {
             case 0:
-                Need(map, 0, 6 + 256);
+                for (var code = 0; code < 256; code++)
+                {
+                    MapsTo(Byte(map, 6 + code));
+                }
                 break;
             case 4:
                 CheckSegmentMap(map);
                 break;
             case 6:
-                Need(map, 0, 10 + 2L * U16(map, 8));
+                var entries = U16(map, 8);
+                for (var e = 0; e < entries; e++)
+                {
+                    MapsTo(U16(map, 10 + 2L * e));
+                }
                 break;
             case 12 or 13:
-                Need(map, 0, 16 + 12L * U32(map, 12));
+                CheckGroupMap(map);
                 break;
+        }
+    }
+
+    /// <summary>A format 12 map (ranges of consecutive glyphs) or 13 (one glyph per range).</summary>
+    private void CheckGroupMap(Table map)
+    {
+        var constant = U16(map, 0) == 13;
+        var groups = U32(map, 12);
+        Need(map, 16, 12L * groups);
+        for (var g = 0L; g < groups; g++)
+        {
+            var at = 16 + 12 * g;
+            var first = U32(map, at);
+            var last = U32(map, at + 4);
+            if (last >= first)
+            {
+                MapsTo(U32(map, at + 8) + (constant ? 0 : last - first));
+            }
+        }
+    }
+
+    private void MapsTo(long glyph)
+    {
+        if (glyph >= m_glyphCount)
+        {
+            throw Bad($"the table 'cmap' maps a character to glyph {glyph}, which the font does not have");
         }
     }
 
@@ -341,15 +375,27 @@ internal sealed class TrueTypeCheck
             throw Bad("the character map of the table 'cmap' steers its search past its segments");
         }
         var starts = endCodes + segmentsTimesTwo + 2;
-        var rangeOffsets = starts + 2L * segmentsTimesTwo;
+        var deltas = starts + segmentsTimesTwo;
+        var rangeOffsets = deltas + segmentsTimesTwo;
         for (var s = 0; s < segments; s++)
         {
             var end = U16(map, endCodes + 2L * s);
             var start = U16(map, starts + 2L * s);
+            var delta = U16(map, deltas + 2L * s);
             var rangeOffset = U16(map, rangeOffsets + 2L * s);
-            if (rangeOffset != 0 && start <= end)
+            if (start > end)
             {
-                Need(map, rangeOffsets + 2L * s + rangeOffset + 2L * (end - start), 2);
+                continue;
+            }
+            var array = rangeOffsets + 2L * s + rangeOffset;
+            if (rangeOffset != 0)
+            {
+                Need(map, array, 2L * (end - start + 1));
+            }
+            for (var code = start; code <= end; code++)
+            {
+                // As the rasteriser reads it: the delta alone, or the array entry as it stands.
+                MapsTo(rangeOffset == 0 ? (code + delta) & 0xFFFF : U16(map, array + 2L * (code - start)));
             }
         }
     }

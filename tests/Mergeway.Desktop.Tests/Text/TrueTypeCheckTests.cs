@@ -39,7 +39,7 @@ public class TrueTypeCheckTests
         "empty", "eleven bytes", "truncated to half", "truncated inside the directory", "zero tables", "more tables than the file holds",
         "a collection", "table offset past the end", "table length past the end", "loca past glyf", "loca backwards", "too many metrics",
         "more glyphs than loca holds", "unknown offset format", "cmap subtable past the table", "cmap segments past the table",
-        "cmap search steered past the segments", "a glyph made of itself", "outline points past the glyph",
+        "cmap search steered past the segments", "cmap maps past the glyphs", "a glyph made of itself", "outline points past the glyph",
     };
 
     [Theory]
@@ -105,6 +105,9 @@ public class TrueTypeCheckTests
             case "cmap search steered past the segments":
                 f.SetU16(f.UnicodeMap() + 12, 0xFFFE);
                 break;
+            case "cmap maps past the glyphs":
+                f.MapPastTheGlyphs('A');
+                break;
             case "a glyph made of itself":
                 var composite = f.FirstComposite();
                 f.SetU16(composite.Offset + 12, (ushort)composite.Glyph);
@@ -155,6 +158,25 @@ public class TrueTypeCheckTests
                 }
             }
             throw new InvalidOperationException("The test font has no Windows Unicode map.");
+        }
+
+        /// <summary>Points the character at a glyph number far past the font's glyphs, through the delta of its segment.</summary>
+        public void MapPastTheGlyphs(char c)
+        {
+            var map = UnicodeMap();
+            var segments = U16(map + 6) / 2;
+            for (var s = 0; s < segments; s++)
+            {
+                var end = U16(map + 14 + 2 * s);
+                var start = U16(map + 16 + 2 * segments + 2 * s);
+                var rangeOffset = U16(map + 16 + 6 * segments + 2 * s);
+                if (start <= c && c <= end && rangeOffset == 0)
+                {
+                    SetU16(map + 16 + 4 * segments + 2 * s, (ushort)((0xFFF0 - c) & 0xFFFF));
+                    return;
+                }
+            }
+            throw new InvalidOperationException($"The test font maps '{c}' through no plain segment.");
         }
 
         public void SetLoca(int glyph, int offset)
