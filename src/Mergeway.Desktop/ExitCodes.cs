@@ -16,4 +16,7 @@ public static class ExitCodes
 
     /// <summary>No display or no OpenGL to draw with.</summary>
     public const int NoDisplay = 4;
+
+    /// <summary>Another copy of the game is running with the same data folder.</summary>
+    public const int AlreadyRunning = 5;
 }

@@ -1,4 +1,5 @@
 using Mergeway.Desktop.TestCard;
+using Mergeway.Engine;
 
 namespace Mergeway.Desktop;
 
@@ -15,5 +16,18 @@ internal static class GameWiring
         MergewayGame.Install(new GameLaunch { Level = options.Level, NoAds = options.NoAds });
         TestCardScene.Register();
         return options.Scene ?? MergewayGame.FirstScene;
+    }
+
+    /// <summary>False, after one line and the usage, when no scene has the name asked for.</summary>
+    public static bool CheckScene(string first)
+    {
+        if (SceneManager.IsRegistered(first))
+        {
+            return true;
+        }
+        Console.Error.WriteLine($"mergeway: there is no scene named '{first}'.");
+        Console.Error.WriteLine();
+        Console.Error.WriteLine(CommandLine.Usage);
+        return false;
     }
 }

@@ -39,18 +39,37 @@ internal static class Program
                 TellCrash(dataFolder, thrown, args);
             }
         };
+        DataFolderLock? folderLock;
         try
         {
-            return options.Headless ? HeadlessRun.Run(options, dataFolder) : Run(options, dataFolder, processStart, args);
+            folderLock = DataFolderLock.TryAcquire(dataFolder);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            TellCrash(dataFolder, e, args);
+            Console.Error.WriteLine($"Mergeway cannot use the data folder {dataFolder}: {e.Message}");
             return ExitCodes.Crashed;
+        }
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"Mergeway is already running with the data folder {dataFolder}");
+            return ExitCodes.AlreadyRunning;
+        }
+        using (folderLock)
+        using (var signals = new QuitSignals())
+        {
+            try
+            {
+                return options.Headless ? HeadlessRun.Run(options, dataFolder, signals) : Run(options, dataFolder, processStart, args, signals);
+            }
+            catch (Exception e)
+            {
+                TellCrash(dataFolder, e, args);
+                return ExitCodes.Crashed;
+            }
         }
     }
 
-    private static int Run(LaunchOptions options, string dataFolder, DateTime processStart, string[] args)
+    private static int Run(LaunchOptions options, string dataFolder, DateTime processStart, string[] args, QuitSignals signals)
     {
         var contentRoot = RuntimeOptions.DefaultContentRoot;
         var clock = Stopwatch.StartNew();
@@ -81,17 +100,15 @@ internal static class Program
                 RealClock = realClock,
                 StartupStepLimit = FrameClock.NormalFrameSeconds,
             });
+            signals.Attach(runtime.RequestQuit);
             if (devices.AudioProblem is { } problem)
             {
                 Debug.LogNotice(problem);
             }
 
             var first = GameWiring.RegisterScenes(options);
-            if (!SceneManager.IsRegistered(first))
+            if (!GameWiring.CheckScene(first))
             {
-                Console.Error.WriteLine($"mergeway: there is no scene named '{first}'.");
-                Console.Error.WriteLine();
-                Console.Error.WriteLine(CommandLine.Usage);
                 return ExitCodes.Usage;
             }
             SceneManager.LoadSceneAsync(first);
@@ -113,6 +130,11 @@ internal static class Program
             {
                 return NoDisplay(reason);
             }
+            if (devices.Text.NoUsableFont is { } noFont)
+            {
+                Console.Error.WriteLine(noFont);
+                return ExitCodes.Crashed;
+            }
             try
             {
                 game.Run();
@@ -132,6 +154,15 @@ internal static class Program
                 return ExitCodes.Crashed;
             }
             Debug.LogNotice(stats.Summary());
+            if (runtime.ExitCode != ExitCodes.Success)
+            {
+                return runtime.ExitCode;
+            }
+            if (pilot is not null && GameAutoplay.UnusableLevelProblem(pilot.Stats) is { } unusable)
+            {
+                Console.Error.WriteLine(unusable);
+                return ExitCodes.Crashed;
+            }
             if (pilot is not null)
             {
                 Console.WriteLine(GameAutoplay.Summary(pilot.Stats));
@@ -151,11 +182,15 @@ internal static class Program
         }
     }
 
-    /// <summary>The runtime ends first (its objects may still use sounds and textures), then the devices, then the window.</summary>
+    /// <summary>
+    /// The runtime ends first (its objects may still use sounds and textures), then the devices, then the
+    /// window. The game hears a pause before the quit, as when a player leaves it, however the run ended.
+    /// </summary>
     private static void ShutDown(Runtime? runtime, DesktopDevices devices, DesktopGame? game)
     {
         try
         {
+            runtime?.SetPaused(true);
             runtime?.Dispose();
         }
         catch (Exception e)

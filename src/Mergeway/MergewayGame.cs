@@ -22,6 +22,7 @@ public static class MergewayGame
         GalleryScene.Register();
         PanelTemplates.Register();
         AdsWrapper.ForceVip = launch.NoAds;
+        Util.WebRequest.DefaultHost = static () => GameManager.Instance;
         if (launch.Level is { } level)
         {
             PlayerDataModule.Instance.CurrentLevel = level;

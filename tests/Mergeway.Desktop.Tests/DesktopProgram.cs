@@ -10,7 +10,8 @@ public static class DesktopProgram
     /// <summary>The program beside the tests: the test project references it, so it is built and copied here with its content.</summary>
     public static string Path { get; } = System.IO.Path.Combine(AppContext.BaseDirectory, "Mergeway.Desktop.dll");
 
-    public static ProgramResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, Action<Process>? whileRunning = null, TimeSpan? timeout = null)
+    /// <param name="program">Another copy of the program to run (see <see cref="ProgramCopy"/>); this one by default.</param>
+    public static ProgramResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, Action<Process>? whileRunning = null, TimeSpan? timeout = null, string? program = null)
     {
         var limit = timeout ?? DefaultTimeout;
         var dataFolder = TempFolder.UniquePath("desktop-test");
@@ -20,7 +21,7 @@ public static class DesktopProgram
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(Path);
+        info.ArgumentList.Add(program ?? Path);
         foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);

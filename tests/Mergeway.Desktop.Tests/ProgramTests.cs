@@ -20,6 +20,7 @@ public class ProgramTests
     [InlineData("--frames")]
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--scene", "Nowhere")]
+    [InlineData("--headless", "--scene", "Nowhere")]
     public void BadOptions_OneLineThenUsage_ExitTwo(params string[] args)
     {
         var run = DesktopProgram.Run(args);

@@ -3,27 +3,55 @@ using Mergeway.Engine;
 
 namespace Mergeway.Desktop.Hosting;
 
-/// <summary>Autoplay on the headless host: the real frame step at full speed, without a window or devices.</summary>
+/// <summary>
+/// Autoplay on the headless host: the real frame step at full speed, without a window or devices. It
+/// answers as the window does: the same messages on the console, the same exit codes, the same orderly
+/// quit on a signal.
+/// </summary>
 internal static class HeadlessRun
 {
     /// <summary>Frames a run may take when --frames does not say: enough for every level.</summary>
     private const long DefaultFrameBudget = 10_000_000;
 
-    public static int Run(LaunchOptions options, string dataFolder)
+    public static int Run(LaunchOptions options, string dataFolder, QuitSignals signals)
     {
-        using var host = new HeadlessHost(new HeadlessHostOptions
+        // Added before the host starts, so that what the start-up finds (a damaged preference file) is told.
+        var console = options.Verbose ? ConsoleLogSink.Shared : ConsoleLogSink.Quiet;
+        Debug.AddSink(console);
+        try
         {
-            DataFolder = dataFolder,
-            Language = options.Language ?? SystemLanguage.FromEnvironment(),
-            Seed = options.Seed ?? Environment.TickCount,
-        });
-        Debug.AddSink(options.Verbose ? ConsoleLogSink.Shared : ConsoleLogSink.Quiet);
-        var first = GameWiring.RegisterScenes(options);
-        SceneManager.LoadScene(first);
-        var pilot = GameAutoplay.CreatePilot();
-        var remaining = Frame.PlayerDataModule.MaxLevel - Frame.PlayerDataModule.Instance.CurrentLevel + 1;
-        var stats = HeadlessAutoplay.Run(host, pilot, remaining, options.Frames ?? DefaultFrameBudget);
-        Console.WriteLine(GameAutoplay.Summary(stats));
-        return ExitCodes.Success;
+            using var host = new HeadlessHost(new HeadlessHostOptions
+            {
+                DataFolder = dataFolder,
+                Language = options.Language ?? SystemLanguage.FromEnvironment(),
+                Seed = options.Seed ?? Environment.TickCount,
+            });
+            signals.Attach(host.Runtime.RequestQuit);
+            var first = GameWiring.RegisterScenes(options);
+            if (!GameWiring.CheckScene(first))
+            {
+                return ExitCodes.Usage;
+            }
+            SceneManager.LoadScene(first);
+            var pilot = GameAutoplay.CreatePilot();
+            var remaining = Frame.PlayerDataModule.MaxLevel - Frame.PlayerDataModule.Instance.CurrentLevel + 1;
+            var stats = HeadlessAutoplay.Run(host, pilot, remaining, options.Frames ?? DefaultFrameBudget);
+            host.Runtime.SetPaused(true);
+            if (host.Runtime.ExitCode != ExitCodes.Success)
+            {
+                return host.Runtime.ExitCode;
+            }
+            if (GameAutoplay.UnusableLevelProblem(stats) is { } problem)
+            {
+                Console.Error.WriteLine(problem);
+                return ExitCodes.Crashed;
+            }
+            Console.WriteLine(GameAutoplay.Summary(stats));
+            return ExitCodes.Success;
+        }
+        finally
+        {
+            Debug.RemoveSink(console);
+        }
     }
 }

@@ -13,6 +13,8 @@ namespace Mergeway.Desktop.Rendering;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
+    private const string DamagedPicture = "the picture is cut short or damaged";
+
     private readonly List<XnaTexture> m_owned = [];
     private Microsoft.Xna.Framework.Graphics.GraphicsDevice? m_device;
     private XnaTexture? m_white;
@@ -90,7 +92,9 @@ internal sealed class TextureCache : IDisposable
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Debug.LogWarning($"Texture {texture.Name} could not be read ({texture.SourcePath}): {e.Message}. It is drawn white.");
+            // The decoder's own messages can be bare buffers of NULs.
+            var reason = PrintableText.Clean(e.Message);
+            Debug.LogWarning($"Texture {texture.Name} could not be read ({texture.SourcePath}): {(reason.Length > 0 ? reason : DamagedPicture)}. It is drawn white.");
             return White;
         }
     }

@@ -14,7 +14,10 @@ namespace Mergeway.Desktop.Text;
 /// with the bundled CJK face behind it for characters the first lacks; a font the game names comes first,
 /// then its own fallbacks, then those two. Each glyph is rasterised into FontStashSharp's atlas once, and
 /// its quad (pen-relative, y up) and atlas coordinates are cached per font, size and character.
-/// Without any font file, text falls back to the engine's fixed boxes with a warning.
+/// Every font file is checked (<see cref="TrueTypeCheck"/>) before the rasteriser reads it: a damaged
+/// one is skipped with one line naming it, and the next face stands in. Without any usable font file,
+/// text falls back to the engine's fixed boxes with a warning; the program refuses to start then
+/// (<see cref="NoUsableFont"/>).
 /// </summary>
 internal sealed class FontStashTextLayout : ITextLayout, IDisposable
 {
@@ -35,8 +38,9 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     private readonly List<FontSystem> m_systems = [];
     private readonly GlyphCapture m_capture = new();
     private readonly FixedTextLayout m_fixed = new();
-    private Task<List<byte[]>>? m_loading;
-    private List<byte[]>? m_defaultFaces;
+    private readonly List<string> m_loadProblems = [];
+    private Task<List<Face>>? m_loading;
+    private List<Face>? m_defaultFaces;
     private FontSystem? m_defaultSystem;
     private bool m_reportedNoFont;
 
@@ -55,6 +59,11 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     /// first frame does not wait for them while the window is still opening.
     /// </summary>
     public void BeginLoading() => m_loading ??= Task.Run(ReadBundledFaces);
+
+    /// <summary>The sentence that says no bundled font can be used, or null when one can.</summary>
+    public string? NoUsableFont => DefaultFaces().Count > 0
+        ? null
+        : $"Mergeway cannot draw its text: none of its fonts can be used ({Path.Combine(m_contentRoot, LatinFontFile)}, {Path.Combine(m_contentRoot, FallbackFontFile)}).";
 
     public FontMetrics GetMetrics(EngineFont? font, int size)
     {
@@ -166,22 +175,16 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         {
             return own;
         }
-        var faces = new List<byte[]>();
+        var faces = new List<Face>();
+        var problems = new List<string>();
         foreach (var path in new[] { font.SourcePath }.Concat(font.Fallbacks.Select(f => f.SourcePath)))
         {
-            if (path is null)
+            if (path is not null && ReadFace(path, problems, reportMissing: true) is { } face)
             {
-                continue;
-            }
-            try
-            {
-                faces.Add(File.ReadAllBytes(path));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Debug.LogWarning($"Font {path} cannot be read ({e.Message}); the bundled fonts stand in for it.");
+                faces.Add(face);
             }
         }
+        problems.ForEach(Debug.LogWarning);
         faces.AddRange(DefaultFaces());
         var system = Create(faces, font.Name);
         font.NativeHandle = system;
@@ -197,13 +200,19 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         return m_defaultSystem;
     }
 
-    private List<byte[]> DefaultFaces()
+    private List<Face> DefaultFaces()
     {
         if (m_defaultFaces is not null)
         {
             return m_defaultFaces;
         }
         m_defaultFaces = m_loading?.Result ?? ReadBundledFaces();
+        lock (m_loadProblems)
+        {
+            // Read on the loading thread, told on this one.
+            m_loadProblems.ForEach(Debug.LogWarning);
+            m_loadProblems.Clear();
+        }
         if (m_defaultFaces.Count == 0 && !m_reportedNoFont)
         {
             m_reportedNoFont = true;
@@ -212,26 +221,56 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         return m_defaultFaces;
     }
 
-    private List<byte[]> ReadBundledFaces()
+    private List<Face> ReadBundledFaces()
     {
-        var faces = new List<byte[]>();
+        var faces = new List<Face>();
+        var problems = new List<string>();
         foreach (var file in new[] { LatinFontFile, FallbackFontFile })
         {
-            var path = Path.Combine(m_contentRoot, file);
-            try
+            // A missing face is reported once, when text first needs it.
+            if (ReadFace(Path.Combine(m_contentRoot, file), problems, reportMissing: false) is { } face)
             {
-                faces.Add(File.ReadAllBytes(path));
+                faces.Add(face);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // A missing face is reported once, when text first needs it.
-            }
+        }
+        lock (m_loadProblems)
+        {
+            m_loadProblems.AddRange(problems);
         }
         if (faces.Count > 0)
         {
-            WarmUp(faces[0]);
+            WarmUp(faces[0].Bytes);
         }
         return faces;
+    }
+
+    /// <summary>A font file read and checked; null, with a line in <paramref name="problems"/>, when it cannot be used.</summary>
+    private static Face? ReadFace(string path, List<string> problems, bool reportMissing)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            if (reportMissing)
+            {
+                problems.Add($"The font file {path} is missing; the next font stands in for it.");
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add($"The font file {path} cannot be read ({e.Message}); the next font stands in for it.");
+            return null;
+        }
+        if (TrueTypeCheck.Problem(bytes) is { } problem)
+        {
+            problems.Add($"The font file {path} cannot be used: {problem}; the next font stands in for it.");
+            return null;
+        }
+        return new Face(path, bytes);
     }
 
     /// <summary>Rasterises one glyph outside any atlas, which readies the rasteriser's code.</summary>
@@ -256,7 +295,7 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         }
     }
 
-    private FontSystem? Create(List<byte[]> faces, string name)
+    private FontSystem? Create(List<Face> faces, string name)
     {
         if (faces.Count == 0)
         {
@@ -271,12 +310,12 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         {
             try
             {
-                system.AddFont(face);
+                system.AddFont(face.Bytes);
                 loaded++;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                Debug.LogWarning($"A face of font {name} could not be loaded ({e.Message}); it is skipped.");
+                Debug.LogWarning($"The font file {face.File} could not be loaded for {name} ({e.Message}); it is skipped.");
             }
         }
         if (loaded == 0)
@@ -289,4 +328,6 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     }
 
     private readonly record struct GlyphKey(EngineFont? Font, int Size, int Codepoint);
+
+    private sealed record Face(string File, byte[] Bytes);
 }

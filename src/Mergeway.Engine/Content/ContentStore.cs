@@ -6,7 +6,9 @@ namespace Mergeway.Engine;
 /// Content by resource path: a path without extension, '/' separated, relative to the content folder.
 /// Each kind has its file type (text .txt, documents .md, data .json, pictures .png, sounds .wav, fonts .ttf); templates
 /// are registered in code. Loads are cached: the same path gives the same instance. A missing asset
-/// gives null; a damaged one throws a <see cref="ContentException"/> that names the file.
+/// gives null; a damaged one throws a <see cref="ContentException"/> that names the file, once: later
+/// loads of it give null, as for a missing one, so that a damaged sound is not read and reported at
+/// every play.
 /// </summary>
 public sealed class ContentStore(string root)
 {
@@ -21,6 +23,7 @@ public sealed class ContentStore(string root)
     private readonly Dictionary<(string Path, Type Type), object?> m_cache = [];
     private readonly Dictionary<string, Func<GameObject>> m_templateBuilders = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_reportedMissing = new(StringComparer.Ordinal);
+    private readonly HashSet<(string Path, Type Type)> m_damaged = [];
 
     public string Root { get; } = Path.GetFullPath(root);
 
@@ -40,7 +43,20 @@ public sealed class ContentStore(string root)
         {
             return (T?)cached;
         }
-        var loaded = (T?)LoadUncached(path, typeof(T));
+        if (m_damaged.Contains(key))
+        {
+            return null;
+        }
+        T? loaded;
+        try
+        {
+            loaded = (T?)LoadUncached(path, typeof(T));
+        }
+        catch (ContentException)
+        {
+            m_damaged.Add(key);
+            throw;
+        }
         if (loaded is not null)
         {
             m_cache[key] = loaded;
@@ -138,7 +154,7 @@ public sealed class ContentStore(string root)
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
-            throw new ContentException($"{file}: {e.Message}", e);
+            throw new ContentException($"{file}: {PrintableText.Clean(e.Message)}", e);
         }
     }
 
@@ -167,7 +183,7 @@ public sealed class ContentStore(string root)
     {
         var where = e.LineNumber is { } line ? $" at line {line + 1}" : string.Empty;
         var field = string.IsNullOrEmpty(e.Path) ? string.Empty : $", field {e.Path}";
-        return new ContentException($"{file}: not a valid {what}{where}{field}: {e.Message}", e);
+        return new ContentException($"{file}: not a valid {what}{where}{field}: {PrintableText.Clean(e.Message)}", e);
     }
 
     private static Texture2D LoadTexture(string name, string file)

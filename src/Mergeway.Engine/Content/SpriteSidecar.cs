@@ -37,9 +37,9 @@ internal sealed class SpriteSidecar
             data = JsonSerializer.Deserialize<SpriteSidecar>(File.ReadAllText(sidecarPath), ContentStore.JsonOptions)
                 ?? throw new InvalidDataException("empty document");
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or IOException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            throw new ContentException($"{sidecarPath}: {e.Message}", e);
+            throw new ContentException($"{sidecarPath}: the sprite settings cannot be used: {PrintableText.Clean(e.Message)}", e);
         }
         var border = data.Border is { Length: 4 } b ? new Vector4(b[0], b[1], b[2], b[3]) : Vector4.Zero;
         var pivot = data.Pivot is { Length: 2 } p ? new Vector2(p[0], p[1]) : new Vector2(0.5f, 0.5f);

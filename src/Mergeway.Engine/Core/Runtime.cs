@@ -15,6 +15,8 @@ public sealed class Runtime : IDisposable
     private readonly Func<double>? m_realClock;
     private bool m_disposed;
     private bool m_paused;
+    private volatile bool m_quitRequested;
+    private volatile int m_exitCode;
 
     public Runtime(RuntimeOptions options)
     {
@@ -40,7 +42,7 @@ public sealed class Runtime : IDisposable
             m_fileLog = new FileLogSink(Path.Combine(options.DataFolder, "log.txt"));
             Debug.AddSink(m_fileLog);
         }
-        Prefs = options.InMemoryPreferences ? new PreferenceStore() : new PreferenceStore(options.DataFolder);
+        Prefs = options.InMemoryPreferences ? new PreferenceStore() : new PreferenceStore(options.DataFolder, () => Clock.RealtimeSinceStartup, options.PreferenceFiles);
         Behaviours = new BehaviourRegistry();
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
@@ -83,7 +85,11 @@ public sealed class Runtime : IDisposable
 
     public bool IsFocused { get; private set; } = true;
 
-    public bool QuitRequested { get; private set; }
+    /// <summary>True once a quit was asked for; a signal may ask from another thread.</summary>
+    public bool QuitRequested => m_quitRequested;
+
+    /// <summary>The exit code the game asked the host to end with; 0 unless a quit named another.</summary>
+    public int ExitCode => m_exitCode;
 
     /// <summary>True while a frame step runs.</summary>
     public bool InFrame { get; private set; }
@@ -189,7 +195,7 @@ public sealed class Runtime : IDisposable
             Routines.RunEndOfFrame();
             RunSystems(FramePhase.EndOfFrame);
             Destroyer.RunEndOfFrame();
-            Prefs.Save();
+            Prefs.SaveIfDue();
         }
         finally
         {
@@ -213,7 +219,14 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    public void RequestQuit() => QuitRequested = true;
+    public void RequestQuit() => m_quitRequested = true;
+
+    /// <summary>Asks for the end of the run, and for the host to end with <paramref name="exitCode"/>.</summary>
+    public void RequestQuit(int exitCode)
+    {
+        m_exitCode = exitCode;
+        m_quitRequested = true;
+    }
 
     /// <summary>Ends the run: quit calls, every object destroyed, preferences written, static state reset.</summary>
     public void Dispose()

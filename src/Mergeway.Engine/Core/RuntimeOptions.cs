@@ -27,6 +27,9 @@ public sealed class RuntimeOptions
     /// <summary>Keep preferences in memory only (tools and some tests).</summary>
     public bool InMemoryPreferences { get; init; }
 
+    /// <summary>The preference store's file operations; the system's when not given (tests put faults in them).</summary>
+    public PreferenceFiles? PreferenceFiles { get; init; }
+
     /// <summary>Write the debug log to "log.txt" in the data folder.</summary>
     public bool LogToFile { get; init; }
 

@@ -41,6 +41,7 @@ public sealed class HeadlessHost : IDisposable
             Seed = options.Seed,
             InMemoryPreferences = options.InMemoryPreferences,
             StartupStepLimit = options.StartupStepLimit,
+            PreferenceFiles = options.PreferenceFiles,
         });
         Runtime = runtime;
         Platform.OnQuit = runtime.RequestQuit;

@@ -20,4 +20,7 @@ public sealed class HeadlessHostOptions
 
     /// <summary>Longest game-time step of the first frames, seconds, as a window holds them; 0 for none.</summary>
     public float StartupStepLimit { get; init; }
+
+    /// <summary>The preference store's file operations; the system's when not given.</summary>
+    public PreferenceFiles? PreferenceFiles { get; init; }
 }

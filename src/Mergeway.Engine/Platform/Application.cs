@@ -51,4 +51,7 @@ public static class Application
 
     /// <summary>Ends the program after the current frame.</summary>
     public static void Quit() => Runtime.Require().RequestQuit();
+
+    /// <summary>Ends the program after the current frame with <paramref name="exitCode"/> (non-zero: it stopped on an error).</summary>
+    public static void Quit(int exitCode) => Runtime.Require().RequestQuit(exitCode);
 }

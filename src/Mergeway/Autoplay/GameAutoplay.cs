@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mergeway.Engine;
 using Mergeway.Platform.Ads;
 using Mergeway.Platform.Analytics;
 using Mergeway.Services.Ads;
@@ -33,6 +34,17 @@ public static class GameAutoplay
             extras.Add($"{Path.GetFileNameWithoutExtension(journal.Path)} [{counts}]");
         }
         return line + ", " + string.Join(", ", extras);
+    }
+
+    /// <summary>The sentence that ends a run stopped on a level whose file cannot be used; null when none did.</summary>
+    public static string? UnusableLevelProblem(AutoplayStats stats)
+    {
+        if (stats.UnusableLevel is not { } level)
+        {
+            return null;
+        }
+        var file = Runtime.Require().Content.FileFor(Puzzle.LevelLoader.PathOf(level), typeof(Puzzle.GameLevel));
+        return string.Create(CultureInfo.InvariantCulture, $"Mergeway cannot play level {level}: the level file {file} cannot be used.");
     }
 
     /// <summary>The analytics events of one name that a back-end's journal received.</summary>

@@ -16,6 +16,9 @@ public sealed class GameManager : Behaviour
     public const string ClickEffect = "click";
     public const string MessagePanelPath = "Prefabs/MessagePanel";
 
+    /// <summary>The exit code of a run the game ended because it cannot go on (the README's "stopped on an error").</summary>
+    public const int StoppedOnError = 1;
+
     static GameManager()
     {
         Runtime.RegisterStaticReset(() => Instance = null);
@@ -37,9 +40,9 @@ public sealed class GameManager : Behaviour
         }
         catch (ContentException e)
         {
-            // A broken table is an authoring fault: say so and end, rather than play without texts.
+            // A broken table is an authoring fault: say so and end as stopped on an error, rather than play without texts.
             Debug.LogError(e.Message);
-            Application.Quit();
+            Application.Quit(StoppedOnError);
         }
         DontDestroyOnLoad(GameObject);
     }

@@ -15,6 +15,7 @@ public static class Localization
 
     private static readonly Dictionary<string, List<string>> dictionary = new(StringComparer.Ordinal);
     private static bool isLoadFile;
+    private static bool loadFailed;
 
     static Localization()
     {
@@ -22,12 +23,14 @@ public static class Localization
         {
             dictionary.Clear();
             isLoadFile = false;
+            loadFailed = false;
         });
     }
 
     /// <summary>
     /// Loads the table once per run. A table that is missing, has no "ID" row, names no language or
-    /// repeats a key throws a <see cref="ContentException"/> naming the file and the line.
+    /// repeats a key throws a <see cref="ContentException"/> naming the file and the line. After that,
+    /// texts are asked for in vain without the error again: it is told once, and the game ends on it.
     /// </summary>
     public static void LoadDictionary()
     {
@@ -37,11 +40,19 @@ public static class Localization
         }
         dictionary.Clear();
         var file = Runtime.Require().Content.FileFor(Path, typeof(TextAsset));
-        var asset = Resources.Load<TextAsset>(Path) ?? throw new ContentException($"{file}: the localization table is missing.");
-        var table = LocalizationTable.Parse(asset.Text, file);
-        foreach (var (key, texts) in table)
+        try
         {
-            dictionary[key] = texts;
+            var asset = Resources.Load<TextAsset>(Path) ?? throw new ContentException($"{file}: the localization table is missing.");
+            var table = LocalizationTable.Parse(asset.Text, file);
+            foreach (var (key, texts) in table)
+            {
+                dictionary[key] = texts;
+            }
+        }
+        catch (ContentException)
+        {
+            loadFailed = true;
+            throw;
         }
         isLoadFile = true;
     }
@@ -68,7 +79,7 @@ public static class Localization
     /// </summary>
     public static string? Get(string? key)
     {
-        if (string.IsNullOrEmpty(key))
+        if (string.IsNullOrEmpty(key) || loadFailed)
         {
             return null;
         }
@@ -87,6 +98,10 @@ public static class Localization
     {
         get
         {
+            if (loadFailed)
+            {
+                return [];
+            }
             LoadDictionary();
             return dictionary[HeaderKey];
         }

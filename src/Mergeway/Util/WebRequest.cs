@@ -8,10 +8,16 @@ namespace Mergeway.Util;
 /// <see cref="SetErrorReSendNum"/> immediate re-sends after failures. The success callback gets the
 /// response body; the error callback gets the last failed response's body once the re-sends are used
 /// up. Failures are counted for the life of the object. Callbacks run on the main thread, never inside
-/// <see cref="Start"/>, and never after <see cref="Stop"/>.
+/// <see cref="Start"/>, and never after <see cref="Stop"/>. Each attempt follows at most 10 redirects,
+/// to http and https addresses only, reads at most <see cref="MaxBodyBytes"/> of body (16 MB unless set)
+/// and ends as a failure after <see cref="Timeout"/> (30 s unless set).
 /// </summary>
 public sealed class WebRequest
 {
+    public const long DefaultMaxBodyBytes = 16 * 1024 * 1024;
+
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
+
     private int m_MaxErrorNum = 1;
     private int m_CurErrorNum;
     private readonly string m_Url = "";
@@ -46,6 +52,28 @@ public sealed class WebRequest
 
     /// <summary>The behaviour to run this request on; when null, <see cref="DefaultHost"/> is used.</summary>
     public Behaviour? Host { get; set; }
+
+    /// <summary>The largest response body an attempt accepts, in bytes; a larger one fails the attempt.</summary>
+    public long MaxBodyBytes
+    {
+        get;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
+            field = value;
+        }
+    } = DefaultMaxBodyBytes;
+
+    /// <summary>How long one attempt may take, redirects and body included.</summary>
+    public TimeSpan Timeout
+    {
+        get;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(value, TimeSpan.Zero);
+            field = value;
+        }
+    } = DefaultTimeout;
 
     /// <summary>How many failed attempts may be re-sent; 0 or less means none.</summary>
     public void SetErrorReSendNum(int count) => m_MaxErrorNum = count;
@@ -82,7 +110,7 @@ public sealed class WebRequest
 
     private IEnumerator StartRequest()
     {
-        var attempt = new HttpAttempt(m_Url, m_WwwForm);
+        var attempt = new HttpAttempt(m_Url, m_WwwForm, MaxBodyBytes, Timeout);
         webRequest = attempt;
         yield return new WaitUntil(() => attempt.IsDone);
         if (!ReferenceEquals(webRequest, attempt))

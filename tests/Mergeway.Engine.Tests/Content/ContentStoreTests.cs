@@ -36,6 +36,45 @@ public sealed class ContentStoreTests : IDisposable
         Assert.Contains("Row", error.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void ADamagedAsset_IsReportedOnce_ThenTreatedAsMissing()
+    {
+        var store = new ContentStore(m_root);
+        Assert.Throws<ContentException>(() => store.Load<LevelStub>("Level/Level2"));
+
+        Assert.Null(store.Load<LevelStub>("Level/Level2"));
+        Assert.Null(store.Load<LevelStub>("Level/Level2"));
+    }
+
+    [Fact]
+    public void ASpriteWithABrokenSidecar_IsToldInOneLine_NamingTheSidecarAndTheCause()
+    {
+        var pictures = Path.Combine(m_root, "Pics");
+        Directory.CreateDirectory(pictures);
+        File.WriteAllBytes(Path.Combine(pictures, "Button.png"), PngHeader(8, 8));
+        var sidecar = Path.Combine(pictures, "Button.sprite.json");
+        File.WriteAllText(sidecar, "{\"border\": [1, 2,");
+        using var host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = m_root });
+
+        for (var i = 0; i < 3; i++)
+        {
+            new GameObject("Image " + i).AddComponent<Image>().SpritePath = "Pics/Button";
+        }
+        host.Step();
+
+        var line = Assert.Single(host.Log.Entries, e => e.Message.Contains("Button", StringComparison.Ordinal)).Message;
+        Assert.Contains(sidecar + ": the sprite settings cannot be used: ", line, StringComparison.Ordinal);
+        Assert.Matches(@"cannot be used: \S", line);
+    }
+
+    private static byte[] PngHeader(int width, int height)
+    {
+        var header = new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 0, 0, 0, 0, 0, 8, 6, 0, 0, 0 };
+        header[19] = (byte)width;
+        header[23] = (byte)height;
+        return header;
+    }
+
     [Theory]
     [InlineData("/etc/passwd")]
     [InlineData("../secret")]

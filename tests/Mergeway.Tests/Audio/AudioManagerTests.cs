@@ -101,10 +101,16 @@ public sealed class AudioManagerTests
     {
         using var scene = new AudioScene(writeContent: sounds => File.WriteAllText(Path.Combine(sounds, AudioNames.Merge + ".wav"), "not a wave file"));
 
-        AudioModule.Instance.PlayAudioEffect(AudioNames.Merge);
+        for (var play = 0; play < 3; play++)
+        {
+            AudioModule.Instance.PlayAudioEffect(AudioNames.Merge);
+            scene.Host.Step();
+        }
 
         Assert.Empty(scene.Events);
-        Assert.Contains(scene.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("merge.wav", StringComparison.Ordinal));
+        // Told at the first play; from then on the clip is treated as missing, not read and told again.
+        Assert.Single(scene.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("merge.wav", StringComparison.Ordinal));
+        Assert.DoesNotContain(scene.Host.Log.Entries, e => e.Message.Contains("merge", StringComparison.Ordinal) && e.Level != LogLevel.Error);
     }
 
     [Fact]

@@ -61,7 +61,9 @@ public sealed class LocalizationFuzzTests(ITestOutputHelper output)
         {
             var error = Assert.Throws<ContentException>(Localization.LoadDictionary);
             Assert.Equal(file + expectedError, error.Message);
-            Assert.Throws<ContentException>(() => Localization.Get("A"));
+            // Told once: texts asked for afterwards are missing, not the same error again from every label.
+            Assert.Null(Localization.Get("A"));
+            Assert.Empty(Localization.Languages);
             return;
         }
         Assert.Equal("English", Localization.SetLanguage("English"));

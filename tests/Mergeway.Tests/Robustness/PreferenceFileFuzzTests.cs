@@ -148,10 +148,9 @@ public sealed class PreferenceFileFuzzTests(ITestOutputHelper output) : IDisposa
     {
         WriteGoodFile();
         var good = File.ReadAllBytes(PrefsFile);
-        // A folder where the temporary file must go: every write fails before the rename.
-        Directory.CreateDirectory(Temp);
+        var full = new FullDisk();
 
-        using (var host = Run())
+        using (var host = new HeadlessHost(Options(files: full)))
         {
             PlayerDataModule.Instance.CurrentLevel = StoredLevel + 1;
             host.Step();
@@ -162,7 +161,7 @@ public sealed class PreferenceFileFuzzTests(ITestOutputHelper output) : IDisposa
             Assert.Equal(good, File.ReadAllBytes(PrefsFile));
             Assert.Contains(PrefsFile, Assert.Single(host.Log.Errors));
         }
-        Directory.Delete(Temp);
+        Assert.Empty(Directory.GetFiles(m_data.Path, "*.tmp"));
         using var next = Run();
         Assert.Equal(StoredLevel, PlayerDataModule.Instance.CurrentLevel);
     }
@@ -252,7 +251,10 @@ public sealed class PreferenceFileFuzzTests(ITestOutputHelper output) : IDisposa
             {
                 Assert.Equal(document, File.ReadAllBytes(Aside));
                 Assert.False(File.Exists(PrefsFile));
-                Assert.Equal(1, level);
+                // Defaults, or a level still readable in the damaged file (brought into the levels' range like any stored level).
+                Assert.True(
+                    level is 1 or PlayerDataModule.MaxLevel || Encoding.UTF8.GetString(document).Contains($"\"value\": {level}", StringComparison.Ordinal),
+                    $"level {level}");
                 Assert.Contains(PrefsFile, Assert.Single(errors));
             }
             else
@@ -284,8 +286,15 @@ public sealed class PreferenceFileFuzzTests(ITestOutputHelper output) : IDisposa
 
     private HeadlessHost Run() => new(Options());
 
-    private HeadlessHostOptions Options(string? folder = null) => new()
+    /// <summary>A disk with no room left: every write of the store fails.</summary>
+    private sealed class FullDisk : PreferenceFiles
     {
+        public override void WriteNew(string path, byte[] bytes) => throw new IOException("No space left on device");
+    }
+
+    private HeadlessHostOptions Options(string? folder = null, PreferenceFiles? files = null) => new()
+    {
+        PreferenceFiles = files,
         ScreenWidth = PlayFixture.ScreenWidth,
         ScreenHeight = PlayFixture.ScreenHeight,
         DataFolder = folder ?? m_data.Path,

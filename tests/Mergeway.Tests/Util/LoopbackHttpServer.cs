@@ -14,6 +14,9 @@ internal sealed class LoopbackHttpServer : IDisposable
     /// <summary>How many announced body bytes a truncated reply leaves out.</summary>
     private const int MissingBytes = 100;
 
+    /// <summary>Bytes in each chunk of a chunked reply.</summary>
+    private const int ChunkBytes = 64 * 1024;
+
     private readonly TcpListener m_listener;
     private readonly CancellationTokenSource m_stop = new();
     private readonly ConcurrentQueue<Reply> m_replies = new();
@@ -100,10 +103,20 @@ internal sealed class LoopbackHttpServer : IDisposable
                     }
                 }
                 var body = Encoding.UTF8.GetBytes(reply.Body);
-                var head = $"HTTP/1.1 {reply.StatusCode} Scripted\r\nContent-Type: text/plain; charset=utf-8\r\n"
-                    + $"Content-Length: {body.Length + (reply.Truncate ? MissingBytes : 0)}\r\nConnection: close\r\n\r\n";
+                var location = reply.Location is null ? string.Empty : $"Location: {reply.Location}\r\n";
+                var length = reply.ChunkedBytes > 0
+                    ? "Transfer-Encoding: chunked\r\n"
+                    : $"Content-Length: {body.Length + (reply.Truncate ? MissingBytes : 0)}\r\n";
+                var head = $"HTTP/1.1 {reply.StatusCode} Scripted\r\nContent-Type: text/plain; charset=utf-8\r\n{location}{length}Connection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), m_stop.Token);
-                await stream.WriteAsync(body, m_stop.Token);
+                if (reply.ChunkedBytes > 0)
+                {
+                    await WriteChunksAsync(stream, reply.ChunkedBytes);
+                }
+                else
+                {
+                    await stream.WriteAsync(body, m_stop.Token);
+                }
                 await stream.FlushAsync(m_stop.Token);
             }
             catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
@@ -111,6 +124,20 @@ internal sealed class LoopbackHttpServer : IDisposable
                 // The client went away; nothing to answer.
             }
         }
+    }
+
+    private async Task WriteChunksAsync(NetworkStream stream, long bytes)
+    {
+        var chunk = new byte[ChunkBytes];
+        Array.Fill(chunk, (byte)'x');
+        var header = Encoding.ASCII.GetBytes($"{ChunkBytes:x}\r\n");
+        for (var sent = 0L; sent < bytes; sent += ChunkBytes)
+        {
+            await stream.WriteAsync(header, m_stop.Token);
+            await stream.WriteAsync(chunk, m_stop.Token);
+            await stream.WriteAsync("\r\n"u8.ToArray(), m_stop.Token);
+        }
+        await stream.WriteAsync("0\r\n\r\n"u8.ToArray(), m_stop.Token);
     }
 
     private static async Task<ReceivedRequest> ReadRequestAsync(NetworkStream stream)

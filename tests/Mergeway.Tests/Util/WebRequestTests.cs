@@ -320,4 +320,105 @@ public sealed class WebRequestTests : IDisposable
         StepUntil(() => Callbacks > 0, "the error callback");
         Assert.Equal(body, Assert.Single(m_errors));
     }
+
+    /// <summary>Where the replies send the client, whether the request succeeds, and how many requests the server sees.</summary>
+    public static TheoryData<string, string[], bool, int> Redirects => new()
+    {
+        { "to ftp", ["ftp://127.0.0.1/file"], false, 1 },
+        { "to gopher", ["gopher://127.0.0.1/1"], false, 1 },
+        { "to a file", ["file:///etc/passwd"], false, 1 },
+        { "a loop", ["/b", "/"], false, 2 },
+        { "a path back to itself", ["/"], false, 1 },
+        { "eleven hops", ["/1", "/2", "/3", "/4", "/5", "/6", "/7", "/8", "/9", "/10", "/11"], false, 11 },
+        { "ten hops", ["/1", "/2", "/3", "/4", "/5", "/6", "/7", "/8", "/9", "/10"], true, 11 },
+        { "a relative path", ["next?x=1"], true, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Redirects))]
+    public void EveryRedirectHop_IsChecked(string name, string[] locations, bool succeeds, int requests)
+    {
+        foreach (var location in locations)
+        {
+            m_server.Enqueue(Reply.Redirect(location));
+        }
+        m_server.Enqueue(Reply.Ok("arrived"));
+        var request = Get();
+        request.SetErrorReSendNum(0);
+
+        request.Start();
+        StepUntil(() => Callbacks > 0, name);
+
+        Assert.Equal(succeeds ? ["arrived"] : [], m_successes);
+        Assert.True(requests == m_server.RequestCount, $"{name}: {m_server.RequestCount} requests");
+        if (!succeeds)
+        {
+            Assert.Contains(m_host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("redirect", StringComparison.OrdinalIgnoreCase));
+        }
+    }
+
+    [Fact]
+    public void A303AfterAPost_GoesOnAsAGetWithoutTheForm()
+    {
+        m_server.Enqueue(Reply.Redirect("/result", 303), Reply.Ok("done"));
+        var form = new WwwForm();
+        form.AddField("score", 12);
+        var request = new WebRequest(m_server.Url("/submit"), form, m_successes.Add, m_errors.Add) { Host = m_startUp };
+
+        request.Start();
+        StepUntil(() => Callbacks > 0, "the response");
+
+        Assert.Equal(["done"], m_successes);
+        Assert.Equal(["POST /submit", "GET /result"], m_server.Requests.Select(r => $"{r.Method} {r.Path}"));
+    }
+
+    [Theory]
+    [InlineData("announced, over a limit set on the request", false)]
+    [InlineData("chunked, over the default limit", true)]
+    public void ABodyOverTheLimit_FailsTheRequest(string name, bool chunked)
+    {
+        long? limit = chunked ? null : 1000;
+        m_server.Enqueue(chunked ? Reply.Chunked(WebRequest.DefaultMaxBodyBytes + 64 * 1024) : Reply.Ok(new string('x', 2000)));
+        var request = Get();
+        request.SetErrorReSendNum(0);
+        if (limit is { } bytes)
+        {
+            request.MaxBodyBytes = bytes;
+        }
+
+        request.Start();
+        StepUntil(() => Callbacks > 0, name);
+
+        Assert.Empty(m_successes);
+        Assert.Contains(m_host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("larger than", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AChunkedBodyWithinTheLimit_IsRead()
+    {
+        m_server.Enqueue(Reply.Chunked(3 * 64 * 1024));
+        var request = Get();
+
+        request.Start();
+        StepUntil(() => Callbacks > 0, "the response");
+
+        Assert.Equal(3 * 64 * 1024, Assert.Single(m_successes).Length);
+    }
+
+    [Fact]
+    public void AServerThatNeverAnswers_FailsTheRequestAtTheTimeout()
+    {
+        var gate = new TaskCompletionSource();
+        m_server.Enqueue(Reply.HeldUntil(gate, "too late"));
+        var request = Get();
+        request.SetErrorReSendNum(0);
+        request.Timeout = TimeSpan.FromMilliseconds(200);
+
+        request.Start();
+        StepUntil(() => Callbacks > 0, "the error callback");
+        gate.SetResult();
+
+        Assert.Empty(m_successes);
+        Assert.Contains(m_host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("no answer within 0.2 s", StringComparison.Ordinal));
+    }
 }

@@ -128,13 +128,22 @@ public abstract class Graphic : UIBehaviour
     }
 
     /// <summary>Loads a sprite or font by resource path; one that is missing or damaged gives null.</summary>
-    protected static T? TryLoad<T>(string path) where T : class
+    protected static T? TryLoad<T>(string path) where T : class => TryLoad<T>(path, out _);
+
+    /// <summary>As <see cref="TryLoad{T}(string)"/>, with why a damaged asset cannot be used (its file and the cause).</summary>
+    protected static T? TryLoad<T>(string path, out string? problem) where T : class
     {
+        problem = null;
         try
         {
             return Resources.Load<T>(path);
         }
-        catch (Exception e) when (e is ContentException or ArgumentException)
+        catch (ContentException e)
+        {
+            problem = e.Message;
+            return null;
+        }
+        catch (ArgumentException)
         {
             return null;
         }

@@ -63,11 +63,12 @@ public class Image : Graphic
             m_spriteMissing = false;
             if (!string.IsNullOrEmpty(value))
             {
-                m_sprite = TryLoad<Sprite>(value);
+                m_sprite = TryLoad<Sprite>(value, out var problem);
                 m_spriteMissing = m_sprite is null;
                 if (m_spriteMissing)
                 {
-                    UISystem.LogOnce("sprite:" + value, $"Image '{Name}': the sprite \"{value}\" could not be loaded; the image is not drawn.");
+                    var why = problem is null ? string.Empty : $" ({problem})";
+                    UISystem.LogOnce("sprite:" + value, $"Image '{Name}': the sprite \"{value}\" could not be loaded{why}; the image is not drawn.");
                 }
             }
             SetAllDirty();

@@ -27,6 +27,9 @@ public sealed class AnalyticsJournal
 
     private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
 
+    /// <summary>Bytes read back from the end of the file to find the last line end; far more than a line.</summary>
+    private const int RepairWindowBytes = 64 * 1024;
+
     private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly object m_gate = new();
@@ -107,7 +110,10 @@ public sealed class AnalyticsJournal
         }
     }
 
-    /// <summary>Appends the waiting lines to the file, rotating it on the way; lines that could not be written wait for the next flush.</summary>
+    /// <summary>
+    /// Appends the waiting lines to the file, rotating it on the way. A line leaves the queue only once it
+    /// is on disk; lines that could not be written wait for the next flush, and none is written twice.
+    /// </summary>
     public void Flush()
     {
         lock (m_gate)
@@ -117,6 +123,7 @@ public sealed class AnalyticsJournal
             {
                 AppendPending(ref written);
                 m_pending.Clear();
+                m_reportedFailure = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -137,6 +144,7 @@ public sealed class AnalyticsJournal
             return;
         }
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+        RepairCutLine();
         var size = File.Exists(Path) ? new FileInfo(Path).Length : 0L;
         while (written < m_pending.Count)
         {
@@ -145,20 +153,96 @@ public sealed class AnalyticsJournal
                 Rotate();
                 size = 0;
             }
-            using var writer = new StreamWriter(Path, append: true, s_utf8);
-            while (written < m_pending.Count)
+            var batch = new ArrayBufferWriter<byte>();
+            var lines = 0;
+            while (written + lines < m_pending.Count)
             {
-                var bytes = LineBytes(m_pending[written]);
-                if (size > 0 && size + bytes > RotateBytes)
+                var line = m_pending[written + lines];
+                var total = size + batch.WrittenCount;
+                if (total > 0 && total + LineBytes(line) > RotateBytes)
                 {
                     break;
                 }
-                writer.Write(m_pending[written]);
-                writer.Write('\n');
-                size += bytes;
-                written++;
+                s_utf8.GetBytes(line, batch);
+                batch.Write("\n"u8);
+                lines++;
+            }
+            AppendBatch(batch.WrittenSpan, lines, ref written);
+            size += batch.WrittenCount;
+        }
+    }
+
+    /// <summary>
+    /// Appends whole lines in one write at the end of the file, as the system appends (no stale offset),
+    /// and flushes them to disk. A write that fails is taken back, so that its lines are written again
+    /// whole by the next flush; when even that fails, the whole lines that reached the file count as
+    /// written and the cut one is repaired before the next append. <paramref name="written"/> grows by the lines that count.
+    /// </summary>
+    private void AppendBatch(ReadOnlySpan<byte> bytes, int lines, ref int written)
+    {
+        using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 1);
+        var start = stream.Position;
+        try
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+            written += lines;
+        }
+        catch (IOException)
+        {
+            var reached = 0L;
+            try
+            {
+                stream.SetLength(start);
+            }
+            catch (IOException)
+            {
+                reached = new FileInfo(Path).Length - start;
+            }
+            written += WholeLines(bytes, reached);
+            throw;
+        }
+    }
+
+    /// <summary>Whole lines among the first <paramref name="reached"/> bytes of a batch.</summary>
+    private static int WholeLines(ReadOnlySpan<byte> bytes, long reached)
+    {
+        var count = 0;
+        for (var i = 0; i < Math.Min(reached, bytes.Length); i++)
+        {
+            if (bytes[i] == (byte)'\n')
+            {
+                count++;
             }
         }
+        return count;
+    }
+
+    /// <summary>Cuts off a last line without its line end (a write that stopped halfway), so the next line starts on a line of its own.</summary>
+    private void RepairCutLine()
+    {
+        if (!File.Exists(Path))
+        {
+            return;
+        }
+        using var stream = new FileStream(Path, FileMode.Open, FileAccess.ReadWrite, FileShare.Read);
+        var length = stream.Length;
+        if (length == 0)
+        {
+            return;
+        }
+        var tail = new byte[(int)Math.Min(length, RepairWindowBytes)];
+        stream.Position = length - tail.Length;
+        stream.ReadExactly(tail);
+        if (tail[^1] == (byte)'\n')
+        {
+            return;
+        }
+        var lastEnd = Array.LastIndexOf(tail, (byte)'\n');
+        var keep = lastEnd < 0 ? Math.Max(0, length - tail.Length) : length - tail.Length + lastEnd + 1;
+        stream.SetLength(keep);
+        stream.Flush(flushToDisk: true);
+        Debug.LogWarning($"The analytics journal {Path} ended in a cut line; it was removed before new lines were added.");
     }
 
     private void Rotate()

@@ -207,6 +207,42 @@ public sealed class LocalAnalyticsTests : IDisposable
         Assert.Single(File.ReadAllLines(journal.Path));
     }
 
+    /// <summary>What a write stopped halfway leaves at the end of a journal.</summary>
+    [Theory]
+    [InlineData("{\"time\":\"2030-01-02T03:04:05.000Z\",\"sess")]
+    [InlineData("{")]
+    [InlineData("\u0000\u0000\u0000")]
+    public void Journal_EndingInACutLine_IsRepairedBeforeTheNextAppend(string cut)
+    {
+        using var host = Run();
+        var journal = new AnalyticsJournal(Journal("Cut.jsonl"));
+        journal.Write("s", "Before", null);
+        journal.Flush();
+        File.AppendAllText(journal.Path, cut);
+
+        journal.Write("s", "After", null);
+        journal.Flush();
+
+        var lines = File.ReadAllLines(journal.Path);
+        Assert.Equal(["Before", "After"], lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()));
+        Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("cut line", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Journal_ThatIsOnlyACutLine_StartsAfresh()
+    {
+        using var host = Run();
+        var path = Journal("OnlyCut.jsonl");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, "{\"time\":");
+        var journal = new AnalyticsJournal(path);
+
+        journal.Write("s", "First", null);
+        journal.Flush();
+
+        Assert.Equal("First", JsonDocument.Parse(Assert.Single(File.ReadAllLines(path))).RootElement.GetProperty("event").GetString());
+    }
+
     [Theory]
     [InlineData(12, "12")]
     [InlineData(1.5, "1.5")]

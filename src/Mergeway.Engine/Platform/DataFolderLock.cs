@@ -1,0 +1,77 @@
+using System.Globalization;
+
+namespace Mergeway.Engine;
+
+/// <summary>
+/// One running copy per data folder: an exclusive lock on "mergeway.lock" in the folder, held for the
+/// life of the run. Two copies on one folder would overwrite each other's preferences, append to the
+/// journals at stale offsets and open the database twice, so the second copy is refused. The lock is
+/// the system's (released when the process ends, however it ends), so a file left behind by a copy that
+/// died is taken over; the process id written into it is only for people reading the folder.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "mergeway.lock";
+
+    // What the system says when another process holds the lock: EWOULDBLOCK on Linux and on macOS,
+    // a sharing or lock violation on Windows.
+    private const int LinuxWouldBlock = 11;
+    private const int MacWouldBlock = 35;
+    private const int WindowsSharingViolation = unchecked((int)0x80070020);
+    private const int WindowsLockViolation = unchecked((int)0x80070021);
+
+    private readonly FileStream? m_stream;
+
+    private DataFolderLock(FileStream? stream, string folder)
+    {
+        m_stream = stream;
+        Folder = folder;
+    }
+
+    public string Folder { get; }
+
+    /// <summary>
+    /// False when the folder exists but no file can be made in it (read-only): then nothing can be
+    /// written there either, so a second copy could spoil nothing, and the game plays on with its data in
+    /// memory as it does for any folder it cannot write.
+    /// </summary>
+    public bool IsHeld => m_stream is not null;
+
+    /// <summary>
+    /// Makes the folder if needed and takes its lock. Null when another process holds it; throws
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the folder cannot be made.
+    /// </summary>
+    public static DataFolderLock? TryAcquire(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, FileName);
+        FileStream stream;
+        try
+        {
+            // On Unix, .NET backs FileShare.None with an advisory flock, which a second process cannot take.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e) when (e.HResult is LinuxWouldBlock or MacWouldBlock or WindowsSharingViolation or WindowsLockViolation)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException || (e is IOException && !Directory.Exists(path)))
+        {
+            return new DataFolderLock(null, folder);
+        }
+        try
+        {
+            var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
+            stream.SetLength(0);
+            stream.Write(pid);
+            stream.Flush();
+        }
+        catch (IOException)
+        {
+            // A full disk leaves the note empty; the lock itself holds.
+        }
+        return new DataFolderLock(stream, folder);
+    }
+
+    public void Dispose() => m_stream?.Dispose();
+}
