@@ -32,7 +32,15 @@ internal static class Cli
         var stats = new Command("stats", "Print board size, cards, obstacles, glue and par by band of 50 levels.") { statsContentOption };
         stats.SetAction(parse => commands.Stats(Folder(parse.GetValue(statsContentOption))));
 
-        var root = new RootCommand("Mergeway level tool: solves, plays, checks and generates levels.") { solve, simulate, verify, generate, stats };
+        var encodeFile = new Argument<string>("FILE") { Description = fileArgument.Description };
+        var encode = new Command("encode", "Print the level code of a level file: letters, digits, - and _.") { encodeFile };
+        encode.SetAction(parse => commands.Encode(parse.GetValue(encodeFile)!));
+
+        var codeArgument = new Argument<string>("CODE") { Description = "A level code, as encode prints it." };
+        var decode = new Command("decode", "Print the level of a code as a level file (JSON), with par and solution when found.") { codeArgument };
+        decode.SetAction(parse => commands.Decode(parse.GetValue(codeArgument)!));
+
+        var root = new RootCommand("Mergeway level tool: solves, plays, checks, generates and encodes levels.") { solve, simulate, verify, generate, stats, encode, decode };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {

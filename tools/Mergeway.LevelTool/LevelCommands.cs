@@ -58,6 +58,34 @@ internal sealed class LevelCommands(TextWriter output, TextWriter error)
         return Success;
     }
 
+    /// <summary>Prints the level code of a level file.</summary>
+    public int Encode(string file)
+    {
+        if (Read(file) is not { } level)
+        {
+            return Failure;
+        }
+        if (!LevelCode.TryEncode(level, out var code, out var problem))
+        {
+            error.WriteLine($"{file}: {problem}");
+            return Failure;
+        }
+        output.WriteLine(code);
+        return Success;
+    }
+
+    /// <summary>Prints the level of a code as a level file, with its par and solution when a search finds them.</summary>
+    public int Decode(string code)
+    {
+        if (!LevelCode.TryDecode(code, out var level, out var problem))
+        {
+            error.WriteLine(problem);
+            return BadUsage;
+        }
+        output.Write(LevelJson.Write(SolvedLevel.Solve(level)));
+        return Success;
+    }
+
     public int Verify(ContentFolder content)
     {
         VerifyReport report;
