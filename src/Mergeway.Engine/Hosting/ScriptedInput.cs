@@ -9,6 +9,7 @@ public sealed class ScriptedInput : IInputSource
 
     private readonly HashSet<KeyCode> m_held = [];
     private readonly Queue<KeyCode> m_taps = new();
+    private readonly System.Text.StringBuilder m_typed = new();
     private Vector2 m_pointer;
     private bool m_pointerHeld;
     private bool m_tapPending;
@@ -47,8 +48,16 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>A key pressed in the next frame and released in the one after.</summary>
     public void PressKey(KeyCode key) => m_taps.Enqueue(key);
 
+    /// <summary>Text typed in the next frame, as a keyboard layout would deliver it.</summary>
+    public void Type(string text) => m_typed.Append(text);
+
     public void Sample(InputState state)
     {
+        for (var i = 0; i < m_typed.Length; i++)
+        {
+            state.AddTypedChar(m_typed[i]);
+        }
+        m_typed.Clear();
         foreach (var key in s_keys)
         {
             state.SetKey(key, m_held.Contains(key));

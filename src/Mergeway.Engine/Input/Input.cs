@@ -30,4 +30,10 @@ public static class Input
     public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
 
     public static bool GetKey(KeyCode key) => State.GetKey(key);
+
+    /// <summary>The characters typed this frame (empty when none).</summary>
+    public static string InputString => State.TypedText;
+
+    /// <summary>Whether either Control key is held (Command is not reported separately).</summary>
+    public static bool ControlHeld => State.GetKey(KeyCode.LeftControl) || State.GetKey(KeyCode.RightControl);
 }
