@@ -29,6 +29,7 @@ public static class CommandLine
           --seed N            seed the game's random numbers, so that a run repeats
           --autoplay          the game plays itself, level after level, through the pointer
           --headless          autoplay without a window, at full speed (with --frames N: at most N frames)
+          --import CODE       play the level of a level code
         """;
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -103,7 +104,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string name) => name is "--help" or "--data-dir" or "--level" or "--lang" or "--no-ads" or "--window"
-        or "--fullscreen" or "--scene" or "--frames" or "--screenshot" or "--seed" or "--autoplay" or "--headless";
+        or "--fullscreen" or "--scene" or "--frames" or "--screenshot" or "--seed" or "--autoplay" or "--headless" or "--import";
 
     private static bool IsFlag(string name) => name is "--help" or "--no-ads" or "--fullscreen" or "--autoplay" or "--headless";
 
@@ -154,6 +155,10 @@ public static class CommandLine
             case "--screenshot":
                 error = "--screenshot needs a file name.";
                 return false;
+            case "--import":
+                // The code is read by the program, which says in one line why a bad one is refused.
+                options = options with { ImportCode = value };
+                return true;
             case "--seed" when TryInt(value, int.MinValue, int.MaxValue, out var seed):
                 options = options with { Seed = seed };
                 return true;

@@ -10,9 +10,9 @@ namespace Mergeway.Desktop;
 internal static class GameWiring
 {
     /// <summary>Installs the game, registers every scene and returns the name of the one to load first.</summary>
-    public static string RegisterScenes(LaunchOptions options)
+    public static string RegisterScenes(LaunchOptions options, Puzzle.GameLevel? imported = null)
     {
-        MergewayGame.Install(new GameLaunch { Level = options.Level, NoAds = options.NoAds });
+        MergewayGame.Install(new GameLaunch { Level = options.Level, NoAds = options.NoAds, Imported = imported });
         TestCardScene.Register();
         return options.Scene ?? MergewayGame.FirstScene;
     }

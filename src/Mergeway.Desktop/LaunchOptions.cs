@@ -41,4 +41,7 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>A level code whose level is played instead of the stored level.</summary>
+    public string? ImportCode { get; init; }
 }

@@ -31,6 +31,12 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return ExitCodes.Success;
         }
+        Puzzle.GameLevel? imported = null;
+        if (options.ImportCode is { } code && !Puzzle.Solving.LevelCode.TryDecode(code, out imported, out var codeError))
+        {
+            Console.Error.WriteLine($"mergeway: --import: {codeError}");
+            return ExitCodes.Usage;
+        }
         var dataFolder = DataFolder.Resolve(Mergeway.GameInfo.Name, options.DataDir);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
@@ -41,7 +47,7 @@ internal static class Program
         };
         try
         {
-            return options.Headless ? HeadlessRun.Run(options, dataFolder) : Run(options, dataFolder, processStart, args);
+            return options.Headless ? HeadlessRun.Run(options, dataFolder, imported) : Run(options, dataFolder, processStart, args, imported);
         }
         catch (Exception e)
         {
@@ -50,7 +56,7 @@ internal static class Program
         }
     }
 
-    private static int Run(LaunchOptions options, string dataFolder, DateTime processStart, string[] args)
+    private static int Run(LaunchOptions options, string dataFolder, DateTime processStart, string[] args, Puzzle.GameLevel? imported)
     {
         var contentRoot = RuntimeOptions.DefaultContentRoot;
         var clock = Stopwatch.StartNew();
@@ -84,7 +90,7 @@ internal static class Program
                 Debug.Log(problem);
             }
 
-            var first = GameWiring.RegisterScenes(options);
+            var first = GameWiring.RegisterScenes(options, imported);
             if (!SceneManager.IsRegistered(first))
             {
                 Console.Error.WriteLine($"mergeway: there is no scene named '{first}'.");

@@ -9,7 +9,7 @@ internal static class HeadlessRun
     /// <summary>Frames a run may take when --frames does not say: enough for every level.</summary>
     private const long DefaultFrameBudget = 10_000_000;
 
-    public static int Run(LaunchOptions options, string dataFolder)
+    public static int Run(LaunchOptions options, string dataFolder, Puzzle.GameLevel? imported = null)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions
         {
@@ -18,10 +18,11 @@ internal static class HeadlessRun
             Seed = options.Seed ?? Environment.TickCount,
         });
         Debug.AddSink(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
-        var first = GameWiring.RegisterScenes(options);
+        var first = GameWiring.RegisterScenes(options, imported);
         SceneManager.LoadScene(first);
         var pilot = GameAutoplay.CreatePilot();
-        var remaining = Frame.PlayerDataModule.MaxLevel - Frame.PlayerDataModule.Instance.CurrentLevel + 1;
+        // An imported level is the one level of its run.
+        var remaining = imported is not null ? 1 : Frame.PlayerDataModule.MaxLevel - Frame.PlayerDataModule.Instance.CurrentLevel + 1;
         var stats = HeadlessAutoplay.Run(host, pilot, remaining, options.Frames ?? DefaultFrameBudget);
         Console.WriteLine(GameAutoplay.Summary(stats));
         return ExitCodes.Success;

@@ -63,9 +63,9 @@ public sealed class GameController : Behaviour
         var level = PlayerDataModule.Instance.CurrentLevel;
         if (LevelText is not null)
         {
-            LevelText.Value = Caption(level);
+            LevelText.Value = Editing.CustomLevel.IsActive ? Editing.CustomLevel.Caption : Caption(level);
         }
-        CurLevel = LevelLoader.Load(level);
+        CurLevel = Editing.CustomLevel.Level ?? LevelLoader.Load(level);
         RockerController.Instance?.OnLoad();
         BoxController.Instance?.OnLoad(CurLevel);
         if (CurLevel is null)
@@ -106,13 +106,19 @@ public sealed class GameController : Behaviour
         }
         AudioModule.Instance.PlayAudioEffect(AudioNames.Shengli);
         CurState = GameState.GameOver;
-        PlayerDataModule.Instance.CurrentLevel = Math.Min(level + 1, PlayerDataModule.MaxLevel);
+        if (!Editing.CustomLevel.IsActive)
+        {
+            PlayerDataModule.Instance.CurrentLevel = Math.Min(level + 1, PlayerDataModule.MaxLevel);
+        }
         CaiDaiAni?.Play();
         GameCompletePanel?.SafeSetActive(true);
         ReStartBtn?.SafeSetActive(false);
         RockerController.Instance?.GameOver();
         BoxController.Instance?.GameOver();
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.PassLevel, level.ToString(CultureInfo.InvariantCulture));
+        if (!Editing.CustomLevel.IsActive)
+        {
+            AnalyticsManager.Instance.SendEvent(AnalyticsEvents.PassLevel, level.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     public void RefreGameStart()

@@ -69,11 +69,14 @@ public static class LevelCode
     }
 
     /// <summary>Reads a code. On failure <paramref name="error"/> says in one sentence what is wrong; nothing throws.</summary>
-    public static bool TryDecode(string? code, out GameLevel level, out string error)
+    public static bool TryDecode(string? code, out GameLevel level, out string error) => TryDecode(code, out level, out error, out _);
+
+    /// <summary>Reads a code, also saying which kind of fault a refused one has (for texts in the player's language).</summary>
+    public static bool TryDecode(string? code, out GameLevel level, out string error, out LevelCodeError kind)
     {
         level = null!;
-        error = Check(code, out var cols, out var rows, out var cells);
-        if (error.Length > 0)
+        (kind, error) = Check(code, out var cols, out var rows, out var cells);
+        if (kind != LevelCodeError.None)
         {
             return false;
         }
@@ -100,6 +103,7 @@ public static class LevelCode
         }
         if (cards.Count < LevelLoader.MinCards)
         {
+            kind = LevelCodeError.TooFewCards;
             error = $"The code holds a board with {cards.Count} card{(cards.Count == 1 ? string.Empty : "s")}; a level needs at least two.";
             return false;
         }
@@ -157,13 +161,13 @@ public static class LevelCode
         return text.ToString();
     }
 
-    private static string Check(string? code, out int cols, out int rows, out int[] cells)
+    private static (LevelCodeError, string) Check(string? code, out int cols, out int rows, out int[] cells)
     {
         cols = rows = 0;
         cells = [];
         if (string.IsNullOrEmpty(code))
         {
-            return "The code is empty.";
+            return (LevelCodeError.Empty, "The code is empty.");
         }
         var symbols = new int[code.Length];
         for (var i = 0; i < code.Length; i++)
@@ -172,16 +176,16 @@ public static class LevelCode
             if (symbols[i] < 0)
             {
                 var shown = char.IsControl(code[i]) || char.IsWhiteSpace(code[i]) ? $"U+{(int)code[i]:X4}" : $"'{code[i]}'";
-                return $"The code has {shown} at position {i + 1}; codes use only letters, digits, - and _.";
+                return (LevelCodeError.BadCharacter, $"The code has {shown} at position {i + 1}; codes use only letters, digits, - and _.");
             }
         }
         if (symbols[0] != Version)
         {
-            return $"The code is of version {symbols[0]}; this game reads codes of version {Version}.";
+            return (LevelCodeError.UnknownVersion, $"The code is of version {symbols[0]}; this game reads codes of version {Version}.");
         }
         if (symbols.Length < HeaderChars + ChecksumChars)
         {
-            return $"The code is cut short: it has {symbols.Length} characters, too few for any level.";
+            return (LevelCodeError.Truncated, $"The code is cut short: it has {symbols.Length} characters, too few for any level.");
         }
         cols = symbols[1] / SideLimit + 1;
         rows = symbols[1] % SideLimit + 1;
@@ -189,17 +193,17 @@ public static class LevelCode
         if (symbols.Length != expected)
         {
             return symbols.Length < expected
-                ? $"The code is cut short: a {cols} × {rows} board takes {expected} characters, this code has {symbols.Length}."
-                : $"The code is too long: a {cols} × {rows} board takes {expected} characters, this code has {symbols.Length}.";
+                ? (LevelCodeError.Truncated, $"The code is cut short: a {cols} × {rows} board takes {expected} characters, this code has {symbols.Length}.")
+                : (LevelCodeError.TooLong, $"The code is too long: a {cols} × {rows} board takes {expected} characters, this code has {symbols.Length}.");
         }
         var crc = Crc(symbols.AsSpan(0, symbols.Length - ChecksumChars));
         if (crc != (symbols[^2] << 6 | symbols[^1]))
         {
-            return "The code's check characters do not match: a character is mistyped, missing or swapped.";
+            return (LevelCodeError.Checksum, "The code's check characters do not match: a character is mistyped, missing or swapped.");
         }
         if (cols is < MinCols or > MaxCols || rows is < MinRows or > MaxRows)
         {
-            return $"The code holds a {cols} × {rows} board; levels are from {MinCols} × {MinRows} to {MaxCols} × {MaxRows}.";
+            return (LevelCodeError.BoardSize, $"The code holds a {cols} × {rows} board; levels are from {MinCols} × {MinRows} to {MaxCols} × {MaxRows}.");
         }
         var number = BigInteger.Zero;
         for (var i = HeaderChars; i < symbols.Length - ChecksumChars; i++)
@@ -212,7 +216,7 @@ public static class LevelCode
             cells[i] = (int)(number % CellKinds);
             number /= CellKinds;
         }
-        return number.IsZero ? string.Empty : "The code does not describe a board: its cells run past the board's size.";
+        return number.IsZero ? (LevelCodeError.None, string.Empty) : (LevelCodeError.NotABoard, "The code does not describe a board: its cells run past the board's size.");
     }
 
     /// <summary>The fewest base-64 digits that hold every number below 20^cells.</summary>

@@ -60,7 +60,7 @@ public static class GameScene
         var game = new GameObject(nameof(GameController)).AddComponent<GameController>();
         game.GameObject.AddComponent<RestartKey>();
         game.CaiDaiAni = BuildConfetti(palette);
-        HudBuilder.Build(game, palette);
+        Editor.CustomLevelHud.Build(HudBuilder.Build(game, palette), game);
     }
 
     private static void BuildAds()
