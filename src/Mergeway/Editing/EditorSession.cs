@@ -15,13 +15,18 @@ public sealed class EditorSession
     public const int MaxHistory = 500;
 
     private static EditorSession? s_current;
+    private static int s_lastRevision;
 
     private readonly List<EditorBoardState> m_undo = [];
     private readonly List<EditorBoardState> m_redo = [];
 
     static EditorSession() => Runtime.RegisterStaticReset(() => s_current = null);
 
-    public EditorSession(EditorBoard? board = null) => Board = board ?? new EditorBoard();
+    public EditorSession(EditorBoard? board = null)
+    {
+        Board = board ?? new EditorBoard();
+        Revision = NextRevision();
+    }
 
     /// <summary>The session the editor scene shows; made on first use.</summary>
     public static EditorSession Current
@@ -32,6 +37,7 @@ public sealed class EditorSession
 
     public EditorBoard Board { get; }
 
+    /// <summary>Names the board as it stands; no two boards of any session share one.</summary>
     public int Revision { get; private set; }
 
     public int CursorX { get; private set; }
@@ -124,6 +130,8 @@ public sealed class EditorSession
 
     public bool Redo() => Step(m_redo, m_undo);
 
+    private static int NextRevision() => Interlocked.Increment(ref s_lastRevision);
+
     private bool Change(Func<EditorBoard, bool> edit)
     {
         var before = Board.Save();
@@ -137,7 +145,7 @@ public sealed class EditorSession
             m_undo.RemoveAt(0);
         }
         m_redo.Clear();
-        Revision++;
+        Revision = NextRevision();
         return true;
     }
 
@@ -151,7 +159,7 @@ public sealed class EditorSession
         Board.Restore(from[^1]);
         from.RemoveAt(from.Count - 1);
         MoveCursor(0, 0);
-        Revision++;
+        Revision = NextRevision();
         return true;
     }
 }

@@ -67,6 +67,10 @@ public sealed class EditorController : Behaviour
     {
         get
         {
+            if (Session.Board.CardCount < Puzzle.LevelLoader.MinCards)
+            {
+                return new Verdict(Session.Revision, VerdictKind.TooFewCards);
+            }
             var latest = m_worker?.Latest ?? default;
             return latest.Revision == Session.Revision && m_requested == Session.Revision ? latest : new Verdict(Session.Revision, VerdictKind.Checking);
         }

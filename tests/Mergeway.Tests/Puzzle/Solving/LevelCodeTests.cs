@@ -95,32 +95,33 @@ public class LevelCodeTests
         }
     }
 
-    public static TheoryData<string, string> BadCodes()
+    public static TheoryData<string, string, LevelCodeError> BadCodes()
     {
         var good = LevelCode.Encode(s_small);
         var flipped = good[..^1] + (good[^1] == 'A' ? 'B' : 'A');
-        return new TheoryData<string, string>
+        return new TheoryData<string, string, LevelCodeError>
         {
-            { string.Empty, "The code is empty." },
-            { good[..^3], $"The code is cut short: a 4 × 3 board takes {good.Length} characters, this code has {good.Length - 3}." },
-            { good + "AB", $"The code is too long: a 4 × 3 board takes {good.Length} characters, this code has {good.Length + 2}." },
-            { flipped, "The code's check characters do not match: a character is mistyped, missing or swapped." },
-            { "7" + good[1..], "The code is of version 7; this game reads codes of version 1." },
-            { good[..4] + "!" + good[5..], "The code has '!' at position 5; codes use only letters, digits, - and _." },
-            { good + " ", $"The code has U+0020 at position {good.Length + 1}; codes use only letters, digits, - and _." },
-            { LevelCode.Pack(2, 5, [3, 3, 0, 0, 0, 0, 0, 0, 0, 0]), "The code holds a 2 × 5 board; levels are from 3 × 3 to 6 × 8." },
-            { LevelCode.Pack(7, 3, new int[21]), "The code holds a 7 × 3 board; levels are from 3 × 3 to 6 × 8." },
-            { LevelCode.Pack(3, 3, [3, 0, 0, 1, 2, 0, 0, 0, 0]), "The code holds a board with 1 card; a level needs at least two." },
-            { LevelCode.Pack(3, 3, new int[9]), "The code holds a board with 0 cards; a level needs at least two." },
+            { string.Empty, "The code is empty.", LevelCodeError.Empty },
+            { good[..^3], $"The code is cut short: a 4 × 3 board takes {good.Length} characters, this code has {good.Length - 3}.", LevelCodeError.Truncated },
+            { good + "AB", $"The code is too long: a 4 × 3 board takes {good.Length} characters, this code has {good.Length + 2}.", LevelCodeError.TooLong },
+            { flipped, "The code's check characters do not match: a character is mistyped, missing or swapped.", LevelCodeError.Checksum },
+            { "7" + good[1..], "The code is of version 7; this game reads codes of version 1.", LevelCodeError.UnknownVersion },
+            { good[..4] + "!" + good[5..], "The code has '!' at position 5; codes use only letters, digits, - and _.", LevelCodeError.BadCharacter },
+            { good + " ", $"The code has U+0020 at position {good.Length + 1}; codes use only letters, digits, - and _.", LevelCodeError.BadCharacter },
+            { LevelCode.Pack(2, 5, [3, 3, 0, 0, 0, 0, 0, 0, 0, 0]), "The code holds a 2 × 5 board; levels are from 3 × 3 to 6 × 8.", LevelCodeError.BoardSize },
+            { LevelCode.Pack(7, 3, new int[21]), "The code holds a 7 × 3 board; levels are from 3 × 3 to 6 × 8.", LevelCodeError.BoardSize },
+            { LevelCode.Pack(3, 3, [3, 0, 0, 1, 2, 0, 0, 0, 0]), "The code holds a board with 1 card; a level needs at least two.", LevelCodeError.TooFewCards },
+            { LevelCode.Pack(3, 3, new int[9]), "The code holds a board with 0 cards; a level needs at least two.", LevelCodeError.TooFewCards },
         };
     }
 
     [Theory]
     [MemberData(nameof(BadCodes))]
-    public void BadCodes_AreRefusedWithASentenceSayingWhy(string code, string expected)
+    public void BadCodes_AreRefusedWithASentenceSayingWhy(string code, string expected, LevelCodeError kind)
     {
-        Assert.False(LevelCode.TryDecode(code, out _, out var error));
+        Assert.False(LevelCode.TryDecode(code, out _, out var error, out var found));
         Assert.Equal(expected, error);
+        Assert.Equal(kind, found);
     }
 
     [Theory]
