@@ -21,6 +21,7 @@ public static class EditorBuilder
     private const float ToolsY = -1500f;
     private const float EditsY = -1670f;
     private const float PlayY = -1820f;
+    private const float CursorAlpha = 0.5f;
     private static readonly Vector2 s_stepper = new(110f, 110f);
     private static readonly Vector2 s_tool = new(230f, 130f);
     private static readonly Vector2 s_edit = new(300f, 120f);
@@ -93,7 +94,7 @@ public static class EditorBuilder
         backdrop.RaycastTarget = false;
         controller.Board = backdrop.RectTransform;
         var cursor = PanelArt.Picture("Cursor", backdrop.Transform, ArtPaths.ButtonSecondary, new Vector2(100f, 100f), sliced: true);
-        cursor.Color = palette.Gold;
+        cursor.Color = palette.Gold with { A = CursorAlpha };
         cursor.RaycastTarget = false;
         controller.Cursor = cursor;
         var cells = new EditorCellView[Puzzle.Solving.LevelCode.MaxCols * Puzzle.Solving.LevelCode.MaxRows];
@@ -109,6 +110,8 @@ public static class EditorBuilder
             cells[i] = new EditorCellView(tile, piece);
         }
         controller.Cells = cells;
+        // Over the tiles, see-through, so the cursor shows on a card as well as on an empty cell.
+        cursor.Transform.SetAsLastSibling();
     }
 
     private static void BuildTools(Transform root, EditorController controller, Palette palette)
@@ -124,17 +127,18 @@ public static class EditorBuilder
             marks[t] = mark;
             var button = EditorArt.Top(PanelArt.PictureButton("Tool" + t.ToString(System.Globalization.CultureInfo.InvariantCulture), root, ArtPaths.ButtonSecondary, s_tool, sliced: true), x, ToolsY);
             button.Navigation = new Navigation(NavigationMode.None);
-            var icon = PanelArt.At(PanelArt.Picture("Icon", button.Transform, s_tools[t].Picture, new Vector2(84f, 84f)), -60f, 2f);
+            var icon = PanelArt.At(PanelArt.Picture("Icon", button.Transform, s_tools[t].Picture, new Vector2(76f, 76f)), -66f, 2f);
             icon.RaycastTarget = false;
             if (t == s_tools.Length - 1)
             {
                 icon.Color = palette.FloorNeutral;
             }
-            var label = PanelArt.LocalizedLabel("Label", button.Transform, s_tools[t].Key, 32, new Vector2(130f, 60f), palette.Ink, bold: true);
+            // One line, as large as fits: long words in some languages shrink rather than break.
+            var label = PanelArt.LocalizedLabel("Label", button.Transform, s_tools[t].Key, 32, new Vector2(136f, 40f), palette.Ink, bold: true);
             label.ResizeTextForBestFit = true;
-            label.ResizeTextMinSize = 18;
+            label.ResizeTextMinSize = 14;
             label.ResizeTextMaxSize = 32;
-            PanelArt.At(label, 42f, 2f);
+            PanelArt.At(label, 38f, 2f);
             buttons[t] = button;
         }
         controller.ToolButtons = buttons;

@@ -29,7 +29,7 @@ public sealed class EditorController : Behaviour
     /// <summary>The largest distance between cell centres, and the part of it a tile covers.</summary>
     public const float MaxCellPitch = 150f;
     public const float TileFraction = 0.94f;
-    public const float CursorFraction = 1.1f;
+    public const float CursorFraction = 1.04f;
 
     /// <summary>Room the board has on screen, units.</summary>
     public static readonly Vector2 BoardRoom = new(940f, 940f);

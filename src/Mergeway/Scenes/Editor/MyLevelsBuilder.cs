@@ -13,9 +13,10 @@ public static class MyLevelsBuilder
     private const float SaveY = 610f;
     private const float ListTop = 500f;
     private const float ListHeight = 760f;
-    private const float CodeY = -370f;
-    private const float ImportY = -530f;
-    private const float ImportButtonsY = -670f;
+    private const float CodeY = -320f;
+    private const float CopyY = -425f;
+    private const float ImportY = -555f;
+    private const float ImportButtonsY = -685f;
     private const float MessageY = -790f;
     private const float ShadeAlpha = 0.7f;
 
@@ -47,10 +48,10 @@ public static class MyLevelsBuilder
         ((RectTransform)list.Transform).AnchoredPosition = new Vector2(0f, ListTop - ListHeight / 2f);
         panel.ListContent = list.Content;
 
-        var code = PanelArt.At(PanelArt.Label("BoardCode", content, string.Empty, 38, new Vector2(620f, 90f), palette.Ink, TextAnchor.MiddleLeft), -130f, CodeY);
+        var code = PanelArt.At(PanelArt.Label("BoardCode", content, string.Empty, 34, new Vector2(900f, 70f), palette.Ink, bold: true), 0f, CodeY);
         code.HorizontalOverflow = HorizontalWrapMode.Overflow;
         panel.BoardCode = code;
-        var copy = PanelArt.At(EditorArt.LabelButton("CopyButton", content, "TEXT_EDITOR_COPY", new Vector2(220f, 110f), palette), 330f, CodeY);
+        var copy = PanelArt.At(EditorArt.LabelButton("CopyButton", content, "TEXT_EDITOR_COPY", new Vector2(300f, 100f), palette), 0f, CopyY);
         copy.OnClick.AddListener(panel.CopyBoardCode);
 
         panel.CodeField = PanelArt.At(EditorArt.Field("CodeField", content, new Vector2(880f, 110f), "TEXT_EDITOR_CODE_HINT", palette, fontSize: 38), 0f, ImportY);
@@ -62,7 +63,10 @@ public static class MyLevelsBuilder
         var editCode = PanelArt.At(EditorArt.LabelButton("EditCodeButton", content, "TEXT_EDITOR_EDIT", new Vector2(420f, 120f), palette), 220f, ImportButtonsY);
         editCode.OnClick.AddListener(panel.EditCode);
 
-        var message = PanelArt.At(PanelArt.Label("Message", content, string.Empty, 36, new Vector2(900f, 110f), palette.Ink), 0f, MessageY);
+        var message = PanelArt.At(PanelArt.Label("Message", content, string.Empty, 32, new Vector2(900f, 80f), palette.Ink), 0f, MessageY);
+        message.ResizeTextForBestFit = true;
+        message.ResizeTextMinSize = 18;
+        message.ResizeTextMaxSize = 32;
         panel.Message = message;
 
         sheet.GameObject.SetActive(false);

@@ -30,8 +30,13 @@ public sealed class MyLevelsPanel : Behaviour
 
     private static readonly Color DamagedColor = new(0.72f, 0.22f, 0.16f, 1f);
 
-    /// <summary>Height of one row of the list, units.</summary>
+    /// <summary>Height of one row of the list, the width of its name and of its buttons, units.</summary>
     public const float RowHeight = 150f;
+    public const float NameWidth = 260f;
+    public const float RowButtonWidth = 146f;
+
+    /// <summary>Damaged files already named in the log this run.</summary>
+    private static readonly HashSet<string> s_reported = [];
 
     private readonly List<GameObject> m_rows = [];
     private MyLevel? m_pendingDelete;
@@ -248,16 +253,27 @@ public sealed class MyLevelsPanel : Behaviour
         var row = UIFactory.CreateImage("Row", content, new Vector2(width, RowHeight - 14f), index % 2 == 0 ? Palette.Paper : Palette.Paper with { A = 0.7f });
         row.RaycastTarget = false;
         Place(row.RectTransform, index);
-        var name = PanelArt.Label("Name", row.Transform, entry.Name, 40, new Vector2(330f, 60f), Palette.Ink, TextAnchor.MiddleLeft, bold: true);
-        PanelArt.At(name, -width / 2f + 190f, 22f);
+        var name = PanelArt.Label("Name", row.Transform, entry.Name, 40, new Vector2(NameWidth, 56f), Palette.Ink, TextAnchor.MiddleLeft, bold: true);
+        name.ResizeTextForBestFit = true;
+        name.ResizeTextMinSize = 22;
+        name.ResizeTextMaxSize = 40;
+        PanelArt.At(name, -width / 2f + 20f + NameWidth / 2f, 22f);
         var info = entry.IsDamaged ? Text(DamagedKey)
             : entry.Level!.Par > 0 ? Format(ParKey, entry.Level.Par.ToString(CultureInfo.InvariantCulture))
             : string.Create(CultureInfo.InvariantCulture, $"{entry.Level.Col} × {entry.Level.Row}");
-        var detail = PanelArt.Label("Info", row.Transform, info, 30, new Vector2(330f, 44f), entry.IsDamaged ? DamagedColor : Palette.Muted, TextAnchor.MiddleLeft);
-        PanelArt.At(detail, -width / 2f + 190f, -30f);
+        var detail = PanelArt.Label("Info", row.Transform, info, 30, new Vector2(width - 40f, 44f), entry.IsDamaged ? DamagedColor : Palette.Muted, TextAnchor.MiddleLeft);
+        PanelArt.At(detail, 0f, -30f);
+        if (!entry.IsDamaged)
+        {
+            detail.RectTransform.SizeDelta = new Vector2(NameWidth, 44f);
+            PanelArt.At(detail, -width / 2f + 20f + NameWidth / 2f, -30f);
+        }
         if (entry.IsDamaged)
         {
-            Debug.Log($"A level in {Store.Folder} is damaged and left as it is: {entry.Problem}");
+            if (s_reported.Add(entry.File))
+            {
+                Debug.Log($"A level in {Store.Folder} is damaged and left as it is: {entry.Problem}");
+            }
             return row.GameObject;
         }
         var actions = new (string Key, Action<MyLevel> Run)[]
@@ -270,8 +286,8 @@ public sealed class MyLevelsPanel : Behaviour
         for (var a = 0; a < actions.Length; a++)
         {
             var run = actions[a].Run;
-            var button = EditorArt.LabelButton(actions[a].Key, row.Transform, actions[a].Key, new Vector2(120f, 100f), Palette, fontSize: 30);
-            PanelArt.At(button, width / 2f - 75f - (actions.Length - 1 - a) * 128f, 0f);
+            var button = EditorArt.LabelButton(actions[a].Key, row.Transform, actions[a].Key, new Vector2(RowButtonWidth, 100f), Palette, fontSize: 30);
+            PanelArt.At(button, width / 2f - 10f - RowButtonWidth / 2f - (actions.Length - 1 - a) * (RowButtonWidth + 8f), 0f);
             button.OnClick.AddListener(() => run(entry));
         }
         return row.GameObject;
