@@ -49,6 +49,9 @@ public sealed class GameController : Behaviour
 
     public int ReStartNum;
 
+    /// <summary>A level was won (its number), in the frame of the win, after the stored level advanced.</summary>
+    public event Action<int>? LevelWon;
+
     static GameController() => Runtime.RegisterStaticReset(() => Instance = null);
 
     /// <summary>The caption shown for a level: the localised word and the number.</summary>
@@ -115,9 +118,11 @@ public sealed class GameController : Behaviour
         ReStartBtn?.SafeSetActive(false);
         RockerController.Instance?.GameOver();
         BoxController.Instance?.GameOver();
+        // A level from the editor or a code is not a numbered level: no report and no record under one.
         if (!Editing.CustomLevel.IsActive)
         {
             AnalyticsManager.Instance.SendEvent(AnalyticsEvents.PassLevel, level.ToString(CultureInfo.InvariantCulture));
+            LevelWon?.Invoke(level);
         }
     }
 

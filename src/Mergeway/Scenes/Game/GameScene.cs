@@ -59,8 +59,12 @@ public static class GameScene
         BuildAds();
         var game = new GameObject(nameof(GameController)).AddComponent<GameController>();
         game.GameObject.AddComponent<RestartKey>();
+        game.GameObject.AddComponent<Play.PlaySession>();
+        game.GameObject.AddComponent<Play.PlayKeys>();
         game.CaiDaiAni = BuildConfetti(palette);
-        Editor.CustomLevelHud.Build(HudBuilder.Build(game, palette), game);
+        var hud = HudBuilder.Build(game, palette);
+        PlayHudBuilder.Build(game, hud, palette);
+        Editor.CustomLevelHud.Build(hud, game);
     }
 
     private static void BuildAds()
