@@ -9,6 +9,7 @@ namespace Mergeway.Desktop.Tests.Editor;
 /// the system clipboard through SDL and comes back with Ctrl+V into the code field, and a name typed
 /// on the keyboard reaches the name field through the window's text input.
 /// </summary>
+[Collection(AloneOnScreen.Name)]
 public class EditorWindowTests
 {
     private static readonly TimeSpan s_fileWait = TimeSpan.FromSeconds(20);
@@ -24,20 +25,20 @@ public class EditorWindowTests
             ["--scene", "Editor", "--frames", "100000"],
             whileRunning: process =>
             {
-                var window = XdoTool.FindWindow();
+                var window = XdoTool.FindWindow(process.Id);
                 Thread.Sleep(1000);
                 // Window pixels of a 540 × 960 window: half the design's 1080 × 1920.
                 Click(window, 120, 575);     // card 2 at (0, 0)
                 Click(window, 195, 575);     // card 2 at (1, 0)
                 Click(window, 395, 910);     // My levels
-                Click(window, 435, 665);     // Copy the board's code
+                Click(window, 270, 692);     // Copy the board's code
                 Click(window, 500, 75);      // close the sheet
                 Click(window, 435, 835);     // Clear the board
                 Click(window, 395, 910);     // My levels
-                Click(window, 270, 745);     // the code field
+                Click(window, 270, 757);     // the code field
                 XdoTool.Run("key", "--window", window, "ctrl+v");
                 Thread.Sleep(300);
-                Click(window, 380, 815);     // Edit: the pasted level replaces the empty board
+                Click(window, 380, 822);     // Edit: the pasted level replaces the empty board
                 Click(window, 395, 910);     // My levels
                 Click(window, 195, 175);     // the name field
                 XdoTool.Run("type", "--window", window, "--delay", "60", "Pasted");

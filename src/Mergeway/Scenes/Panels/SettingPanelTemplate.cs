@@ -21,9 +21,9 @@ public static class SettingPanelTemplate
     private const float TitleY = 635f;
     private const float SoundRowY = 330f;
     private const float MusicRowY = 120f;
-    private const float PrivacyY = -110f;
-    private const float TermsY = -280f;
-    private const float EditorY = -450f;
+    private const float PrivacyY = -210f;
+    private const float TermsY = -365f;
+    private const float EditorY = -520f;
     private const float LabelX = -170f;
     private const float SwitchX = 270f;
     private const float ShadeAlpha = 0.62f;
