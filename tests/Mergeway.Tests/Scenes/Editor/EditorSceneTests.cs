@@ -255,6 +255,20 @@ public sealed class EditorSceneTests
         Assert.Empty(EditorHost.Panel.Levels);
     }
 
+    [Fact]
+    public void EveryRefusalOfACode_HasItsSentenceInEveryLanguage()
+    {
+        using var editor = new EditorHost();
+        foreach (var language in Localization.Languages)
+        {
+            Localization.SetLanguage(language);
+            foreach (var kind in Enum.GetValues<LevelCodeError>().Where(k => k != LevelCodeError.None))
+            {
+                Assert.False(string.IsNullOrWhiteSpace(Localization.Get(MyLevelsPanel.CodeErrorKey(kind))), $"{language}: {kind}");
+            }
+        }
+    }
+
     private static GameLevel RandomLevel(Random random)
     {
         var col = random.Next(3, 6);
