@@ -13,6 +13,7 @@ namespace Mergeway.Desktop.Tests.Editor;
 public class EditorWindowTests
 {
     private static readonly TimeSpan s_fileWait = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan s_startUpWait = TimeSpan.FromSeconds(3);
 
     [SkippableFact]
     public void ACopiedCode_PastesBackWithCtrlV_AndATypedNameSavesTheLevel()
@@ -26,7 +27,8 @@ public class EditorWindowTests
             whileRunning: process =>
             {
                 var window = XdoTool.FindWindow(process.Id);
-                Thread.Sleep(1000);
+                // The window shows before the scene's first frame; on a busy machine that frame can take a while.
+                Thread.Sleep(s_startUpWait);
                 // Window pixels of a 540 × 960 window: half the design's 1080 × 1920.
                 Click(window, 120, 575);     // card 2 at (0, 0)
                 Click(window, 195, 575);     // card 2 at (1, 0)

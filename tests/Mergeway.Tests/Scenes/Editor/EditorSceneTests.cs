@@ -139,6 +139,7 @@ public sealed class EditorSceneTests
         Assert.Equal(PlainBoard.FromLevel(saved).Render(), PlainBoard.FromLevel(EditorHost.Session.Board.ToLevel()).Render());
         Assert.Equal("Corner case", EditorHost.Session.Name);
         var before = EditorHost.Session.Board.Save();
+        Assert.Equal(saved.Par, second.SettledVerdict().Swipes);
 
         second.Click(EditorHost.Controller.GameObject.Transform.Find("PlayTestButton")!.GameObject.GetComponent<Button>()!);
         second.Host.StepSeconds(SceneSwitchSeconds);
