@@ -34,6 +34,11 @@ public static class Input
     /// <summary>The characters typed this frame (empty when none).</summary>
     public static string InputString => State.TypedText;
 
-    /// <summary>Whether either Control key is held (Command is not reported separately).</summary>
-    public static bool ControlHeld => State.GetKey(KeyCode.LeftControl) || State.GetKey(KeyCode.RightControl);
+    /// <summary>
+    /// Whether either Control key was down at any time during this frame: held, pressed or released in it.
+    /// A quick Ctrl+V may begin and end between two frames; the V still counts with its Control.
+    /// </summary>
+    public static bool ControlHeld => HeldDuringFrame(KeyCode.LeftControl) || HeldDuringFrame(KeyCode.RightControl);
+
+    private static bool HeldDuringFrame(KeyCode key) => State.GetKey(key) || State.GetKeyDown(key) || State.GetKeyUp(key);
 }

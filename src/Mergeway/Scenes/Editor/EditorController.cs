@@ -43,6 +43,7 @@ public sealed class EditorController : Behaviour
     private int m_requested = -1;
     private int m_shown = -1;
     private bool m_editingLastFrame;
+    private bool m_failureLogged;
     private EventDelegateCallback? m_onBack;
 
     public static EditorController? Instance { get; private set; }
@@ -235,8 +236,9 @@ public sealed class EditorController : Behaviour
             m_requested = Session.Revision;
             m_worker?.Request(Session.Revision, Session.Board.ToLevel());
         }
-        if (m_worker?.Failure is { } failure)
+        if (!m_failureLogged && m_worker?.Failure is { } failure)
         {
+            m_failureLogged = true;
             Debug.LogException(failure);
         }
         var verdict = CurrentVerdict;

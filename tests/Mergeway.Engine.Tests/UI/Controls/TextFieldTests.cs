@@ -106,6 +106,23 @@ public class TextFieldTests
         Assert.True(hint.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_Ctrl_V_tapped_between_two_frames_still_pastes()
+    {
+        using var ui = new UiScene();
+        var (field, _) = Field(ui);
+        ui.Step();
+        ui.Click(540f, 960f);
+        ui.Host.Platform.ScriptedClipboard.Text = "quick";
+
+        // Control and V both go down and up before the next frame samples the keys.
+        ui.Host.Input.TapKey(KeyCode.LeftControl);
+        ui.Host.Input.TapKey(KeyCode.V);
+        ui.Step();
+
+        Assert.Equal("quick", field.Text);
+    }
+
     private static (TextField Field, Text Label) Field(UiScene ui)
     {
         var image = UIFactory.CreateImage("Field", ui.Root, new Vector2(600f, 120f));
