@@ -4,7 +4,6 @@ using Mergeway.Engine;
 using Mergeway.Engine.Tweening;
 using Mergeway.Engine.UI;
 using Mergeway.Frame;
-using Mergeway.Progress;
 using Mergeway.Puzzle;
 using Mergeway.Util;
 
@@ -84,7 +83,7 @@ public sealed class PlayHud : Behaviour
         // Undo stands beside restart and shows when it does: from the first swipe of a board.
         var restartShown = GameController.Instance?.ReStartBtn is { ActiveSelf: true };
         UndoButton?.GameObject.SafeSetActive(restartShown || m_session.CanUndo);
-        if (UndoButton is not null)
+        if (UndoButton is not null && UndoButton.Interactable != m_session.CanUndo)
         {
             UndoButton.Interactable = m_session.CanUndo;
         }
@@ -96,9 +95,10 @@ public sealed class PlayHud : Behaviour
             {
                 ThinkingDots.GameObject.SafeSetActive(thinking);
             }
-            if (HintButton.TargetGraphic is { } icon)
+            var alpha = thinking ? ThinkingAlpha : 1f;
+            if (HintButton.TargetGraphic is { } icon && icon.Color.A != alpha)
             {
-                icon.Color = icon.Color with { A = thinking ? ThinkingAlpha : 1f };
+                icon.Color = icon.Color with { A = alpha };
             }
         }
     }
@@ -208,9 +208,8 @@ public sealed class PlayHud : Behaviour
         {
             return;
         }
-        var key = TeachingLines.KeyFor(session.LevelNumber);
-        var show = key is not null && !session.IsDeadEnd && GameController.Instance is { CurState: not GameState.GameOver }
-            && LevelRecords.Shared.Get(session.LevelNumber) is null;
+        var key = session.TeachingKey;
+        var show = key is not null && !session.IsDeadEnd && GameController.Instance is { CurState: not GameState.GameOver };
         TeachingText.GameObject.SafeSetActive(show);
         if (show)
         {
