@@ -5,8 +5,8 @@ using Mergeway.Puzzle.Solving;
 namespace Mergeway.Benchmarks.Levels;
 
 /// <summary>
-/// The solved-board table of the level with the most reachable boards (997, stopped at its edge) and of a
-/// mid level walked to the end: building it, as a level load does on its worker thread, and one lookup.
+/// The solved-board table of a late level with millions of reachable boards (997, stopped at its edge) and
+/// of a mid level walked to the end: building it, as a level load does on its worker thread, and one lookup.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]

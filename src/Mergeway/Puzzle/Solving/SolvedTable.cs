@@ -23,8 +23,8 @@ namespace Mergeway.Puzzle.Solving;
 /// </summary>
 public sealed class SolvedTable
 {
-    /// <summary>Boards the forward walk may hold before it stops at a layer: some 0.1 s of building.</summary>
-    public const int DefaultMaxStates = 100_000;
+    /// <summary>Boards the forward walk may hold before it starts its last layer: under 0.1 s of building for the largest levels.</summary>
+    public const int DefaultMaxStates = 60_000;
 
     private const int NoBoard = -1;
     private const int Unknown = int.MaxValue;

@@ -11,7 +11,11 @@ public class SolvedTableTests
     private static GameLevel Shipped(int n) =>
         LevelLoader.ReadFile(Path.Combine(AppContext.BaseDirectory, "content", "Level", $"Level{n}.json"));
 
-    /// <summary>Random play on shipped levels, small ones walked to the end and late ones stopped at the edge.</summary>
+    /// <summary>
+    /// Play on shipped levels, small ones walked to the end and late ones stopped at their edge: each swipe
+    /// is random or, half the time on a board the table answers, the table's, so the play stays where the
+    /// answers are as well as wandering off.
+    /// </summary>
     [Theory]
     [InlineData(4, 1)]
     [InlineData(23, 2)]
@@ -32,6 +36,7 @@ public class SolvedTableTests
             var board = PlainBoard.FromLevel(level);
             for (var step = 0; step < 14 && !board.IsWon; step++)
             {
+                var swipe = s_directions[random.Next(4)];
                 if (table.TryLookup(board.Cells, board.Glued, out var answer))
                 {
                     answered++;
@@ -44,13 +49,14 @@ public class SolvedTableTests
                         next.Swipe(answer.Next);
                         var after = solver.Solve(codec, next.Cells, next.Glued, new SolveOptions());
                         Assert.True(next.IsWon || after.Par == answer.SwipesToWin - 1, $"{answer.Next} from a board {answer.SwipesToWin} from the win");
+                        swipe = random.Next(2) == 0 ? answer.Next : swipe;
                     }
                     else
                     {
                         Assert.Equal(SolveStatus.CannotBeWon, truth.Status);
                     }
                 }
-                board.Swipe(s_directions[random.Next(4)]);
+                board.Swipe(swipe);
             }
         }
         Assert.True(answered > 20, $"only {answered} boards answered");
