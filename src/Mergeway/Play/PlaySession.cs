@@ -150,6 +150,7 @@ public sealed class PlaySession : Behaviour
 
     protected override void OnDestroy()
     {
+        Oracle?.Cancel();
         if (m_board is not null)
         {
             m_board.Loaded -= OnLoaded;
@@ -179,6 +180,7 @@ public sealed class PlaySession : Behaviour
         {
             m_level = level;
             m_levelNumber = number;
+            Oracle?.Cancel();
             Oracle = new BoardOracle(level);
             Par = level.Par;
             TeachingKey = TeachingLines.KeyFor(number) is { } key && LevelRecords.Shared.Get(number) is null ? key : null;
