@@ -19,11 +19,14 @@ internal static class Program
     private static int Main(string[] args)
     {
         var processStart = Process.GetCurrentProcess().StartTime;
-        if (!CommandLine.TryParse(args, out var options, out var error))
+        if (!CommandLine.TryParse(args, out var options, out var error, out var showUsage))
         {
             Console.Error.WriteLine($"mergeway: {error}");
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(CommandLine.Usage);
+            if (showUsage)
+            {
+                Console.Error.WriteLine();
+                Console.Error.WriteLine(CommandLine.Usage);
+            }
             return ExitCodes.Usage;
         }
         if (options.ShowHelp)
@@ -47,6 +50,10 @@ internal static class Program
         };
         try
         {
+            if (options.ExportRecords is { } csv)
+            {
+                return RecordsExport.Run(dataFolder, csv);
+            }
             return options.Headless ? HeadlessRun.Run(options, dataFolder, imported) : Run(options, dataFolder, processStart, args, imported);
         }
         catch (Exception e)
@@ -66,6 +73,7 @@ internal static class Program
         DesktopGame? game = null;
         var crashed = false;
         var pilot = options.Autoplay ? GameAutoplay.CreatePilot() : null;
+        var moves = options.Moves is { } symbols ? new Mergeway.Play.MovesPilot(symbols) : null;
         Debug.AddSink(ConsoleLogSink.Shared);
         try
         {
@@ -77,7 +85,7 @@ internal static class Program
                 ScreenWidth = screen.Width,
                 ScreenHeight = screen.Height,
                 Platform = new SystemPlatformServices(() => runtime?.RequestQuit(), options.Language, new SdlClipboard()),
-                Input = pilot is null ? devices.Input : new AutoplayInput(devices.Input, pilot),
+                Input = pilot is not null ? new AutoplayInput(devices.Input, pilot) : moves is not null ? new MovesInput(devices.Input, moves) : devices.Input,
                 Audio = devices.Audio,
                 Renderer = devices.Renderer,
                 TextLayout = devices.Text,
@@ -139,6 +147,10 @@ internal static class Program
             if (pilot is not null)
             {
                 Console.WriteLine(GameAutoplay.Summary(pilot.Stats));
+            }
+            if (moves is not null)
+            {
+                Console.Write(Mergeway.Play.EndOfRunReport.Describe());
             }
             if (game.ScreenshotProblem is { } screenshot)
             {

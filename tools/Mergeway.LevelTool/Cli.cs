@@ -23,6 +23,11 @@ internal static class Cli
         var simulate = new Command("simulate", "Play swipes on a level and print the board after each one, then \"won\" or \"not won\".") { simulateFile, movesArgument };
         simulate.SetAction(parse => commands.Simulate(parse.GetValue(simulateFile)!, parse.GetValue(movesArgument)!));
 
+        var hintFile = new Argument<string>("FILE") { Description = fileArgument.Description };
+        var hintMoves = new Argument<string>("MOVES") { Description = "Swipes played first, as letters U, D, L, R (any case); none by default.", Arity = ArgumentArity.ZeroOrOne, DefaultValueFactory = _ => string.Empty };
+        var hint = new Command("hint", "After MOVES, print \"won\", \"cannot be won\", or the least swipes to win and a swipe on a shortest way.") { hintFile, hintMoves };
+        hint.SetAction(parse => commands.Hint(parse.GetValue(hintFile)!, parse.GetValue(hintMoves) ?? string.Empty));
+
         var verify = new Command("verify", "Check level files 1-1000: sound boards, recorded par and solution right, no duplicates.") { contentOption };
         verify.SetAction(parse => commands.Verify(Folder(parse.GetValue(contentOption))));
 
@@ -40,7 +45,7 @@ internal static class Cli
         var decode = new Command("decode", "Print the level of a code as a level file (JSON), with par and solution when found.") { codeArgument };
         decode.SetAction(parse => commands.Decode(parse.GetValue(codeArgument)!));
 
-        var root = new RootCommand("Mergeway level tool: solves, plays, checks, generates and encodes levels.") { solve, simulate, verify, generate, stats, encode, decode };
+        var root = new RootCommand("Mergeway level tool: solves, plays, hints, checks, generates and encodes levels.") { solve, simulate, hint, verify, generate, stats, encode, decode };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
+using Mergeway.Engine;
+using Mergeway.Play;
 using Mergeway.Puzzle;
 using Mergeway.Puzzle.Solving;
+using Mergeway.Scenes.Game;
 
 namespace Mergeway.Benchmarks.Levels;
 
@@ -15,6 +18,7 @@ internal static class SolvedTableHarness
     private const int Builds = 5;
     private const int Shown = 5;
     private const int Lookups = 1_000_000;
+    private const int Samples = 64;
 
     public static void Run(TextWriter output)
     {
@@ -41,15 +45,20 @@ internal static class SolvedTableHarness
 
         var largest = sizes.MaxBy(s => s.Boards);
         var table = SolvedTable.Build(largest.Data);
-        var board = PlainBoard.FromLevel(largest.Data);
-        var cells = board.Cells.ToArray();
-        var glued = board.Glued.ToArray();
-        RockerDir[] walk = [RockerDir.Left, RockerDir.Up, RockerDir.Right, RockerDir.Down, RockerDir.Up];
+        // Boards of random play that the table answers, as a player's boards are.
+        var random = new Random(1);
         var samples = new List<(int[] Cells, bool[] Glued)>();
-        foreach (var dir in walk)
+        while (samples.Count < Samples)
         {
-            SlideRules.Swipe(dir, cells, glued, board.Row, board.Col);
-            samples.Add(((int[])cells.Clone(), (bool[])glued.Clone()));
+            var board = PlainBoard.FromLevel(largest.Data);
+            for (var step = 0; step < 12 && samples.Count < Samples; step++)
+            {
+                if (table.TryLookup(board.Cells, board.Glued, out _))
+                {
+                    samples.Add((board.Cells.ToArray(), board.Glued.ToArray()));
+                }
+                board.Swipe((RockerDir)(1 + random.Next(4)));
+            }
         }
         var found = 0;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -65,5 +74,33 @@ internal static class SolvedTableHarness
         var perLookup = watch.Elapsed.TotalNanoseconds / Lookups;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"lookup on level {largest.Level}: {perLookup:0} ns, {allocated} bytes allocated over {Lookups} lookups ({found} found)"));
+        ReadyAfterLoad(output, largest.Level);
+    }
+
+    /// <summary>In the game scene on the headless host: from the level load to the hint table being ready, while frames run.</summary>
+    private static void ReadyAfterLoad(TextWriter output, int level)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { InMemoryPreferences = true, DataFolder = Path.Combine(Path.GetTempPath(), "mergeway-bench-" + Guid.NewGuid().ToString("N")) });
+        MergewayGame.Install(new GameLaunch { Level = level, NoAds = true });
+        SceneManager.LoadScene(GameScene.Name);
+        host.StepFrames(10);
+        var times = new List<double>();
+        var frames = new List<int>();
+        for (var i = 0; i < Builds; i++)
+        {
+            // A fresh scene: its play session builds the level's table anew.
+            var clock = Stopwatch.StartNew();
+            SceneManager.LoadScene(GameScene.Name);
+            var n = 0;
+            while (PlaySession.Instance?.Oracle is not { IsReady: true })
+            {
+                host.Step();
+                n++;
+            }
+            times.Add(clock.Elapsed.TotalMilliseconds);
+            frames.Add(n);
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"level {level} in the game: table ready {times.Min():0.0}-{times.Max():0.0} ms after the load ({frames.Min()}-{frames.Max()} frames stepped meanwhile)"));
     }
 }

@@ -4,7 +4,6 @@ using Mergeway.Engine;
 using Mergeway.Engine.Tweening;
 using Mergeway.Engine.UI;
 using Mergeway.Frame;
-using Mergeway.Progress;
 using Mergeway.Puzzle;
 using Mergeway.Util;
 
@@ -28,6 +27,15 @@ public sealed class PlayHud : Behaviour
     private const float PulseScale = 1.15f;
     private const float PulseHalfSeconds = 0.45f;
 
+    /// <summary>The hint hand's slide: how far it goes each way from its place, design pixels, and its time, seconds.</summary>
+    private const float HandReach = 170f;
+    private const float HandSlideSeconds = 0.9f;
+
+    /// <summary>A board taller than this (world units) leaves no room below it: the dead-end banner goes above it.</summary>
+    private const float TallBoard = 6f;
+    private const float BannerBelowY = 490f;
+    private const float BannerAboveY = -270f;
+
     /// <summary>Opacity of the hint button while it is thinking, and of a star not earned.</summary>
     private const float ThinkingAlpha = 0.45f;
     private const float UnearnedStarAlpha = 0.25f;
@@ -36,7 +44,7 @@ public sealed class PlayHud : Behaviour
     public Button? UndoButton;
     public Button? HintButton;
     public Text? ThinkingDots;
-    public GameObject? HintHand;
+    public RectTransform? HintHand;
     public GameObject? DeadEndBanner;
     public Text? TeachingText;
     public Image[] PanelStars = [];
@@ -47,10 +55,16 @@ public sealed class PlayHud : Behaviour
     private bool m_pulsing;
     private int m_shownSwipes = -1;
     private int m_shownPar = -1;
+    private RockerDir m_handShown;
+    private Vector2 m_handHome;
 
     protected override void Start()
     {
         m_session = PlaySession.Instance;
+        if (HintHand is not null)
+        {
+            m_handHome = HintHand.AnchoredPosition;
+        }
         if (m_session is not null)
         {
             m_session.Changed += MarkDirty;
@@ -69,7 +83,7 @@ public sealed class PlayHud : Behaviour
         // Undo stands beside restart and shows when it does: from the first swipe of a board.
         var restartShown = GameController.Instance?.ReStartBtn is { ActiveSelf: true };
         UndoButton?.GameObject.SafeSetActive(restartShown || m_session.CanUndo);
-        if (UndoButton is not null)
+        if (UndoButton is not null && UndoButton.Interactable != m_session.CanUndo)
         {
             UndoButton.Interactable = m_session.CanUndo;
         }
@@ -81,9 +95,10 @@ public sealed class PlayHud : Behaviour
             {
                 ThinkingDots.GameObject.SafeSetActive(thinking);
             }
-            if (HintButton.TargetGraphic is { } icon)
+            var alpha = thinking ? ThinkingAlpha : 1f;
+            if (HintButton.TargetGraphic is { } icon && icon.Color.A != alpha)
             {
-                icon.Color = icon.Color with { A = thinking ? ThinkingAlpha : 1f };
+                icon.Color = icon.Color with { A = alpha };
             }
         }
     }
@@ -118,6 +133,10 @@ public sealed class PlayHud : Behaviour
                 ? Format(SwipesParKey, session.Swipes, session.Par)
                 : Format(SwipesKey, session.Swipes);
         }
+        if (session.IsDeadEnd)
+        {
+            PlaceBanner();
+        }
         DeadEndBanner?.SafeSetActive(session.IsDeadEnd);
         Pulse(session.IsDeadEnd);
         ShowHand(session.HintShown);
@@ -143,25 +162,44 @@ public sealed class PlayHud : Behaviour
 
     private void ShowHand(RockerDir dir)
     {
-        if (HintHand is null)
+        if (HintHand is null || dir == m_handShown)
         {
             return;
         }
-        HintHand.SafeSetActive(dir != RockerDir.None);
+        m_handShown = dir;
+        Tween.Kill(HintHand);
+        HintHand.GameObject.SafeSetActive(dir != RockerDir.None);
         if (dir == RockerDir.None)
         {
             return;
         }
-        // The guide hand's frames swipe to the right; it is turned or mirrored for the other directions.
-        var (angle, mirror) = dir switch
+        // The hint replaces the ready hint's hand.
+        GameController.Instance?.ReadyPanel?.SafeSetActive(false);
+        var step = dir switch
         {
-            RockerDir.Up => (90f, 1f),
-            RockerDir.Down => (-90f, 1f),
-            RockerDir.Left => (0f, -1f),
-            _ => (0f, 1f),
+            RockerDir.Up => new Vector2(0f, HandReach),
+            RockerDir.Down => new Vector2(0f, -HandReach),
+            RockerDir.Left => new Vector2(-HandReach, 0f),
+            _ => new Vector2(HandReach, 0f),
         };
-        HintHand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
-        HintHand.Transform.LocalScale = new Vector3(mirror, 1f, 1f);
+        var hand = HintHand;
+        hand.AnchoredPosition = m_handHome - step;
+        Tween.To(() => hand.AnchoredPosition, v => hand.AnchoredPosition = v, m_handHome + step, HandSlideSeconds)
+            .SetLoops(-1, LoopType.Restart)
+            .SetTarget(hand);
+    }
+
+    private void PlaceBanner()
+    {
+        if (DeadEndBanner?.Transform is not RectTransform banner || BoxController.Instance is not { } board)
+        {
+            return;
+        }
+        var above = board.Row * board.BoxSizeScale > TallBoard;
+        var anchor = new Vector2(0.5f, above ? 1f : 0f);
+        banner.AnchorMin = anchor;
+        banner.AnchorMax = anchor;
+        banner.AnchoredPosition = new Vector2(0f, above ? BannerAboveY : BannerBelowY);
     }
 
     private void ShowTeaching(PlaySession session)
@@ -170,9 +208,8 @@ public sealed class PlayHud : Behaviour
         {
             return;
         }
-        var key = TeachingLines.KeyFor(session.LevelNumber);
-        var show = key is not null && !session.IsDeadEnd && GameController.Instance is { CurState: not GameState.GameOver }
-            && LevelRecords.Shared.Get(session.LevelNumber) is null;
+        var key = session.TeachingKey;
+        var show = key is not null && !session.IsDeadEnd && GameController.Instance is { CurState: not GameState.GameOver };
         TeachingText.GameObject.SafeSetActive(show);
         if (show)
         {

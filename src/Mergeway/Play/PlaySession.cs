@@ -66,6 +66,9 @@ public sealed class PlaySession : Behaviour
     /// <summary>The stars of the last win and the best stars the level had before it (0 for a first win).</summary>
     public (int Stars, int BestBefore) LastWin { get; private set; }
 
+    /// <summary>The teaching line of this level while it has never been won, else null.</summary>
+    public string? TeachingKey { get; private set; }
+
     /// <summary>The level number being played.</summary>
     public int LevelNumber => m_levelNumber;
 
@@ -147,6 +150,7 @@ public sealed class PlaySession : Behaviour
 
     protected override void OnDestroy()
     {
+        Oracle?.Cancel();
         if (m_board is not null)
         {
             m_board.Loaded -= OnLoaded;
@@ -176,8 +180,10 @@ public sealed class PlaySession : Behaviour
         {
             m_level = level;
             m_levelNumber = number;
+            Oracle?.Cancel();
             Oracle = new BoardOracle(level);
             Par = level.Par;
+            TeachingKey = TeachingLines.KeyFor(number) is { } key && LevelRecords.Shared.Get(number) is null ? key : null;
             Hints = 0;
             Undos = 0;
             SecondsPlayed = 0;

@@ -39,6 +39,20 @@ public class ImportOptionTests
         Assert.DoesNotContain("PassLevel", run.StdOut);
     }
 
+    [Fact]
+    public void Headless_WithMoves_PlaysThemOnTheImportedLevel()
+    {
+        LevelCode.TryDecode(s_code, out var level, out _);
+        var solution = new Solver().Solve(level).Solution;
+
+        var run = DesktopProgram.Run(["--headless", "--import", s_code, "--moves", solution]);
+
+        Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
+        var lines = run.StdOut.Replace("\r", string.Empty, StringComparison.Ordinal).TrimEnd('\n').Split('\n');
+        Assert.Equal("> end", lines[0]);
+        Assert.Equal([$"swipes: {solution.Length}", "won"], lines[^2..]);
+    }
+
     [SkippableFact]
     public void TheEditorScene_OpensInAWindow()
     {

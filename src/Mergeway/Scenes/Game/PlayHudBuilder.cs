@@ -32,8 +32,9 @@ public static class PlayHudBuilder
     /// <summary>Where the board's centre stands on the canvas, design pixels above the middle.</summary>
     private const float BoardCentreY = 62f;
 
-    /// <summary>The guide hand's frame time, seconds.</summary>
-    private const float HandFrameSeconds = 0.12f;
+    /// <summary>Where the hand picture stands so that its fingertip is on the board's centre, design pixels.</summary>
+    private const float HandTipOffsetX = 70f;
+    private const float HandTipOffsetY = -70f;
 
     public static PlayHud Build(GameController game, Canvas canvas, Palette palette)
     {
@@ -70,17 +71,17 @@ public static class PlayHudBuilder
         return hud;
     }
 
-    private static GameObject GuideHand(Transform root)
+    /// <summary>The ready hint's hand, pressed (its second frame), which a hint slides across the board.</summary>
+    private static RectTransform GuideHand(Transform root)
     {
         var hand = UIFactory.CreateImage("HintHand", root, new Vector2(384f, 256f));
         hand.RaycastTarget = false;
-        Anchor(hand.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, BoardCentreY));
+        var frames = Resources.LoadAll<Sprite>(ArtPaths.HandFolder);
+        hand.Sprite = frames.Count > 1 ? frames[1] : frames.FirstOrDefault();
+        // The fingertip stands left of the picture's middle and high: it, not the picture, marks the swipe.
+        Anchor(hand.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(HandTipOffsetX, BoardCentreY + HandTipOffsetY));
         hand.GameObject.SetActive(false);
-        var animator = hand.GameObject.AddComponent<FrameAnimator>();
-        animator.Frames = [.. Resources.LoadAll<Sprite>(ArtPaths.HandFolder)];
-        animator.Speed = HandFrameSeconds;
-        animator.PlayAwake = true;
-        return hand.GameObject;
+        return hand.RectTransform;
     }
 
     private static GameObject Banner(Transform root, Palette palette)
