@@ -5,15 +5,22 @@ namespace Mergeway.Desktop;
 
 /// <summary>
 /// The one place the program's content is put together: the game with what the launch asks of it
-/// (start level, no adverts), and the scenes it can load. The language and the random seed reach the
+/// (start level, no adverts, a level from a code to play or, with the editor scene, to edit), and the
+/// scenes it can load. The language and the random seed reach the
 /// game through the engine's platform services and runtime options.
 /// </summary>
 internal static class GameWiring
 {
     /// <summary>Installs the game, registers every scene and returns the name of the one to load first.</summary>
-    public static string RegisterScenes(LaunchOptions options)
+    public static string RegisterScenes(LaunchOptions options, Puzzle.GameLevel? imported = null)
     {
-        MergewayGame.Install(new GameLaunch { Level = options.Level, NoAds = options.NoAds });
+        if (imported is not null && options.Scene == Scenes.Editor.EditorScene.Name)
+        {
+            // Imported into the editor, the level is edited rather than played.
+            Editing.EditorSession.Open(imported, null);
+            imported = null;
+        }
+        MergewayGame.Install(new GameLaunch { Level = options.Level, NoAds = options.NoAds, Imported = imported });
         TestCardScene.Register();
         return options.Scene ?? MergewayGame.FirstScene;
     }

@@ -43,5 +43,14 @@ public sealed record LaunchOptions
     /// <summary>The whole log on the console; otherwise it shows warnings, errors and the start and stop notes.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>Symbols played once the level has loaded: U D L R swipe, Z undo, H hint; the board is printed at the end.</summary>
+    public string? Moves { get; init; }
+
+    /// <summary>Write the level records to this CSV file and end, without starting the game.</summary>
+    public string? ExportRecords { get; init; }
+
     public bool ShowHelp { get; init; }
+
+    /// <summary>A level code whose level is played instead of the stored level.</summary>
+    public string? ImportCode { get; init; }
 }

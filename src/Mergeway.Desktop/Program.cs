@@ -19,17 +19,26 @@ internal static class Program
     private static int Main(string[] args)
     {
         var processStart = Process.GetCurrentProcess().StartTime;
-        if (!CommandLine.TryParse(args, out var options, out var error))
+        if (!CommandLine.TryParse(args, out var options, out var error, out var showUsage))
         {
             Console.Error.WriteLine($"mergeway: {error}");
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(CommandLine.Usage);
+            if (showUsage)
+            {
+                Console.Error.WriteLine();
+                Console.Error.WriteLine(CommandLine.Usage);
+            }
             return ExitCodes.Usage;
         }
         if (options.ShowHelp)
         {
             Console.WriteLine(CommandLine.Usage);
             return ExitCodes.Success;
+        }
+        Puzzle.GameLevel? imported = null;
+        if (options.ImportCode is { } code && !Puzzle.Solving.LevelCode.TryDecode(code, out imported, out var codeError))
+        {
+            Console.Error.WriteLine($"mergeway: --import: {codeError}");
+            return ExitCodes.Usage;
         }
         var dataFolder = DataFolder.Resolve(Mergeway.GameInfo.Name, options.DataDir);
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
@@ -59,7 +68,11 @@ internal static class Program
         {
             try
             {
-                return options.Headless ? HeadlessRun.Run(options, dataFolder, signals) : Run(options, dataFolder, processStart, args, signals);
+                if (options.ExportRecords is { } csv)
+                {
+                    return RecordsExport.Run(dataFolder, csv);
+                }
+                return options.Headless ? HeadlessRun.Run(options, dataFolder, signals, imported) : Run(options, dataFolder, processStart, args, signals, imported);
             }
             catch (Exception e)
             {
@@ -69,7 +82,7 @@ internal static class Program
         }
     }
 
-    private static int Run(LaunchOptions options, string dataFolder, DateTime processStart, string[] args, QuitSignals signals)
+    private static int Run(LaunchOptions options, string dataFolder, DateTime processStart, string[] args, QuitSignals signals, Puzzle.GameLevel? imported)
     {
         var contentRoot = RuntimeOptions.DefaultContentRoot;
         var clock = Stopwatch.StartNew();
@@ -81,6 +94,7 @@ internal static class Program
         var pilot = options.Autoplay ? GameAutoplay.CreatePilot() : null;
         var console = options.Verbose ? ConsoleLogSink.Shared : ConsoleLogSink.Quiet;
         Debug.AddSink(console);
+        var moves = options.Moves is { } symbols ? new Mergeway.Play.MovesPilot(symbols) : null;
         try
         {
             var screen = Letterbox.Fit(options.WindowWidth, options.WindowHeight);
@@ -90,8 +104,8 @@ internal static class Program
                 DataFolder = dataFolder,
                 ScreenWidth = screen.Width,
                 ScreenHeight = screen.Height,
-                Platform = new SystemPlatformServices(() => runtime?.RequestQuit(), options.Language),
-                Input = pilot is null ? devices.Input : new AutoplayInput(devices.Input, pilot),
+                Platform = new SystemPlatformServices(() => runtime?.RequestQuit(), options.Language, new SdlClipboard()),
+                Input = pilot is not null ? new AutoplayInput(devices.Input, pilot) : moves is not null ? new MovesInput(devices.Input, moves) : devices.Input,
                 Audio = devices.Audio,
                 Renderer = devices.Renderer,
                 TextLayout = devices.Text,
@@ -106,7 +120,7 @@ internal static class Program
                 Debug.LogNotice(problem);
             }
 
-            var first = GameWiring.RegisterScenes(options);
+            var first = GameWiring.RegisterScenes(options, imported);
             if (!GameWiring.CheckScene(first))
             {
                 return ExitCodes.Usage;
@@ -166,6 +180,10 @@ internal static class Program
             if (pilot is not null)
             {
                 Console.WriteLine(GameAutoplay.Summary(pilot.Stats));
+            }
+            if (moves is not null)
+            {
+                Console.Write(Mergeway.Play.EndOfRunReport.Describe());
             }
             if (game.ScreenshotProblem is { } screenshot)
             {

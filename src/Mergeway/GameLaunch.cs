@@ -8,4 +8,7 @@ public sealed record GameLaunch
 
     /// <summary>No interstitials and no banner.</summary>
     public bool NoAds { get; init; }
+
+    /// <summary>A level to play first instead of the stored one (from a level code), before going on to the numbered levels.</summary>
+    public Puzzle.GameLevel? Imported { get; init; }
 }

@@ -20,12 +20,18 @@ public static class MergewayGame
     {
         GameScene.Register();
         GalleryScene.Register();
+        Scenes.Editor.EditorScene.Register();
         PanelTemplates.Register();
         AdsWrapper.ForceVip = launch.NoAds;
         Util.WebRequest.DefaultHost = static () => GameManager.Instance;
         if (launch.Level is { } level)
         {
             PlayerDataModule.Instance.CurrentLevel = level;
+        }
+        if (launch.Imported is { } imported)
+        {
+            // Solved here so that autoplay has a solution to play and the game knows the par.
+            Editing.CustomLevel.Begin(Puzzle.Solving.SolvedLevel.Solve(imported), returnScene: null);
         }
     }
 }

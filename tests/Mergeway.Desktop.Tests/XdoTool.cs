@@ -46,6 +46,10 @@ public static class XdoTool
         return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 
+    /// <summary>Waits for the window of one program to show and returns its id; other test programs may have windows open at the same time.</summary>
+    public static string FindWindow(int processId) =>
+        Run("search", "--sync", "--onlyvisible", "--pid", processId.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Mergeway$").Split('\n')[0].Trim();
+
     public static string Run(params string[] args)
     {
         var info = new ProcessStartInfo("/usr/bin/xdotool") { RedirectStandardOutput = true, UseShellExecute = false };

@@ -1,19 +1,20 @@
 using Mergeway.Autoplay;
 using Mergeway.Engine;
+using Mergeway.Play;
 
 namespace Mergeway.Desktop.Hosting;
 
 /// <summary>
-/// Autoplay on the headless host: the real frame step at full speed, without a window or devices. It
-/// answers as the window does: the same messages on the console, the same exit codes, the same orderly
-/// quit on a signal.
+/// Runs without a window on the headless host, at full speed: autoplay, or with --moves the given moves
+/// (no autoplay), ending with the board printed. It answers as the window does: the same messages on the
+/// console, the same exit codes, the same orderly quit on a signal.
 /// </summary>
 internal static class HeadlessRun
 {
     /// <summary>Frames a run may take when --frames does not say: enough for every level.</summary>
     private const long DefaultFrameBudget = 10_000_000;
 
-    public static int Run(LaunchOptions options, string dataFolder, QuitSignals signals)
+    public static int Run(LaunchOptions options, string dataFolder, QuitSignals signals, Puzzle.GameLevel? imported = null)
     {
         // Added before the host starts, so that what the start-up finds (a damaged preference file) is told.
         var console = options.Verbose ? ConsoleLogSink.Shared : ConsoleLogSink.Quiet;
@@ -27,14 +28,26 @@ internal static class HeadlessRun
                 Seed = options.Seed ?? Environment.TickCount,
             });
             signals.Attach(host.Runtime.RequestQuit);
-            var first = GameWiring.RegisterScenes(options);
+            var first = GameWiring.RegisterScenes(options, imported);
             if (!GameWiring.CheckScene(first))
             {
                 return ExitCodes.Usage;
             }
             SceneManager.LoadScene(first);
+            if (options.Moves is { } moves)
+            {
+                PlayMoves(host, new MovesPilot(moves), options.Frames ?? DefaultFrameBudget);
+                host.Runtime.SetPaused(true);
+                if (host.Runtime.ExitCode != ExitCodes.Success)
+                {
+                    return host.Runtime.ExitCode;
+                }
+                Console.Write(EndOfRunReport.Describe());
+                return ExitCodes.Success;
+            }
             var pilot = GameAutoplay.CreatePilot();
-            var remaining = Frame.PlayerDataModule.MaxLevel - Frame.PlayerDataModule.Instance.CurrentLevel + 1;
+            // An imported level is the one level of its run.
+            var remaining = imported is not null ? 1 : Frame.PlayerDataModule.MaxLevel - Frame.PlayerDataModule.Instance.CurrentLevel + 1;
             var stats = HeadlessAutoplay.Run(host, pilot, remaining, options.Frames ?? DefaultFrameBudget);
             host.Runtime.SetPaused(true);
             if (host.Runtime.ExitCode != ExitCodes.Success)
@@ -52,6 +65,18 @@ internal static class HeadlessRun
         finally
         {
             Debug.RemoveSink(console);
+        }
+    }
+
+    private static void PlayMoves(HeadlessHost host, MovesPilot pilot, long maxFrames)
+    {
+        for (long frame = 0; frame < maxFrames && !pilot.IsDone && !host.Runtime.QuitRequested; frame++)
+        {
+            if (pilot.NextKey() is { } key)
+            {
+                host.Input.PressKey(key);
+            }
+            host.Step(HeadlessAutoplay.FrameSeconds);
         }
     }
 }

@@ -12,7 +12,8 @@ namespace Mergeway.Desktop.Input;
 /// is reported in pixels from the bottom left of the letterboxed design viewport, y up. Keys and the
 /// button are polled each frame, and presses are also counted as they arrive, so a tap that begins and
 /// ends between two frames still gives its down and up edges (both in the next frame). While the window
-/// is in the background nothing counts as held, so a press going on when focus left ends there.
+/// is in the background nothing counts as held, so a press going on when focus left ends there. Typed
+/// characters come from the window's text input, which follows the keyboard layout.
 /// </summary>
 internal sealed class DesktopInput : IInputSource
 {
@@ -20,6 +21,7 @@ internal sealed class DesktopInput : IInputSource
 
     private readonly Dictionary<Keys, int> m_keyIndex = [];
     private readonly int[] m_keyPresses = new int[KeyMap.Pairs.Length];
+    private readonly Queue<char> m_typed = new();
     private int m_lastWheel;
     private bool m_wheelKnown;
     private bool m_countsPresses;
@@ -42,6 +44,7 @@ internal sealed class DesktopInput : IInputSource
                 m_keyPresses[i]++;
             }
         };
+        window.TextInput += (_, e) => m_typed.Enqueue(e.Character);
         m_countsPresses = PointerPresses.Install();
     }
 
@@ -49,6 +52,13 @@ internal sealed class DesktopInput : IInputSource
     {
         SamplePointer(state);
         SampleKeys(state);
+        while (m_typed.TryDequeue(out var c))
+        {
+            if (WindowActive)
+            {
+                state.AddTypedChar(c);
+            }
+        }
     }
 
     private void SamplePointer(InputState state)

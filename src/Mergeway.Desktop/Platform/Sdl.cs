@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 
 namespace Mergeway.Desktop.Platform;
 
-/// <summary>The few SDL calls MonoGame does not offer: the video driver in use, the window icon, and an event watch.</summary>
+/// <summary>The few SDL calls MonoGame does not offer: the video driver in use, the window icon, an event watch and the clipboard.</summary>
 internal static partial class Sdl
 {
     private const string Library = "SDL2";
@@ -66,6 +66,48 @@ internal static partial class Sdl
         }
     }
 
+    /// <summary>The clipboard's text as UTF-8 from SDL, or null when it holds none or SDL is missing.</summary>
+    public static string? GetClipboardText()
+    {
+        try
+        {
+            if (HasClipboardText() == 0)
+            {
+                return null;
+            }
+            var text = GetClipboardTextNative();
+            if (text == IntPtr.Zero)
+            {
+                return null;
+            }
+            try
+            {
+                return Marshal.PtrToStringUTF8(text);
+            }
+            finally
+            {
+                Free(text);
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Puts text on the clipboard. Returns whether SDL took it.</summary>
+    public static bool SetClipboardText(string text)
+    {
+        try
+        {
+            return SetClipboardTextNative(text) == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
     private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
     {
         if (name != Library)
@@ -96,6 +138,18 @@ internal static partial class Sdl
 
     [LibraryImport(Library, EntryPoint = "SDL_AddEventWatch")]
     private static partial void AddEventWatchNative(IntPtr watch, IntPtr userData);
+
+    [LibraryImport(Library, EntryPoint = "SDL_HasClipboardText")]
+    private static partial int HasClipboardText();
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetClipboardText")]
+    private static partial IntPtr GetClipboardTextNative();
+
+    [LibraryImport(Library, EntryPoint = "SDL_SetClipboardText", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetClipboardTextNative(string text);
+
+    [LibraryImport(Library, EntryPoint = "SDL_free")]
+    private static partial void Free(IntPtr memory);
 
     [LibraryImport(Library, EntryPoint = "SDL_FreeSurface")]
     private static partial void FreeSurface(IntPtr surface);

@@ -1,6 +1,6 @@
 namespace Mergeway.Engine;
 
-/// <summary>Platform services for tests: a set language and reachability; opened pages and quits are recorded.</summary>
+/// <summary>Platform services for tests: a set language and reachability, a scripted clipboard; opened pages and quits are recorded.</summary>
 public sealed class RecordingPlatform : IPlatformServices
 {
     public string SystemLanguageName { get; set; } = "English";
@@ -8,6 +8,10 @@ public sealed class RecordingPlatform : IPlatformServices
     public NetworkReachability Reachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
 
     public List<Uri> OpenedUrls { get; } = [];
+
+    public MemoryClipboard ScriptedClipboard { get; } = new();
+
+    public IClipboard Clipboard => ScriptedClipboard;
 
     public int QuitCalls { get; private set; }
 

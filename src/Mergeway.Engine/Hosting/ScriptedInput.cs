@@ -9,6 +9,8 @@ public sealed class ScriptedInput : IInputSource
 
     private readonly HashSet<KeyCode> m_held = [];
     private readonly Queue<KeyCode> m_taps = new();
+    private readonly Queue<KeyCode> m_quickTaps = new();
+    private readonly System.Text.StringBuilder m_typed = new();
     private Vector2 m_pointer;
     private bool m_pointerHeld;
     private bool m_tapPending;
@@ -47,8 +49,19 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>A key pressed in the next frame and released in the one after.</summary>
     public void PressKey(KeyCode key) => m_taps.Enqueue(key);
 
+    /// <summary>A key pressed and released between two frames, as a quick tap arrives: both edges in the next frame, never seen held.</summary>
+    public void TapKey(KeyCode key) => m_quickTaps.Enqueue(key);
+
+    /// <summary>Text typed in the next frame, as a keyboard layout would deliver it.</summary>
+    public void Type(string text) => m_typed.Append(text);
+
     public void Sample(InputState state)
     {
+        for (var i = 0; i < m_typed.Length; i++)
+        {
+            state.AddTypedChar(m_typed[i]);
+        }
+        m_typed.Clear();
         foreach (var key in s_keys)
         {
             state.SetKey(key, m_held.Contains(key));
@@ -56,6 +69,11 @@ public sealed class ScriptedInput : IInputSource
         while (m_taps.TryDequeue(out var tapped))
         {
             state.SetKey(tapped, true);
+        }
+        while (m_quickTaps.TryDequeue(out var quick))
+        {
+            state.SetKey(quick, true);
+            state.SetKey(quick, false);
         }
         if (m_tapPending)
         {

@@ -28,4 +28,15 @@ public static class Input
     public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
 
     public static bool GetKey(KeyCode key) => State.GetKey(key);
+
+    /// <summary>The characters typed this frame (empty when none).</summary>
+    public static string InputString => State.TypedText;
+
+    /// <summary>
+    /// Whether either Control key was down at any time during this frame: held, pressed or released in it.
+    /// A quick Ctrl+V may begin and end between two frames; the V still counts with its Control.
+    /// </summary>
+    public static bool ControlHeld => HeldDuringFrame(KeyCode.LeftControl) || HeldDuringFrame(KeyCode.RightControl);
+
+    private static bool HeldDuringFrame(KeyCode key) => State.GetKey(key) || State.GetKeyDown(key) || State.GetKeyUp(key);
 }

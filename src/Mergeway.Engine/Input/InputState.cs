@@ -13,6 +13,7 @@ public sealed class InputState
     private readonly bool[] m_held = new bool[s_keyCount];
     private readonly bool[] m_down = new bool[s_keyCount];
     private readonly bool[] m_up = new bool[s_keyCount];
+    private readonly System.Text.StringBuilder m_typed = new();
 
     public bool PointerHeld { get; set; }
 
@@ -24,6 +25,18 @@ public sealed class InputState
 
     /// <summary>Wheel movement this frame, in notches (positive away from the user).</summary>
     public float ScrollDelta { get; set; }
+
+    /// <summary>The characters typed this frame, in order, as the keyboard layout made them (no control characters).</summary>
+    public string TypedText => m_typed.Length == 0 ? string.Empty : m_typed.ToString();
+
+    /// <summary>Adds a typed character for this frame; control characters (Backspace, Enter, …) are keys, not text.</summary>
+    public void AddTypedChar(char c)
+    {
+        if (!char.IsControl(c))
+        {
+            m_typed.Append(c);
+        }
+    }
 
     public bool GetKey(KeyCode key) => m_held[(int)key];
 
@@ -51,6 +64,7 @@ public sealed class InputState
     {
         Array.Clear(m_down);
         Array.Clear(m_up);
+        m_typed.Clear();
         PointerDownThisFrame = false;
         PointerUpThisFrame = false;
         ScrollDelta = 0f;

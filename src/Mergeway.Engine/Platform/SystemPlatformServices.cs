@@ -3,9 +3,14 @@ using System.Net.NetworkInformation;
 
 namespace Mergeway.Engine;
 
-/// <summary>The real operating system: pages open through the system's opener program with the address as its one argument.</summary>
-public sealed class SystemPlatformServices(Action quit, string? languageOverride = null) : IPlatformServices
+/// <summary>
+/// The real operating system: pages open through the system's opener program with the address as its one
+/// argument. The clipboard is the window system's, given by the host; without one it is the program's own.
+/// </summary>
+public sealed class SystemPlatformServices(Action quit, string? languageOverride = null, IClipboard? clipboard = null) : IPlatformServices
 {
+    public IClipboard Clipboard { get; } = clipboard ?? new MemoryClipboard();
+
     public string SystemLanguageName { get; } = string.IsNullOrWhiteSpace(languageOverride) ? SystemLanguage.FromEnvironment() : languageOverride;
 
     public NetworkReachability Reachability

@@ -58,6 +58,21 @@ public sealed class BoxController : Behaviour
     /// <summary>Set by the swipe that leaves one card on the grid: the level is won though its last merge has yet to land.</summary>
     public bool IsWinDecided { get; private set; }
 
+    /// <summary>A board was built for a level (after <see cref="OnLoad"/>).</summary>
+    public event Action? Loaded;
+
+    /// <summary>A card set off on a movement the rules decided, before the grid changed for it.</summary>
+    public event SlideMoveReport? CardMoved;
+
+    /// <summary>A swipe was scanned; the grid is final for it.</summary>
+    public event Action<RockerDir, SwipeOutcome>? Swiped;
+
+    /// <summary>The glued flag of each cell, row after row from the bottom, as the rules keep them beside the grid.</summary>
+    public Span<bool> GluedCells => m_glued;
+
+    /// <summary>The grid as flat cells, row after row from the bottom; empty before the first load.</summary>
+    public Span<int> Cells => BoxTable is null ? Span<int>.Empty : SlideRules.AsCells(BoxTable);
+
     static BoxController() => Runtime.RegisterStaticReset(() => Instance = null);
 
     public void OnStart()
@@ -125,6 +140,7 @@ public sealed class BoxController : Behaviour
             BlackPanel.Transform.LocalScale = new Vector3(Col * BoxSizeScale, Row * BoxSizeScale, 1f);
         }
         Transform.TweenScaleFrom(new Vector3(IntroFromScale), IntroSeconds).SetId(IntroAnimationId);
+        Loaded?.Invoke();
     }
 
     public void Reset()
@@ -180,21 +196,8 @@ public sealed class BoxController : Behaviour
         {
             return;
         }
-        switch (Dir)
-        {
-            case RockerDir.Up:
-                TouchUp();
-                break;
-            case RockerDir.Down:
-                TouchDown();
-                break;
-            case RockerDir.Left:
-                TouchLeft();
-                break;
-            case RockerDir.Right:
-                TouchRight();
-                break;
-        }
+        var outcome = Dir is RockerDir.Up or RockerDir.Down or RockerDir.Left or RockerDir.Right ? Scan(Dir) : default;
+        Swiped?.Invoke(Dir, outcome);
         AudioModule.Instance.PlayAudioEffect(AudioNames.Move);
         GameController.Instance?.RefreGameStart();
     }
@@ -297,15 +300,16 @@ public sealed class BoxController : Behaviour
         return copy;
     }
 
-    private void Scan(RockerDir dir)
+    private SwipeOutcome Scan(RockerDir dir)
     {
         if (BoxTable is null)
         {
-            return;
+            return default;
         }
         var mover = new CardMover(this);
-        SlideRules.Swipe(dir, SlideRules.AsCells(BoxTable), m_glued, Row, Col, ref mover);
+        var outcome = SlideRules.Swipe(dir, SlideRules.AsCells(BoxTable), m_glued, Row, Col, ref mover);
         IsWinDecided = CardsOnGrid() == 1;
+        return outcome;
     }
 
     private int CardsOnGrid()
@@ -393,6 +397,7 @@ public sealed class BoxController : Behaviour
             card.Gule();
         }
         StartCoroutine(RefreshFloorColor(move.From, move.StepNum, move.StepLen, move.Value));
+        CardMoved?.Invoke(in move);
         return true;
     }
 

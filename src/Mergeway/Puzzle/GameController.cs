@@ -54,6 +54,9 @@ public sealed class GameController : Behaviour
 
     public int ReStartNum;
 
+    /// <summary>A level was won (its number), in the frame of the win, after the stored level advanced.</summary>
+    public event Action<int>? LevelWon;
+
     static GameController() => Runtime.RegisterStaticReset(() => Instance = null);
 
     /// <summary>The caption shown for a level: the localised word and the number.</summary>
@@ -73,9 +76,9 @@ public sealed class GameController : Behaviour
         var level = PlayerDataModule.Instance.CurrentLevel;
         if (LevelText is not null)
         {
-            LevelText.Value = Caption(level);
+            LevelText.Value = Editing.CustomLevel.IsActive ? Editing.CustomLevel.Caption : Caption(level);
         }
-        CurLevel = LevelLoader.Load(level);
+        CurLevel = Editing.CustomLevel.Level ?? LevelLoader.Load(level);
         RockerController.Instance?.OnLoad();
         BoxController.Instance?.OnLoad(CurLevel);
         if (CurLevel is null)
@@ -116,14 +119,22 @@ public sealed class GameController : Behaviour
         }
         AudioModule.Instance.PlayAudioEffect(AudioNames.Shengli);
         CurState = GameState.GameOver;
-        PlayerDataModule.Instance.CurrentLevel = Math.Min(level + 1, PlayerDataModule.MaxLevel);
+        if (!Editing.CustomLevel.IsActive)
+        {
+            PlayerDataModule.Instance.CurrentLevel = Math.Min(level + 1, PlayerDataModule.MaxLevel);
+        }
         CaiDaiAni?.Play();
         ReStartBtn?.SafeSetActive(false);
         RockerController.Instance?.GameOver();
         BoxController.Instance?.GameOver();
         // The winning merge is seen before the panel covers the board.
         m_completePanel = StartCoroutine(OpenCompletePanel());
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.PassLevel, level.ToString(CultureInfo.InvariantCulture));
+        // A level from the editor or a code is not a numbered level: no report and no record under one.
+        if (!Editing.CustomLevel.IsActive)
+        {
+            AnalyticsManager.Instance.SendEvent(AnalyticsEvents.PassLevel, level.ToString(CultureInfo.InvariantCulture));
+            LevelWon?.Invoke(level);
+        }
     }
 
     public void RefreGameStart()

@@ -60,8 +60,12 @@ public static class GameScene
         BuildAds();
         var game = new GameObject(nameof(GameController)).AddComponent<GameController>();
         game.GameObject.AddComponent<RestartKey>();
+        game.GameObject.AddComponent<Play.PlaySession>();
+        game.GameObject.AddComponent<Play.PlayKeys>();
         game.CaiDaiAni = BuildConfetti(palette);
-        HudBuilder.Build(game, palette);
+        var hud = HudBuilder.Build(game, palette);
+        PlayHudBuilder.Build(game, hud, palette);
+        Editor.CustomLevelHud.Build(hud, game);
     }
 
     private static void BuildAds()

@@ -6,21 +6,23 @@ namespace Mergeway.Scenes.Panels;
 
 /// <summary>
 /// Authors the settings panel: a shade over the screen, and on a cream box a ribbon title, a close
-/// button, the sound and music switches with their on and off indicators, and the two policy buttons.
+/// button, the sound and music switches with their on and off indicators, the two policy buttons and
+/// the way into the level editor.
 /// It grows in (<see cref="PanelShowType.Largen"/>) and the back key closes it.
 /// </summary>
 public static class SettingPanelTemplate
 {
     // Layout in canvas reference units, from the box's centre.
-    private static readonly Vector2 s_box = new(880f, 1140f);
+    private static readonly Vector2 s_box = new(880f, 1320f);
     private static readonly Vector2 s_ribbon = new(780f, 217f);
     private static readonly Vector2 s_switch = new(170f, 170f);
     private static readonly Vector2 s_pageButton = new(700f, 140f);
-    private const float TitleY = 545f;
-    private const float SoundRowY = 250f;
-    private const float MusicRowY = 40f;
-    private const float PrivacyY = -200f;
-    private const float TermsY = -380f;
+    private const float TitleY = 635f;
+    private const float SoundRowY = 330f;
+    private const float MusicRowY = 120f;
+    private const float PrivacyY = -210f;
+    private const float TermsY = -365f;
+    private const float EditorY = -520f;
     private const float LabelX = -170f;
     private const float SwitchX = 270f;
     private const float ShadeAlpha = 0.62f;
@@ -60,6 +62,7 @@ public static class SettingPanelTemplate
 
         panel.PrivacyPolicyBtn = PageButton(content, "PrivacyPolicyBtn", "TEXT_PRIVACY_POLICY", PrivacyY, palette);
         panel.TermsOfUseBtn = PageButton(content, "TermsOfUseBtn", "TEXT_TERMS_OF_USE", TermsY, palette);
+        PageButton(content, "EditorBtn", "TEXT_EDITOR_TITLE", EditorY, palette).GameObject.AddComponent<Editor.EditorOpener>();
         return root;
     }
 

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Globalization;
+using Mergeway.Puzzle;
+
+namespace Mergeway.Desktop.Tests.Editor;
+
+/// <summary>
+/// The editor in a real window driven by real X events: clicks place cards, the board's code goes to
+/// the system clipboard through SDL and comes back with Ctrl+V into the code field, and a name typed
+/// on the keyboard reaches the name field through the window's text input.
+/// </summary>
+[Collection(AloneOnScreen.Name)]
+public class EditorWindowTests
+{
+    private static readonly TimeSpan s_fileWait = TimeSpan.FromSeconds(20);
+    private static readonly TimeSpan s_startUpWait = TimeSpan.FromSeconds(3);
+
+    [SkippableFact]
+    public void ACopiedCode_PastesBackWithCtrlV_AndATypedNameSavesTheLevel()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        Skip.IfNot(XdoTool.Available, XdoTool.SkipReason);
+        string? saved = null;
+
+        var run = DesktopProgram.Run(
+            ["--scene", "Editor", "--frames", "100000"],
+            whileRunning: process =>
+            {
+                var window = XdoTool.FindWindow(process.Id);
+                // The window shows before the scene's first frame; on a busy machine that frame can take a while.
+                Thread.Sleep(s_startUpWait);
+                // Window pixels of a 540 × 960 window: half the design's 1080 × 1920.
+                Click(window, 120, 575);     // card 2 at (0, 0)
+                Click(window, 195, 575);     // card 2 at (1, 0)
+                Click(window, 395, 910);     // My levels
+                Click(window, 270, 692);     // Copy the board's code
+                Click(window, 500, 75);      // close the sheet
+                Click(window, 435, 835);     // Clear the board
+                Click(window, 395, 910);     // My levels
+                Click(window, 270, 757);     // the code field
+                XdoTool.Run("key", "--window", window, "ctrl+v");
+                Thread.Sleep(300);
+                Click(window, 380, 822);     // Edit: the pasted level replaces the empty board
+                Click(window, 395, 910);     // My levels
+                Click(window, 195, 175);     // the name field
+                XdoTool.Run("type", "--window", window, "--delay", "60", "Pasted");
+                Thread.Sleep(300);
+                Click(window, 425, 175);     // Save
+                var file = Path.Combine(DataFolderOf(process), "Levels", "Pasted.json");
+                var clock = Stopwatch.StartNew();
+                while (!File.Exists(file) && clock.Elapsed < s_fileWait)
+                {
+                    Thread.Sleep(100);
+                }
+                saved = File.Exists(file) ? File.ReadAllText(file) : null;
+                process.Kill();
+            });
+
+        Assert.True(saved is not null, run.ToString());
+        var level = System.Text.Json.JsonSerializer.Deserialize<GameLevel>(saved!)!;
+        Assert.Equal([new BoxData(0, 0, 2), new BoxData(1, 0, 2)], level.BoxCardList);
+        Assert.Equal((5, 5, 1), (level.Col, level.Row, level.Par));
+    }
+
+    private static void Click(string window, int x, int y)
+    {
+        XdoTool.Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(120);
+        XdoTool.Run("click", "1");
+        Thread.Sleep(350);
+    }
+
+    private static string DataFolderOf(Process process) =>
+        process.StartInfo.Environment["MERGEWAY_DATA_DIR"] ?? throw new InvalidOperationException("The program was started without a data folder.");
+}
