@@ -12,6 +12,8 @@ public sealed class ScriptedInput : IInputSource
     private Vector2 m_pointer;
     private bool m_pointerHeld;
     private bool m_tapPending;
+    private GamepadButtons m_pad;
+    private Vector2 m_stick;
 
     public Vector2 PointerPosition => m_pointer;
 
@@ -47,8 +49,17 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>A key pressed in the next frame and released in the one after.</summary>
     public void PressKey(KeyCode key) => m_taps.Enqueue(key);
 
+    /// <summary>A recorded gamepad state: the buttons held and the left stick, seen from the next frame on.</summary>
+    public void SetPad(GamepadButtons held, Vector2 leftStick = default)
+    {
+        m_pad = held;
+        m_stick = leftStick;
+    }
+
     public void Sample(InputState state)
     {
+        state.SetPad(m_pad);
+        state.PadLeftStick = m_stick;
         foreach (var key in s_keys)
         {
             state.SetKey(key, m_held.Contains(key));

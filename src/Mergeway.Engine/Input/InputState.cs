@@ -25,6 +25,15 @@ public sealed class InputState
     /// <summary>Wheel movement this frame, in notches (positive away from the user).</summary>
     public float ScrollDelta { get; set; }
 
+    /// <summary>The first gamepad's buttons held this frame.</summary>
+    public GamepadButtons PadHeld { get; private set; }
+
+    /// <summary>The first gamepad's buttons that went down this frame.</summary>
+    public GamepadButtons PadDown { get; private set; }
+
+    /// <summary>The first gamepad's left stick, each axis −1 to 1, y up; zero without a pad.</summary>
+    public Vector2 PadLeftStick { get; set; }
+
     public bool GetKey(KeyCode key) => m_held[(int)key];
 
     public bool GetKeyDown(KeyCode key) => m_down[(int)key];
@@ -46,6 +55,13 @@ public sealed class InputState
         m_held[i] = held;
     }
 
+    /// <summary>Sets the gamepad buttons held this frame; the down edges follow from the previous frame.</summary>
+    public void SetPad(GamepadButtons held)
+    {
+        PadDown |= held & ~PadHeld;
+        PadHeld = held;
+    }
+
     /// <summary>Clears the edges of the previous frame; held keys and the pointer position stay.</summary>
     public void BeginFrame()
     {
@@ -54,6 +70,7 @@ public sealed class InputState
         PointerDownThisFrame = false;
         PointerUpThisFrame = false;
         ScrollDelta = 0f;
+        PadDown = GamepadButtons.None;
     }
 
     /// <summary>Sets the pointer's held state for this frame; the down and up edges follow.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergeway.Engine;
+using Mergeway.Interaction;
 using Mergeway.UI;
 
 namespace Mergeway.Frame;
@@ -86,12 +87,13 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>
-    /// The back key: a click, then the most recent panel closes if it allows it; with no panel open the
-    /// loading scene quits and any other scene raises <see cref="EventName.UI_EVENT_BACK_ESCAPE"/>.
+    /// The back key (Escape, the gamepad's B): an advert on screen takes it first; otherwise a click, then
+    /// the most recent panel closes if it allows it; with no panel open the loading scene quits and any
+    /// other scene raises <see cref="EventName.UI_EVENT_BACK_ESCAPE"/>.
     /// </summary>
     private void CheckAndroidEscape()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape))
+        if (!ModalInput.BackPressed || ModalInput.BackOnAdvert())
         {
             return;
         }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Engine.UI;
 using Mergeway.Frame;
+using Mergeway.Interaction;
 using Mergeway.Util;
 
 namespace Mergeway.Platform.Ads;
@@ -71,6 +72,9 @@ internal sealed class HouseAdScreen : Behaviour
         screen.m_kind = kind;
         screen.m_isPaused = isPaused;
         screen.Build(canvas.RectTransform);
+        var cover = canvas.GameObject.AddComponent<BoardCover>();
+        cover.Kind = CoverKind.Advert;
+        cover.Back = screen.OnBack;
         return screen;
     }
 
@@ -84,6 +88,15 @@ internal sealed class HouseAdScreen : Behaviour
         m_closed = true;
         Object.Destroy(GameObject);
         Closed?.Invoke();
+    }
+
+    /// <summary>The back key closes the advert as its close button would, once that button shows.</summary>
+    private void OnBack()
+    {
+        if (CloseButton.GameObject.ActiveSelf)
+        {
+            Close();
+        }
     }
 
     protected override void Update()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Engine.UI;
 using Mergeway.Frame;
+using Mergeway.Interaction;
 using Mergeway.Scenes.Panels;
 using Mergeway.UI.Widgets;
 
@@ -41,6 +42,7 @@ public static class GalleryScene
         // The widgets read their sizes when they start, so everything is in place before anything wakes.
         canvas.GameObject.SetActive(false);
         canvas.GameObject.AddComponent<ScreenAdaptate>();
+        canvas.GameObject.AddComponent<PanelFocus>();
         var controller = GalleryBuilder.Build(canvas, palette);
         if (openSettings)
         {

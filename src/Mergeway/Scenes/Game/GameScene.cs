@@ -52,8 +52,6 @@ public static class GameScene
         var world = new GameObject("World");
         world.Transform.LocalPosition = GameLayout.BoardCentre;
         new GameObject(nameof(RockerController)).AddComponent<RockerController>();
-        // The swipe detector reads the raw pointer, which a full-screen advert does not stop.
-        RockerController.InputBlocked = static () => AdsImpl.IsShowingFullScreenAd;
         BoardBuilder.Build(world.Transform, palette);
 
         BuildAds();

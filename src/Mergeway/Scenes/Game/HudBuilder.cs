@@ -2,6 +2,7 @@ using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Engine.UI;
 using Mergeway.Frame;
+using Mergeway.Interaction;
 using Mergeway.Puzzle;
 
 namespace Mergeway.Scenes.Game;
@@ -36,6 +37,8 @@ public static class HudBuilder
         canvas.PlaneDistance = 1f;
         var root = canvas.Transform;
         new GameObject("EventSystem").AddComponent<EventSystem>();
+        // The game screen's own controls take Tab; its arrow keys swipe.
+        canvas.GameObject.AddComponent<PanelFocus>().ArrowsMove = false;
 
         game.LevelText = Caption(root, palette);
         game.ReStartBtn = RestartButtonObject(root, game);
@@ -143,6 +146,7 @@ public static class HudBuilder
         label.GameObject.AddComponent<LocalizationText>().KeyString = "TEXT_NEXT";
         next.OnClick.AddListener(game.Load);
         panel.GameObject.AddComponent<PanelFocus>().Focus = next.GameObject;
+        panel.GameObject.AddComponent<BoardCover>().Kind = CoverKind.LevelComplete;
 
         panel.GameObject.SetActive(false);
         return panel.GameObject;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Engine.UI;
+using Mergeway.Interaction;
 using Mergeway.UI;
 
 namespace Mergeway.Scenes.Panels;
@@ -35,6 +36,7 @@ public static class SettingPanelTemplate
         panel.EscapeType = WindowEscapeType.Close;
         panel.ShowType = PanelShowType.Largen;
         panel.UiType = UIType.Panel;
+        root.AddComponent<BoardCover>().Kind = CoverKind.Panel;
 
         // The shade takes the pointer, so nothing under the panel can be pressed while it is open.
         PanelArt.Fill(UIFactory.CreateImage("Shade", rect, Vector2.Zero, new Color(0f, 0f, 0f, ShadeAlpha)).RectTransform);
@@ -59,6 +61,7 @@ public static class SettingPanelTemplate
         panel.BGMOn = musicOn;
         panel.BGMNoOn = musicOff;
 
+        root.AddComponent<PanelFocus>().Focus = soundBtn.GameObject;
         panel.PrivacyPolicyBtn = PageButton(content, "PrivacyPolicyBtn", "TEXT_PRIVACY_POLICY", PrivacyY, palette);
         panel.TermsOfUseBtn = PageButton(content, "TermsOfUseBtn", "TEXT_TERMS_OF_USE", TermsY, palette);
         return root;
