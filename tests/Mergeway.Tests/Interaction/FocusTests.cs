@@ -1,0 +1,111 @@
+using Mergeway.Engine;
+using Mergeway.Engine.UI;
+using Mergeway.Frame;
+using Mergeway.Interaction;
+using Mergeway.Puzzle;
+
+namespace Mergeway.Tests.Interaction;
+
+public sealed class FocusTests
+{
+    private static string? SelectedName => GameScreen.Selected?.Name;
+
+    [Fact]
+    public void TheSettingsPanelOpensOnItsFirstSwitch_AndTabArrowsAndShiftTabWalkItsControlsInReadingOrder()
+    {
+        using var screen = new GameScreen();
+        screen.Cover("settings");
+        Assert.Equal("SoundBtn", SelectedName);
+
+        var walked = new List<string?>();
+        for (var i = 0; i < 5; i++)
+        {
+            screen.Tab();
+            walked.Add(SelectedName);
+        }
+        Assert.Equal(["MusicBtn", "PrivacyPolicyBtn", "TermsOfUseBtn", "CloseBtn", "SoundBtn"], walked);
+
+        screen.Tab(back: true);
+        Assert.Equal("CloseBtn", SelectedName);
+        screen.Press(KeyCode.DownArrow);
+        Assert.Equal("SoundBtn", SelectedName);
+        screen.Press(KeyCode.UpArrow);
+        Assert.Equal("CloseBtn", SelectedName);
+        // The arrows moved the focus, not the cards under the panel.
+        Assert.Empty(screen.Swipes);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.Return)]
+    public void SpaceAndEnterPressTheFocusedSwitch(KeyCode key)
+    {
+        using var screen = new GameScreen();
+        screen.Cover("settings");
+        var effects = SettingModule.Instance.AudioEffectState;
+        screen.Press(key);
+        Assert.Equal(!effects, SettingModule.Instance.AudioEffectState);
+        screen.Tab();
+        var music = SettingModule.Instance.AudioMusicState;
+        screen.Pad(GamepadButtons.A);
+        Assert.Equal(!music, SettingModule.Instance.AudioMusicState);
+    }
+
+    [Fact]
+    public void TabReachesTheGameScreensButtons_AndTheFocusComesBackToThemWhenThePanelCloses()
+    {
+        using var screen = new GameScreen();
+        screen.TryEverySwipe();
+        Assert.Null(GameScreen.Selected);
+        screen.Tab();
+        Assert.Equal("SettingsButton", SelectedName);
+        screen.Tab();
+        Assert.Equal("ReStartBtn", SelectedName);
+        screen.Tab(back: true);
+
+        screen.Press(KeyCode.Space, seconds: 0.5f);
+        Assert.NotNull(GameScreen.Settings);
+        Assert.Equal("SoundBtn", SelectedName);
+
+        screen.Press(KeyCode.Escape, seconds: 1f);
+        Assert.Null(GameScreen.Settings);
+        Assert.Equal("SettingsButton", SelectedName);
+    }
+
+    [Fact]
+    public void TheFocusRingFramesTheFocusedControlAndFollowsIt()
+    {
+        using var screen = new GameScreen();
+        screen.Cover("settings");
+        screen.Host.Step();
+        Assert.Equal("SoundBtn", RingHolder()?.Name);
+        screen.Tab();
+        Assert.Equal("MusicBtn", RingHolder()?.Name);
+        screen.Press(KeyCode.Escape, seconds: 1f);
+        Assert.Null(RingHolder());
+    }
+
+    [Fact]
+    public void TheLevelCompletePanelOpensWithNextFocused_AndSpacePressesIt()
+    {
+        using var screen = new GameScreen(level: 1);
+        foreach (var letter in GameScreen.Game.CurLevel!.Solution)
+        {
+            screen.Press(letter switch { 'U' => KeyCode.UpArrow, 'D' => KeyCode.DownArrow, 'L' => KeyCode.LeftArrow, _ => KeyCode.RightArrow }, seconds: 0.6f);
+        }
+        screen.Host.StepSeconds(3f);
+        Assert.Equal(GameState.GameOver, GameScreen.Game.CurState);
+        Assert.True(GameScreen.Game.GameCompletePanel!.ActiveInHierarchy);
+        Assert.Equal("NextButton", SelectedName);
+
+        screen.Press(KeyCode.Space, seconds: 0.5f);
+        Assert.Equal(GameState.Start, GameScreen.Game.CurState);
+        Assert.Equal(2, PlayerDataModule.Instance.CurrentLevel);
+        Assert.False(GameScreen.Game.GameCompletePanel.ActiveInHierarchy);
+        Assert.Null(GameScreen.Selected);
+    }
+
+    /// <summary>The control the shown focus ring frames, or null.</summary>
+    private static Transform? RingHolder() =>
+        Object.FindObjectsOfType<RectTransform>().FirstOrDefault(t => t.Name == FocusRing.ObjectName && t.GameObject.ActiveInHierarchy)?.Parent;
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Mergeway.Engine;
+using Mergeway.Interaction;
+using Mergeway.Puzzle;
+using Mergeway.UI;
+
+namespace Mergeway.Tests.Interaction;
+
+public sealed class ModalInputTests
+{
+    [Theory]
+    [InlineData("settings")]
+    [InlineData("level complete")]
+    [InlineData("advert")]
+    [InlineData("toast asking for a tap")]
+    public void NothingSwipesTheBoardWhileItIsCovered_AndEverythingDoesOnceItIsNot(string cover)
+    {
+        using var screen = new GameScreen();
+        var uncover = screen.Cover(cover);
+        screen.TryEverySwipe();
+        Assert.Empty(screen.Swipes);
+
+        uncover();
+        screen.Host.StepSeconds(1f);
+        Assert.False(ModalInput.IsBoardCovered);
+        screen.TryEverySwipe();
+        Assert.Equal([RockerDir.Up, RockerDir.Left, RockerDir.Right, RockerDir.Down], screen.Swipes);
+    }
+
+    [Fact]
+    public void TheRestartKeyWaitsWhileAPanelCoversTheBoard()
+    {
+        using var screen = new GameScreen();
+        screen.TryEverySwipe();
+        var restarts = GameScreen.Game.ReStartNum;
+        screen.Cover("settings");
+        screen.Press(KeyCode.R);
+        Assert.Equal(restarts, GameScreen.Game.ReStartNum);
+    }
+
+    [Fact]
+    public void BackGoesToTheAdvertFirst_ThenThePanel_ThenOpensTheSettings()
+    {
+        using var screen = new GameScreen();
+        screen.Cover("settings");
+        screen.Cover("advert");
+
+        // Before its close button shows, the advert ignores the back key, and nothing behind it hears it.
+        screen.Press(KeyCode.Escape);
+        Assert.True(ModalInput.IsCoveredBy(CoverKind.Advert));
+        Assert.NotNull(GameScreen.Settings);
+
+        screen.Host.StepSeconds(1.5f);
+        screen.Press(KeyCode.Escape);
+        Assert.False(ModalInput.IsCoveredBy(CoverKind.Advert));
+        Assert.NotNull(GameScreen.Settings);
+
+        screen.Press(KeyCode.Escape, seconds: 1f);
+        Assert.Null(GameScreen.Settings);
+
+        screen.Pad(GamepadButtons.B);
+        screen.Host.StepSeconds(0.5f);
+        Assert.NotNull(GameScreen.Settings);
+        Assert.Empty(screen.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void TheStickSwipesOncePerPushPastTheDeadZone()
+    {
+        using var screen = new GameScreen();
+        screen.Pad(GamepadButtons.None, new Vector2(0.45f, 0f));
+        Assert.Empty(screen.Swipes);
+        screen.Pad(GamepadButtons.None, new Vector2(0.7f, 0.1f));
+        screen.Pad(GamepadButtons.None, new Vector2(1f, 0.2f));
+        screen.Pad(GamepadButtons.None, new Vector2(0.4f, 0f));
+        Assert.Equal([RockerDir.Right], screen.Swipes);
+        screen.Pad(GamepadButtons.None, new Vector2(0.1f, 0f));
+        screen.Pad(GamepadButtons.None, new Vector2(-0.6f, 0.6f));
+        Assert.Equal([RockerDir.Right, RockerDir.Up], screen.Swipes);
+    }
+
+    [Fact]
+    public void StartOpensTheSettings_AndTheShoulderButtonsAreTheUndoAndHintRequests()
+    {
+        using var screen = new GameScreen();
+        screen.Pad(GamepadButtons.Start);
+        screen.Host.StepSeconds(0.5f);
+        Assert.NotNull(GameScreen.Settings);
+
+        var seen = new List<(bool Undo, bool Hint)>();
+        var probe = new GameObject("Probe").AddComponent<PadProbe>();
+        probe.Seen = seen;
+        screen.Host.Input.SetPad(GamepadButtons.LeftShoulder);
+        screen.Host.Step();
+        screen.Host.Input.SetPad(GamepadButtons.LeftShoulder | GamepadButtons.RightShoulder);
+        screen.Host.Step();
+        Assert.Equal([(true, false), (false, true)], seen.Where(s => s.Undo || s.Hint));
+    }
+
+    private sealed class PadProbe : Behaviour
+    {
+        public List<(bool Undo, bool Hint)> Seen = [];
+
+        protected override void Update() => Seen.Add((GamepadActions.Undo, GamepadActions.Hint));
+    }
+}
