@@ -70,7 +70,7 @@ internal static class Program
                 DataFolder = dataFolder,
                 ScreenWidth = screen.Width,
                 ScreenHeight = screen.Height,
-                Platform = new SystemPlatformServices(() => runtime?.RequestQuit(), options.Language),
+                Platform = new SystemPlatformServices(() => runtime?.RequestQuit()),
                 Input = pilot is null ? devices.Input : new AutoplayInput(devices.Input, pilot),
                 Audio = devices.Audio,
                 Renderer = devices.Renderer,

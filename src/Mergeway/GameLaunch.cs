@@ -3,9 +3,17 @@ namespace Mergeway;
 /// <summary>What a launch of the game asks for beyond the defaults.</summary>
 public sealed record GameLaunch
 {
+    static GameLaunch() => Mergeway.Engine.Runtime.RegisterStaticReset(() => Current = new());
+
     /// <summary>Start on this level instead of the stored one.</summary>
     public int? Level { get; init; }
 
     /// <summary>No interstitials and no banner.</summary>
     public bool NoAds { get; init; }
+
+    /// <summary>Play in this language (a column name of the localization table, any case) instead of the chosen or the system's.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>The launch installed last.</summary>
+    public static GameLaunch Current { get; internal set; } = new();
 }

@@ -1,5 +1,6 @@
 using Mergeway.Engine;
 using Mergeway.Frame;
+using Mergeway.Scenes;
 using Mergeway.Scenes.Gallery;
 using Mergeway.Scenes.Game;
 using Mergeway.Scenes.Panels;
@@ -22,7 +23,9 @@ public static class MergewayGame
         GameScene.Register();
         GalleryScene.Register();
         PanelTemplates.Register();
+        GameFonts.Install();
         AdsWrapper.ForceVip = launch.NoAds;
+        GameLaunch.Current = launch;
         if (launch.Level is { } level)
         {
             PlayerDataModule.Instance.CurrentLevel = level;

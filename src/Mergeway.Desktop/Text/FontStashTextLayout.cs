@@ -11,7 +11,7 @@ namespace Mergeway.Desktop.Text;
 
 /// <summary>
 /// Glyphs from TrueType fonts through FontStashSharp. The game's text is set in the bundled Latin face
-/// with the bundled CJK face behind it for characters the first lacks; a font the game names comes first,
+/// with the bundled CJK face, then the bundled Hangul face, behind it for characters the first lacks; a font the game names comes first,
 /// then its own fallbacks, then those two. Each glyph is rasterised into FontStashSharp's atlas once, and
 /// its quad (pen-relative, y up) and atlas coordinates are cached per font, size and character.
 /// Without any font file, text falls back to the engine's fixed boxes with a warning.
@@ -20,6 +20,7 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
 {
     public const string LatinFontFile = "Fonts/DejaVuSans.ttf";
     public const string FallbackFontFile = "Fonts/DroidSansFallbackFull.ttf";
+    public const string HangulFontFile = "Fonts/NanumGothic.ttf";
 
     /// <summary>Drawn for a character no font has: a white square.</summary>
     private const int MissingCharacter = 0x25A1;
@@ -215,7 +216,7 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     private List<byte[]> ReadBundledFaces()
     {
         var faces = new List<byte[]>();
-        foreach (var file in new[] { LatinFontFile, FallbackFontFile })
+        foreach (var file in new[] { LatinFontFile, FallbackFontFile, HangulFontFile })
         {
             var path = Path.Combine(m_contentRoot, file);
             try

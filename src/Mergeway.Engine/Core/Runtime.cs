@@ -85,6 +85,9 @@ public sealed class Runtime : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Whether the game wants the window in full screen; the host follows it.</summary>
+    public bool FullScreen { get; set; }
+
     /// <summary>True while a frame step runs.</summary>
     public bool InFrame { get; private set; }
 

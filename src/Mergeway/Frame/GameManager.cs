@@ -48,6 +48,7 @@ public sealed class GameManager : Behaviour
     protected override void Start()
     {
         SettingModule.Instance.Init();
+        AccessibilityModule.Instance.Init();
         FrameLinks.InitAudioModule?.Invoke();
         PlayerDataModule.Instance.Init();
     }
@@ -56,11 +57,13 @@ public sealed class GameManager : Behaviour
 
     protected override void OnDestroy() => DBManager.Instance.CloseDB();
 
-    /// <summary>Loads the localization table and selects the device's language, or the table's first.</summary>
+    /// <summary>Loads the localization table and selects the language: asked at launch, chosen by the player, the device's, or English.</summary>
     public void InitLanguage()
     {
         Localization.LoadDictionary();
-        Localization.SetLanguage(Application.SystemLanguage);
+        // A language asked for at launch wins for this run; else the player's own choice; else the system's.
+        var asked = GameLaunch.Current.Language ?? PrefsUtil.GetString(Localization.ChosenLanguageKey);
+        Localization.SelectAtStart(asked, Application.SystemLanguage);
     }
 
     /// <summary>Shows <paramref name="Str"/> in a message toast beside this object; it removes itself.</summary>

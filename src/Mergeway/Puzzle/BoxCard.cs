@@ -2,6 +2,7 @@ using System.Numerics;
 using Mergeway.Audio;
 using Mergeway.Engine;
 using Mergeway.Engine.Tweening;
+using Mergeway.Frame;
 using Mergeway.Util;
 
 namespace Mergeway.Puzzle;
@@ -54,7 +55,7 @@ public sealed class BoxCard : Behaviour
         Tween.Complete(GameObject);
         X = x;
         Y = y;
-        Transform.TweenLocalMove(Position, Time).OnComplete(Callback);
+        Transform.TweenLocalMove(Position, Time * AccessibilityModule.Instance.SlideShare).OnComplete(Callback);
     }
 
     public void Merge(int x, int y, Vector3 Position, float Time, Action? Callback) =>
@@ -65,11 +66,14 @@ public sealed class BoxCard : Behaviour
     private void MergeEnd(Action? callback)
     {
         AudioModule.Instance.PlayAudioEffect(AudioNames.Merge);
-        var scale = Transform.LocalScale;
-        Sequence.Create()
-            .Append(Transform.TweenScale(scale * SquashScale, SquashHalfSeconds))
-            .Append(Transform.TweenScale(scale, SquashHalfSeconds))
-            .SetTarget(GameObject);
+        if (!AccessibilityModule.Instance.ReducedMotion)
+        {
+            var scale = Transform.LocalScale;
+            Sequence.Create()
+                .Append(Transform.TweenScale(scale * SquashScale, SquashHalfSeconds))
+                .Append(Transform.TweenScale(scale, SquashHalfSeconds))
+                .SetTarget(GameObject);
+        }
         Value <<= 1;
         Render();
         callback.SafeInvoke();

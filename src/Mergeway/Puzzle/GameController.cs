@@ -107,7 +107,10 @@ public sealed class GameController : Behaviour
         AudioModule.Instance.PlayAudioEffect(AudioNames.Shengli);
         CurState = GameState.GameOver;
         PlayerDataModule.Instance.CurrentLevel = Math.Min(level + 1, PlayerDataModule.MaxLevel);
-        CaiDaiAni?.Play();
+        if (!AccessibilityModule.Instance.ReducedMotion)
+        {
+            CaiDaiAni?.Play();
+        }
         GameCompletePanel?.SafeSetActive(true);
         ReStartBtn?.SafeSetActive(false);
         RockerController.Instance?.GameOver();

@@ -17,13 +17,18 @@ public sealed class FocusTests
         screen.Cover("settings");
         Assert.Equal("SoundBtn", SelectedName);
 
+        string[] order =
+        [
+            "MusicBtn", "LanguageBtn", "FullScreenBtn", "ColorVisionBtn", "ReducedMotionBtn", "InterfaceSizeBtn",
+            "PrivacyPolicyBtn", "TermsOfUseBtn", "CloseBtn", "SoundBtn",
+        ];
         var walked = new List<string?>();
-        for (var i = 0; i < 5; i++)
+        foreach (var _ in order)
         {
             screen.Tab();
             walked.Add(SelectedName);
         }
-        Assert.Equal(["MusicBtn", "PrivacyPolicyBtn", "TermsOfUseBtn", "CloseBtn", "SoundBtn"], walked);
+        Assert.Equal(order, walked);
 
         screen.Tab(back: true);
         Assert.Equal("CloseBtn", SelectedName);

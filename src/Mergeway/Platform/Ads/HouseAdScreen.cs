@@ -147,6 +147,7 @@ internal sealed class HouseAdScreen : Behaviour
         Label.Alignment = TextAnchor.MiddleCenter;
         Label.Color = Color.White;
         Label.RaycastTarget = false;
+        Scenes.Panels.PanelArt.ShrinkToFit(Label);
 
         var close = UIFactory.CreateImage("Close", root, new Vector2(CloseButtonSize, CloseButtonSize));
         close.SpritePath = CloseIcon;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Engine.Tweening;
+using Mergeway.Frame;
 
 namespace Mergeway.UI.Widgets;
 
@@ -17,7 +18,7 @@ public sealed class JellyAnimition : Behaviour
     public void OnAnimition(bool play)
     {
         Tween.Kill(Transform);
-        if (play)
+        if (play && !AccessibilityModule.Instance.ReducedMotion)
         {
             Transform.TweenShakeScale(ShakeSeconds, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: true)
                 .SetLoops(-1, LoopType.Yoyo);
