@@ -13,10 +13,12 @@ namespace Mergeway.Tests.Interaction;
 /// <summary>The real game scene on the headless host, with the swipes it raises recorded and ways to put each cover over it.</summary>
 internal sealed class GameScreen : IDisposable
 {
-    public GameScreen(int level = 200)
+    /// <param name="prefs">Preferences stored before the game starts, as a player's earlier run left them.</param>
+    public GameScreen(int level = 200, string system = "English", string? asked = null, string? dataFolder = null, Action? prefs = null)
     {
-        Host = new HeadlessHost(new HeadlessHostOptions { InMemoryPreferences = true });
-        MergewayGame.Install(new GameLaunch { Level = level });
+        Host = new HeadlessHost(new HeadlessHostOptions { InMemoryPreferences = dataFolder is null, DataFolder = dataFolder, Language = system });
+        prefs?.Invoke();
+        MergewayGame.Install(new GameLaunch { Level = level, Language = asked });
         SceneManager.LoadScene(GameScene.Name);
         Host.Step();
         // The first loads of the house adverts end before anything is played.

@@ -40,7 +40,7 @@ public static class GameScene
         }
         if (DataManager.Instance is null)
         {
-            BuildDataManager(palette);
+            BuildDataManager();
         }
         if (AudioManager.Instance is null)
         {
@@ -89,19 +89,13 @@ public static class GameScene
         return confetti;
     }
 
-    private static void BuildDataManager(Palette palette)
+    private static void BuildDataManager()
     {
         var go = new GameObject(nameof(DataManager));
         go.SetActive(false);
-        var data = go.AddComponent<DataManager>();
-        for (var i = 0; i < ArtPaths.CardClasses; i++)
-        {
-            if (Resources.Load<Texture2D>(ArtPaths.Card(i)) is { } card)
-            {
-                data.ValueTexList.Add(card);
-            }
-        }
-        data.ValueColorList.AddRange(palette.FloorColors());
+        go.AddComponent<DataManager>();
+        // The card pictures and floor colours of the chosen colour-vision mode, switched live.
+        go.AddComponent<ValuePalette>();
         go.SetActive(true);
     }
 
