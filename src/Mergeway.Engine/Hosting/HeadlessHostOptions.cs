@@ -17,4 +17,7 @@ public sealed class HeadlessHostOptions
     public int Seed { get; init; } = 1;
 
     public bool InMemoryPreferences { get; init; }
+
+    /// <summary>The glyph source; by default fixed boxes. A test of real text fit hands in the desktop's.</summary>
+    public ITextLayout? TextLayout { get; init; }
 }
