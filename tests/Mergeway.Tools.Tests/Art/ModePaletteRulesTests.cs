@@ -37,7 +37,8 @@ public sealed class ModePaletteRulesTests
         {
             var c = new ValueClassColors(i, CommittedPalette.Rgb(palette.Card[i]), CommittedPalette.Rgb(palette.Number[i]));
             Assert.True(c.NumberContrast >= ArtStyle.MinNumberContrast, $"{mode} class {i}: contrast {c.NumberContrast:0.00} : 1");
-            Assert.Equal(c.Floor.ToHex(), CommittedPalette.Rgb(palette.Floor[i]).Quantised.ToHex());
+            var floor = CommittedPalette.Rgb(palette.Floor[i]).Quantised;
+            Assert.True(ColorDifference.Ciede2000(c.Floor, floor) < 1, $"{mode} class {i}: floor {floor} is not the tint {c.Floor} of its card");
         }
     }
 

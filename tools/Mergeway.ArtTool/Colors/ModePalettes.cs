@@ -18,8 +18,8 @@ internal static class ModePalettes
     ];
 
     /// <summary>Targets of the search, ΔE00 under the mode's simulation: a margin above the checks' minimums.</summary>
-    public const double NeighbourTarget = ArtStyle.MinNeighbourDelta + 4.0;
-    public const double AnyPairTarget = ArtStyle.MinAnyPairDeltaNormal + 3.0;
+    public const double NeighbourTarget = ArtStyle.MinNeighbourDelta + 8.0;
+    public const double AnyPairTarget = ArtStyle.MinAnyPairDeltaNormal + 5.0;
 
     /// <summary>Contrast the number must keep over its face, a little above the check for the gradient's rounding.</summary>
     private const double NumberTarget = ArtStyle.MinNumberContrast + 0.15;
@@ -49,7 +49,8 @@ internal static class ModePalettes
 
     private static List<ValueClassColors> Derive(ColorVision vision)
     {
-        var candidates = Grid();
+        // The style's own faces come first, so a face that already clears the targets stays as it is.
+        var candidates = ValueClassColors.All.Select(c => c.Face).Concat(Grid()).ToArray();
         var seen = candidates.Select(c => Lab.FromRgb(ColorVisionSimulator.Simulate(c, vision))).ToArray();
         var looks = candidates.Select(Lab.FromRgb).ToArray();
         var chosen = new List<ValueClassColors>();
