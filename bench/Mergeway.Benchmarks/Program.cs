@@ -12,6 +12,11 @@ internal static class Program
             GameFrameHarness.Run(Console.Out);
             return;
         }
+        if (args is ["--solved-tables"])
+        {
+            Levels.SolvedTableHarness.Run(Console.Out);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

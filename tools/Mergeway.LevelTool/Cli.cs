@@ -23,6 +23,11 @@ internal static class Cli
         var simulate = new Command("simulate", "Play swipes on a level and print the board after each one, then \"won\" or \"not won\".") { simulateFile, movesArgument };
         simulate.SetAction(parse => commands.Simulate(parse.GetValue(simulateFile)!, parse.GetValue(movesArgument)!));
 
+        var hintFile = new Argument<string>("FILE") { Description = fileArgument.Description };
+        var hintMoves = new Argument<string>("MOVES") { Description = "Swipes played first, as letters U, D, L, R (any case); none by default.", Arity = ArgumentArity.ZeroOrOne, DefaultValueFactory = _ => string.Empty };
+        var hint = new Command("hint", "After MOVES, print \"won\", \"cannot be won\", or the least swipes to win and a swipe on a shortest way.") { hintFile, hintMoves };
+        hint.SetAction(parse => commands.Hint(parse.GetValue(hintFile)!, parse.GetValue(hintMoves) ?? string.Empty));
+
         var verify = new Command("verify", "Check level files 1-1000: sound boards, recorded par and solution right, no duplicates.") { contentOption };
         verify.SetAction(parse => commands.Verify(Folder(parse.GetValue(contentOption))));
 
@@ -32,7 +37,7 @@ internal static class Cli
         var stats = new Command("stats", "Print board size, cards, obstacles, glue and par by band of 50 levels.") { statsContentOption };
         stats.SetAction(parse => commands.Stats(Folder(parse.GetValue(statsContentOption))));
 
-        var root = new RootCommand("Mergeway level tool: solves, plays, checks and generates levels.") { solve, simulate, verify, generate, stats };
+        var root = new RootCommand("Mergeway level tool: solves, plays, checks and generates levels.") { solve, simulate, hint, verify, generate, stats };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {

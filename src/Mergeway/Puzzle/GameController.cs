@@ -49,6 +49,9 @@ public sealed class GameController : Behaviour
 
     public int ReStartNum;
 
+    /// <summary>A level was won (its number), in the frame of the win, after the stored level advanced.</summary>
+    public event Action<int>? LevelWon;
+
     static GameController() => Runtime.RegisterStaticReset(() => Instance = null);
 
     /// <summary>The caption shown for a level: the localised word and the number.</summary>
@@ -116,6 +119,7 @@ public sealed class GameController : Behaviour
         RockerController.Instance?.GameOver();
         BoxController.Instance?.GameOver();
         AnalyticsManager.Instance.SendEvent(AnalyticsEvents.PassLevel, level.ToString(CultureInfo.InvariantCulture));
+        LevelWon?.Invoke(level);
     }
 
     public void RefreGameStart()

@@ -57,8 +57,10 @@ public static class GameScene
         BuildAds();
         var game = new GameObject(nameof(GameController)).AddComponent<GameController>();
         game.GameObject.AddComponent<RestartKey>();
+        game.GameObject.AddComponent<Play.PlaySession>();
+        game.GameObject.AddComponent<Play.PlayKeys>();
         game.CaiDaiAni = BuildConfetti(palette);
-        HudBuilder.Build(game, palette);
+        PlayHudBuilder.Build(game, HudBuilder.Build(game, palette), palette);
     }
 
     private static void BuildAds()
