@@ -63,10 +63,10 @@ public static class GamepadActions
 
     public static bool Settings => Input.GetPadButtonDown(SettingsButton);
 
-    /// <summary>The undo request; the undo feature reads it beside its key.</summary>
+    /// <summary>The undo request; the play keys read it beside Z.</summary>
     public static bool Undo => Input.GetPadButtonDown(UndoButton);
 
-    /// <summary>The hint request; the hint feature reads it beside its key.</summary>
+    /// <summary>The hint request; the play keys read it beside H.</summary>
     public static bool Hint => Input.GetPadButtonDown(HintButton);
 
     private static RockerDir Read()

@@ -62,11 +62,17 @@ public sealed class FocusTests
         using var screen = new GameScreen();
         screen.TryEverySwipe();
         Assert.Null(GameScreen.Selected);
-        screen.Tab();
-        Assert.Equal("SettingsButton", SelectedName);
-        screen.Tab();
-        Assert.Equal("ReStartBtn", SelectedName);
+        var walked = new List<string?>();
+        for (var i = 0; i < 4; i++)
+        {
+            screen.Tab();
+            walked.Add(SelectedName);
+        }
+        // The top row from the left, then the bottom row from the left.
+        Assert.Equal(["HintButton", "SettingsButton", "UndoButton", "ReStartBtn"], walked);
         screen.Tab(back: true);
+        screen.Tab(back: true);
+        Assert.Equal("SettingsButton", SelectedName);
 
         screen.Press(KeyCode.Space, seconds: 0.5f);
         Assert.NotNull(GameScreen.Settings);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Interaction;
+using Mergeway.Play;
 using Mergeway.Puzzle;
 using Mergeway.UI;
 
@@ -80,27 +81,32 @@ public sealed class ModalInputTests
     }
 
     [Fact]
-    public void StartOpensTheSettings_AndTheShoulderButtonsAreTheUndoAndHintRequests()
+    public void StartOpensTheSettings_AndTheShoulderButtonsUndoAndHint_ButNotUnderAPanel()
     {
-        using var screen = new GameScreen();
+        using var screen = new GameScreen(level: 6);
+        var session = PlaySession.Instance!;
+        screen.Press(KeyCode.LeftArrow, seconds: 1f);
+        Assert.Equal(1, session.Swipes);
+
         screen.Pad(GamepadButtons.Start);
         screen.Host.StepSeconds(0.5f);
         Assert.NotNull(GameScreen.Settings);
+        screen.Pad(GamepadButtons.LeftShoulder);
+        screen.Pad(GamepadButtons.RightShoulder);
+        Assert.Equal((0, RockerDir.None), (session.Undos, session.HintShown));
 
-        var seen = new List<(bool Undo, bool Hint)>();
-        var probe = new GameObject("Probe").AddComponent<PadProbe>();
-        probe.Seen = seen;
-        screen.Host.Input.SetPad(GamepadButtons.LeftShoulder);
-        screen.Host.Step();
-        screen.Host.Input.SetPad(GamepadButtons.LeftShoulder | GamepadButtons.RightShoulder);
-        screen.Host.Step();
-        Assert.Equal([(true, false), (false, true)], seen.Where(s => s.Undo || s.Hint));
-    }
-
-    private sealed class PadProbe : Behaviour
-    {
-        public List<(bool Undo, bool Hint)> Seen = [];
-
-        protected override void Update() => Seen.Add((GamepadActions.Undo, GamepadActions.Hint));
+        screen.Pad(GamepadButtons.B);
+        screen.Host.StepSeconds(1f);
+        Assert.Null(GameScreen.Settings);
+        screen.Pad(GamepadButtons.LeftShoulder);
+        screen.Pad(GamepadButtons.None);
+        Assert.Equal(1, session.Undos);
+        screen.Pad(GamepadButtons.RightShoulder);
+        for (var i = 0; i < 300 && session.HintShown == RockerDir.None; i++)
+        {
+            Thread.Sleep(10);
+            screen.Host.Step();
+        }
+        Assert.NotEqual(RockerDir.None, session.HintShown);
     }
 }
