@@ -37,7 +37,7 @@ public class SelectionTests
     }
 
     [Fact]
-    public void Arrow_keys_move_the_selection_and_enter_submits_it()
+    public void Arrow_keys_move_the_selection_and_enter_or_space_submits_it()
     {
         using var ui = new UiScene();
         var left = UIFactory.CreateButton("Left", ui.Root, new Vector2(100f, 100f));
@@ -58,6 +58,10 @@ public class SelectionTests
         ui.Host.Input.PressKey(KeyCode.Return);
         ui.Step();
         Assert.Equal(["right"], clicks);
+        ui.Step();
+        ui.Host.Input.PressKey(KeyCode.Space);
+        ui.Step();
+        Assert.Equal(["right", "right"], clicks);
 
         ui.Host.Input.PressKey(KeyCode.LeftArrow);
         ui.Step();
