@@ -8,7 +8,8 @@ namespace Mergeway.Interaction;
 /// Shift+Tab step through its controls, the arrow keys and the gamepad's D-pad or stick step where the
 /// scope allows, Enter, Space and the gamepad's A press the focused control. The event system's own
 /// arrow-key search is off, since it would leave the scope for controls under a panel. One per scene,
-/// made by the first scope that opens; it also places the <see cref="FocusRing"/>.
+/// made by the first scope that opens; it also places the <see cref="FocusRing"/>. While an advert is in
+/// front it does nothing.
 /// </summary>
 public sealed class FocusNavigator : Behaviour
 {
@@ -36,7 +37,8 @@ public sealed class FocusNavigator : Behaviour
         }
         events.SendNavigationEvents = false;
         var top = PanelFocus.Top;
-        if (top is null)
+        // An advert in front takes no focus keys: they would press what lies under it. Back closes it.
+        if (top is null || ModalInput.IsCoveredBy(CoverKind.Advert))
         {
             return;
         }

@@ -109,6 +109,15 @@ public sealed class FocusTests
         Assert.True(GameScreen.Game.GameCompletePanel!.ActiveInHierarchy);
         Assert.Equal("NextButton", SelectedName);
 
+        // An advert in front of the panel: the keys do not reach Next under it; back closes the advert.
+        screen.Cover("advert");
+        screen.Press(KeyCode.Space, seconds: 2f);
+        screen.Press(KeyCode.Tab);
+        Assert.Equal(GameState.GameOver, GameScreen.Game.CurState);
+        Assert.Equal("NextButton", SelectedName);
+        screen.Press(KeyCode.Escape);
+        Assert.False(ModalInput.IsCoveredBy(CoverKind.Advert));
+
         screen.Press(KeyCode.Space, seconds: 0.5f);
         Assert.Equal(GameState.Start, GameScreen.Game.CurState);
         Assert.Equal(2, PlayerDataModule.Instance.CurrentLevel);
