@@ -36,6 +36,10 @@ public sealed class FocusTests
         Assert.Equal("SoundBtn", SelectedName);
         screen.Press(KeyCode.UpArrow);
         Assert.Equal("CloseBtn", SelectedName);
+        screen.Pad(GamepadButtons.DPadDown);
+        screen.Pad(GamepadButtons.None, new System.Numerics.Vector2(0f, -0.9f));
+        screen.Pad(GamepadButtons.None);
+        Assert.Equal("MusicBtn", SelectedName);
         // The arrows moved the focus, not the cards under the panel.
         Assert.Empty(screen.Swipes);
     }
