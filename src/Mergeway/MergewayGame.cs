@@ -1,4 +1,3 @@
-using Mergeway.Engine;
 using Mergeway.Frame;
 using Mergeway.Scenes;
 using Mergeway.Scenes.Gallery;

@@ -82,7 +82,7 @@ public partial class WindowTests
         Assert.DoesNotContain("ALSA lib", output);
     }
 
-    private static string TempFile(string name) => Path.Combine(Path.GetTempPath(), "mergeway-desktop-test-" + Guid.NewGuid().ToString("N"), name);
+    private static string TempFile(string name) => Path.Combine(TempFolder.UniquePath("desktop-test"), name);
 
     [GeneratedRegex(@"First frame presented [0-9.]+ s after start; (?<frames>\d+) frames at .*; (?<bytes>[0-9.]+) bytes allocated per frame")]
     private static partial Regex SummaryLine();

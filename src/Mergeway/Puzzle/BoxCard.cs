@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mergeway.Audio;
 using Mergeway.Engine;
-using Mergeway.Engine.Tweening;
 using Mergeway.Frame;
 using Mergeway.Util;
 

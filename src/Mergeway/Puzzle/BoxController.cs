@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Mergeway.Audio;
 using Mergeway.Engine;
-using Mergeway.Engine.Tweening;
 
 namespace Mergeway.Puzzle;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Mergeway.Audio;
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 using Mergeway.Frame;
 using Mergeway.Services.Ads;
 using Mergeway.Services.Analytics;

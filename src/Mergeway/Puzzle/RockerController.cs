@@ -17,7 +17,6 @@ public sealed class RockerController : Behaviour
     /// <summary>The swipe threshold as a fraction of the screen width.</summary>
     private const float SensitivityOfWidth = 0.05f;
 
-#pragma warning disable IDE1006 // the detector's given field names
     public float fingerActionSensitivity;
     public float fingerBeginX;
     public float fingerBeginY;
@@ -26,7 +25,6 @@ public sealed class RockerController : Behaviour
     public float fingerSegmentX;
     public float fingerSegmentY;
     public int fingerTouchState;
-#pragma warning restore IDE1006
 
     public static RockerController? Instance;
 

@@ -3,7 +3,6 @@ using FontStashSharp.Interfaces;
 using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 using Mergeway.Desktop.Text;
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 using Mergeway.Frame;
 using Mergeway.Puzzle;
 using Mergeway.Scenes;
@@ -44,7 +43,7 @@ public sealed class EveryLanguageTests(GraphicsFixture graphics) : IClassFixture
     }
 
     [Fact]
-    public void EveryCharacterOfTheTableHasAGlyph_AndAChineseJapaneseOrKoreanTextHasAllOfItsOwnInOneFace()
+    public void ShippedTable_EveryCharacter_HasAGlyphInTheFaceItIsSetIn()
     {
         var latin = Face(GameFonts.Latin);
         var bold = Face(GameFonts.LatinBold);
@@ -82,7 +81,7 @@ public sealed class EveryLanguageTests(GraphicsFixture graphics) : IClassFixture
 
     [SkippableTheory]
     [MemberData(nameof(Languages))]
-    public void NoLabelOfTheGameScreenThePanelsOrTheAdvertsIsCutInAnyLanguage(string language)
+    public void Labels_EveryLanguage_FitTheirBoxes(string language)
     {
         Skip.If(graphics.Device is null, Display.SkipReason);
         using var layout = new FontStashTextLayout(s_content);
@@ -98,7 +97,7 @@ public sealed class EveryLanguageTests(GraphicsFixture graphics) : IClassFixture
         void Survey(string where)
         {
             host.StepSeconds(0.5f);
-            foreach (var text in Object.FindObjectsOfType<Engine.UI.Text>().Where(t => t.GameObject.ActiveInHierarchy && t.Value.Length > 0))
+            foreach (var text in Object.FindObjectsOfType<Engine.Text>().Where(t => t.GameObject.ActiveInHierarchy && t.Value.Length > 0))
             {
                 seen.Add(text.Value);
                 if (Cut(text) is { } why)
@@ -125,7 +124,7 @@ public sealed class EveryLanguageTests(GraphicsFixture graphics) : IClassFixture
     }
 
     /// <summary>Why the label does not show all of its text in its box at the size it is drawn at, or null.</summary>
-    private static string? Cut(Engine.UI.Text text)
+    private static string? Cut(Engine.Text text)
     {
         var box = text.RectTransform.Rect.Size;
         var settings = text.GetGenerationSettings(box);

@@ -103,7 +103,7 @@ public sealed class AccessibilityPicturesTests
     }
 
     [SkippableFact]
-    public void KoreanIsDrawnOnTheGameScreenThePanelsAndTheFocusRingFollowsTheKeys()
+    public void Korean_GameScreenAndPanels_DrawnWithTheFocusRingFollowingTheKeys()
     {
         var game = Shoot("korean-game", ["--lang", "korean", "--level", "3"]);
         var complete = Shoot("korean-level-complete", ["--lang", "Korean", "--level", "1"], keys: ["Left"], frames: 240);
@@ -121,7 +121,7 @@ public sealed class AccessibilityPicturesTests
     }
 
     [SkippableFact]
-    public void EachColourVisionModeDrawsItsOwnCards()
+    public void ColourVisionModes_Each_DrawTheirOwnCards()
     {
         var normal = Shoot("vision-Normal", ["--level", "900"], prefs: p => p.SetString("ColorVision", "Normal"));
         foreach (var mode in new[] { "RedWeak", "GreenWeak", "BlueWeak" })
@@ -132,7 +132,7 @@ public sealed class AccessibilityPicturesTests
     }
 
     [SkippableFact]
-    public void TheInterfaceGrowsTo150PercentAndReducedMotionDropsTheConfetti()
+    public void InterfaceSizeAndReducedMotion_Set_GrowTheInterfaceAndDropTheConfetti()
     {
         var normal = Shoot("size-100", ["--level", "3"]);
         var large = Shoot("size-150", ["--level", "3"], prefs: p => p.SetInt("InterfaceSize", 150));

@@ -6,7 +6,7 @@ namespace Mergeway.Engine.Tests.Input;
 public sealed class GamepadInputTests
 {
     [Fact]
-    public void ARecordedPadStateGivesItsButtonsAndStick_AndEachPressGoesDownOnce()
+    public void PadState_Recorded_GivesButtonsStickAndOneDownPerPress()
     {
         using var host = new HeadlessHost();
         var seen = new List<(bool ADown, bool AHeld, bool BDown, Vector2 Stick)>();

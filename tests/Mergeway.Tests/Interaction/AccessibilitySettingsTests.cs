@@ -1,10 +1,7 @@
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 using Mergeway.Frame;
 using Mergeway.Puzzle;
 using Mergeway.Scenes;
-using Mergeway.Scenes.Game;
-using Mergeway.Tests.Frame;
 using Mergeway.UI;
 
 namespace Mergeway.Tests.Interaction;
@@ -22,7 +19,7 @@ public sealed class AccessibilitySettingsTests
     private static string Label(string path) => GameObject.Find("GameCanvas")!.Transform.Find(path)!.GameObject.GetComponent<Text>()!.Value;
 
     [Fact]
-    public void TheLanguageRowNamesEachLanguageInItself_RelabelsEverythingAtOnce_AndIsKeptForTheNextRun()
+    public void LanguageRow_Pressed_NamesEachLanguageInItselfRelabelsAtOnceAndIsKept()
     {
         using var folder = new TempFolder();
         using (var screen = new GameScreen(dataFolder: folder.Path))
@@ -51,7 +48,7 @@ public sealed class AccessibilitySettingsTests
     [InlineData("German", "RUSSIAN", "French", "Russian", false)]
     [InlineData("French", "Elvish", null, "French", true)]
     [InlineData("Japanese", null, null, "Japanese", false)]
-    public void TheLanguageAskedForAtLaunch_ThenThePlayersChoice_ThenTheSystemsThenEnglishIsPlayed(string system, string? asked, string? stored, string played, bool logged)
+    public void StartLanguage_AskedStoredOrSystem_FallsBackToTheSystemsThenEnglishWithOneLine(string system, string? asked, string? stored, string played, bool logged)
     {
         using var screen = new GameScreen(system: system, asked: asked, prefs: stored is null ? null : () => PlayerPrefs.SetString(Localization.ChosenLanguageKey, stored));
         Assert.Equal(played, Localization.Current);
@@ -64,7 +61,7 @@ public sealed class AccessibilitySettingsTests
     [InlineData("2", "abc", ColorVisionMode.Normal, 100)]
     [InlineData("greenweak", "150", ColorVisionMode.GreenWeak, 150)]
     [InlineData("BlueWeak", "125", ColorVisionMode.BlueWeak, 125)]
-    public void AStoredChoiceThatIsNotOneOfTheChoicesReadsAsTheDefault(string vision, string size, ColorVisionMode mode, int percent)
+    public void StoredChoice_NotOneOfTheChoices_ReadsAsTheDefault(string vision, string size, ColorVisionMode mode, int percent)
     {
         using var screen = new GameScreen(prefs: () =>
         {
@@ -84,7 +81,7 @@ public sealed class AccessibilitySettingsTests
     }
 
     [Fact]
-    public void TheColourVisionRowSwitchesTheCardsAndThePaintedFloorToTheModesPaletteAtOnce()
+    public void ColourVisionRow_Pressed_SwitchesCardsAndPaintedFloorToTheModesPalette()
     {
         using var screen = new GameScreen();
         screen.TryEverySwipe();
@@ -109,7 +106,7 @@ public sealed class AccessibilitySettingsTests
     }
 
     [Fact]
-    public void FullScreenAndInterfaceSizeApplyAtOnceAndAreStored()
+    public void FullScreenAndSizeRows_Pressed_ApplyAtOnceAndAreStored()
     {
         using var screen = new GameScreen();
         screen.Cover("settings");
@@ -131,7 +128,7 @@ public sealed class AccessibilitySettingsTests
     }
 
     [Fact]
-    public void ReducedMotionDropsTheConfettiAndTheSquash_AndHalvesTheSlides()
+    public void ReducedMotion_LevelWon_NoConfettiNoSquashAndHalfTheSlide()
     {
         var normal = WinTheFirstLevel(reduced: false);
         var reduced = WinTheFirstLevel(reduced: true);
@@ -154,7 +151,7 @@ public sealed class AccessibilitySettingsTests
             frames++;
         }
         Assert.Equal(GameState.GameOver, GameScreen.Game.CurState);
-        var squash = Object.FindObjectsOfType<BoxCard>().Any(c => Engine.Tweening.Tween.IsTweening(c.GameObject));
+        var squash = Object.FindObjectsOfType<BoxCard>().Any(c => Tween.IsTweening(c.GameObject));
         return (frames, GameScreen.Game.CaiDaiAni!.IsPlaying, squash);
     }
 }

@@ -1,5 +1,4 @@
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 using Mergeway.Frame;
 using Mergeway.Interaction;
 using Mergeway.Puzzle;
@@ -11,7 +10,7 @@ public sealed class FocusTests
     private static string? SelectedName => GameScreen.Selected?.Name;
 
     [Fact]
-    public void TheSettingsPanelOpensOnItsFirstSwitch_AndTabArrowsAndShiftTabWalkItsControlsInReadingOrder()
+    public void SettingsPanel_Opened_FocusesTheFirstSwitchAndTabArrowsAndPadWalkItInReadingOrder()
     {
         using var screen = new GameScreen();
         screen.Cover("settings");
@@ -47,7 +46,7 @@ public sealed class FocusTests
     [Theory]
     [InlineData(KeyCode.Space)]
     [InlineData(KeyCode.Return)]
-    public void SpaceAndEnterPressTheFocusedSwitch(KeyCode key)
+    public void FocusedSwitch_SpaceEnterOrPadA_IsPressed(KeyCode key)
     {
         using var screen = new GameScreen();
         screen.Cover("settings");
@@ -61,7 +60,7 @@ public sealed class FocusTests
     }
 
     [Fact]
-    public void TabReachesTheGameScreensButtons_AndTheFocusComesBackToThemWhenThePanelCloses()
+    public void GameScreen_TabThenAPanelClosing_FocusWalksItsButtonsAndComesBack()
     {
         using var screen = new GameScreen();
         screen.TryEverySwipe();
@@ -88,7 +87,7 @@ public sealed class FocusTests
     }
 
     [Fact]
-    public void TheFocusRingFramesTheFocusedControlAndFollowsIt()
+    public void FocusRing_FocusMoves_FramesTheFocusedControl()
     {
         using var screen = new GameScreen();
         screen.Cover("settings");
@@ -101,7 +100,7 @@ public sealed class FocusTests
     }
 
     [Fact]
-    public void TheLevelCompletePanelOpensWithNextFocused_AndSpacePressesIt()
+    public void LevelCompletePanel_Opened_FocusesNextWhichSpacePressesUnlessAnAdvertIsInFront()
     {
         using var screen = new GameScreen(level: 1);
         foreach (var letter in GameScreen.Game.CurLevel!.Solution)

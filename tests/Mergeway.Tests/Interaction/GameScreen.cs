@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mergeway.Autoplay;
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 using Mergeway.Interaction;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Game;

@@ -3,7 +3,6 @@ using Mergeway.Engine;
 using Mergeway.Interaction;
 using Mergeway.Play;
 using Mergeway.Puzzle;
-using Mergeway.UI;
 
 namespace Mergeway.Tests.Interaction;
 
@@ -14,7 +13,7 @@ public sealed class ModalInputTests
     [InlineData("level complete")]
     [InlineData("advert")]
     [InlineData("toast asking for a tap")]
-    public void NothingSwipesTheBoardWhileItIsCovered_AndEverythingDoesOnceItIsNot(string cover)
+    public void Board_Covered_TakesNoSwipeFromPointerKeysOrPadUntilUncovered(string cover)
     {
         using var screen = new GameScreen();
         var uncover = screen.Cover(cover);
@@ -29,7 +28,7 @@ public sealed class ModalInputTests
     }
 
     [Fact]
-    public void TheRestartKeyWaitsWhileAPanelCoversTheBoard()
+    public void RestartKey_PanelOverTheBoard_DoesNothing()
     {
         using var screen = new GameScreen();
         screen.TryEverySwipe();
@@ -40,7 +39,7 @@ public sealed class ModalInputTests
     }
 
     [Fact]
-    public void BackGoesToTheAdvertFirst_ThenThePanel_ThenOpensTheSettings()
+    public void Back_AdvertOverAPanel_GoesToTheAdvertThenThePanelThenOpensTheSettings()
     {
         using var screen = new GameScreen();
         screen.Cover("settings");
@@ -66,7 +65,7 @@ public sealed class ModalInputTests
     }
 
     [Fact]
-    public void TheStickSwipesOncePerPushPastTheDeadZone()
+    public void Stick_PushedPastTheDeadZone_SwipesOncePerPush()
     {
         using var screen = new GameScreen();
         screen.Pad(GamepadButtons.None, new Vector2(0.45f, 0f));
@@ -81,7 +80,7 @@ public sealed class ModalInputTests
     }
 
     [Fact]
-    public void StartOpensTheSettings_AndTheShoulderButtonsUndoAndHint_ButNotUnderAPanel()
+    public void PadButtons_StartAndShoulders_OpenSettingsUndoAndHintButNotUnderAPanel()
     {
         using var screen = new GameScreen(level: 6);
         var session = PlaySession.Instance!;

@@ -1,5 +1,4 @@
 using Mergeway.Engine;
-using Mergeway.Play;
 using Mergeway.Puzzle;
 
 namespace Mergeway.Tests.Play;

@@ -4,7 +4,6 @@ using Mergeway.Platform.Ads;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Game;
 using Mergeway.Services.Ads;
-using Mergeway.Tests.Frame;
 using Mergeway.Tests.Services;
 using Mergeway.Tests.Services.Ads;
 using Mergeway.Tests.Services.Analytics;
@@ -77,7 +76,10 @@ public sealed class GameFlowAdsTests : IDisposable
     [InlineData(6, 0)]
     [InlineData(7, 0)]
     [InlineData(8, 1)]
+    [InlineData(9, 0)]
+    [InlineData(15, 0)]
     [InlineData(16, 1)]
+    [InlineData(999, 0)]
     public void Win_ShowsAnInterstitialAfterEvenLevelsFromEight(int level, int interstitials)
     {
         Start(level);

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using Mergeway.Engine;
-using Mergeway.Engine.Tweening;
 using Mergeway.Puzzle;
-using Mergeway.Tests.Frame;
 
 namespace Mergeway.Tests.Robustness;
 

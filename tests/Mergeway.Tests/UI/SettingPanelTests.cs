@@ -127,7 +127,7 @@ public sealed class SettingPanelTests : IDisposable
     {
         Localization.SetLanguage(language);
         var panel = Open();
-        var texts = panel.GetComponentsInChildren<Mergeway.Engine.UI.Text>(includeInactive: true).Select(t => t.Value).ToList();
+        var texts = panel.GetComponentsInChildren<Mergeway.Engine.Text>(includeInactive: true).Select(t => t.Value).ToList();
         Assert.Contains(title, texts);
         Assert.Contains(privacy, texts);
         Assert.Contains(on, texts);

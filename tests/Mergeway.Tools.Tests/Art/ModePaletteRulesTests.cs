@@ -15,7 +15,7 @@ public sealed class ModePaletteRulesTests
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void Neighbouring_classes_look_clearly_different_and_no_two_classes_look_alike_to_the_mode(string mode)
+    public void ModePalette_UnderItsSimulation_NeighboursAndPairsStandApart(string mode)
     {
         var (palette, vision) = Of(mode);
         var faces = palette.Card.Select(CommittedPalette.Rgb).ToArray();
@@ -30,7 +30,7 @@ public sealed class ModePaletteRulesTests
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void Every_number_stays_readable_and_every_floor_is_its_cards_tint(string mode)
+    public void ModePalette_EachClass_NumberReadableAndFloorItsTint(string mode)
     {
         var (palette, _) = Of(mode);
         for (var i = 0; i < palette.Card.Length; i++)
@@ -44,7 +44,7 @@ public sealed class ModePaletteRulesTests
 
     [Theory]
     [MemberData(nameof(Modes))]
-    public void The_modes_cards_are_drawn_in_its_palette_and_it_differs_from_the_normal_one(string mode)
+    public void ModeCards_Drawn_InTheModesPaletteUnlikeTheNormalOne(string mode)
     {
         var (palette, _) = Of(mode);
         Assert.NotEqual(CommittedPalette.Load().Card, palette.Card);

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// Turns the pointer and the keyboard into UI events, once per frame right after input is sampled.

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// The per-frame work of an <see cref="EventSystem"/>: the selected object's update, navigation keys,

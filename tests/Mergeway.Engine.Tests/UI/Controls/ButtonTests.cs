@@ -1,12 +1,11 @@
 using System.Numerics;
-using Mergeway.Engine.UI;
 
 namespace Mergeway.Engine.Tests.UI.Controls;
 
 public class ButtonTests
 {
     [Fact]
-    public void A_click_runs_the_listeners_in_order_unless_the_button_cannot_be_used()
+    public void Click_RunsTheListenersInOrder_UnlessTheButtonCannotBeUsed()
     {
         using var ui = new UiScene();
         var button = UIFactory.CreateButton("Play", ui.Root, new Vector2(200f, 100f), "Play");
@@ -33,7 +32,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void The_target_graphic_is_tinted_on_hover_and_press_and_greyed_when_disabled()
+    public void TargetGraphic_IsTintedOnHoverAndPress_AndGreyedWhenDisabled()
     {
         using var ui = new UiScene();
         var button = UIFactory.CreateButton("Play", ui.Root, new Vector2(200f, 100f));
@@ -62,7 +61,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void A_copied_button_calls_the_copy_of_its_listener()
+    public void CopiedButton_CallsTheCopyOfItsListener()
     {
         using var host = new HeadlessHost();
         var template = GameObject.CreateTemplate("Panel").AddComponent<RectTransform>();
@@ -83,7 +82,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void A_toggle_flips_on_click_and_reports_its_state()
+    public void Toggle_FlipsOnClick_AndReportsItsState()
     {
         using var ui = new UiScene();
         var box = UIFactory.CreateImage("Box", ui.Root, new Vector2(100f, 100f));

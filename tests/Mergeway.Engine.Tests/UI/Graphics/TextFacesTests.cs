@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mergeway.Engine.UI;
 
 namespace Mergeway.Engine.Tests.UI.Graphics;
 
@@ -13,7 +12,7 @@ public sealed class TextFacesTests
     [InlineData("레벨 3", "hangul")]
     [InlineData("100%", "bold")]
     [InlineData("", "bold")]
-    public void TheLabelsFontIsTheScriptFaceOfItsText(string text, string face)
+    public void LabelFont_TextInAScript_IsThatScriptsFace(string text, string face)
     {
         using var host = new HeadlessHost();
         var bold = new Font("bold", null);
@@ -28,7 +27,7 @@ public sealed class TextFacesTests
     }
 
     [Fact]
-    public void WithoutAScriptFaceATextKeepsItsOwnFont()
+    public void TextFaces_NoFaceForTheScript_KeepTheOwnFont()
     {
         using var host = new HeadlessHost();
         var own = new Font("own", null);
