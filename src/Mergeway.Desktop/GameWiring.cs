@@ -5,9 +5,8 @@ namespace Mergeway.Desktop;
 
 /// <summary>
 /// The one place the program's content is put together: the game with what the launch asks of it
-/// (start level, no adverts, a level from a code to play or, with the editor scene, to edit), and the
-/// scenes it can load. The language and the random seed reach the
-/// game through the engine's platform services and runtime options.
+/// (start level, no adverts, language, a level from a code to play or, with the editor scene, to edit),
+/// and the scenes it can load. The random seed reaches the game through the engine's runtime options.
 /// </summary>
 internal static class GameWiring
 {
@@ -20,7 +19,7 @@ internal static class GameWiring
             Editing.EditorSession.Open(imported, null);
             imported = null;
         }
-        MergewayGame.Install(new GameLaunch { Level = options.Level, NoAds = options.NoAds, Imported = imported });
+        MergewayGame.Install(new GameLaunch { Level = options.Level, NoAds = options.NoAds, Imported = imported, Language = options.Language });
         TestCardScene.Register();
         return options.Scene ?? MergewayGame.FirstScene;
     }

@@ -104,7 +104,7 @@ internal static class Program
                 DataFolder = dataFolder,
                 ScreenWidth = screen.Width,
                 ScreenHeight = screen.Height,
-                Platform = new SystemPlatformServices(() => runtime?.RequestQuit(), options.Language, new SdlClipboard()),
+                Platform = new SystemPlatformServices(() => runtime?.RequestQuit(), clipboard: new SdlClipboard()),
                 Input = pilot is not null ? new AutoplayInput(devices.Input, pilot) : moves is not null ? new MovesInput(devices.Input, moves) : devices.Input,
                 Audio = devices.Audio,
                 Renderer = devices.Renderer,

@@ -1,4 +1,5 @@
 using Mergeway.Frame;
+using Mergeway.Scenes;
 using Mergeway.Scenes.Gallery;
 using Mergeway.Scenes.Game;
 using Mergeway.Scenes.Panels;
@@ -22,8 +23,10 @@ public static class MergewayGame
         GalleryScene.Register();
         Scenes.Editor.EditorScene.Register();
         PanelTemplates.Register();
+        GameFonts.Install();
         AdsWrapper.ForceVip = launch.NoAds;
         Util.WebRequest.DefaultHost = static () => GameManager.Instance;
+        GameLaunch.Current = launch;
         if (launch.Level is { } level)
         {
             PlayerDataModule.Instance.CurrentLevel = level;

@@ -1,3 +1,4 @@
+using Mergeway.ArtTool.Colors;
 using Mergeway.ArtTool.Drawing;
 using Mergeway.ArtTool.Pictures;
 
@@ -18,6 +19,7 @@ internal static class ArtGenerator
         new AppIcons(),
         new HouseAds(),
         new PaletteFile(),
+        .. ModePalettes.Modes.SelectMany(m => new IPictureSet[] { new CardFaces(m.Name, m.Vision), new PaletteFile(m.Name, m.Vision) }),
     ];
 
     /// <summary>

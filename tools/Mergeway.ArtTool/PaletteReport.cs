@@ -8,7 +8,16 @@ internal static class PaletteReport
 {
     public static void Write(TextWriter output)
     {
-        var classes = ValueClassColors.All;
+        Write(output, "normal", ValueClassColors.All, PaletteChecks.Visions);
+        foreach (var (name, vision) in ModePalettes.Modes)
+        {
+            Write(output, name, ModePalettes.For(vision), [vision]);
+        }
+    }
+
+    private static void Write(TextWriter output, string title, IReadOnlyList<ValueClassColors> classes, IEnumerable<ColorVision> visions)
+    {
+        output.WriteLine($"palette {title}");
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine("class  value   face     number   floor    contrast");
         foreach (var c in classes)
@@ -16,7 +25,7 @@ internal static class PaletteReport
             output.WriteLine(string.Format(inv, "{0,5}  {1,6}  {2}  {3}  {4}  {5,6:0.00}", c.Index, c.Value, c.Face, c.Number, c.Floor, c.NumberContrast));
         }
         var faces = classes.Select(c => c.Face).ToArray();
-        foreach (var vision in PaletteChecks.Visions)
+        foreach (var vision in visions)
         {
             var deltas = PaletteChecks.NeighbourDeltas(faces, vision);
             var pair = PaletteChecks.ClosestPair(faces, vision);

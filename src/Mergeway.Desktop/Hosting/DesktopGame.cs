@@ -50,6 +50,7 @@ internal sealed class DesktopGame : Game
         m_input = devices.Input;
         m_stats = stats;
         m_windowedSize = new Point(options.WindowWidth, options.WindowHeight);
+        runtime.FullScreen = options.FullScreen;
         m_graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth,
@@ -112,6 +113,10 @@ internal sealed class DesktopGame : Game
         m_steps++;
 
         if (m_runtime.InputState.GetKeyDown(KeyCode.F11))
+        {
+            m_runtime.FullScreen = !m_runtime.FullScreen;
+        }
+        if (m_runtime.FullScreen != m_graphics.IsFullScreen)
         {
             ToggleFullScreen();
         }

@@ -24,7 +24,7 @@ internal static class HeadlessRun
             using var host = new HeadlessHost(new HeadlessHostOptions
             {
                 DataFolder = dataFolder,
-                Language = options.Language ?? SystemLanguage.FromEnvironment(),
+                Language = SystemLanguage.FromEnvironment(),
                 Seed = options.Seed ?? Environment.TickCount,
             });
             signals.Attach(host.Runtime.RequestQuit);

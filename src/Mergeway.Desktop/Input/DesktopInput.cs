@@ -59,6 +59,21 @@ internal sealed class DesktopInput : IInputSource
                 state.AddTypedChar(c);
             }
         }
+        SamplePad(state);
+    }
+
+    /// <summary>The first gamepad, through MonoGame's GamePad; nothing is held while the window is in the background.</summary>
+    private void SamplePad(InputState state)
+    {
+        var pad = GamePad.GetState(PlayerIndex.One);
+        if (!WindowActive || !pad.IsConnected)
+        {
+            state.SetPad(GamepadButtons.None);
+            state.PadLeftStick = System.Numerics.Vector2.Zero;
+            return;
+        }
+        state.SetPad(PadMap.Held(pad));
+        state.PadLeftStick = new System.Numerics.Vector2(pad.ThumbSticks.Left.X, pad.ThumbSticks.Left.Y);
     }
 
     private void SamplePointer(InputState state)

@@ -11,7 +11,7 @@ namespace Mergeway.Desktop.Text;
 
 /// <summary>
 /// Glyphs from TrueType fonts through FontStashSharp. The game's text is set in the bundled Latin face
-/// with the bundled CJK face behind it for characters the first lacks; a font the game names comes first,
+/// with the bundled CJK face, then the bundled Hangul face, behind it for characters the first lacks; a font the game names comes first,
 /// then its own fallbacks, then those two. Each glyph is rasterised into FontStashSharp's atlas once, and
 /// its quad (pen-relative, y up) and atlas coordinates are cached per font, size and character.
 /// Every font file is checked (<see cref="TrueTypeCheck"/>) before the rasteriser reads it: a damaged
@@ -23,6 +23,7 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
 {
     public const string LatinFontFile = "Fonts/DejaVuSans.ttf";
     public const string FallbackFontFile = "Fonts/DroidSansFallbackFull.ttf";
+    public const string HangulFontFile = "Fonts/NanumGothic.ttf";
 
     /// <summary>Drawn for a character no font has: a white square.</summary>
     private const int MissingCharacter = 0x25A1;
@@ -225,7 +226,7 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     {
         var faces = new List<Face>();
         var problems = new List<string>();
-        foreach (var file in new[] { LatinFontFile, FallbackFontFile })
+        foreach (var file in new[] { LatinFontFile, FallbackFontFile, HangulFontFile })
         {
             // A missing face is reported once, when text first needs it.
             if (ReadFace(Path.Combine(m_contentRoot, file), problems, reportMissing: false) is { } face)

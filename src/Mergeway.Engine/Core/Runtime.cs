@@ -91,6 +91,9 @@ public sealed class Runtime : IDisposable
     /// <summary>The exit code the game asked the host to end with; 0 unless a quit named another.</summary>
     public int ExitCode => m_exitCode;
 
+    /// <summary>Whether the game wants the window in full screen; the host follows it.</summary>
+    public bool FullScreen { get; set; }
+
     /// <summary>True while a frame step runs.</summary>
     public bool InFrame { get; private set; }
 

@@ -37,7 +37,7 @@ public sealed class HeadlessHost : IDisposable
             Input = Input,
             Audio = Audio,
             Renderer = Renderer,
-            TextLayout = new FixedTextLayout(),
+            TextLayout = options.TextLayout ?? new FixedTextLayout(),
             Seed = options.Seed,
             InMemoryPreferences = options.InMemoryPreferences,
             StartupStepLimit = options.StartupStepLimit,

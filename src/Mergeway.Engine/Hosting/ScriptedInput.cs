@@ -14,6 +14,8 @@ public sealed class ScriptedInput : IInputSource
     private Vector2 m_pointer;
     private bool m_pointerHeld;
     private bool m_tapPending;
+    private GamepadButtons m_pad;
+    private Vector2 m_stick;
 
     public Vector2 PointerPosition => m_pointer;
 
@@ -55,8 +57,17 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Text typed in the next frame, as a keyboard layout would deliver it.</summary>
     public void Type(string text) => m_typed.Append(text);
 
+    /// <summary>A recorded gamepad state: the buttons held and the left stick, seen from the next frame on.</summary>
+    public void SetPad(GamepadButtons held, Vector2 leftStick = default)
+    {
+        m_pad = held;
+        m_stick = leftStick;
+    }
+
     public void Sample(InputState state)
     {
+        state.SetPad(m_pad);
+        state.PadLeftStick = m_stick;
         for (var i = 0; i < m_typed.Length; i++)
         {
             state.AddTypedChar(m_typed[i]);

@@ -39,4 +39,12 @@ public static class Input
     public static bool ControlHeld => HeldDuringFrame(KeyCode.LeftControl) || HeldDuringFrame(KeyCode.RightControl);
 
     private static bool HeldDuringFrame(KeyCode key) => State.GetKey(key) || State.GetKeyDown(key) || State.GetKeyUp(key);
+
+    /// <summary>Whether any of <paramref name="buttons"/> on the first gamepad went down this frame.</summary>
+    public static bool GetPadButtonDown(GamepadButtons buttons) => (State.PadDown & buttons) != 0;
+
+    public static bool GetPadButton(GamepadButtons buttons) => (State.PadHeld & buttons) != 0;
+
+    /// <summary>The first gamepad's left stick, each axis −1 to 1, y up.</summary>
+    public static Vector2 PadLeftStick => State.PadLeftStick;
 }

@@ -38,6 +38,15 @@ public sealed class InputState
         }
     }
 
+    /// <summary>The first gamepad's buttons held this frame.</summary>
+    public GamepadButtons PadHeld { get; private set; }
+
+    /// <summary>The first gamepad's buttons that went down this frame.</summary>
+    public GamepadButtons PadDown { get; private set; }
+
+    /// <summary>The first gamepad's left stick, each axis −1 to 1, y up; zero without a pad.</summary>
+    public Vector2 PadLeftStick { get; set; }
+
     public bool GetKey(KeyCode key) => m_held[(int)key];
 
     public bool GetKeyDown(KeyCode key) => m_down[(int)key];
@@ -59,6 +68,13 @@ public sealed class InputState
         m_held[i] = held;
     }
 
+    /// <summary>Sets the gamepad buttons held this frame; the down edges follow from the previous frame.</summary>
+    public void SetPad(GamepadButtons held)
+    {
+        PadDown |= held & ~PadHeld;
+        PadHeld = held;
+    }
+
     /// <summary>Clears the edges of the previous frame; held keys and the pointer position stay.</summary>
     public void BeginFrame()
     {
@@ -68,6 +84,7 @@ public sealed class InputState
         PointerDownThisFrame = false;
         PointerUpThisFrame = false;
         ScrollDelta = 0f;
+        PadDown = GamepadButtons.None;
     }
 
     /// <summary>Sets the pointer's held state for this frame; the down and up edges follow.</summary>

@@ -13,6 +13,13 @@ public static class Screen
 
     public static int Height => Runtime.Require().ScreenHeight;
 
+    /// <summary>Full screen on or off; the host switches the window to match.</summary>
+    public static bool FullScreen
+    {
+        get => Runtime.Require().FullScreen;
+        set => Runtime.Require().FullScreen = value;
+    }
+
     /// <summary>Upright portrait when the screen is at least as tall as it is wide.</summary>
     public static ScreenOrientation Orientation => Height >= Width ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
 }

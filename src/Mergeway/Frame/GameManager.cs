@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergeway.Engine;
+using Mergeway.Interaction;
 using Mergeway.UI;
 
 namespace Mergeway.Frame;
@@ -50,6 +51,7 @@ public sealed class GameManager : Behaviour
     protected override void Start()
     {
         SettingModule.Instance.Init();
+        AccessibilityModule.Instance.Init();
         FrameLinks.InitAudioModule?.Invoke();
         PlayerDataModule.Instance.Init();
     }
@@ -58,11 +60,13 @@ public sealed class GameManager : Behaviour
 
     protected override void OnDestroy() => DBManager.Instance.CloseDB();
 
-    /// <summary>Loads the localization table and selects the device's language, or the table's first.</summary>
+    /// <summary>Loads the localization table and selects the language: asked at launch, chosen by the player, the device's, or English.</summary>
     public void InitLanguage()
     {
         Localization.LoadDictionary();
-        Localization.SetLanguage(Application.SystemLanguage);
+        // A language asked for at launch wins for this run; else the player's own choice; else the system's.
+        var asked = GameLaunch.Current.Language ?? PrefsUtil.GetString(Localization.ChosenLanguageKey);
+        Localization.SelectAtStart(asked, Application.SystemLanguage);
     }
 
     /// <summary>Shows <paramref name="Str"/> in a message toast beside this object; it removes itself.</summary>
@@ -89,12 +93,13 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>
-    /// The back key: a click, then the most recent panel closes if it allows it; with no panel open the
-    /// loading scene quits and any other scene raises <see cref="EventName.UI_EVENT_BACK_ESCAPE"/>.
+    /// The back key (Escape, the gamepad's B): an advert on screen takes it first; otherwise a click, then
+    /// the most recent panel closes if it allows it; with no panel open the loading scene quits and any
+    /// other scene raises <see cref="EventName.UI_EVENT_BACK_ESCAPE"/>.
     /// </summary>
     private void CheckAndroidEscape()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape))
+        if (!ModalInput.BackPressed || ModalInput.BackOnAdvert())
         {
             return;
         }

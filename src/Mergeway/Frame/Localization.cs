@@ -13,6 +13,12 @@ public static class Localization
     public const string HeaderKey = "ID";
     public const string LanguageKey = "language";
 
+    /// <summary>The language the player chose in the settings, by its column name.</summary>
+    public const string ChosenLanguageKey = "LanguageName";
+
+    /// <summary>The language used when neither the asked nor the system's language is in the table.</summary>
+    public const string LastResort = "English";
+
     private static readonly Dictionary<string, List<string>> dictionary = new(StringComparer.Ordinal);
     private static bool isLoadFile;
     private static bool loadFailed;
@@ -24,8 +30,12 @@ public static class Localization
             dictionary.Clear();
             isLoadFile = false;
             loadFailed = false;
+            Changed = null;
         });
     }
+
+    /// <summary>Raised when the player switches the language, so every label shows the new one at once.</summary>
+    public static event Action? Changed;
 
     /// <summary>
     /// Loads the table once per run. A table that is missing, has no "ID" row, names no language or
@@ -62,7 +72,7 @@ public static class Localization
     {
         LoadDictionary();
         var names = dictionary[HeaderKey];
-        var index = names.IndexOf(languagetype);
+        var index = IndexOf(languagetype);
         if (index >= 0)
         {
             PlayerPrefs.SetInt(LanguageKey, index);
@@ -71,6 +81,49 @@ public static class Localization
         PlayerPrefs.SetInt(LanguageKey, 0);
         Debug.LogWarning("there is no this language:" + languagetype + " default : english");
         return names[0];
+    }
+
+    /// <summary>
+    /// Selects the language at start: <paramref name="asked"/> (the launch's or the player's stored choice)
+    /// when the table has it, else the system's, else English; an asked language the table lacks gives one
+    /// log line. Names match without regard to case. Returns the selected column's name.
+    /// </summary>
+    public static string SelectAtStart(string? asked, string system)
+    {
+        LoadDictionary();
+        if (string.IsNullOrWhiteSpace(asked))
+        {
+            return SetLanguage(system);
+        }
+        var index = IndexOf(asked);
+        if (index < 0)
+        {
+            var fromSystem = IndexOf(system);
+            index = fromSystem >= 0 ? fromSystem : Math.Max(0, IndexOf(LastResort));
+            var why = fromSystem >= 0 ? "the system's language" : $"the system's language \"{system}\" is not in it either";
+            Debug.LogWarning($"There is no language \"{asked}\" in the table; playing in {dictionary[HeaderKey][index]} ({why}).");
+        }
+        PlayerPrefs.SetInt(LanguageKey, index);
+        return dictionary[HeaderKey][index];
+    }
+
+    /// <summary>The player's choice: selected, stored for later runs, and shown by every label at once.</summary>
+    public static void Choose(string language)
+    {
+        var name = SetLanguage(language);
+        PlayerPrefs.SetString(ChosenLanguageKey, name);
+        Changed?.Invoke();
+    }
+
+    /// <summary>The name of the selected column.</summary>
+    public static string Current
+    {
+        get
+        {
+            var names = Languages;
+            var index = PlayerPrefs.GetInt(LanguageKey, 0);
+            return index >= 0 && index < names.Count ? names[index] : names[0];
+        }
     }
 
     /// <summary>
@@ -91,6 +144,14 @@ public static class Localization
         }
         Debug.LogError("Which key = " + key + " this line have untranslated words???");
         return null;
+    }
+
+    /// <summary>The column of <paramref name="name"/>: the one spelt exactly so, else the first that differs only in case.</summary>
+    private static int IndexOf(string? name)
+    {
+        var names = dictionary[HeaderKey];
+        var exact = name is null ? -1 : names.IndexOf(name);
+        return exact >= 0 ? exact : names.FindIndex(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase));
     }
 
     /// <summary>The language names of the loaded table, in column order.</summary>

@@ -5,8 +5,8 @@ namespace Mergeway.Frame;
 
 /// <summary>
 /// Fills the text element on its scene object with the localized text of <see cref="KeyString"/> when it
-/// starts, formatted with <see cref="FormatArgs"/> when they are set. A later change of language shows only
-/// after the next <see cref="SetKey()"/>.
+/// starts, formatted with <see cref="FormatArgs"/> when they are set, and again whenever the player
+/// switches the language.
 /// </summary>
 public sealed class LocalizationText : Behaviour
 {
@@ -19,7 +19,36 @@ public sealed class LocalizationText : Behaviour
     /// <summary>The text last put into the element.</summary>
     public string ShownText { get; private set; } = string.Empty;
 
-    protected override void Start() => SetKey();
+    [NonCopied]
+    private Action? m_relabel;
+
+    [NonCopied]
+    private bool m_started;
+
+    protected override void Start()
+    {
+        m_started = true;
+        SetKey();
+    }
+
+    protected override void OnEnable()
+    {
+        m_relabel ??= SetKey;
+        Localization.Changed += m_relabel;
+        if (m_started)
+        {
+            // The language may have changed while this label was hidden.
+            SetKey();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_relabel is not null)
+        {
+            Localization.Changed -= m_relabel;
+        }
+    }
 
     public void SetKey()
     {

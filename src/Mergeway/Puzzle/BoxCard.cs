@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mergeway.Audio;
 using Mergeway.Engine;
+using Mergeway.Frame;
 using Mergeway.Util;
 
 namespace Mergeway.Puzzle;
@@ -64,7 +65,7 @@ public sealed class BoxCard : Behaviour
         Tween.Complete(GameObject);
         X = x;
         Y = y;
-        Transform.TweenLocalMove(Position, Time).OnComplete(Callback);
+        Transform.TweenLocalMove(Position, Time * AccessibilityModule.Instance.SlideShare).OnComplete(Callback);
     }
 
     public void Merge(int x, int y, Vector3 Position, float Time, Action? Callback) =>
@@ -75,11 +76,14 @@ public sealed class BoxCard : Behaviour
     private void MergeEnd(Action? callback)
     {
         AudioModule.Instance.PlayAudioEffect(AudioNames.Merge);
-        m_squash.Kill();
-        m_squash = Sequence.Create()
-            .Append(Transform.TweenScale(m_restScale * SquashScale, SquashHalfSeconds))
-            .Append(Transform.TweenScale(m_restScale, SquashHalfSeconds))
-            .SetTarget(GameObject);
+        if (!AccessibilityModule.Instance.ReducedMotion)
+        {
+            m_squash.Kill();
+            m_squash = Sequence.Create()
+                .Append(Transform.TweenScale(m_restScale * SquashScale, SquashHalfSeconds))
+                .Append(Transform.TweenScale(m_restScale, SquashHalfSeconds))
+                .SetTarget(GameObject);
+        }
         Value <<= 1;
         Render();
         callback.SafeInvoke();

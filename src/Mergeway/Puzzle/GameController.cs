@@ -123,7 +123,10 @@ public sealed class GameController : Behaviour
         {
             PlayerDataModule.Instance.CurrentLevel = Math.Min(level + 1, PlayerDataModule.MaxLevel);
         }
-        CaiDaiAni?.Play();
+        if (!AccessibilityModule.Instance.ReducedMotion)
+        {
+            CaiDaiAni?.Play();
+        }
         ReStartBtn?.SafeSetActive(false);
         RockerController.Instance?.GameOver();
         BoxController.Instance?.GameOver();

@@ -1,11 +1,12 @@
 using Mergeway.Engine;
+using Mergeway.Interaction;
 
 namespace Mergeway.Puzzle;
 
 /// <summary>
 /// Turns the primary pointer into swipes: once a press has travelled farther than 5 % of the screen
 /// width from where it went down, the travel is classified as one direction and raised once. The swipe
-/// keys of the keyboard raise the same event.
+/// keys of the keyboard and the gamepad raise the same event. Nothing is followed while the board is covered.
 /// </summary>
 public sealed class RockerController : Behaviour
 {
@@ -29,14 +30,7 @@ public sealed class RockerController : Behaviour
 
     public bool IsCanMove = true;
 
-    /// <summary>When it returns true, presses are not followed (a full-screen advert is up, say).</summary>
-    public static Func<bool>? InputBlocked;
-
-    static RockerController() => Runtime.RegisterStaticReset(() =>
-    {
-        Instance = null;
-        InputBlocked = null;
-    });
+    static RockerController() => Runtime.RegisterStaticReset(() => Instance = null);
 
     public event RockerEvent? RockerEventHandler;
 
@@ -83,7 +77,7 @@ public sealed class RockerController : Behaviour
 
     protected override void Update()
     {
-        if (!IsCanMove || InputBlocked?.Invoke() == true)
+        if (!IsCanMove || ModalInput.IsBoardCovered)
         {
             // A press that ends while swipes are off (the level was won under the finger) must not
             // swallow the first swipe once they are back on.

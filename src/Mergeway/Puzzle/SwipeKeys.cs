@@ -1,8 +1,12 @@
 using Mergeway.Engine;
+using Mergeway.Interaction;
 
 namespace Mergeway.Puzzle;
 
-/// <summary>The keys that swipe, and their directions: the arrows and W, A, S, D.</summary>
+/// <summary>
+/// The keys that swipe, and their directions: the arrows and W, A, S, D; the gamepad's D-pad and stick
+/// swipe the same way. None of them swipes while something covers the board.
+/// </summary>
 public static class SwipeKeys
 {
     private static readonly (KeyCode Key, RockerDir Dir)[] s_table =
@@ -20,6 +24,10 @@ public static class SwipeKeys
     /// <summary>The direction of the first swipe key that went down this frame, or None.</summary>
     public static RockerDir PressedThisFrame()
     {
+        if (ModalInput.IsBoardCovered)
+        {
+            return RockerDir.None;
+        }
         foreach (var (key, dir) in s_table)
         {
             if (Input.GetKeyDown(key))
@@ -27,6 +35,6 @@ public static class SwipeKeys
                 return dir;
             }
         }
-        return RockerDir.None;
+        return GamepadActions.Swipe;
     }
 }

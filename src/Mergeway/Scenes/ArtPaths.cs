@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mergeway.Frame;
 
 namespace Mergeway.Scenes;
 
@@ -30,4 +31,11 @@ public static class ArtPaths
     public const string Toast = "Textures/UI/Toast";
 
     public static string Card(int valueClass) => "Textures/Cards/Card" + valueClass.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The card picture of a class in a colour-vision mode's palette.</summary>
+    public static string Card(int valueClass, ColorVisionMode mode) =>
+        mode == ColorVisionMode.Normal ? Card(valueClass) : $"Textures/Cards/{mode}/Card{valueClass.ToString(CultureInfo.InvariantCulture)}";
+
+    /// <summary>The palette of a colour-vision mode: the normal one, or Textures/Palettes/{mode}.</summary>
+    public static string PaletteOf(ColorVisionMode mode) => mode == ColorVisionMode.Normal ? Palette : "Textures/Palettes/" + mode;
 }

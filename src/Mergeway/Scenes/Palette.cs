@@ -61,4 +61,7 @@ public sealed class Palette
 
     /// <summary>The palette of the content folder; a missing file gives the built-in neutral tones and no floor colours.</summary>
     public static Palette Load() => Resources.Load<Palette>(ArtPaths.Palette) ?? new Palette();
+
+    /// <summary>The palette of a colour-vision mode; a mode without its file uses the normal palette.</summary>
+    public static Palette Load(Frame.ColorVisionMode mode) => Resources.Load<Palette>(ArtPaths.PaletteOf(mode)) ?? Load();
 }

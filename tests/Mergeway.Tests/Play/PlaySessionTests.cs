@@ -71,7 +71,7 @@ public sealed class PlaySessionTests
     public void TheCountShowsSwipesAndPar_AndAnUndoneSwipeNoLongerCounts()
     {
         using var game = new GameFixture(2);
-        var count = Hud("SwipesText").GetComponent<Engine.Text>()!;
+        var count = Hud("SwipesText").GetComponent<Text>()!;
         Assert.Equal("Swipes 0 · Par 2", count.Value);
         game.Swipe(RockerDir.Up);
         Assert.Equal("Swipes 1 · Par 2", count.Value);
@@ -95,7 +95,7 @@ public sealed class PlaySessionTests
             Assert.Equal((2, 0), game.Session.LastWin);
             var stars = Hud("GameCompletePanel").Transform.Find("Card")!;
             Assert.Equal([1f, 1f, 0.25f], Enumerable.Range(0, stars.ChildCount).Select(stars.GetChild)
-                .Where(t => t.Name == "Star").Select(t => t.GetComponent<Engine.Image>()!.Color.A));
+                .Where(t => t.Name == "Star").Select(t => t.GetComponent<Image>()!.Color.A));
         }
         using (var game = new GameFixture(1, data))
         {
@@ -130,7 +130,7 @@ public sealed class PlaySessionTests
             Assert.Equal((1, 3), game.Session.LastWin);
             var best = Hud("GameCompletePanel").Transform.Find("Card/BestText")!.GameObject;
             Assert.True(best.ActiveSelf);
-            Assert.Equal("Best ever: ★★★", best.GetComponent<Engine.Text>()!.Value);
+            Assert.Equal("Best ever: ★★★", best.GetComponent<Text>()!.Value);
         }
     }
 

@@ -1,3 +1,5 @@
+using Mergeway.Engine;
+using Mergeway.Interaction;
 using Mergeway.Puzzle;
 
 namespace Mergeway.Tests.Robustness;
@@ -37,10 +39,10 @@ public sealed class SwipeResumeTests
                 f.Game.Load();
                 break;
             case "input blocked":
-                RockerController.InputBlocked = () => true;
+                var cover = new GameObject("Cover").AddComponent<BoardCover>();
                 f.Host.Input.PointerUp();
                 f.Host.Step();
-                RockerController.InputBlocked = null;
+                cover.GameObject.SetActive(false);
                 break;
             default:
                 f.Host.Input.PointerUp();

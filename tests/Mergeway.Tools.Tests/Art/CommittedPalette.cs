@@ -29,9 +29,11 @@ internal sealed class CommittedPalette
 
     public Color Backdrop { get; }
 
-    public static CommittedPalette Load()
+    /// <summary>The committed palette.json, or with <paramref name="mode"/> that colour-vision mode's Palettes/{mode}.json.</summary>
+    public static CommittedPalette Load(string? mode = null)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(ArtPaths.Textures, "palette.json")));
+        var file = mode is null ? "palette.json" : Path.Combine("Palettes", mode + ".json");
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(ArtPaths.Textures, file)));
         return new CommittedPalette(doc.RootElement.Clone());
     }
 

@@ -4,8 +4,11 @@ using SkiaSharp;
 
 namespace Mergeway.ArtTool.Pictures;
 
-/// <summary>The card face of every value class: a rounded card on a soft shadow with its number fitted inside.</summary>
-internal sealed class CardFaces : IPictureSet
+/// <summary>
+/// The card face of every value class: a rounded card on a soft shadow with its number fitted inside; for
+/// a colour-vision mode, the same faces in that mode's palette under Cards/{mode}/.
+/// </summary>
+internal sealed class CardFaces(string? mode = null, ColorVision vision = ColorVision.Normal) : IPictureSet
 {
     public const int Size = 256;
 
@@ -22,15 +25,17 @@ internal sealed class CardFaces : IPictureSet
 
     public static string PathOf(int index) => $"Cards/Card{index}.png";
 
+    public static string PathOf(string mode, int index) => $"Cards/{mode}/Card{index}.png";
+
     public IEnumerable<ArtFile> Make(ArtContext context)
     {
-        foreach (var c in context.Classes)
+        foreach (var c in mode is null ? context.Classes : ModePalettes.For(vision))
         {
-            yield return Draw(context, c);
+            yield return Draw(context, c, mode);
         }
     }
 
-    private static ArtFile Draw(ArtContext context, ValueClassColors c)
+    private static ArtFile Draw(ArtContext context, ValueClassColors c, string? mode)
     {
         using var picture = new PictureCanvas(Size, Size);
         var canvas = picture.Canvas;
@@ -53,6 +58,8 @@ internal sealed class CardFaces : IPictureSet
         }
         using var ink = Paints.Fill(c.Number);
         TextPainter.Centered(canvas, text, font, rect.MidX, rect.MidY, ink);
-        return picture.ToFile(PathOf(c.Index), $"card face of value {c.Value} (class {c.Index}), entry {c.Index} of ValueTexList");
+        var path = mode is null ? PathOf(c.Index) : PathOf(mode, c.Index);
+        var purpose = $"card face of value {c.Value} (class {c.Index}), entry {c.Index} of ValueTexList" + (mode is null ? string.Empty : $", {mode} palette");
+        return picture.ToFile(path, purpose);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text;
+using Mergeway.ArtTool.Colors;
 
 namespace Mergeway.ArtTool.Pictures;
 
@@ -8,13 +9,16 @@ namespace Mergeway.ArtTool.Pictures;
 /// class i (values from 2^i up to 2^(i+1) − 1, i.e. "values"[i] and its non-powers up to the next entry);
 /// "floorNeutral" is a floor tile's colour before any card has crossed it; the rest are the scene's plain colours.
 /// </summary>
-internal sealed class PaletteFile : IPictureSet
+/// A colour-vision mode's file, Palettes/{mode}.json, has the same form with that mode's floor, card and number lists.
+internal sealed class PaletteFile(string? mode = null, ColorVision vision = ColorVision.Normal) : IPictureSet
 {
     public const string Path = "palette.json";
 
+    public static string PathOf(string mode) => $"Palettes/{mode}.json";
+
     public IEnumerable<ArtFile> Make(ArtContext context)
     {
-        var classes = context.Classes;
+        var classes = mode is null ? context.Classes : ModePalettes.For(vision);
         static string List(IEnumerable<string> items) => "[\n    " + string.Join(",\n    ", items) + "\n  ]";
         var members = new List<string>
         {
@@ -32,7 +36,9 @@ internal sealed class PaletteFile : IPictureSet
             $"\"gold\": {Quote(ArtStyle.Gold.ToHexWithAlpha())}",
         };
         var json = "{\n  " + string.Join(",\n  ", members) + "\n}\n";
-        yield return new ArtFile(Path, Encoding.UTF8.GetBytes(json), "colours as data: floor (ValueColorList), card and number per value class, plain scene colours");
+        yield return mode is null
+            ? new ArtFile(Path, Encoding.UTF8.GetBytes(json), "colours as data: floor (ValueColorList), card and number per value class, plain scene colours")
+            : new ArtFile(PathOf(mode), Encoding.UTF8.GetBytes(json), $"colours as data for the {mode} colour-vision mode, as palette.json");
     }
 
     private static string Quote(string s) => $"\"{s}\"";

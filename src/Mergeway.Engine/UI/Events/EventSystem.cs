@@ -7,7 +7,7 @@ namespace Mergeway.Engine;
 /// and, once the pointer has moved <see cref="PixelDragThreshold"/> pixels from the press, begin
 /// drag, drag and end drag, then drop; the wheel gives scroll. Events bubble up to the nearest object
 /// that handles them. The selected object gets update-selected every frame, move on the arrow keys,
-/// submit on Enter and cancel on Escape. The most recently enabled event system is
+/// submit on Enter or Space and cancel on Escape. The most recently enabled event system is
 /// <see cref="Current"/> and is the one that runs.
 /// </summary>
 public sealed class EventSystem : Behaviour

@@ -143,7 +143,7 @@ internal sealed class InputModule
             return false;
         }
         var data = m_eventSystem.BaseEventDataCache();
-        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter))
+        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter) || input.GetKeyDown(KeyCode.Space))
         {
             ExecuteEvents.Execute(selected, data, ExecuteEvents.SubmitHandler);
         }

@@ -162,7 +162,7 @@ public class Text : Graphic
     public TextGenerationSettings GetGenerationSettings(Vector2 extents) => new()
     {
         GenerationExtents = extents,
-        Font = m_font,
+        Font = TextFaces.For(m_font, m_text),
         FontSize = m_fontSize,
         LineSpacing = m_lineSpacing,
         Color = Color,

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Frame;
+using Mergeway.Interaction;
 using Mergeway.Util;
 
 namespace Mergeway.Platform.Ads;
@@ -70,6 +71,9 @@ internal sealed class HouseAdScreen : Behaviour
         screen.m_kind = kind;
         screen.m_isPaused = isPaused;
         screen.Build(canvas.RectTransform);
+        var cover = canvas.GameObject.AddComponent<BoardCover>();
+        cover.Kind = CoverKind.Advert;
+        cover.Back = screen.OnBack;
         return screen;
     }
 
@@ -83,6 +87,15 @@ internal sealed class HouseAdScreen : Behaviour
         m_closed = true;
         Object.Destroy(GameObject);
         Closed?.Invoke();
+    }
+
+    /// <summary>The back key closes the advert as its close button would, once that button shows.</summary>
+    private void OnBack()
+    {
+        if (CloseButton.GameObject.ActiveSelf)
+        {
+            Close();
+        }
     }
 
     protected override void Update()
@@ -133,6 +146,7 @@ internal sealed class HouseAdScreen : Behaviour
         Label.Alignment = TextAnchor.MiddleCenter;
         Label.Color = Color.White;
         Label.RaycastTarget = false;
+        Scenes.Panels.PanelArt.ShrinkToFit(Label);
 
         var close = UIFactory.CreateImage("Close", root, new Vector2(CloseButtonSize, CloseButtonSize));
         close.SpritePath = CloseIcon;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Frame;
+using Mergeway.Interaction;
 using Mergeway.Scenes.Panels;
 using Mergeway.UI.Widgets;
 
@@ -40,6 +41,7 @@ public static class GalleryScene
         // The widgets read their sizes when they start, so everything is in place before anything wakes.
         canvas.GameObject.SetActive(false);
         canvas.GameObject.AddComponent<ScreenAdaptate>();
+        canvas.GameObject.AddComponent<PanelFocus>();
         var controller = GalleryBuilder.Build(canvas, palette);
         if (openSettings)
         {

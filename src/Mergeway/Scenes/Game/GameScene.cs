@@ -40,7 +40,7 @@ public static class GameScene
         }
         if (DataManager.Instance is null)
         {
-            BuildDataManager(palette);
+            BuildDataManager();
         }
         if (AudioManager.Instance is null)
         {
@@ -53,8 +53,6 @@ public static class GameScene
         world.Transform.LocalPosition = GameLayout.BoardCentre;
         world.AddComponent<BoardFrame>();
         new GameObject(nameof(RockerController)).AddComponent<RockerController>();
-        // The swipe detector reads the raw pointer, which a full-screen advert does not stop.
-        RockerController.InputBlocked = static () => AdsImpl.IsShowingFullScreenAd;
         BoardBuilder.Build(world.Transform, palette);
 
         BuildAds();
@@ -96,19 +94,13 @@ public static class GameScene
         return confetti;
     }
 
-    private static void BuildDataManager(Palette palette)
+    private static void BuildDataManager()
     {
         var go = new GameObject(nameof(DataManager));
         go.SetActive(false);
-        var data = go.AddComponent<DataManager>();
-        for (var i = 0; i < ArtPaths.CardClasses; i++)
-        {
-            if (Resources.Load<Texture2D>(ArtPaths.Card(i)) is { } card)
-            {
-                data.ValueTexList.Add(card);
-            }
-        }
-        data.ValueColorList.AddRange(palette.FloorColors());
+        go.AddComponent<DataManager>();
+        // The card pictures and floor colours of the chosen colour-vision mode, switched live.
+        go.AddComponent<ValuePalette>();
         go.SetActive(true);
     }
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Frame;
+using Mergeway.Interaction;
 using Mergeway.Puzzle;
+using Mergeway.Scenes.Panels;
+using Mergeway.UI;
 
 namespace Mergeway.Scenes.Game;
 
@@ -36,6 +39,8 @@ public static class HudBuilder
         var root = canvas.Transform;
         // A press that travels far enough to swipe is a swipe, not a click on the button it began on.
         new GameObject("EventSystem").AddComponent<EventSystem>().MaxClickTravel = Screen.Width * RockerController.SensitivityOfWidth;
+        // The game screen's own controls take Tab; its arrow keys swipe.
+        canvas.GameObject.AddComponent<PanelFocus>().ArrowsMove = false;
 
         game.LevelText = Caption(root, palette);
         game.ReStartBtn = RestartButtonObject(root, game);
@@ -52,6 +57,9 @@ public static class HudBuilder
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = palette.Paper;
         text.RaycastTarget = false;
+        PanelArt.ShrinkToFit(text);
+        text.GameObject.AddComponent<LevelCaption>();
+        text.GameObject.AddComponent<InterfaceScaler>();
         Anchor(text.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, TopBarY));
         return text;
     }
@@ -61,6 +69,7 @@ public static class HudBuilder
         var button = RoundButtonObject("SettingsButton", root, ArtPaths.ButtonSettings, RoundButton);
         Anchor(button.RectTransform(), new Vector2(1f, 1f), new Vector2(-ButtonMargin - RoundButton / 2f, TopBarY));
         button.GameObject.AddComponent<SettingsOpener>();
+        button.GameObject.AddComponent<InterfaceScaler>();
     }
 
     private static GameObject RestartButtonObject(Transform root, GameController game)
@@ -68,6 +77,7 @@ public static class HudBuilder
         var button = RoundButtonObject("ReStartBtn", root, ArtPaths.ButtonRestart, RestartButton);
         Anchor(button.RectTransform(), new Vector2(0.5f, 0f), new Vector2(0f, GameLayout.ButtonRowBottom + RestartButton / 2f));
         button.OnClick.AddListener(game.ReStart);
+        button.GameObject.AddComponent<InterfaceScaler>();
         return button.GameObject;
     }
 
@@ -90,6 +100,8 @@ public static class HudBuilder
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = palette.Paper with { A = 0.9f };
         text.RaycastTarget = false;
+        PanelArt.ShrinkToFit(text);
+        text.GameObject.AddComponent<InterfaceScaler>();
         Anchor(text.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, GameLayout.BannerSpace + 145f));
         text.GameObject.AddComponent<LocalizationText>().KeyString = "TEXT_READY_HINT";
         return hint.GameObject;
@@ -107,6 +119,7 @@ public static class HudBuilder
         card.Type = ImageType.Sliced;
         card.RaycastTarget = false;
         Anchor(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -20f));
+        card.GameObject.AddComponent<InterfaceScaler>();
 
         var ribbon = UIFactory.CreateImage("Ribbon", card.Transform, new Vector2(1010f, 280f));
         ribbon.SpritePath = ArtPaths.Ribbon;
@@ -117,6 +130,7 @@ public static class HudBuilder
         title.Alignment = TextAnchor.MiddleCenter;
         title.Color = palette.Paper;
         title.RaycastTarget = false;
+        PanelArt.ShrinkToFit(title);
         Anchor(title.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 18f));
         title.GameObject.AddComponent<LocalizationText>().KeyString = "TEXT_LEVEL_COMPLETE";
 
@@ -139,10 +153,12 @@ public static class HudBuilder
         label.Alignment = TextAnchor.MiddleCenter;
         label.Color = palette.Paper;
         label.RaycastTarget = false;
+        PanelArt.ShrinkToFit(label);
         Anchor(label.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 8f));
         label.GameObject.AddComponent<LocalizationText>().KeyString = "TEXT_NEXT";
         next.OnClick.AddListener(game.Load);
         panel.GameObject.AddComponent<PanelFocus>().Focus = next.GameObject;
+        panel.GameObject.AddComponent<BoardCover>().Kind = CoverKind.LevelComplete;
 
         panel.GameObject.SetActive(false);
         return panel.GameObject;

@@ -102,6 +102,7 @@ public static class PlayHudBuilder
     {
         var button = UIFactory.CreateButton(name, root, new Vector2(ButtonSize, ButtonSize));
         ((Image)button.TargetGraphic!).SpritePath = sprite;
+        button.GameObject.AddComponent<Mergeway.UI.InterfaceScaler>();
         return button;
     }
 

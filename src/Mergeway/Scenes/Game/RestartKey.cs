@@ -1,4 +1,5 @@
 using Mergeway.Engine;
+using Mergeway.Interaction;
 using Mergeway.Puzzle;
 
 namespace Mergeway.Scenes.Game;
@@ -10,7 +11,7 @@ public sealed class RestartKey : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key) && GameController.Instance is { CurState: GameState.Start } game)
+        if (Input.GetKeyDown(Key) && !ModalInput.IsBoardCovered && GameController.Instance is { CurState: GameState.Start } game)
         {
             game.ReStart();
         }

@@ -14,6 +14,9 @@ public static class PanelArt
     public const string Octagon = "Textures/UI/Octagon";
     public const string BoldFont = "Fonts/DejaVuSans-Bold";
 
+    /// <summary>A label too long for its box shrinks, down to this share of its size, rather than being cut.</summary>
+    public const float MinFitShare = 0.5f;
+
     /// <summary>An image showing the sprite at <paramref name="path"/>, sliced when <paramref name="sliced"/>.</summary>
     public static Image Picture(string name, Transform parent, string path, Vector2 size, bool sliced = false)
     {
@@ -40,6 +43,15 @@ public static class PanelArt
         {
             label.FontPath = BoldFont;
         }
+        return ShrinkToFit(label);
+    }
+
+    /// <summary>Lets <paramref name="label"/> shrink to fit its box (best fit from its size down to <see cref="MinFitShare"/> of it).</summary>
+    public static Text ShrinkToFit(Text label)
+    {
+        label.ResizeTextMaxSize = label.FontSize;
+        label.ResizeTextMinSize = Math.Max(1, (int)MathF.Round(label.FontSize * MinFitShare));
+        label.ResizeTextForBestFit = true;
         return label;
     }
 

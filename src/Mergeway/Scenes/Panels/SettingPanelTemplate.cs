@@ -1,30 +1,47 @@
 using System.Numerics;
 using Mergeway.Engine;
+using Mergeway.Interaction;
 using Mergeway.UI;
 
 namespace Mergeway.Scenes.Panels;
 
 /// <summary>
 /// Authors the settings panel: a shade over the screen, and on a cream box a ribbon title, a close
-/// button, the sound and music switches with their on and off indicators, the two policy buttons and
-/// the way into the level editor.
+/// button, the sound and music switches with their on and off indicators, the rows of choices (language,
+/// full screen, colour vision, reduced motion, interface size), the two policy buttons and the way into
+/// the level editor.
 /// It grows in (<see cref="PanelShowType.Largen"/>) and the back key closes it.
 /// </summary>
 public static class SettingPanelTemplate
 {
     // Layout in canvas reference units, from the box's centre.
-    private static readonly Vector2 s_box = new(880f, 1320f);
+    private static readonly Vector2 s_box = new(900f, 1820f);
     private static readonly Vector2 s_ribbon = new(780f, 217f);
-    private static readonly Vector2 s_switch = new(170f, 170f);
-    private static readonly Vector2 s_pageButton = new(700f, 140f);
-    private const float TitleY = 635f;
-    private const float SoundRowY = 330f;
-    private const float MusicRowY = 120f;
-    private const float PrivacyY = -210f;
-    private const float TermsY = -365f;
-    private const float EditorY = -520f;
-    private const float LabelX = -170f;
-    private const float SwitchX = 270f;
+    private static readonly Vector2 s_switch = new(150f, 150f);
+    private static readonly Vector2 s_pageButton = new(700f, 120f);
+    private static readonly Vector2 s_choiceButton = new(380f, 112f);
+    private static readonly Vector2 s_rowLabel = new(400f, 100f);
+    private const float TitleY = 880f;
+    private const float SoundRowY = 650f;
+    private const float MusicRowY = 495f;
+    private const float FirstChoiceY = 345f;
+    private const float ChoiceStep = 145f;
+    private const float PrivacyY = -470f;
+    private const float TermsY = -620f;
+    private const float EditorY = -770f;
+    private const float LabelX = -210f;
+    private const float SwitchX = 290f;
+    private const float ChoiceX = 225f;
+
+    /// <summary>The rows of choices from the top, with the key of each row's name.</summary>
+    private static readonly (ChoiceSetting Setting, string Key)[] s_choices =
+    [
+        (ChoiceSetting.Language, "TEXT_LANGUAGE"),
+        (ChoiceSetting.FullScreen, "TEXT_FULL_SCREEN"),
+        (ChoiceSetting.ColorVision, "TEXT_COLOR_VISION"),
+        (ChoiceSetting.ReducedMotion, "TEXT_REDUCED_MOTION"),
+        (ChoiceSetting.InterfaceSize, "TEXT_INTERFACE_SIZE"),
+    ];
     private const float ShadeAlpha = 0.62f;
 
     public static GameObject Build()
@@ -36,6 +53,7 @@ public static class SettingPanelTemplate
         panel.EscapeType = WindowEscapeType.Close;
         panel.ShowType = PanelShowType.Largen;
         panel.UiType = UIType.Panel;
+        root.AddComponent<BoardCover>().Kind = CoverKind.Panel;
 
         // The shade takes the pointer, so nothing under the panel can be pressed while it is open.
         PanelArt.Fill(UIFactory.CreateImage("Shade", rect, Vector2.Zero, new Color(0f, 0f, 0f, ShadeAlpha)).RectTransform);
@@ -60,16 +78,33 @@ public static class SettingPanelTemplate
         panel.BGMOn = musicOn;
         panel.BGMNoOn = musicOff;
 
+        root.AddComponent<PanelFocus>().Focus = soundBtn.GameObject;
+        for (var i = 0; i < s_choices.Length; i++)
+        {
+            Choice(content, s_choices[i].Setting, s_choices[i].Key, FirstChoiceY - i * ChoiceStep, palette);
+        }
         panel.PrivacyPolicyBtn = PageButton(content, "PrivacyPolicyBtn", "TEXT_PRIVACY_POLICY", PrivacyY, palette);
         panel.TermsOfUseBtn = PageButton(content, "TermsOfUseBtn", "TEXT_TERMS_OF_USE", TermsY, palette);
         PageButton(content, "EditorBtn", "TEXT_EDITOR_TITLE", EditorY, palette).GameObject.AddComponent<Editor.EditorOpener>();
         return root;
     }
 
+    /// <summary>A row of choices: its name, then a button that shows the current choice and steps to the next.</summary>
+    private static void Choice(Transform parent, ChoiceSetting setting, string key, float y, Palette palette)
+    {
+        var name = setting.ToString();
+        PanelArt.At(PanelArt.LocalizedLabel(name + "Label", parent, key, 50, s_rowLabel, palette.Ink, TextAnchor.MiddleLeft, bold: true), LabelX, y);
+        var button = PanelArt.At(PanelArt.PictureButton(name + "Btn", parent, ArtPaths.ButtonSecondary, s_choiceButton, sliced: true), ChoiceX, y);
+        var row = button.GameObject.AddComponent<ChoiceRow>();
+        row.Setting = setting;
+        row.Btn = button;
+        row.ValueText = PanelArt.At(PanelArt.Label("Value", button.Transform, string.Empty, 46, s_choiceButton - new Vector2(40f, 16f), palette.Ink, bold: true), 0f, 4f);
+    }
+
     /// <summary>A row: the switch's name, then a button holding the on and the off indicator, each with its word.</summary>
     private static (Button Button, Image On, Image Off) Switch(Transform parent, string name, string key, string onPath, string offPath, float y, Palette palette)
     {
-        PanelArt.At(PanelArt.LocalizedLabel(name + "Label", parent, key, 62, new Vector2(420f, 100f), palette.Ink, TextAnchor.MiddleLeft, bold: true), LabelX, y);
+        PanelArt.At(PanelArt.LocalizedLabel(name + "Label", parent, key, 56, s_rowLabel, palette.Ink, TextAnchor.MiddleLeft, bold: true), LabelX, y);
         var hit = PanelArt.At(UIFactory.CreateImage(name + "Btn", parent, s_switch, Color.Clear), SwitchX, y);
         var button = hit.GameObject.AddComponent<Button>();
         button.TargetGraphic = hit;

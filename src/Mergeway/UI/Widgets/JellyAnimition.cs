@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergeway.Engine;
+using Mergeway.Frame;
 
 namespace Mergeway.UI.Widgets;
 
@@ -16,7 +17,7 @@ public sealed class JellyAnimition : Behaviour
     public void OnAnimition(bool play)
     {
         Tween.Kill(Transform);
-        if (play)
+        if (play && !AccessibilityModule.Instance.ReducedMotion)
         {
             Transform.TweenShakeScale(ShakeSeconds, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: true)
                 .SetLoops(-1, LoopType.Yoyo);

@@ -36,7 +36,7 @@ public class SelectionTests
     }
 
     [Fact]
-    public void ArrowKeys_MoveTheSelection_AndEnterSubmitsIt()
+    public void ArrowKeys_MoveTheSelection_AndEnterOrSpaceSubmitsIt()
     {
         using var ui = new UiScene();
         var left = UIFactory.CreateButton("Left", ui.Root, new Vector2(100f, 100f));
@@ -57,6 +57,10 @@ public class SelectionTests
         ui.Host.Input.PressKey(KeyCode.Return);
         ui.Step();
         Assert.Equal(["right"], clicks);
+        ui.Step();
+        ui.Host.Input.PressKey(KeyCode.Space);
+        ui.Step();
+        Assert.Equal(["right", "right"], clicks);
 
         ui.Host.Input.PressKey(KeyCode.LeftArrow);
         ui.Step();

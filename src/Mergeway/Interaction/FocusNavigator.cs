@@ -1,0 +1,97 @@
+using Mergeway.Engine;
+
+namespace Mergeway.Interaction;
+
+/// <summary>
+/// Moves and uses the keyboard focus inside the scope that holds it (<see cref="PanelFocus.Top"/>): Tab and
+/// Shift+Tab step through its controls, the arrow keys and the gamepad's D-pad or stick step where the
+/// scope allows, Enter, Space and the gamepad's A press the focused control. The event system's own
+/// arrow-key search is off, since it would leave the scope for controls under a panel. One per scene,
+/// made by the first scope that opens; it also places the <see cref="FocusRing"/>. While an advert is in
+/// front it does nothing.
+/// </summary>
+public sealed class FocusNavigator : Behaviour
+{
+    private static FocusNavigator? s_instance;
+
+    private readonly FocusRing m_ring = new();
+    private BaseEventData? m_data;
+
+    static FocusNavigator() => Runtime.RegisterStaticReset(() => s_instance = null);
+
+    public static void Ensure()
+    {
+        if (s_instance is not { IsAlive: true })
+        {
+            s_instance = new GameObject(nameof(FocusNavigator)).AddComponent<FocusNavigator>();
+        }
+    }
+
+    protected override void Update()
+    {
+        var events = EventSystem.Current;
+        if (events is null)
+        {
+            return;
+        }
+        events.SendNavigationEvents = false;
+        var top = PanelFocus.Top;
+        // An advert in front takes no focus keys: they would press what lies under it. Back closes it.
+        if (top is null || ModalInput.IsCoveredBy(CoverKind.Advert))
+        {
+            return;
+        }
+        var step = StepAsked(top);
+        if (step != 0 && top.Step(step) is { } next)
+        {
+            events.SetSelectedGameObject(next.GameObject);
+            return;
+        }
+        if (PressAsked() && events.CurrentSelectedGameObject is { } selected)
+        {
+            var data = m_data ??= new BaseEventData(events);
+            data.Reset();
+            ExecuteEvents.Execute(selected, data, ExecuteEvents.SubmitHandler);
+        }
+    }
+
+    protected override void LateUpdate() => m_ring.Follow(EventSystem.Current?.CurrentSelectedGameObject);
+
+    protected override void OnDestroy()
+    {
+        m_ring.Destroy();
+        if (ReferenceEquals(s_instance, this))
+        {
+            s_instance = null;
+        }
+    }
+
+    private static int StepAsked(PanelFocus top)
+    {
+        if (Input.GetKeyDown(KeyCode.Tab))
+        {
+            return Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) ? -1 : 1;
+        }
+        if (!top.ArrowsMove)
+        {
+            return 0;
+        }
+        if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.LeftArrow))
+        {
+            return -1;
+        }
+        if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.RightArrow))
+        {
+            return 1;
+        }
+        return GamepadActions.Swipe switch
+        {
+            Puzzle.RockerDir.Up or Puzzle.RockerDir.Left => -1,
+            Puzzle.RockerDir.Down or Puzzle.RockerDir.Right => 1,
+            _ => 0,
+        };
+    }
+
+    private static bool PressAsked() =>
+        Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space) || GamepadActions.Press;
+}

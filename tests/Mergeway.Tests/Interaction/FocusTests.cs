@@ -1,0 +1,134 @@
+using Mergeway.Engine;
+using Mergeway.Frame;
+using Mergeway.Interaction;
+using Mergeway.Puzzle;
+
+namespace Mergeway.Tests.Interaction;
+
+public sealed class FocusTests
+{
+    private static string? SelectedName => GameScreen.Selected?.Name;
+
+    [Fact]
+    public void SettingsPanel_Opened_FocusesTheFirstSwitchAndTabArrowsAndPadWalkItInReadingOrder()
+    {
+        using var screen = new GameScreen();
+        screen.Cover("settings");
+        Assert.Equal("SoundBtn", SelectedName);
+
+        string[] order =
+        [
+            "MusicBtn", "LanguageBtn", "FullScreenBtn", "ColorVisionBtn", "ReducedMotionBtn", "InterfaceSizeBtn",
+            "PrivacyPolicyBtn", "TermsOfUseBtn", "CloseBtn", "SoundBtn",
+        ];
+        var walked = new List<string?>();
+        foreach (var _ in order)
+        {
+            screen.Tab();
+            walked.Add(SelectedName);
+        }
+        Assert.Equal(order, walked);
+
+        screen.Tab(back: true);
+        Assert.Equal("CloseBtn", SelectedName);
+        screen.Press(KeyCode.DownArrow);
+        Assert.Equal("SoundBtn", SelectedName);
+        screen.Press(KeyCode.UpArrow);
+        Assert.Equal("CloseBtn", SelectedName);
+        screen.Pad(GamepadButtons.DPadDown);
+        screen.Pad(GamepadButtons.None, new System.Numerics.Vector2(0f, -0.9f));
+        screen.Pad(GamepadButtons.None);
+        Assert.Equal("MusicBtn", SelectedName);
+        // The arrows moved the focus, not the cards under the panel.
+        Assert.Empty(screen.Swipes);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.Return)]
+    public void FocusedSwitch_SpaceEnterOrPadA_IsPressed(KeyCode key)
+    {
+        using var screen = new GameScreen();
+        screen.Cover("settings");
+        var effects = SettingModule.Instance.AudioEffectState;
+        screen.Press(key);
+        Assert.Equal(!effects, SettingModule.Instance.AudioEffectState);
+        screen.Tab();
+        var music = SettingModule.Instance.AudioMusicState;
+        screen.Pad(GamepadButtons.A);
+        Assert.Equal(!music, SettingModule.Instance.AudioMusicState);
+    }
+
+    [Fact]
+    public void GameScreen_TabThenAPanelClosing_FocusWalksItsButtonsAndComesBack()
+    {
+        using var screen = new GameScreen();
+        screen.TryEverySwipe();
+        Assert.Null(GameScreen.Selected);
+        var walked = new List<string?>();
+        for (var i = 0; i < 4; i++)
+        {
+            screen.Tab();
+            walked.Add(SelectedName);
+        }
+        // The top row from the left, then the bottom row from the left.
+        Assert.Equal(["HintButton", "SettingsButton", "UndoButton", "ReStartBtn"], walked);
+        screen.Tab(back: true);
+        screen.Tab(back: true);
+        Assert.Equal("SettingsButton", SelectedName);
+
+        screen.Press(KeyCode.Space, seconds: 0.5f);
+        Assert.NotNull(GameScreen.Settings);
+        Assert.Equal("SoundBtn", SelectedName);
+
+        screen.Press(KeyCode.Escape, seconds: 1f);
+        Assert.Null(GameScreen.Settings);
+        Assert.Equal("SettingsButton", SelectedName);
+    }
+
+    [Fact]
+    public void FocusRing_FocusMoves_FramesTheFocusedControl()
+    {
+        using var screen = new GameScreen();
+        screen.Cover("settings");
+        screen.Host.Step();
+        Assert.Equal("SoundBtn", RingHolder()?.Name);
+        screen.Tab();
+        Assert.Equal("MusicBtn", RingHolder()?.Name);
+        screen.Press(KeyCode.Escape, seconds: 1f);
+        Assert.Null(RingHolder());
+    }
+
+    [Fact]
+    public void LevelCompletePanel_Opened_FocusesNextWhichSpacePressesUnlessAnAdvertIsInFront()
+    {
+        using var screen = new GameScreen(level: 1);
+        foreach (var letter in GameScreen.Game.CurLevel!.Solution)
+        {
+            screen.Press(letter switch { 'U' => KeyCode.UpArrow, 'D' => KeyCode.DownArrow, 'L' => KeyCode.LeftArrow, _ => KeyCode.RightArrow }, seconds: 0.6f);
+        }
+        screen.Host.StepSeconds(3f);
+        Assert.Equal(GameState.GameOver, GameScreen.Game.CurState);
+        Assert.True(GameScreen.Game.GameCompletePanel!.ActiveInHierarchy);
+        Assert.Equal("NextButton", SelectedName);
+
+        // An advert in front of the panel: the keys do not reach Next under it; back closes the advert.
+        screen.Cover("advert");
+        screen.Press(KeyCode.Space, seconds: 2f);
+        screen.Press(KeyCode.Tab);
+        Assert.Equal(GameState.GameOver, GameScreen.Game.CurState);
+        Assert.Equal("NextButton", SelectedName);
+        screen.Press(KeyCode.Escape);
+        Assert.False(ModalInput.IsCoveredBy(CoverKind.Advert));
+
+        screen.Press(KeyCode.Space, seconds: 0.5f);
+        Assert.Equal(GameState.Start, GameScreen.Game.CurState);
+        Assert.Equal(2, PlayerDataModule.Instance.CurrentLevel);
+        Assert.False(GameScreen.Game.GameCompletePanel.ActiveInHierarchy);
+        Assert.Null(GameScreen.Selected);
+    }
+
+    /// <summary>The control the shown focus ring frames, or null.</summary>
+    private static Transform? RingHolder() =>
+        Object.FindObjectsOfType<RectTransform>().FirstOrDefault(t => t.Name == FocusRing.ObjectName && t.GameObject.ActiveInHierarchy)?.Parent;
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Mergeway.Engine;
+using Mergeway.Interaction;
+using Mergeway.Play;
+using Mergeway.Puzzle;
+
+namespace Mergeway.Tests.Interaction;
+
+public sealed class ModalInputTests
+{
+    [Theory]
+    [InlineData("settings")]
+    [InlineData("level complete")]
+    [InlineData("advert")]
+    [InlineData("toast asking for a tap")]
+    public void Board_Covered_TakesNoSwipeFromPointerKeysOrPadUntilUncovered(string cover)
+    {
+        using var screen = new GameScreen();
+        var uncover = screen.Cover(cover);
+        screen.TryEverySwipe();
+        Assert.Empty(screen.Swipes);
+
+        uncover();
+        screen.Host.StepSeconds(1f);
+        Assert.False(ModalInput.IsBoardCovered);
+        screen.TryEverySwipe();
+        Assert.Equal([RockerDir.Up, RockerDir.Left, RockerDir.Right, RockerDir.Down], screen.Swipes);
+    }
+
+    [Fact]
+    public void RestartKey_PanelOverTheBoard_DoesNothing()
+    {
+        using var screen = new GameScreen();
+        screen.TryEverySwipe();
+        var restarts = GameScreen.Game.ReStartNum;
+        screen.Cover("settings");
+        screen.Press(KeyCode.R);
+        Assert.Equal(restarts, GameScreen.Game.ReStartNum);
+    }
+
+    [Fact]
+    public void Back_AdvertOverAPanel_GoesToTheAdvertThenThePanelThenOpensTheSettings()
+    {
+        using var screen = new GameScreen();
+        screen.Cover("settings");
+        screen.Cover("advert");
+
+        // Before its close button shows, the advert ignores the back key, and nothing behind it hears it.
+        screen.Press(KeyCode.Escape);
+        Assert.True(ModalInput.IsCoveredBy(CoverKind.Advert));
+        Assert.NotNull(GameScreen.Settings);
+
+        screen.Host.StepSeconds(1.5f);
+        screen.Press(KeyCode.Escape);
+        Assert.False(ModalInput.IsCoveredBy(CoverKind.Advert));
+        Assert.NotNull(GameScreen.Settings);
+
+        screen.Press(KeyCode.Escape, seconds: 1f);
+        Assert.Null(GameScreen.Settings);
+
+        screen.Pad(GamepadButtons.B);
+        screen.Host.StepSeconds(0.5f);
+        Assert.NotNull(GameScreen.Settings);
+        Assert.Empty(screen.Host.Log.Errors);
+    }
+
+    [Fact]
+    public void Stick_PushedPastTheDeadZone_SwipesOncePerPush()
+    {
+        using var screen = new GameScreen();
+        screen.Pad(GamepadButtons.None, new Vector2(0.45f, 0f));
+        Assert.Empty(screen.Swipes);
+        screen.Pad(GamepadButtons.None, new Vector2(0.7f, 0.1f));
+        screen.Pad(GamepadButtons.None, new Vector2(1f, 0.2f));
+        screen.Pad(GamepadButtons.None, new Vector2(0.4f, 0f));
+        Assert.Equal([RockerDir.Right], screen.Swipes);
+        screen.Pad(GamepadButtons.None, new Vector2(0.1f, 0f));
+        screen.Pad(GamepadButtons.None, new Vector2(-0.6f, 0.6f));
+        Assert.Equal([RockerDir.Right, RockerDir.Up], screen.Swipes);
+    }
+
+    [Fact]
+    public void PadButtons_StartAndShoulders_OpenSettingsUndoAndHintButNotUnderAPanel()
+    {
+        using var screen = new GameScreen(level: 6);
+        var session = PlaySession.Instance!;
+        screen.Press(KeyCode.LeftArrow, seconds: 1f);
+        Assert.Equal(1, session.Swipes);
+
+        screen.Pad(GamepadButtons.Start);
+        screen.Host.StepSeconds(0.5f);
+        Assert.NotNull(GameScreen.Settings);
+        screen.Pad(GamepadButtons.LeftShoulder);
+        screen.Pad(GamepadButtons.RightShoulder);
+        Assert.Equal((0, RockerDir.None), (session.Undos, session.HintShown));
+
+        screen.Pad(GamepadButtons.B);
+        screen.Host.StepSeconds(1f);
+        Assert.Null(GameScreen.Settings);
+        screen.Pad(GamepadButtons.LeftShoulder);
+        screen.Pad(GamepadButtons.None);
+        Assert.Equal(1, session.Undos);
+        screen.Pad(GamepadButtons.RightShoulder);
+        for (var i = 0; i < 300 && session.HintShown == RockerDir.None; i++)
+        {
+            Thread.Sleep(10);
+            screen.Host.Step();
+        }
+        Assert.NotEqual(RockerDir.None, session.HintShown);
+    }
+}
