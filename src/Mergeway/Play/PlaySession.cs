@@ -48,7 +48,7 @@ public sealed class PlaySession : Behaviour
 
     public int Undos { get; private set; }
 
-    /// <summary>A hint was shown in this play, which holds the stars to two.</summary>
+    /// <summary>A hint was shown on this level since it was loaded (a restart does not undo that), which holds the stars to two.</summary>
     public bool UsedHint { get; private set; }
 
     /// <summary>Seconds played on this level since it was first loaded.</summary>
@@ -97,7 +97,8 @@ public sealed class PlaySession : Behaviour
     /// <summary>Shows the best next swipe, at once when the answer is known, else as soon as it is.</summary>
     public void Hint()
     {
-        if (m_game is not { CurState: GameState.Start } || Oracle is null)
+        // The hand already shows this board's hint: asking again counts nothing.
+        if (m_game is not { CurState: GameState.Start } || Oracle is null || HintShown != RockerDir.None)
         {
             return;
         }
@@ -187,11 +188,11 @@ public sealed class PlaySession : Behaviour
             Hints = 0;
             Undos = 0;
             SecondsPlayed = 0;
+            UsedHint = false;
         }
         m_floor.Reset(board.Row * board.Col);
         m_moves.Clear();
         m_history.Start(Snapshot());
-        UsedHint = false;
         IsDeadEnd = false;
         m_watchDeadEnd = false;
         m_hintWanted = false;
