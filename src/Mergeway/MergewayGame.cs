@@ -1,4 +1,3 @@
-using Mergeway.Engine;
 using Mergeway.Frame;
 using Mergeway.Scenes.Gallery;
 using Mergeway.Scenes.Game;

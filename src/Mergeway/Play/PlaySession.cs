@@ -41,7 +41,8 @@ public sealed class PlaySession : Behaviour
     /// <summary>The level's par: the stored one, else the table's once it knows; 0 while unknown.</summary>
     public int Par { get; private set; }
 
-    public bool CanUndo => m_history.CanUndo && m_game is { CurState: GameState.Start };
+    /// <summary>False once the level is won, from the swipe that leaves one card (its merge may still be moving).</summary>
+    public bool CanUndo => m_history.CanUndo && m_game is { CurState: GameState.Start } && m_board is { IsWinDecided: false };
 
     /// <summary>Hints shown and swipes undone since this level was first loaded (restarts included).</summary>
     public int Hints { get; private set; }
@@ -98,7 +99,7 @@ public sealed class PlaySession : Behaviour
     public void Hint()
     {
         // The hand already shows this board's hint: asking again counts nothing.
-        if (m_game is not { CurState: GameState.Start } || Oracle is null || HintShown != RockerDir.None)
+        if (m_game is not { CurState: GameState.Start } || m_board is not { IsWinDecided: false } || Oracle is null || HintShown != RockerDir.None)
         {
             return;
         }

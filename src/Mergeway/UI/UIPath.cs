@@ -4,4 +4,6 @@ namespace Mergeway.UI;
 public static class UIPath
 {
     public const string SettingPanel = "Prefabs/SettingPanel";
+    public const string PrivacyPanel = "Prefabs/PrivacyPanel";
+    public const string TermsPanel = "Prefabs/TermsPanel";
 }

@@ -1,7 +1,6 @@
 using Mergeway.Engine;
 using Mergeway.Frame;
 using Mergeway.Progress;
-using Mergeway.Tests.Frame;
 
 namespace Mergeway.Tests.Progress;
 
