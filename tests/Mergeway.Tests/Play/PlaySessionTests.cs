@@ -47,6 +47,20 @@ public sealed class PlaySessionTests
     }
 
     [Fact]
+    public void AHintBeforeARestart_StillHoldsTheWinToTwoStars()
+    {
+        using var game = new GameFixture(1);
+        game.Press(PlayKeys.HintKey);
+        Assert.Equal(RockerDir.Left, game.Session.HintShown);
+        game.Press(KeyCode.R);
+        game.Settle();
+        game.Swipe(RockerDir.Left);
+        game.Settle();
+        Assert.Equal((2, 0), game.Session.LastWin);
+        Assert.Equal(1, LevelRecords.Shared.Get(1)!.Hints);
+    }
+
+    [Fact]
     public void ASwipeIntoADeadEnd_ShowsTheBannerInTheSameFrame_UndoAndRestartTakeItAway()
     {
         using var game = new GameFixture(4);
