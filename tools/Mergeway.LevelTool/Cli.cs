@@ -32,7 +32,12 @@ internal static class Cli
         var stats = new Command("stats", "Print board size, cards, obstacles, glue and par by band of 50 levels.") { statsContentOption };
         stats.SetAction(parse => commands.Stats(Folder(parse.GetValue(statsContentOption))));
 
-        var root = new RootCommand("Mergeway level tool: solves, plays, checks and generates levels.") { solve, simulate, verify, generate, stats };
+        var dateOption = new Option<string>("--date") { Description = "The day, as YYYY-MM-DD (2000-01-01 to 2099-12-31).", Required = true, HelpName = "YYYY-MM-DD" };
+        var dailyContentOption = new Option<string?>("--content") { Description = "The content folder whose levels the puzzle must differ from. Default: the project's content folder.", HelpName = "DIR" };
+        var daily = new Command("daily", "Print the daily puzzle of a date as a level file, with its par and solution.") { dateOption, dailyContentOption };
+        daily.SetAction(parse => commands.Daily(parse.GetValue(dateOption)!, Folder(parse.GetValue(dailyContentOption))));
+
+        var root = new RootCommand("Mergeway level tool: solves, plays, checks and generates levels.") { solve, simulate, verify, generate, stats, daily };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {

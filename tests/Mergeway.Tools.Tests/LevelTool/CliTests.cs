@@ -12,7 +12,7 @@ public sealed class CliTests : IDisposable
         var run = ToolRun.Of("--help");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var command in new[] { "solve <FILE>", "simulate <FILE> <MOVES>", "verify", "generate", "stats" })
+        foreach (var command in new[] { "solve <FILE>", "simulate <FILE> <MOVES>", "verify", "generate", "stats", "daily" })
         {
             Assert.Contains(command, run.Output);
         }
