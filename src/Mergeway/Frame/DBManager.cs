@@ -1,10 +1,13 @@
 using LiteDB;
+using Mergeway.Engine;
 
 namespace Mergeway.Frame;
 
 /// <summary>
 /// The application's connection to its embedded database in <see cref="GameDefine.DatabasePath"/>. Opening
-/// and closing never report an error: a caller that needs the database tests <see cref="IsOpen"/>.
+/// and closing never report an error: a caller that needs the database tests <see cref="IsOpen"/>, which is
+/// true only once a real read of the file succeeded. A file that cannot be read is set aside as a numbered
+/// copy ("1.db.1", "1.db.2", …) and a new one is started, with one line in the log.
 /// </summary>
 public sealed class DBManager : Singleton<DBManager>
 {
@@ -16,10 +19,20 @@ public sealed class DBManager : Singleton<DBManager>
     internal LocalDatabase? m_DB;
     internal ILiteDatabase? m_AutoBox;
 
-    /// <summary>Whether the database is open and usable.</summary>
+    /// <summary>Whether the database is open and usable: it was opened and read.</summary>
     public bool IsOpen => m_AutoBox is not null;
 
-    /// <summary>Opens the database unless it is open; a failure leaves whatever was set before it.</summary>
+    /// <summary>The open database for the records kept in it, opening it first; null when it cannot be used.</summary>
+    public ILiteDatabase? Database
+    {
+        get
+        {
+            OpenDB();
+            return m_AutoBox;
+        }
+    }
+
+    /// <summary>Opens the database unless it is open; a failure leaves it closed.</summary>
     internal void OpenDB()
     {
         if (m_DB is not null && m_AutoBox is not null)
@@ -30,14 +43,18 @@ public sealed class DBManager : Singleton<DBManager>
         {
             var folder = GameDefine.DatabasePath;
             Directory.CreateDirectory(folder);
-            // A handle left by an open that failed half-way is not reused.
-            m_DB?.Dispose();
-            m_DB = new LocalDatabase(folder, LocalAddress) { ReadStreamCount = 1 };
-            m_AutoBox ??= m_DB.Open();
+            if (TryOpen(folder, out var problem))
+            {
+                return;
+            }
+            var aside = LocalDatabase.SetAside(LocalAddress, folder);
+            Debug.LogWarning($"The database {LocalDatabase.FileFor(folder, LocalAddress)} could not be read ({problem}); it was set aside as {aside} and a new one was started.");
+            TryOpen(folder, out _);
         }
         catch (Exception)
         {
-            // Opening is best effort: the game stores nothing it cannot do without.
+            // Opening is best effort: the game plays on without what it would have stored.
+            Drop();
         }
     }
 
@@ -85,5 +102,41 @@ public sealed class DBManager : Singleton<DBManager>
         {
             LocalDatabase.Delete(address, folder);
         }
+    }
+
+    /// <summary>Opens and reads the file; on failure everything is closed again and <paramref name="problem"/> says why.</summary>
+    private bool TryOpen(string folder, out string problem)
+    {
+        Drop();
+        try
+        {
+            m_DB = new LocalDatabase(folder, LocalAddress) { ReadStreamCount = 1 };
+            var database = m_DB.Open();
+            LocalDatabase.Probe(database);
+            m_AutoBox = database;
+            problem = string.Empty;
+            return true;
+        }
+        catch (Exception e) when (e is LiteException or IOException or InvalidCastException or InvalidOperationException
+            or IndexOutOfRangeException or ArgumentException or FormatException or OverflowException or NullReferenceException)
+        {
+            Drop();
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    private void Drop()
+    {
+        try
+        {
+            m_DB?.Dispose();
+        }
+        catch (Exception)
+        {
+            // A handle on a damaged file may fail to close; it is let go all the same.
+        }
+        m_DB = null;
+        m_AutoBox = null;
     }
 }

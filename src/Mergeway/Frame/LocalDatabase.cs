@@ -1,3 +1,4 @@
+using System.Globalization;
 using LiteDB;
 
 namespace Mergeway.Frame;
@@ -10,6 +11,9 @@ internal sealed class LocalDatabase(string rootFolder, long localAddress) : IDis
 {
     private const string Extension = ".db";
     private const string LogSuffix = "-log";
+
+    /// <summary>LiteDB's page size, bytes: a sound file is made of whole pages.</summary>
+    private const int PageSize = 8192;
 
     private LiteDatabase? m_database;
     private bool m_disposed;
@@ -27,6 +31,11 @@ internal sealed class LocalDatabase(string rootFolder, long localAddress) : IDis
     public ILiteDatabase Open()
     {
         ObjectDisposedException.ThrowIf(m_disposed, this);
+        // LiteDB starts over on a file cut short instead of refusing it; such a file is damaged.
+        if (m_database is null && File.Exists(FilePath) && new FileInfo(FilePath).Length % PageSize != 0)
+        {
+            throw new IOException($"the file is {new FileInfo(FilePath).Length} bytes long, not a whole number of {PageSize}-byte pages");
+        }
         return m_database ??= new LiteDatabase(new ConnectionString
         {
             Filename = FilePath,
@@ -41,8 +50,24 @@ internal sealed class LocalDatabase(string rootFolder, long localAddress) : IDis
             return;
         }
         m_disposed = true;
-        m_database?.Dispose();
+        var database = m_database;
         m_database = null;
+        database?.Dispose();
+    }
+
+    /// <summary>
+    /// Reads every collection of an open database through: LiteDB opens a damaged file without complaint
+    /// and fails only when a page is read, so a file counts as usable only after this passed.
+    /// </summary>
+    public static void Probe(ILiteDatabase database)
+    {
+        foreach (var name in database.GetCollectionNames())
+        {
+            foreach (var document in database.GetCollection(name).FindAll())
+            {
+                _ = document.Keys.Count;
+            }
+        }
     }
 
     /// <summary>Removes the files of the database at <paramref name="localAddress"/> from <paramref name="rootFolder"/>.</summary>
@@ -50,9 +75,38 @@ internal sealed class LocalDatabase(string rootFolder, long localAddress) : IDis
     {
         var file = FileFor(rootFolder, localAddress);
         File.Delete(file);
-        File.Delete(Path.ChangeExtension(file, null) + LogSuffix + Extension);
+        File.Delete(LogFileFor(file));
     }
 
-    private static string FileFor(string rootFolder, long localAddress) =>
-        Path.Combine(rootFolder, localAddress.ToString(System.Globalization.CultureInfo.InvariantCulture) + Extension);
+    /// <summary>
+    /// Moves the files of a database that cannot be read out of the way, as the first free numbered copy
+    /// ("1.db.1", with its log file as "1-log.db.1"), and returns the copy's path.
+    /// </summary>
+    public static string SetAside(long localAddress, string rootFolder)
+    {
+        var file = FileFor(rootFolder, localAddress);
+        var log = LogFileFor(file);
+        var number = 1;
+        while (File.Exists(Numbered(file, number)) || File.Exists(Numbered(log, number)))
+        {
+            number++;
+        }
+        var copy = Numbered(file, number);
+        if (File.Exists(file))
+        {
+            File.Move(file, copy);
+        }
+        if (File.Exists(log))
+        {
+            File.Move(log, Numbered(log, number));
+        }
+        return copy;
+    }
+
+    public static string FileFor(string rootFolder, long localAddress) =>
+        Path.Combine(rootFolder, localAddress.ToString(CultureInfo.InvariantCulture) + Extension);
+
+    private static string LogFileFor(string file) => Path.ChangeExtension(file, null) + LogSuffix + Extension;
+
+    private static string Numbered(string file, int number) => file + "." + number.ToString(CultureInfo.InvariantCulture);
 }

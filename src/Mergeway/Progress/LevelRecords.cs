@@ -1,0 +1,103 @@
+using LiteDB;
+using Mergeway.Frame;
+
+namespace Mergeway.Progress;
+
+/// <summary>
+/// The records of the levels, one document per level in the collection "levels" of the database manager's
+/// file, keyed by the level number. Documents are mapped by hand (no reflection), so the records work in a
+/// native build too. When the database cannot be used, nothing is stored and every level reads as never won.
+/// </summary>
+public sealed class LevelRecords(DBManager database)
+{
+    public const string CollectionName = "levels";
+
+    private const string LevelField = "_id";
+    private const string BestSwipesField = "best_swipes";
+    private const string StarsField = "stars";
+    private const string HintsField = "hints";
+    private const string UndosField = "undos";
+    private const string WinsField = "wins";
+    private const string FirstWonField = "first_won";
+    private const string LastWonField = "last_won";
+    private const string SecondsField = "seconds";
+
+    /// <summary>The records of the game's database.</summary>
+    public static LevelRecords Shared => new(DBManager.Instance);
+
+    /// <summary>The record of a level, or null when it was never won (or the database cannot be used).</summary>
+    public LevelRecord? Get(int level)
+    {
+        var document = Collection()?.FindById(level);
+        return document is null ? null : FromDocument(document);
+    }
+
+    /// <summary>Every level that has a record, in level order.</summary>
+    public IReadOnlyList<LevelRecord> All()
+    {
+        var collection = Collection();
+        if (collection is null)
+        {
+            return [];
+        }
+        return [.. collection.FindAll().Select(FromDocument).OrderBy(r => r.Level)];
+    }
+
+    /// <summary>Adds a win to its level's record and stores it; returns the record as it was before (null for a first win).</summary>
+    public LevelRecord? RecordWin(LevelWin win)
+    {
+        var collection = Collection();
+        if (collection is null)
+        {
+            return null;
+        }
+        var before = collection.FindById(win.Level) is { } found ? FromDocument(found) : null;
+        var after = before is null
+            ? new LevelRecord(win.Level, win.Swipes, win.Stars, win.Hints, win.Undos, 1, win.At, win.At, win.Seconds)
+            : before with
+            {
+                BestSwipes = Math.Min(before.BestSwipes, win.Swipes),
+                Stars = Math.Max(before.Stars, win.Stars),
+                Hints = before.Hints + win.Hints,
+                Undos = before.Undos + win.Undos,
+                Wins = before.Wins + 1,
+                LastWon = win.At,
+                Seconds = before.Seconds + win.Seconds,
+            };
+        collection.Upsert(ToDocument(after));
+        return before;
+    }
+
+    public static BsonDocument ToDocument(LevelRecord record) => new()
+    {
+        [LevelField] = record.Level,
+        [BestSwipesField] = record.BestSwipes,
+        [StarsField] = record.Stars,
+        [HintsField] = record.Hints,
+        [UndosField] = record.Undos,
+        [WinsField] = record.Wins,
+        [FirstWonField] = DateTime.SpecifyKind(record.FirstWon, DateTimeKind.Utc),
+        [LastWonField] = DateTime.SpecifyKind(record.LastWon, DateTimeKind.Utc),
+        [SecondsField] = record.Seconds,
+    };
+
+    /// <summary>A stored document as a record; fields missing from it (written by an older game) read as 0.</summary>
+    public static LevelRecord FromDocument(BsonDocument document) => new(
+        document[LevelField].AsInt32,
+        Int(document, BestSwipesField),
+        Int(document, StarsField),
+        Int(document, HintsField),
+        Int(document, UndosField),
+        Int(document, WinsField),
+        Time(document, FirstWonField),
+        Time(document, LastWonField),
+        document.TryGetValue(SecondsField, out var seconds) && seconds.IsNumber ? seconds.AsDouble : 0);
+
+    private ILiteCollection<BsonDocument>? Collection() => database.Database?.GetCollection(CollectionName);
+
+    private static int Int(BsonDocument document, string field) =>
+        document.TryGetValue(field, out var value) && value.IsNumber ? value.AsInt32 : 0;
+
+    private static DateTime Time(BsonDocument document, string field) =>
+        document.TryGetValue(field, out var value) && value.IsDateTime ? value.AsDateTime.ToUniversalTime() : default;
+}
