@@ -29,7 +29,11 @@ public static class CommandLine
           --seed N            seed the game's random numbers, so that a run repeats
           --autoplay          the game plays itself, level after level, through the pointer
           --headless          autoplay without a window, at full speed (with --frames N: at most N frames)
+          --daily [DATE]      play the daily puzzle of DATE (YYYY-MM-DD), or today's
         """;
+
+    /// <summary>Starts the error of a bad --daily date, which is told in one line without the list of options.</summary>
+    public const string DailyErrorPrefix = "--daily: ";
 
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
     {
@@ -61,6 +65,22 @@ public static class CommandLine
             {
                 error = $"{name} is given more than once.";
                 return false;
+            }
+            if (name == "--daily")
+            {
+                var date = inlineValue ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null);
+                if (date is null)
+                {
+                    options = options with { Daily = true };
+                    continue;
+                }
+                if (!Puzzle.Solving.DailyDate.TryParse(date, out var day, out var problem))
+                {
+                    error = DailyErrorPrefix + problem;
+                    return false;
+                }
+                options = options with { Daily = true, DailyDate = day };
+                continue;
             }
             if (IsFlag(name))
             {
@@ -103,7 +123,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string name) => name is "--help" or "--data-dir" or "--level" or "--lang" or "--no-ads" or "--window"
-        or "--fullscreen" or "--scene" or "--frames" or "--screenshot" or "--seed" or "--autoplay" or "--headless";
+        or "--fullscreen" or "--scene" or "--frames" or "--screenshot" or "--seed" or "--autoplay" or "--headless" or "--daily";
 
     private static bool IsFlag(string name) => name is "--help" or "--no-ads" or "--fullscreen" or "--autoplay" or "--headless";
 

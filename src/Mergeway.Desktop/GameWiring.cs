@@ -12,7 +12,8 @@ internal static class GameWiring
     /// <summary>Installs the game, registers every scene and returns the name of the one to load first.</summary>
     public static string RegisterScenes(LaunchOptions options)
     {
-        MergewayGame.Install(new GameLaunch { Level = options.Level, NoAds = options.NoAds });
+        var daily = options.Daily ? options.DailyDate ?? Progress.DailyPuzzles.Today(Util.TimeUtil.Clock) : (DateOnly?)null;
+        MergewayGame.Install(new GameLaunch { Level = options.Level, NoAds = options.NoAds, Daily = daily });
         TestCardScene.Register();
         return options.Scene ?? MergewayGame.FirstScene;
     }

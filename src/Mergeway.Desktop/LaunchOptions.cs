@@ -41,4 +41,9 @@ public sealed record LaunchOptions
     public bool Headless { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Play a day's puzzle: the one of <see cref="DailyDate"/>, or today's when no date was given.</summary>
+    public bool Daily { get; init; }
+
+    public DateOnly? DailyDate { get; init; }
 }

@@ -22,8 +22,11 @@ internal static class Program
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"mergeway: {error}");
-            Console.Error.WriteLine();
-            Console.Error.WriteLine(CommandLine.Usage);
+            if (!error.StartsWith(CommandLine.DailyErrorPrefix, StringComparison.Ordinal))
+            {
+                Console.Error.WriteLine();
+                Console.Error.WriteLine(CommandLine.Usage);
+            }
             return ExitCodes.Usage;
         }
         if (options.ShowHelp)

@@ -8,4 +8,7 @@ public sealed record GameLaunch
 
     /// <summary>No interstitials and no banner.</summary>
     public bool NoAds { get; init; }
+
+    /// <summary>Play the puzzle of this day instead of a level.</summary>
+    public DateOnly? Daily { get; init; }
 }

@@ -1,7 +1,9 @@
 using Mergeway.Engine;
 using Mergeway.Frame;
+using Mergeway.Puzzle;
 using Mergeway.Scenes.Gallery;
 using Mergeway.Scenes.Game;
+using Mergeway.Scenes.Levels;
 using Mergeway.Scenes.Panels;
 using Mergeway.Services.Ads;
 
@@ -21,8 +23,11 @@ public static class MergewayGame
     {
         GameScene.Register();
         GalleryScene.Register();
+        LevelsScene.Register();
         PanelTemplates.Register();
         AdsWrapper.ForceVip = launch.NoAds;
+        LevelChoice.Clear();
+        DailyStarter.LaunchDate = launch.Daily;
         if (launch.Level is { } level)
         {
             PlayerDataModule.Instance.CurrentLevel = level;

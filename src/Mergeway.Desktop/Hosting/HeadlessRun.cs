@@ -21,7 +21,8 @@ internal static class HeadlessRun
         var first = GameWiring.RegisterScenes(options);
         SceneManager.LoadScene(first);
         var pilot = GameAutoplay.CreatePilot();
-        var remaining = Frame.PlayerDataModule.MaxLevel - Frame.PlayerDataModule.Instance.CurrentLevel + 1;
+        // A day's puzzle is one win; levels go on to the last one.
+        var remaining = options.Daily ? 1 : Frame.PlayerDataModule.MaxLevel - Frame.PlayerDataModule.Instance.CurrentLevel + 1;
         var stats = HeadlessAutoplay.Run(host, pilot, remaining, options.Frames ?? DefaultFrameBudget);
         Console.WriteLine(GameAutoplay.Summary(stats));
         return ExitCodes.Success;

@@ -3,6 +3,8 @@ using Mergeway.Audio;
 using Mergeway.Engine;
 using Mergeway.Engine.UI;
 using Mergeway.Frame;
+using Mergeway.Progress;
+using Mergeway.Puzzle.Solving;
 using Mergeway.Services.Ads;
 using Mergeway.Services.Analytics;
 using Mergeway.Util;
@@ -18,6 +20,7 @@ public sealed class GameController : Behaviour
 {
     public const string CaptionKey = "TEXT_NO_1";
     public const string CaptionPattern = "{0} {1}";
+    public const string DailyKey = "TEXT_DAILY";
 
     /// <summary>The banner shows from the level after this one.</summary>
     private const int LastLevelWithoutBanner = 15;
@@ -49,25 +52,35 @@ public sealed class GameController : Behaviour
 
     public int ReStartNum;
 
+    /// <summary>The number of the level on the board; 0 while a day's puzzle is played.</summary>
+    public int PlayingLevel;
+
     static GameController() => Runtime.RegisterStaticReset(() => Instance = null);
 
     /// <summary>The caption shown for a level: the localised word and the number.</summary>
     public static string Caption(int level) =>
         string.Format(CultureInfo.InvariantCulture, CaptionPattern, Localization.Get(CaptionKey), level);
 
+    /// <summary>The caption of a day's puzzle: the localised word and the date.</summary>
+    public static string DailyCaption(DateOnly date) =>
+        string.Format(CultureInfo.InvariantCulture, CaptionPattern, Localization.Get(DailyKey), DailyDate.Text(date));
+
     public void Load()
     {
         CurState = GameState.Start;
         ReStartBtn?.SafeSetActive(false);
         GameCompletePanel?.SafeSetActive(false);
-        var level = PlayerDataModule.Instance.CurrentLevel;
+        var daily = LevelChoice.Daily;
+        var level = LevelChoice.Level;
+        PlayingLevel = daily is null ? level : 0;
         if (LevelText is not null)
         {
-            LevelText.Value = Caption(level);
+            LevelText.Value = daily is null ? Caption(level) : DailyCaption(daily.Date);
         }
-        CurLevel = LevelLoader.Load(level);
+        CurLevel = daily is null ? LevelLoader.Load(level) : daily.Level;
         RockerController.Instance?.OnLoad();
         BoxController.Instance?.OnLoad(CurLevel);
+        SwipeTally.Instance?.OnLoad();
         if (CurLevel is null)
         {
             return;
@@ -99,20 +112,33 @@ public sealed class GameController : Behaviour
         {
             return;
         }
-        var level = PlayerDataModule.Instance.CurrentLevel;
-        if (level >= FirstLevelWithInterstitial && level % 2 == 0)
+        var level = PlayingLevel;
+        var daily = LevelChoice.Daily;
+        if (daily is null && level >= FirstLevelWithInterstitial && level % 2 == 0)
         {
             AdsWrapper.Instance?.ShowInter(nameof(AdPlacement.Interstitital.GameOver), null);
         }
         AudioModule.Instance.PlayAudioEffect(AudioNames.Shengli);
         CurState = GameState.GameOver;
-        PlayerDataModule.Instance.CurrentLevel = Math.Min(level + 1, PlayerDataModule.MaxLevel);
+        if (daily is null)
+        {
+            LevelChoice.RaiseStoredLevel(level);
+        }
+        else
+        {
+            DailyResult.Record(daily, SwipeTally.Instance?.Count ?? 0);
+        }
+        SwipeTally.Instance?.Save();
+        LevelChoice.Won(level);
         CaiDaiAni?.Play();
         GameCompletePanel?.SafeSetActive(true);
         ReStartBtn?.SafeSetActive(false);
         RockerController.Instance?.GameOver();
         BoxController.Instance?.GameOver();
-        AnalyticsManager.Instance.SendEvent(AnalyticsEvents.PassLevel, level.ToString(CultureInfo.InvariantCulture));
+        if (daily is null)
+        {
+            AnalyticsManager.Instance.SendEvent(AnalyticsEvents.PassLevel, level.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     public void RefreGameStart()

@@ -4,4 +4,5 @@ namespace Mergeway.UI;
 public static class UIPath
 {
     public const string SettingPanel = "Prefabs/SettingPanel";
+    public const string StatisticsPanel = "Prefabs/StatisticsPanel";
 }

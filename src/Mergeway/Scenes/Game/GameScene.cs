@@ -59,8 +59,10 @@ public static class GameScene
         BuildAds();
         var game = new GameObject(nameof(GameController)).AddComponent<GameController>();
         game.GameObject.AddComponent<RestartKey>();
+        game.GameObject.AddComponent<SwipeTally>();
         game.CaiDaiAni = BuildConfetti(palette);
         HudBuilder.Build(game, palette);
+        DailyButton.HoldForLaunchDaily(game);
     }
 
     private static void BuildAds()
@@ -91,7 +93,7 @@ public static class GameScene
         return confetti;
     }
 
-    private static void BuildDataManager(Palette palette)
+    internal static void BuildDataManager(Palette palette)
     {
         var go = new GameObject(nameof(DataManager));
         go.SetActive(false);

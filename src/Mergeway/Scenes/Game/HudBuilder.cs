@@ -42,6 +42,7 @@ public static class HudBuilder
         game.ReadyPanel = ReadyHint(root, palette);
         game.GameCompletePanel = CompletePanel(root, game, palette);
         SettingsButtonObject(root);
+        DailyButton.Build(root, palette);
         return canvas;
     }
 

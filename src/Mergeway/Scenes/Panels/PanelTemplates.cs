@@ -11,5 +11,6 @@ public static class PanelTemplates
     {
         Resources.RegisterTemplate(UIPath.SettingPanel, SettingPanelTemplate.Build);
         Resources.RegisterTemplate(GameManager.MessagePanelPath, MessagePanelTemplate.Build);
+        Resources.RegisterTemplate(UIPath.StatisticsPanel, StatisticsPanelTemplate.Build);
     }
 }

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Mergeway.Audio;
+using Mergeway.Engine;
+using Mergeway.Engine.UI;
+using Mergeway.Frame;
+using Mergeway.Puzzle;
+using Mergeway.Scenes.Panels;
+using Mergeway.UI.Widgets;
+
+namespace Mergeway.Scenes.Levels;
+
+/// <summary>Authors the level map scene: the application's root when the map is the first scene, a camera, and the map's canvas.</summary>
+public static class LevelsScene
+{
+    public const string Name = "Levels";
+
+    public static void Register()
+    {
+        PanelTemplates.Register();
+        SceneManager.RegisterScene(Name, _ => Build());
+    }
+
+    private static void Build()
+    {
+        var palette = Palette.Load();
+        if (GameManager.Instance is null)
+        {
+            new GameObject(nameof(GameManager)).AddComponent<GameManager>();
+        }
+        if (DataManager.Instance is null)
+        {
+            Game.GameScene.BuildDataManager(palette);
+        }
+        if (AudioManager.Instance is null)
+        {
+            new GameObject(nameof(AudioManager)).AddComponent<AudioManager>();
+        }
+        var camera = new GameObject("Main Camera") { Tag = GameObject.MainCameraTag };
+        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        var view = camera.AddComponent<Camera>();
+        view.Orthographic = true;
+        view.BackgroundColor = palette.Background;
+
+        UIFactory.CreateEventSystem();
+        var canvas = UIFactory.CreateCanvas("LevelsCanvas");
+        // The grid reads its sizes when it starts, so everything is in place before anything wakes.
+        canvas.GameObject.SetActive(false);
+        canvas.GameObject.AddComponent<ScreenAdaptate>();
+        LevelsBuilder.Build(canvas, palette);
+        canvas.GameObject.SetActive(true);
+    }
+}
