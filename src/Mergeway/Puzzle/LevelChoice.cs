@@ -50,7 +50,8 @@ public static class LevelChoice
             s_daily = null;
             return;
         }
-        s_level = level + 1;
+        // Only a replay remembers where it goes on; at the stored level the stored level leads.
+        s_level = level + 1 < PlayerDataModule.Instance.CurrentLevel ? level + 1 : null;
     }
 
     /// <summary>Raises the stored level to the one after <paramref name="won"/>; a replay of an earlier level leaves it as it is.</summary>

@@ -32,9 +32,9 @@ public static class LevelsBuilder
         map.Columns = Columns;
         map.RowStep = CellHeight + Spacing;
 
-        map.BackButton = PillButton(root, "BackButton", "TEXT_BACK", -370f, TopBarY, 260f, palette, primary: false);
+        map.BackButton = PillButton(root, "BackButton", "TEXT_BACK", -370f, TopBarY, 300f, palette, primary: false);
         PanelArt.At(PanelArt.LocalizedLabel("Title", root, "TEXT_LEVELS", 80, new Vector2(440f, 120f), palette.Paper, bold: true), 0f, TopBarY);
-        map.StatisticsButton = PillButton(root, "StatisticsButton", "TEXT_STATISTICS", 370f, TopBarY, 260f, palette, primary: false);
+        map.StatisticsButton = PillButton(root, "StatisticsButton", "TEXT_STATISTICS", 370f, TopBarY, 300f, palette, primary: false);
         map.DailyButton = PillButton(root, "DailyButton", "TEXT_DAILY_PUZZLE", 0f, DailyY, 620f, palette, primary: true);
 
         var (grid, scroll) = Grid(root, map, palette);
@@ -47,7 +47,7 @@ public static class LevelsBuilder
     {
         var size = new Vector2(width, primary ? 120f : 110f);
         var button = PanelArt.At(PanelArt.PictureButton(name, root, primary ? ArtPaths.ButtonPrimary : ArtPaths.ButtonSecondary, size, sliced: true), x, y);
-        var label = PanelArt.At(PanelArt.LocalizedLabel("Label", button.Transform, key, primary ? 50 : 40, size - new Vector2(40f, 24f), primary ? palette.Paper : palette.Ink, bold: true), 0f, 4f);
+        var label = PanelArt.At(PanelArt.LocalizedLabel("Label", button.Transform, key, primary ? 50 : 36, size - new Vector2(40f, 24f), primary ? palette.Paper : palette.Ink, bold: true), 0f, 4f);
         label.ResizeTextForBestFit = true;
         label.ResizeTextMinSize = 22;
         label.ResizeTextMaxSize = label.FontSize;
