@@ -19,6 +19,8 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
 
     private readonly TempFolder m_data = new();
     private HeadlessHost? m_host;
+    private Vector2? m_gridCentre;
+    private float? m_rowStep;
 
     public void Dispose()
     {
@@ -105,7 +107,7 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
         Assert.NotNull(GameController.Instance);
     }
 
-    [Fact(Skip = "Dragging and settling the map still allocate about 230 bytes a frame (in the drag and in the glide alike); the source is not found yet.")]
+    [Fact]
     public void DraggingFlingingAndSnappingTheMap_AllocatesNothingPerFrame()
     {
         Start(current: 500, records: [.. Enumerable.Range(1, 499).Select(n => Win(n, 1 + n % 3))]);
@@ -218,7 +220,9 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
     /// <summary>A drag of <paramref name="distance"/> screen pixels up the grid, let go moving, then frames until it has settled; returns the frames.</summary>
     private int Fling(ScrollRect scroll, float distance)
     {
-        var centre = UiHost.ScreenCentre((RectTransform)scroll.Transform);
+        // Looked up once: finding the map by type and measuring its corners allocate.
+        var rowStep = m_rowStep ??= Map.RowStep;
+        var centre = m_gridCentre ??= UiHost.ScreenCentre((RectTransform)scroll.Transform);
         Host.Input.PointerDown(centre.X, centre.Y);
         Host.Step();
         const int moves = 12;
@@ -233,7 +237,7 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
         {
             Host.Step();
             var y = scroll.Content!.AnchoredPosition.Y;
-            if (scroll.Velocity == Vector2.Zero && MathF.Abs(y - MathF.Round(y / Map.RowStep) * Map.RowStep) < 0.001f)
+            if (scroll.Velocity == Vector2.Zero && MathF.Abs(y - MathF.Round(y / rowStep) * rowStep) < 0.001f)
             {
                 break;
             }
