@@ -72,7 +72,7 @@ public static class DailyButton
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = new Vector2(0f, 1f);
         rect.AnchoredPosition = new Vector2(Left + s_size.X / 2f, y);
-        var label = PanelArt.At(PanelArt.LocalizedLabel("Label", button.Transform, key, 40, s_size - new Vector2(36f, 20f), palette.Ink, bold: true), 0f, 3f);
+        var label = PanelArt.At(PanelArt.LocalizedLabel("Label", button.Transform, key, 40, s_size - new Vector2(36f, 36f), palette.Ink, bold: true), 0f, 3f);
         label.ResizeTextForBestFit = true;
         label.ResizeTextMinSize = 20;
         label.ResizeTextMaxSize = 40;

@@ -37,6 +37,9 @@ public sealed class LevelMap : Behaviour
 
     /// <summary>Cells per row and the height of a row with its gap, canvas units.</summary>
     public int Columns = 5;
+
+    /// <summary>Opens the statistics panel as soon as the map stands.</summary>
+    public bool OpenStatisticsOnStart;
     public float RowStep = 200f;
 
     private readonly byte[] m_stars = new byte[LevelCount + 1];
@@ -75,6 +78,8 @@ public sealed class LevelMap : Behaviour
         GameSceneManager.Instance.LoadScene(GameScene.Name);
     }
 
+    public static void OpenStatistics() => UIManager.Instance.ShowUI(UIPath.StatisticsPanel);
+
     public static void Back() => GameSceneManager.Instance.LoadScene(GameScene.Name);
 
     /// <summary>Reads the records again and redraws the cells in view.</summary>
@@ -108,8 +113,12 @@ public sealed class LevelMap : Behaviour
         Grid!.Init(static (cell, index) => cell.GetComponent<LevelCell>()?.Show(index));
         Grid.ShowList(LevelCount, ScrollIndexFor(Current - 1));
         BackButton?.OnClick.AddListener(Back);
-        StatisticsButton?.OnClick.AddListener(static () => UIManager.Instance.ShowUI(UIPath.StatisticsPanel));
+        StatisticsButton?.OnClick.AddListener(OpenStatistics);
         DailyButton?.OnClick.AddListener(PlayDaily);
+        if (OpenStatisticsOnStart)
+        {
+            OpenStatistics();
+        }
     }
 
     protected override void Update()

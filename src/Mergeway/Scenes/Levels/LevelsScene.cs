@@ -9,18 +9,24 @@ using Mergeway.UI.Widgets;
 
 namespace Mergeway.Scenes.Levels;
 
-/// <summary>Authors the level map scene: the application's root when the map is the first scene, a camera, and the map's canvas.</summary>
+/// <summary>
+/// Authors the level map scene: the application's root when the map is the first scene, a camera, and the
+/// map's canvas. "LevelsStatistics" is the same scene with the statistics panel opened once it has
+/// started, for looking at (and taking pictures of) the panel.
+/// </summary>
 public static class LevelsScene
 {
     public const string Name = "Levels";
+    public const string StatisticsName = "LevelsStatistics";
 
     public static void Register()
     {
         PanelTemplates.Register();
-        SceneManager.RegisterScene(Name, _ => Build());
+        SceneManager.RegisterScene(Name, _ => Build(openStatistics: false));
+        SceneManager.RegisterScene(StatisticsName, _ => Build(openStatistics: true));
     }
 
-    private static void Build()
+    private static void Build(bool openStatistics)
     {
         var palette = Palette.Load();
         if (GameManager.Instance is null)
@@ -46,7 +52,8 @@ public static class LevelsScene
         // The grid reads its sizes when it starts, so everything is in place before anything wakes.
         canvas.GameObject.SetActive(false);
         canvas.GameObject.AddComponent<ScreenAdaptate>();
-        LevelsBuilder.Build(canvas, palette);
+        var map = LevelsBuilder.Build(canvas, palette);
+        map.OpenStatisticsOnStart = openStatistics;
         canvas.GameObject.SetActive(true);
     }
 }

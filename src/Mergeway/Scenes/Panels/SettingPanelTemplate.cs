@@ -13,15 +13,16 @@ namespace Mergeway.Scenes.Panels;
 public static class SettingPanelTemplate
 {
     // Layout in canvas reference units, from the box's centre.
-    private static readonly Vector2 s_box = new(880f, 1140f);
+    private static readonly Vector2 s_box = new(880f, 1320f);
     private static readonly Vector2 s_ribbon = new(780f, 217f);
     private static readonly Vector2 s_switch = new(170f, 170f);
     private static readonly Vector2 s_pageButton = new(700f, 140f);
-    private const float TitleY = 545f;
-    private const float SoundRowY = 250f;
-    private const float MusicRowY = 40f;
-    private const float PrivacyY = -200f;
-    private const float TermsY = -380f;
+    private const float TitleY = 635f;
+    private const float SoundRowY = 340f;
+    private const float MusicRowY = 130f;
+    private const float LevelsY = -90f;
+    private const float PrivacyY = -290f;
+    private const float TermsY = -470f;
     private const float LabelX = -170f;
     private const float SwitchX = 270f;
     private const float ShadeAlpha = 0.62f;
@@ -59,6 +60,7 @@ public static class SettingPanelTemplate
         panel.BGMOn = musicOn;
         panel.BGMNoOn = musicOff;
 
+        PageButton(content, "LevelsBtn", "TEXT_LEVELS", LevelsY, palette).GameObject.AddComponent<LevelsOpener>();
         panel.PrivacyPolicyBtn = PageButton(content, "PrivacyPolicyBtn", "TEXT_PRIVACY_POLICY", PrivacyY, palette);
         panel.TermsOfUseBtn = PageButton(content, "TermsOfUseBtn", "TEXT_TERMS_OF_USE", TermsY, palette);
         return root;

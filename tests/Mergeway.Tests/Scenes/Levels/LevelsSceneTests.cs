@@ -103,6 +103,17 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
         Assert.NotNull(Object.FindObjectOfType<LevelMap>());
         Host.Input.PressKey(KeyCode.Escape);
         Host.StepSeconds(0.7f);
+
+        // The settings panel leads to the map too.
+        Host.Input.PressKey(KeyCode.Escape);
+        Host.StepSeconds(0.6f);
+        var settings = Assert.IsType<SettingPanel>(UIManager.Instance.GetUI(UIPath.SettingPanel));
+        Tap((RectTransform)settings.m_Content!.Find("LevelsBtn")!);
+        Host.StepSeconds(0.7f);
+        Assert.NotNull(Object.FindObjectOfType<LevelMap>());
+        Assert.Null(UIManager.Instance.GetUI(UIPath.SettingPanel));
+        Host.Input.PressKey(KeyCode.Escape);
+        Host.StepSeconds(0.7f);
         Assert.Null(Object.FindObjectOfType<LevelMap>());
         Assert.NotNull(GameController.Instance);
     }
