@@ -19,6 +19,11 @@ internal static class Program
             Levels.DailyRangeHarness.Run(Console.Out, step, threads);
             return;
         }
+        if (args is ["--solved-tables"])
+        {
+            Levels.SolvedTableHarness.Run(Console.Out);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -30,13 +30,20 @@ public static class CommandLine
           --autoplay          the game plays itself, level after level, through the pointer
           --headless          autoplay without a window, at full speed (with --frames N: at most N frames)
           --daily [DATE]      play the daily puzzle of DATE (YYYY-MM-DD), or today's
+          --moves SEQ         play SEQ once the level has loaded (U D L R swipe, Z undo, H hint), then print the board
+          --export-records FILE  write the level records to FILE as CSV and exit
         """;
 
     /// <summary>Starts the error of a bad --daily date, which is told in one line without the list of options.</summary>
     public const string DailyErrorPrefix = "--daily: ";
 
-    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error) =>
+        TryParse(args, out options, out error, out _);
+
+    /// <param name="showUsage">False when the error is one line that says all (a bad move symbol or date): the options are not listed after it.</param>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error, out bool showUsage)
     {
+        showUsage = true;
         options = new LaunchOptions();
         error = string.Empty;
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -77,6 +84,7 @@ public static class CommandLine
                 if (!Puzzle.Solving.DailyDate.TryParse(date, out var day, out var problem))
                 {
                     error = DailyErrorPrefix + problem;
+                    showUsage = false;
                     return false;
                 }
                 options = options with { Daily = true, DailyDate = day };
@@ -109,10 +117,21 @@ public static class CommandLine
                 }
                 value = args[++i];
             }
+            if (name == "--moves" && Play.MoveSymbols.Check(value) is { } badMove)
+            {
+                error = "--moves: " + badMove;
+                showUsage = false;
+                return false;
+            }
             if (!TryApply(name, value, ref options, out error))
             {
                 return false;
             }
+        }
+        if (options.Moves is not null && options.Autoplay && !options.Headless)
+        {
+            error = "--moves plays the given moves; it cannot go with --autoplay.";
+            return false;
         }
         if (options.ScreenshotPath is not null && options.Frames is null)
         {
@@ -123,7 +142,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string name) => name is "--help" or "--data-dir" or "--level" or "--lang" or "--no-ads" or "--window"
-        or "--fullscreen" or "--scene" or "--frames" or "--screenshot" or "--seed" or "--autoplay" or "--headless" or "--daily";
+        or "--fullscreen" or "--scene" or "--frames" or "--screenshot" or "--seed" or "--autoplay" or "--headless" or "--daily" or "--moves" or "--export-records";
 
     private static bool IsFlag(string name) => name is "--help" or "--no-ads" or "--fullscreen" or "--autoplay" or "--headless";
 
@@ -173,6 +192,15 @@ public static class CommandLine
                 return true;
             case "--screenshot":
                 error = "--screenshot needs a file name.";
+                return false;
+            case "--moves":
+                options = options with { Moves = value };
+                return true;
+            case "--export-records" when value.Trim().Length > 0:
+                options = options with { ExportRecords = value };
+                return true;
+            case "--export-records":
+                error = "--export-records needs a file name.";
                 return false;
             case "--seed" when TryInt(value, int.MinValue, int.MaxValue, out var seed):
                 options = options with { Seed = seed };

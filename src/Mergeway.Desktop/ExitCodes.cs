@@ -14,6 +14,9 @@ public static class ExitCodes
     /// <summary>The game ran, but the screenshot asked for could not be written.</summary>
     public const int ScreenshotFailed = 3;
 
+    /// <summary>--export-records could not write its file.</summary>
+    public const int RecordsNotWritten = 3;
+
     /// <summary>No display or no OpenGL to draw with.</summary>
     public const int NoDisplay = 4;
 }

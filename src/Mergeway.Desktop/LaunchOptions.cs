@@ -40,6 +40,12 @@ public sealed record LaunchOptions
     /// <summary>Autoplay on the headless host at full speed, without a window.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>Symbols played once the level has loaded: U D L R swipe, Z undo, H hint; the board is printed at the end.</summary>
+    public string? Moves { get; init; }
+
+    /// <summary>Write the level records to this CSV file and end, without starting the game.</summary>
+    public string? ExportRecords { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Play a day's puzzle: the one of <see cref="DailyDate"/>, or today's when no date was given.</summary>

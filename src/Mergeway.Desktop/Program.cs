@@ -19,10 +19,10 @@ internal static class Program
     private static int Main(string[] args)
     {
         var processStart = Process.GetCurrentProcess().StartTime;
-        if (!CommandLine.TryParse(args, out var options, out var error))
+        if (!CommandLine.TryParse(args, out var options, out var error, out var showUsage))
         {
             Console.Error.WriteLine($"mergeway: {error}");
-            if (!error.StartsWith(CommandLine.DailyErrorPrefix, StringComparison.Ordinal))
+            if (showUsage)
             {
                 Console.Error.WriteLine();
                 Console.Error.WriteLine(CommandLine.Usage);
@@ -44,6 +44,10 @@ internal static class Program
         };
         try
         {
+            if (options.ExportRecords is { } csv)
+            {
+                return RecordsExport.Run(dataFolder, csv);
+            }
             return options.Headless ? HeadlessRun.Run(options, dataFolder) : Run(options, dataFolder, processStart, args);
         }
         catch (Exception e)
@@ -63,6 +67,7 @@ internal static class Program
         DesktopGame? game = null;
         var crashed = false;
         var pilot = options.Autoplay ? GameAutoplay.CreatePilot() : null;
+        var moves = options.Moves is { } symbols ? new Mergeway.Play.MovesPilot(symbols) : null;
         Debug.AddSink(ConsoleLogSink.Shared);
         try
         {
@@ -74,7 +79,7 @@ internal static class Program
                 ScreenWidth = screen.Width,
                 ScreenHeight = screen.Height,
                 Platform = new SystemPlatformServices(() => runtime?.RequestQuit(), options.Language),
-                Input = pilot is null ? devices.Input : new AutoplayInput(devices.Input, pilot),
+                Input = pilot is not null ? new AutoplayInput(devices.Input, pilot) : moves is not null ? new MovesInput(devices.Input, moves) : devices.Input,
                 Audio = devices.Audio,
                 Renderer = devices.Renderer,
                 TextLayout = devices.Text,
@@ -136,6 +141,10 @@ internal static class Program
             if (pilot is not null)
             {
                 Console.WriteLine(GameAutoplay.Summary(pilot.Stats));
+            }
+            if (moves is not null)
+            {
+                Console.Write(Mergeway.Play.EndOfRunReport.Describe());
             }
             if (game.ScreenshotProblem is { } screenshot)
             {

@@ -23,6 +23,11 @@ internal static class Cli
         var simulate = new Command("simulate", "Play swipes on a level and print the board after each one, then \"won\" or \"not won\".") { simulateFile, movesArgument };
         simulate.SetAction(parse => commands.Simulate(parse.GetValue(simulateFile)!, parse.GetValue(movesArgument)!));
 
+        var hintFile = new Argument<string>("FILE") { Description = fileArgument.Description };
+        var hintMoves = new Argument<string>("MOVES") { Description = "Swipes played first, as letters U, D, L, R (any case); none by default.", Arity = ArgumentArity.ZeroOrOne, DefaultValueFactory = _ => string.Empty };
+        var hint = new Command("hint", "After MOVES, print \"won\", \"cannot be won\", or the least swipes to win and a swipe on a shortest way.") { hintFile, hintMoves };
+        hint.SetAction(parse => commands.Hint(parse.GetValue(hintFile)!, parse.GetValue(hintMoves) ?? string.Empty));
+
         var verify = new Command("verify", "Check level files 1-1000: sound boards, recorded par and solution right, no duplicates.") { contentOption };
         verify.SetAction(parse => commands.Verify(Folder(parse.GetValue(contentOption))));
 
@@ -37,7 +42,7 @@ internal static class Cli
         var daily = new Command("daily", "Print the daily puzzle of a date as a level file, with its par and solution.") { dateOption, dailyContentOption };
         daily.SetAction(parse => commands.Daily(parse.GetValue(dateOption)!, Folder(parse.GetValue(dailyContentOption))));
 
-        var root = new RootCommand("Mergeway level tool: solves, plays, checks and generates levels.") { solve, simulate, verify, generate, stats, daily };
+        var root = new RootCommand("Mergeway level tool: solves, plays, checks and generates levels.") { solve, simulate, hint, verify, generate, stats, daily };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {

@@ -13,6 +13,9 @@ internal sealed class LevelCommands(TextWriter output, TextWriter error)
     public const int Failure = 1;
     public const int BadUsage = 2;
 
+    /// <summary>Boards a hint's search may store when the level's table cannot answer: a command may take its time.</summary>
+    private const int HintMaxStates = 50_000_000;
+
     public int Solve(string file)
     {
         if (Read(file) is not { } level)
@@ -55,6 +58,54 @@ internal sealed class LevelCommands(TextWriter output, TextWriter error)
             Show(Moves.Letter(swipe).ToString(), board);
         }
         output.WriteLine(board.IsWon ? "won" : "not won");
+        return Success;
+    }
+
+    /// <summary>After <paramref name="moves"/>: "won", "cannot be won", or "swipes to win: K" and "next: X".</summary>
+    public int Hint(string file, string moves)
+    {
+        var swipes = Moves.Parse(moves, out var problem);
+        if (swipes is null)
+        {
+            error.WriteLine(problem);
+            return BadUsage;
+        }
+        if (Read(file) is not { } level)
+        {
+            return Failure;
+        }
+        var board = PlainBoard.FromLevel(level);
+        foreach (var swipe in swipes)
+        {
+            board.Swipe(swipe);
+        }
+        if (board.IsWon)
+        {
+            output.WriteLine("won");
+            return Success;
+        }
+        if (!board.HasMerged && board.CardCount < LevelLoader.MinCards)
+        {
+            output.WriteLine("cannot be won");
+            return Success;
+        }
+        if (!SolvedTable.Build(level).TryLookup(board.Cells, board.Glued, out var answer))
+        {
+            var result = new Solver().Solve(new StateCodec(level), board.Cells, board.Glued, new SolveOptions { MaxStates = HintMaxStates });
+            if (result.Status == SolveStatus.GaveUp)
+            {
+                error.WriteLine($"{file}: the search gave up after {result.States} boards without deciding.");
+                return Failure;
+            }
+            answer = result.IsSolved ? new BoardAnswer(result.Par, Moves.Parse(result.Solution, out _)![0]) : BoardAnswer.Unwinnable;
+        }
+        if (!answer.IsWinnable)
+        {
+            output.WriteLine("cannot be won");
+            return Success;
+        }
+        output.WriteLine($"swipes to win: {answer.SwipesToWin}");
+        output.WriteLine($"next: {Moves.Letter(answer.Next)}");
         return Success;
     }
 

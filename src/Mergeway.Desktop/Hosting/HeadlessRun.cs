@@ -1,9 +1,13 @@
 using Mergeway.Autoplay;
 using Mergeway.Engine;
+using Mergeway.Play;
 
 namespace Mergeway.Desktop.Hosting;
 
-/// <summary>Autoplay on the headless host: the real frame step at full speed, without a window or devices.</summary>
+/// <summary>
+/// Runs without a window on the headless host, at full speed: autoplay, or with --moves the given moves
+/// (no autoplay), ending with the board printed.
+/// </summary>
 internal static class HeadlessRun
 {
     /// <summary>Frames a run may take when --frames does not say: enough for every level.</summary>
@@ -20,11 +24,29 @@ internal static class HeadlessRun
         Debug.AddSink(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
         var first = GameWiring.RegisterScenes(options);
         SceneManager.LoadScene(first);
+        if (options.Moves is { } moves)
+        {
+            PlayMoves(host, new MovesPilot(moves), options.Frames ?? DefaultFrameBudget);
+            Console.Write(EndOfRunReport.Describe());
+            return ExitCodes.Success;
+        }
         var pilot = GameAutoplay.CreatePilot();
         // A day's puzzle is one win; levels go on to the last one.
         var remaining = options.Daily ? 1 : Frame.PlayerDataModule.MaxLevel - Frame.PlayerDataModule.Instance.CurrentLevel + 1;
         var stats = HeadlessAutoplay.Run(host, pilot, remaining, options.Frames ?? DefaultFrameBudget);
         Console.WriteLine(GameAutoplay.Summary(stats));
         return ExitCodes.Success;
+    }
+
+    private static void PlayMoves(HeadlessHost host, MovesPilot pilot, long maxFrames)
+    {
+        for (long frame = 0; frame < maxFrames && !pilot.IsDone && !host.Runtime.QuitRequested; frame++)
+        {
+            if (pilot.NextKey() is { } key)
+            {
+                host.Input.PressKey(key);
+            }
+            host.Step(HeadlessAutoplay.FrameSeconds);
+        }
     }
 }

@@ -1,13 +1,9 @@
-using Mergeway.Util;
-
 namespace Mergeway.Progress;
 
-/// <summary>Records the win of a day's puzzle: its stars by the swipes against par (3 within par, 2 up to half as many again, 1 beyond).</summary>
+/// <summary>Records the win of a day's puzzle by its date.</summary>
 public static class DailyResult
 {
-    public static int Stars(int swipes, int par) =>
-        swipes <= par ? 3 : swipes <= par + (par + 1) / 2 ? 2 : 1;
-
-    public static DailyRecord? Record(DailyPuzzle puzzle, int swipes) =>
-        DailyRecords.Shared.RecordWin(new DailyWin(puzzle.Date, swipes, Stars(swipes, puzzle.Level.Par), TimeUtil.Clock.GetUtcNow().UtcDateTime, puzzle.OnDay));
+    /// <summary>Adds the win to the day's record; returns the record as it was before (null for a first win).</summary>
+    public static DailyRecord? Record(DailyPuzzle puzzle, int swipes, int stars, DateTime at) =>
+        DailyRecords.Shared.RecordWin(new DailyWin(puzzle.Date, swipes, stars, at, puzzle.OnDay));
 }

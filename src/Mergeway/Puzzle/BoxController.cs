@@ -56,6 +56,21 @@ public sealed class BoxController : Behaviour
     [NonCopied]
     private bool[] m_glued = [];
 
+    /// <summary>A board was built for a level (after <see cref="OnLoad"/>).</summary>
+    public event Action? Loaded;
+
+    /// <summary>A card set off on a movement the rules decided, before the grid changed for it.</summary>
+    public event SlideMoveReport? CardMoved;
+
+    /// <summary>A swipe was scanned; the grid is final for it.</summary>
+    public event Action<RockerDir, SwipeOutcome>? Swiped;
+
+    /// <summary>The glued flag of each cell, row after row from the bottom, as the rules keep them beside the grid.</summary>
+    public Span<bool> GluedCells => m_glued;
+
+    /// <summary>The grid as flat cells, row after row from the bottom; empty before the first load.</summary>
+    public Span<int> Cells => BoxTable is null ? Span<int>.Empty : SlideRules.AsCells(BoxTable);
+
     static BoxController() => Runtime.RegisterStaticReset(() => Instance = null);
 
     public void OnStart()
@@ -123,6 +138,7 @@ public sealed class BoxController : Behaviour
             BlackPanel.Transform.LocalScale = new Vector3(Col * BoxSizeScale, Row * BoxSizeScale, 1f);
         }
         Transform.TweenScaleFrom(new Vector3(IntroFromScale), IntroSeconds).SetId(IntroAnimationId);
+        Loaded?.Invoke();
     }
 
     public void Reset()
@@ -173,21 +189,8 @@ public sealed class BoxController : Behaviour
 
     public void RockerHandler(RockerDir Dir)
     {
-        switch (Dir)
-        {
-            case RockerDir.Up:
-                TouchUp();
-                break;
-            case RockerDir.Down:
-                TouchDown();
-                break;
-            case RockerDir.Left:
-                TouchLeft();
-                break;
-            case RockerDir.Right:
-                TouchRight();
-                break;
-        }
+        var outcome = Dir is RockerDir.Up or RockerDir.Down or RockerDir.Left or RockerDir.Right ? Scan(Dir) : default;
+        Swiped?.Invoke(Dir, outcome);
         AudioModule.Instance.PlayAudioEffect(AudioNames.Move);
         GameController.Instance?.RefreGameStart();
     }
@@ -290,14 +293,14 @@ public sealed class BoxController : Behaviour
         return copy;
     }
 
-    private void Scan(RockerDir dir)
+    private SwipeOutcome Scan(RockerDir dir)
     {
         if (BoxTable is null)
         {
-            return;
+            return default;
         }
         var mover = new CardMover(this);
-        SlideRules.Swipe(dir, SlideRules.AsCells(BoxTable), m_glued, Row, Col, ref mover);
+        return SlideRules.Swipe(dir, SlideRules.AsCells(BoxTable), m_glued, Row, Col, ref mover);
     }
 
     /// <summary>One movement outside a scan, through the same rules as a scan's.</summary>
@@ -372,6 +375,7 @@ public sealed class BoxController : Behaviour
             card.Gule();
         }
         StartCoroutine(RefreshFloorColor(move.From, move.StepNum, move.StepLen, move.Value));
+        CardMoved?.Invoke(in move);
         return true;
     }
 

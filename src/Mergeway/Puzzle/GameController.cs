@@ -55,6 +55,12 @@ public sealed class GameController : Behaviour
     /// <summary>The number of the level on the board; 0 while a day's puzzle is played.</summary>
     public int PlayingLevel;
 
+    /// <summary>The day's puzzle on the board, or null for a numbered level.</summary>
+    public DailyPuzzle? PlayingDaily;
+
+    /// <summary>A level was won (its number, 0 for a day's puzzle), in the frame of the win, after the stored level advanced.</summary>
+    public event Action<int>? LevelWon;
+
     static GameController() => Runtime.RegisterStaticReset(() => Instance = null);
 
     /// <summary>The caption shown for a level: the localised word and the number.</summary>
@@ -73,6 +79,7 @@ public sealed class GameController : Behaviour
         var daily = LevelChoice.Daily;
         var level = LevelChoice.Level;
         PlayingLevel = daily is null ? level : 0;
+        PlayingDaily = daily;
         if (LevelText is not null)
         {
             LevelText.Value = daily is null ? Caption(level) : DailyCaption(daily.Date);
@@ -113,7 +120,7 @@ public sealed class GameController : Behaviour
             return;
         }
         var level = PlayingLevel;
-        var daily = LevelChoice.Daily;
+        var daily = PlayingDaily;
         if (daily is null && level >= FirstLevelWithInterstitial && level % 2 == 0)
         {
             AdsWrapper.Instance?.ShowInter(nameof(AdPlacement.Interstitital.GameOver), null);
@@ -123,10 +130,6 @@ public sealed class GameController : Behaviour
         if (daily is null)
         {
             LevelChoice.RaiseStoredLevel(level);
-        }
-        else
-        {
-            DailyResult.Record(daily, SwipeTally.Instance?.Count ?? 0);
         }
         SwipeTally.Instance?.Save();
         LevelChoice.Won(level);
@@ -139,6 +142,7 @@ public sealed class GameController : Behaviour
         {
             AnalyticsManager.Instance.SendEvent(AnalyticsEvents.PassLevel, level.ToString(CultureInfo.InvariantCulture));
         }
+        LevelWon?.Invoke(level);
     }
 
     public void RefreGameStart()

@@ -17,6 +17,8 @@ public static class ArtPaths
     public const string HandFolder = "Textures/Hand";
 
     public const string ButtonRestart = "Textures/UI/ButtonRestart";
+    public const string ButtonUndo = "Textures/UI/ButtonUndo";
+    public const string ButtonHint = "Textures/UI/ButtonHint";
     public const string ButtonSettings = "Textures/UI/ButtonSettings";
     public const string ButtonClose = "Textures/UI/ButtonClose";
     public const string ButtonNext = "Textures/UI/ButtonNext";

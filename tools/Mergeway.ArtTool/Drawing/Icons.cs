@@ -42,6 +42,55 @@ internal static class Icons
         canvas.DrawPath(tri, fill);
     }
 
+    /// <summary>A hooked arrow turning back to the left: take back the last swipe.</summary>
+    public static void Undo(SKCanvas canvas, SKRect box, Rgb color)
+    {
+        var s = box.Width;
+        using var paint = Paints.Stroke(color, s * Weight);
+        var left = box.Left + s * 0.27f;
+        var right = box.Left + s * 0.76f;
+        var top = box.Top + s * 0.3f;
+        var bottom = box.Top + s * 0.74f;
+        var r = (bottom - top) / 2f;
+        using (var path = new SKPath())
+        {
+            path.MoveTo(left + s * 0.06f, top);
+            path.LineTo(right - r, top);
+            path.ArcTo(new SKRect(right - 2 * r, top, right, bottom), -90f, 180f, false);
+            path.LineTo(left + s * 0.12f, bottom);
+            canvas.DrawPath(path, paint);
+        }
+        var head = s * 0.24f;
+        using var fill = Paints.Fill(color);
+        using var tri = new SKPath();
+        tri.MoveTo(left - head * 0.45f, top);
+        tri.LineTo(left + head * 0.55f, top - head * 0.62f);
+        tri.LineTo(left + head * 0.55f, top + head * 0.62f);
+        tri.Close();
+        using var round = SKPathEffect.CreateCorner(s * 0.025f);
+        fill.PathEffect = round;
+        canvas.DrawPath(tri, fill);
+    }
+
+    /// <summary>A light bulb: show the best next swipe.</summary>
+    public static void Bulb(SKCanvas canvas, SKRect box, Rgb color)
+    {
+        var s = box.Width;
+        var cx = box.MidX;
+        using var paint = Paints.Stroke(color, s * Weight);
+        var r = s * 0.2f;
+        var cy = box.Top + s * 0.4f;
+        using (var glass = new SKPath())
+        {
+            glass.AddArc(new SKRect(cx - r, cy - r, cx + r, cy + r), 140f, 260f);
+            canvas.DrawPath(glass, paint);
+        }
+        var neckTop = cy + r * 0.64f;
+        var neck = s * 0.1f;
+        canvas.DrawLine(cx - neck, neckTop + s * 0.1f, cx + neck, neckTop + s * 0.1f, paint);
+        canvas.DrawLine(cx - neck * 0.6f, neckTop + s * 0.22f, cx + neck * 0.6f, neckTop + s * 0.22f, paint);
+    }
+
     public static void Gear(SKCanvas canvas, SKRect box, Rgb color)
     {
         var s = box.Width;

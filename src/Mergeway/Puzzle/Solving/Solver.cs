@@ -16,11 +16,21 @@ public sealed class Solver
 
     public SolveResult Solve(GameLevel level, SolveOptions options)
     {
-        var codec = new StateCodec(level);
+        var start = PlainBoard.FromLevel(level);
+        return Solve(new StateCodec(level), start.Cells, start.Glued, options);
+    }
+
+    /// <summary>
+    /// The least swipes that win from a board of the level <paramref name="codec"/> was made for (grid codes
+    /// and glued flags, row after row from the bottom); a board with one card counts as won only after a swipe.
+    /// </summary>
+    public SolveResult Solve(StateCodec codec, ReadOnlySpan<int> startCells, ReadOnlySpan<bool> startGlued, SolveOptions options)
+    {
         if (!IsPowerOfTwo(codec.Total))
         {
             return new SolveResult(SolveStatus.CannotBeWon, 0, string.Empty, 0, 0);
         }
+        var level = (Row: codec.Row, Col: codec.Col);
         var size = level.Row * level.Col;
         var cells = new int[size];
         var glued = new bool[size];
@@ -28,8 +38,7 @@ public sealed class Solver
         var workGlued = new bool[size];
         Span<ulong> key = stackalloc ulong[codec.Words];
 
-        var start = PlainBoard.FromLevel(level);
-        codec.Encode(start.Cells, start.Glued, key, out _, out _);
+        codec.Encode(startCells, startGlued, key, out _, out _);
         m_table.Reset(codec.Words);
         m_table.Add(key, -1, 0);
 

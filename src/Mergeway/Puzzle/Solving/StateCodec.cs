@@ -86,6 +86,31 @@ public sealed class StateCodec
     /// <summary>The sum of the card values; a level can only end in one card if it is a power of two.</summary>
     public long Total { get; }
 
+    /// <summary>
+    /// True when the board is one of this level's: obstacles where the level has them, card values the
+    /// level's cards can make, glued cards only on glue cells. Allocates nothing.
+    /// </summary>
+    public bool CanEncode(ReadOnlySpan<int> cells, ReadOnlySpan<bool> glued)
+    {
+        if (cells.Length != m_template.Length || glued.Length != cells.Length)
+        {
+            return false;
+        }
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var v = cells[i];
+            if ((m_template[i] == (int)BoxValue.Obstacle) != (v == (int)BoxValue.Obstacle))
+            {
+                return false;
+            }
+            if (v > 0 ? !IsValue(v) || (glued[i] && !m_isGlueCell[i]) : glued[i])
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
     /// <summary>Packs the grid into <paramref name="key"/> and counts its cards and glued cards.</summary>
     public void Encode(ReadOnlySpan<int> cells, ReadOnlySpan<bool> glued, Span<ulong> key, out int cards, out int gluedCards)
     {
@@ -132,6 +157,10 @@ public sealed class StateCodec
             bit++;
         }
     }
+
+    private bool IsValue(int value) => m_powersOfTwo
+        ? BitOperations.IsPow2(value) && BitOperations.Log2((uint)value) - m_minExponent is var code && code >= 0 && code < m_values.Length
+        : Array.BinarySearch(m_values, value) >= 0;
 
     private int CodeOf(int value)
     {

@@ -34,8 +34,35 @@ public sealed class StateTable
 
     public byte Move(int i) => m_move[i];
 
+    /// <summary>The position of a stored state, or −1; allocates nothing.</summary>
+    public int IndexOf(ReadOnlySpan<ulong> state)
+    {
+        if (state.Length != m_width)
+        {
+            return -1;
+        }
+        var mask = m_index.Length - 1;
+        var slot = (int)(Hash(state) & (uint)mask);
+        while (true)
+        {
+            var entry = m_index[slot];
+            if (entry == 0)
+            {
+                return -1;
+            }
+            if (State(entry - 1).SequenceEqual(state))
+            {
+                return entry - 1;
+            }
+            slot = (slot + 1) & mask;
+        }
+    }
+
     /// <summary>Adds a state unless it is already there; true when it was added.</summary>
-    public bool Add(ReadOnlySpan<ulong> state, int parent, byte move)
+    public bool Add(ReadOnlySpan<ulong> state, int parent, byte move) => AddOrFind(state, parent, move, out _);
+
+    /// <summary>Adds a state unless it is already there and gives its position either way; true when it was added.</summary>
+    public bool AddOrFind(ReadOnlySpan<ulong> state, int parent, byte move, out int index)
     {
         if ((Count + 1) * 2 > m_index.Length)
         {
@@ -52,6 +79,7 @@ public sealed class StateTable
             }
             if (State(entry - 1).SequenceEqual(state))
             {
+                index = entry - 1;
                 return false;
             }
             slot = (slot + 1) & mask;
@@ -66,6 +94,7 @@ public sealed class StateTable
         state.CopyTo(m_words.AsSpan(Count * m_width, m_width));
         m_parent[Count] = parent;
         m_move[Count] = move;
+        index = Count;
         Count++;
         m_index[slot] = Count;
         return true;

@@ -11,22 +11,22 @@ using Mergeway.Util;
 namespace Mergeway.Scenes.Game;
 
 /// <summary>
-/// The game screen's way to the map and to the daily puzzle: two buttons in the top-left corner, and the
-/// wait for a daily asked for on the command line (the game flow starts once its puzzle is ready).
+/// The game screen's way to the map and to the daily puzzle: a button in each bottom corner, just above
+/// the banner and below the play buttons, and the wait for a daily asked for on the command line (the
+/// game flow starts once its puzzle is ready).
 /// </summary>
 public static class DailyButton
 {
-    /// <summary>Sizes and places, design pixels from the top-left corner.</summary>
-    private static readonly Vector2 s_size = new(250f, 96f);
-    private const float Left = 60f;
-    private const float MapY = -110f;
-    private const float DailyY = -222f;
+    /// <summary>Sizes and places, design pixels from the bottom corners.</summary>
+    private static readonly Vector2 s_size = new(240f, 84f);
+    private const float Side = 50f;
+    private const float Y = GameLayout.BannerSpace + 46f;
 
     public static void Build(Transform root, Palette palette)
     {
-        var map = Pill(root, "LevelsButton", "TEXT_LEVELS", MapY, palette);
+        var map = Pill(root, "LevelsButton", "TEXT_LEVELS", left: true, palette);
         map.OnClick.AddListener(OpenMap);
-        var daily = Pill(root, "DailyButton", "TEXT_DAILY", DailyY, palette);
+        var daily = Pill(root, "DailyButton", "TEXT_DAILY", left: false, palette);
         daily.OnClick.AddListener(PlayToday);
     }
 
@@ -65,14 +65,15 @@ public static class DailyButton
         });
     }
 
-    private static Button Pill(Transform root, string name, string key, float y, Palette palette)
+    private static Button Pill(Transform root, string name, string key, bool left, Palette palette)
     {
         var button = PanelArt.PictureButton(name, root, ArtPaths.ButtonSecondary, s_size, sliced: true);
         var rect = (RectTransform)button.Transform;
-        rect.AnchorMin = new Vector2(0f, 1f);
-        rect.AnchorMax = new Vector2(0f, 1f);
-        rect.AnchoredPosition = new Vector2(Left + s_size.X / 2f, y);
-        var label = PanelArt.At(PanelArt.LocalizedLabel("Label", button.Transform, key, 40, s_size - new Vector2(36f, 36f), palette.Ink, bold: true), 0f, 3f);
+        var corner = new Vector2(left ? 0f : 1f, 0f);
+        rect.AnchorMin = corner;
+        rect.AnchorMax = corner;
+        rect.AnchoredPosition = new Vector2((left ? 1f : -1f) * (Side + s_size.X / 2f), Y);
+        var label = PanelArt.At(PanelArt.LocalizedLabel("Label", button.Transform, key, 38, s_size - new Vector2(36f, 30f), palette.Ink, bold: true), 0f, 3f);
         label.ResizeTextForBestFit = true;
         label.ResizeTextMinSize = 20;
         label.ResizeTextMaxSize = 40;

@@ -60,8 +60,10 @@ public static class GameScene
         var game = new GameObject(nameof(GameController)).AddComponent<GameController>();
         game.GameObject.AddComponent<RestartKey>();
         game.GameObject.AddComponent<SwipeTally>();
+        game.GameObject.AddComponent<Play.PlaySession>();
+        game.GameObject.AddComponent<Play.PlayKeys>();
         game.CaiDaiAni = BuildConfetti(palette);
-        HudBuilder.Build(game, palette);
+        PlayHudBuilder.Build(game, HudBuilder.Build(game, palette), palette);
         DailyButton.HoldForLaunchDaily(game);
     }
 

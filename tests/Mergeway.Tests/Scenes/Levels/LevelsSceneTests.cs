@@ -50,6 +50,8 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
         Win(game);
         Assert.Equal(GameState.GameOver, game.CurState);
         Assert.Equal(230, PlayerDataModule.Instance.CurrentLevel);
+        Assert.Equal(2, LevelRecords.Shared.Get(228)!.Wins);
+        Assert.Null(LevelRecords.Shared.Get(230));
 
         game.Load();
         Host.Step();

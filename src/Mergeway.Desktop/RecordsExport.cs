@@ -1,0 +1,32 @@
+using Mergeway.Engine;
+using Mergeway.Frame;
+using Mergeway.Progress;
+using Mergeway.Puzzle;
+
+namespace Mergeway.Desktop;
+
+/// <summary>--export-records FILE: the level records of the data folder as CSV, with each shipped level's par; no game is started.</summary>
+internal static class RecordsExport
+{
+    public static int Run(string dataFolder, string file)
+    {
+        string text;
+        using (var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = dataFolder }))
+        {
+            var csv = new StringWriter();
+            RecordsCsv.Write(csv, LevelRecords.Shared.All(), PlayerDataModule.MaxLevel, level => LevelLoader.Load(level)?.Par);
+            DBManager.Instance.CloseDB();
+            text = csv.ToString();
+        }
+        try
+        {
+            File.WriteAllText(file, text);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Console.Error.WriteLine($"mergeway: the records could not be written to {file}: {e.Message}");
+            return ExitCodes.RecordsNotWritten;
+        }
+        return ExitCodes.Success;
+    }
+}

@@ -1,0 +1,250 @@
+using System.Globalization;
+using System.Numerics;
+using Mergeway.Engine;
+using Mergeway.Engine.Tweening;
+using Mergeway.Engine.UI;
+using Mergeway.Frame;
+using Mergeway.Puzzle;
+using Mergeway.Util;
+
+namespace Mergeway.Play;
+
+/// <summary>
+/// Shows the play session on the game screen: the swipe count and par, the undo button (beside restart,
+/// pulsing at a dead end), the hint button (dimmed with dots while the answer is being worked out), the
+/// guide hand pointing the hinted swipe, the dead-end banner, the teaching line, and the stars of a win
+/// on the level-complete panel. The template gives the look; this only switches and fills.
+/// </summary>
+public sealed class PlayHud : Behaviour
+{
+    public const string SwipesParKey = "TEXT_SWIPES_PAR";
+    public const string SwipesKey = "TEXT_SWIPES";
+    public const string DeadEndKey = "TEXT_DEAD_END";
+    public const string BestEverKey = "TEXT_BEST_EVER";
+    public const string StarGlyph = "★";
+
+    /// <summary>The undo button's pulse at a dead end: scale reached and the time of each half, seconds.</summary>
+    private const float PulseScale = 1.15f;
+    private const float PulseHalfSeconds = 0.45f;
+
+    /// <summary>The hint hand's slide: how far it goes each way from its place, design pixels, and its time, seconds.</summary>
+    private const float HandReach = 170f;
+    private const float HandSlideSeconds = 0.9f;
+
+    /// <summary>A board taller than this (world units) leaves no room below it: the dead-end banner goes above it.</summary>
+    private const float TallBoard = 6f;
+    private const float BannerBelowY = 490f;
+    private const float BannerAboveY = -270f;
+
+    /// <summary>Opacity of the hint button while it is thinking, and of a star not earned.</summary>
+    private const float ThinkingAlpha = 0.45f;
+    private const float UnearnedStarAlpha = 0.25f;
+
+    public Text? SwipesText;
+    public Button? UndoButton;
+    public Button? HintButton;
+    public Text? ThinkingDots;
+    public RectTransform? HintHand;
+    public GameObject? DeadEndBanner;
+    public Text? TeachingText;
+    public Image[] PanelStars = [];
+    public Text? BestText;
+
+    private PlaySession? m_session;
+    private bool m_dirty = true;
+    private bool m_pulsing;
+    private int m_shownSwipes = -1;
+    private int m_shownPar = -1;
+    private RockerDir m_handShown;
+    private Vector2 m_handHome;
+
+    protected override void Start()
+    {
+        m_session = PlaySession.Instance;
+        if (HintHand is not null)
+        {
+            m_handHome = HintHand.AnchoredPosition;
+        }
+        if (m_session is not null)
+        {
+            m_session.Changed += MarkDirty;
+        }
+        UndoButton?.OnClick.AddListener(() => PlaySession.Instance?.Undo());
+        HintButton?.OnClick.AddListener(() => PlaySession.Instance?.Hint());
+    }
+
+    protected override void Update()
+    {
+        if (m_session is null)
+        {
+            return;
+        }
+        var playing = GameController.Instance is { CurState: GameState.Start };
+        // Undo stands beside restart and shows when it does: from the first swipe of a board.
+        var restartShown = GameController.Instance?.ReStartBtn is { ActiveSelf: true };
+        UndoButton?.GameObject.SafeSetActive(restartShown || m_session.CanUndo);
+        if (UndoButton is not null && UndoButton.Interactable != m_session.CanUndo)
+        {
+            UndoButton.Interactable = m_session.CanUndo;
+        }
+        if (HintButton is not null)
+        {
+            HintButton.GameObject.SafeSetActive(playing);
+            var thinking = m_session.IsThinking;
+            if (ThinkingDots is not null)
+            {
+                ThinkingDots.GameObject.SafeSetActive(thinking);
+            }
+            var alpha = thinking ? ThinkingAlpha : 1f;
+            if (HintButton.TargetGraphic is { } icon && icon.Color.A != alpha)
+            {
+                icon.Color = icon.Color with { A = alpha };
+            }
+        }
+    }
+
+    /// <summary>After the frame's animations, so a win that lands in them shows its stars in the same frame.</summary>
+    protected override void LateUpdate()
+    {
+        if (m_session is not null && m_dirty)
+        {
+            m_dirty = false;
+            Refresh(m_session);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_session is not null)
+        {
+            m_session.Changed -= MarkDirty;
+        }
+    }
+
+    private void MarkDirty() => m_dirty = true;
+
+    private void Refresh(PlaySession session)
+    {
+        if (SwipesText is not null && (session.Swipes != m_shownSwipes || session.Par != m_shownPar))
+        {
+            m_shownSwipes = session.Swipes;
+            m_shownPar = session.Par;
+            SwipesText.Value = session.Par > 0
+                ? Format(SwipesParKey, session.Swipes, session.Par)
+                : Format(SwipesKey, session.Swipes);
+        }
+        if (session.IsDeadEnd)
+        {
+            PlaceBanner();
+        }
+        DeadEndBanner?.SafeSetActive(session.IsDeadEnd);
+        Pulse(session.IsDeadEnd);
+        ShowHand(session.HintShown);
+        ShowTeaching(session);
+        ShowStars(session);
+    }
+
+    private void Pulse(bool on)
+    {
+        if (UndoButton is null || on == m_pulsing)
+        {
+            return;
+        }
+        m_pulsing = on;
+        var button = UndoButton.Transform;
+        Tween.Kill(button);
+        button.LocalScale = Vector3.One;
+        if (on)
+        {
+            button.TweenScale(new Vector3(PulseScale), PulseHalfSeconds).SetLoops(-1, LoopType.Yoyo).SetTarget(button);
+        }
+    }
+
+    private void ShowHand(RockerDir dir)
+    {
+        if (HintHand is null || dir == m_handShown)
+        {
+            return;
+        }
+        m_handShown = dir;
+        Tween.Kill(HintHand);
+        HintHand.GameObject.SafeSetActive(dir != RockerDir.None);
+        if (dir == RockerDir.None)
+        {
+            return;
+        }
+        // The hint replaces the ready hint's hand.
+        GameController.Instance?.ReadyPanel?.SafeSetActive(false);
+        var step = dir switch
+        {
+            RockerDir.Up => new Vector2(0f, HandReach),
+            RockerDir.Down => new Vector2(0f, -HandReach),
+            RockerDir.Left => new Vector2(-HandReach, 0f),
+            _ => new Vector2(HandReach, 0f),
+        };
+        var hand = HintHand;
+        hand.AnchoredPosition = m_handHome - step;
+        Tween.To(() => hand.AnchoredPosition, v => hand.AnchoredPosition = v, m_handHome + step, HandSlideSeconds)
+            .SetLoops(-1, LoopType.Restart)
+            .SetTarget(hand);
+    }
+
+    private void PlaceBanner()
+    {
+        if (DeadEndBanner?.Transform is not RectTransform banner || BoxController.Instance is not { } board)
+        {
+            return;
+        }
+        var above = board.Row * board.BoxSizeScale > TallBoard;
+        var anchor = new Vector2(0.5f, above ? 1f : 0f);
+        banner.AnchorMin = anchor;
+        banner.AnchorMax = anchor;
+        banner.AnchoredPosition = new Vector2(0f, above ? BannerAboveY : BannerBelowY);
+    }
+
+    private void ShowTeaching(PlaySession session)
+    {
+        if (TeachingText is null)
+        {
+            return;
+        }
+        var key = session.TeachingKey;
+        var show = key is not null && !session.IsDeadEnd && GameController.Instance is { CurState: not GameState.GameOver };
+        TeachingText.GameObject.SafeSetActive(show);
+        if (show)
+        {
+            TeachingText.Value = Localization.Get(key) ?? string.Empty;
+        }
+    }
+
+    private void ShowStars(PlaySession session)
+    {
+        var (stars, bestBefore) = session.LastWin;
+        for (var i = 0; i < PanelStars.Length; i++)
+        {
+            PanelStars[i].Color = Color.White with { A = i < stars ? 1f : UnearnedStarAlpha };
+        }
+        if (BestText is not null)
+        {
+            var better = bestBefore > stars;
+            BestText.GameObject.SafeSetActive(better);
+            if (better)
+            {
+                BestText.Value = Format(BestEverKey, string.Concat(Enumerable.Repeat(StarGlyph, bestBefore)));
+            }
+        }
+    }
+
+    private static string Format(string key, params object[] args)
+    {
+        var pattern = Localization.Get(key) ?? key;
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, pattern, args);
+        }
+        catch (FormatException)
+        {
+            return pattern;
+        }
+    }
+}

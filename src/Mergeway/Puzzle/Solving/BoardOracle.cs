@@ -1,0 +1,145 @@
+namespace Mergeway.Puzzle.Solving;
+
+/// <summary>
+/// Answers "how many swipes from here to a win, and which swipe first" for the boards of one level without
+/// ever making the caller wait: the level's <see cref="SolvedTable"/> is built on a worker thread as soon
+/// as the oracle is made, and a board the table does not answer is handed to a bounded search on a worker
+/// thread of its own. Until either is done the answer is <see cref="OracleState.Thinking"/>. A table
+/// answer allocates nothing. Made and asked on one thread (the game's main thread).
+/// </summary>
+public sealed class BoardOracle
+{
+    /// <summary>Boards a fallback search may store before it gives up: well under a second of work.</summary>
+    public const int SearchMaxStates = 400_000;
+
+    /// <summary>Searched boards remembered, so going back and forth does not search again.</summary>
+    private const int RememberedSearches = 16;
+
+    private readonly GameLevel m_level;
+    private readonly Task<SolvedTable> m_table;
+    private readonly List<Search> m_searches = [];
+
+    public BoardOracle(GameLevel level)
+    {
+        m_level = level;
+        m_table = Task.Run(() => SolvedTable.Build(level));
+    }
+
+    /// <summary>True once the level's table is built.</summary>
+    public bool IsReady => m_table.IsCompletedSuccessfully;
+
+    /// <summary>The table once it is built, else null.</summary>
+    public SolvedTable? Table => IsReady ? m_table.Result : null;
+
+    /// <summary>What is known of a board of this level now; starts a search for it when the table cannot say.</summary>
+    public OracleState Ask(ReadOnlySpan<int> cells, ReadOnlySpan<bool> glued, out BoardAnswer answer)
+    {
+        answer = default;
+        if (m_table.IsFaulted)
+        {
+            // A table that failed to build leaves every board to the searches.
+            return AskSearch(null, cells, glued, out answer);
+        }
+        if (!m_table.IsCompleted)
+        {
+            return OracleState.Thinking;
+        }
+        var table = m_table.Result;
+        return table.TryLookup(cells, glued, out answer) ? OracleState.Known : AskSearch(table, cells, glued, out answer);
+    }
+
+    /// <summary>Waits for the answer: for the end of a run, never for a frame.</summary>
+    public OracleState AskAndWait(ReadOnlySpan<int> cells, ReadOnlySpan<bool> glued, out BoardAnswer answer)
+    {
+        try
+        {
+            m_table.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Asked below: the searches stand in for a table that failed.
+        }
+        var state = Ask(cells, glued, out answer);
+        if (state != OracleState.Thinking)
+        {
+            return state;
+        }
+        Find(cells, glued)?.Task.Wait();
+        return Ask(cells, glued, out answer);
+    }
+
+    private OracleState AskSearch(SolvedTable? table, ReadOnlySpan<int> cells, ReadOnlySpan<bool> glued, out BoardAnswer answer)
+    {
+        answer = default;
+        var search = Find(cells, glued);
+        if (search is null)
+        {
+            if (m_searches.Count >= RememberedSearches)
+            {
+                m_searches.RemoveAt(0);
+            }
+            search = new Search(m_level, cells.ToArray(), glued.ToArray());
+            m_searches.Add(search);
+        }
+        if (!search.Task.IsCompleted)
+        {
+            return OracleState.Thinking;
+        }
+        if (!search.Task.IsCompletedSuccessfully || search.Task.Result is not { } found)
+        {
+            return OracleState.Unknown;
+        }
+        answer = found;
+        return OracleState.Known;
+    }
+
+    private Search? Find(ReadOnlySpan<int> cells, ReadOnlySpan<bool> glued)
+    {
+        foreach (var search in m_searches)
+        {
+            if (cells.SequenceEqual(search.Cells) && glued.SequenceEqual(search.Glued))
+            {
+                return search;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A bounded breadth-first search from one board on a worker thread; null when it gives up.</summary>
+    private sealed class Search
+    {
+        public Search(GameLevel level, int[] cells, bool[] glued)
+        {
+            Cells = cells;
+            Glued = glued;
+            Task = System.Threading.Tasks.Task.Run(() => Run(level, cells, glued));
+        }
+
+        public int[] Cells { get; }
+
+        public bool[] Glued { get; }
+
+        public Task<BoardAnswer?> Task { get; }
+
+        private static BoardAnswer? Run(GameLevel level, int[] cells, bool[] glued)
+        {
+            var codec = new StateCodec(level);
+            if (!codec.CanEncode(cells, glued))
+            {
+                return null;
+            }
+            var cards = cells.Count(c => c > 0);
+            if (cards == 1)
+            {
+                return new BoardAnswer(0, RockerDir.None);
+            }
+            var result = new Solver().Solve(codec, cells, glued, new SolveOptions { MaxStates = SearchMaxStates });
+            return result.Status switch
+            {
+                SolveStatus.Solved => new BoardAnswer(result.Par, Moves.Parse(result.Solution, out _)![0]),
+                SolveStatus.CannotBeWon => BoardAnswer.Unwinnable,
+                _ => null,
+            };
+        }
+    }
+}

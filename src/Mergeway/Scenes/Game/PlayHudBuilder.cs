@@ -1,0 +1,133 @@
+using System.Numerics;
+using Mergeway.Engine;
+using Mergeway.Engine.UI;
+using Mergeway.Play;
+using Mergeway.Puzzle;
+
+namespace Mergeway.Scenes.Game;
+
+/// <summary>
+/// Authors the play session's part of the game screen on the game canvas: the swipe count under the level
+/// caption, the hint button in the top-left corner, the undo button beside restart, the guide hand that
+/// points a hint, the dead-end banner and the teaching line under the board, and the stars and best ever
+/// on the level-complete panel.
+/// </summary>
+public static class PlayHudBuilder
+{
+    /// <summary>Sizes and places, design pixels (1080 × 1920, y up from the bottom for bottom anchors).</summary>
+    private const float TopBarY = -150f;
+    private const float CountY = -255f;
+    private const float ButtonSize = 150f;
+    private const float ButtonMargin = 70f;
+    private const float UndoOffsetX = -230f;
+    private const float LineY = 520f;
+    private const float LineWidth = 980f;
+    private const float LineHeight = 130f;
+    private const int CountSize = 48;
+    private const int LineSize = 42;
+    private const int LineMinSize = 28;
+    private const int DotsSize = 56;
+    private const int BestSize = 44;
+
+    /// <summary>Where the board's centre stands on the canvas, design pixels above the middle.</summary>
+    private const float BoardCentreY = 62f;
+
+    /// <summary>Where the hand picture stands so that its fingertip is on the board's centre, design pixels.</summary>
+    private const float HandTipOffsetX = 70f;
+    private const float HandTipOffsetY = -70f;
+
+    public static PlayHud Build(GameController game, Canvas canvas, Palette palette)
+    {
+        var root = canvas.Transform;
+        var hud = game.GameObject.AddComponent<PlayHud>();
+        hud.SwipesText = Label("SwipesText", root, CountSize, new Vector2(900f, 70f), palette.Paper with { A = 0.85f });
+        Anchor(hud.SwipesText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, CountY));
+
+        hud.HintButton = RoundButton("HintButton", root, ArtPaths.ButtonHint);
+        Anchor((RectTransform)hud.HintButton.Transform, new Vector2(0f, 1f), new Vector2(ButtonMargin + ButtonSize / 2f, TopBarY));
+        hud.ThinkingDots = Label("Thinking", hud.HintButton.Transform, DotsSize, new Vector2(ButtonSize, 60f), palette.Ink);
+        hud.ThinkingDots.Value = "···";
+        Anchor(hud.ThinkingDots.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 8f));
+
+        hud.UndoButton = RoundButton("UndoButton", root, ArtPaths.ButtonUndo);
+        Anchor((RectTransform)hud.UndoButton.Transform, new Vector2(0.5f, 0f), new Vector2(UndoOffsetX, GameLayout.BannerSpace + 60f + ButtonSize / 2f + 10f));
+        hud.UndoButton.GameObject.SetActive(false);
+
+        hud.HintHand = GuideHand(root);
+        hud.DeadEndBanner = Banner(root, palette);
+        hud.TeachingText = Label("TeachingText", root, LineSize, new Vector2(LineWidth, LineHeight), palette.Paper);
+        Fit(hud.TeachingText);
+        Anchor(hud.TeachingText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, LineY));
+        hud.TeachingText.GameObject.SetActive(false);
+
+        if (game.GameCompletePanel?.Transform.Find("Card") is { } card)
+        {
+            hud.PanelStars = [.. Enumerable.Range(0, card.ChildCount).Select(card.GetChild).Select(t => t.GetComponent<Image>())
+                .Where(i => i is not null && i.Name == "Star").Select(i => i!).OrderBy(i => ((RectTransform)i.Transform).AnchoredPosition.X)];
+            hud.BestText = Label("BestText", card, BestSize, new Vector2(760f, 70f), palette.Ink);
+            Anchor(hud.BestText.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -110f));
+            hud.BestText.GameObject.SetActive(false);
+        }
+        return hud;
+    }
+
+    /// <summary>The ready hint's hand, pressed (its second frame), which a hint slides across the board.</summary>
+    private static RectTransform GuideHand(Transform root)
+    {
+        var hand = UIFactory.CreateImage("HintHand", root, new Vector2(384f, 256f));
+        hand.RaycastTarget = false;
+        var frames = Resources.LoadAll<Sprite>(ArtPaths.HandFolder);
+        hand.Sprite = frames.Count > 1 ? frames[1] : frames.FirstOrDefault();
+        // The fingertip stands left of the picture's middle and high: it, not the picture, marks the swipe.
+        Anchor(hand.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(HandTipOffsetX, BoardCentreY + HandTipOffsetY));
+        hand.GameObject.SetActive(false);
+        return hand.RectTransform;
+    }
+
+    private static GameObject Banner(Transform root, Palette palette)
+    {
+        var banner = UIFactory.CreateImage("DeadEndBanner", root, new Vector2(LineWidth, LineHeight));
+        banner.SpritePath = ArtPaths.Toast;
+        banner.Type = ImageType.Sliced;
+        banner.RaycastTarget = false;
+        Anchor(banner.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, LineY));
+        var text = Label("Text", banner.Transform, LineSize, new Vector2(LineWidth - 60f, LineHeight - 20f), palette.Paper);
+        Fit(text);
+        Anchor(text.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        text.GameObject.AddComponent<Frame.LocalizationText>().KeyString = PlayHud.DeadEndKey;
+        banner.GameObject.SetActive(false);
+        return banner.GameObject;
+    }
+
+    private static Button RoundButton(string name, Transform root, string sprite)
+    {
+        var button = UIFactory.CreateButton(name, root, new Vector2(ButtonSize, ButtonSize));
+        ((Image)button.TargetGraphic!).SpritePath = sprite;
+        return button;
+    }
+
+    private static Text Label(string name, Transform parent, int size, Vector2 box, Color colour)
+    {
+        var text = UIFactory.CreateText(name, parent, string.Empty, size, box);
+        text.FontPath = HudBuilder.BoldFont;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = colour;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>Long translations shrink to fit their box rather than run out of it.</summary>
+    private static void Fit(Text text)
+    {
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = LineMinSize;
+        text.ResizeTextMaxSize = text.FontSize;
+    }
+
+    private static void Anchor(RectTransform rt, Vector2 anchor, Vector2 position)
+    {
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.AnchoredPosition = position;
+    }
+}
