@@ -4,14 +4,14 @@ using Mergeway.Puzzle.Solving;
 
 namespace Mergeway.Benchmarks.Levels;
 
-/// <summary>Making one day's puzzle, as the game does on the first play of a day (the slowest dates of a year among them).</summary>
+/// <summary>Making one day's puzzle, as the game does on the first play of a day (2060-11-21 is among the slowest of all dates).</summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class DailyPuzzleBenchmark
 {
     private ShippedLevels m_shipped = null!;
 
-    [Params("2026-12-24", "2027-01-10", "2099-12-31")]
+    [Params("2026-12-24", "2027-01-10", "2060-11-21")]
     public string Date { get; set; } = string.Empty;
 
     [GlobalSetup]
