@@ -98,20 +98,14 @@ public sealed class DailyRecords(DBManager database)
         }
         record = new DailyRecord(
             date,
-            Int(document, BestSwipesField),
-            Int(document, StarsField),
-            Int(document, WinsField),
-            Time(document, FirstWonField),
-            Time(document, LastWonField),
+            LevelRecords.Int(document, BestSwipesField),
+            LevelRecords.Int(document, StarsField),
+            LevelRecords.Int(document, WinsField),
+            LevelRecords.Time(document, FirstWonField),
+            LevelRecords.Time(document, LastWonField),
             document.TryGetValue(OnDayField, out var onDay) && onDay.IsBoolean && onDay.AsBoolean);
         return true;
     }
 
     private ILiteCollection<BsonDocument>? Collection() => database.Database?.GetCollection(CollectionName);
-
-    private static int Int(BsonDocument document, string field) =>
-        document.TryGetValue(field, out var value) && value.IsNumber ? value.AsInt32 : 0;
-
-    private static DateTime Time(BsonDocument document, string field) =>
-        document.TryGetValue(field, out var value) && value.IsDateTime ? value.AsDateTime.ToUniversalTime() : default;
 }

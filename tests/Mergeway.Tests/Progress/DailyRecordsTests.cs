@@ -82,17 +82,11 @@ public sealed class DailyRecordsTests : IDisposable
         Assert.Equal(0, game.PlayingLevel);
         Assert.True(File.Exists(new DailyCache(m_data.Path).FileFor(date)));
 
-        foreach (var letter in game.CurLevel!.Solution)
-        {
-            var (dx, dy) = letter switch { 'U' => (0, 300), 'D' => (0, -300), 'L' => (-300, 0), _ => (300, 0) };
-            host.Drag(540, 960, 540 + dx, 960 + dy, frames: 3);
-            host.StepSeconds(0.6f);
-        }
-        host.StepSeconds(0.5f);
+        Scenes.SolutionDrags.Play(host, game.CurLevel!);
 
         Assert.Equal(GameState.GameOver, game.CurState);
         var record = DailyRecords.Shared.Get(date)!;
-        Assert.Equal((game.CurLevel.Par, 3, 1, true), (record.BestSwipes, record.Stars, record.Wins, record.OnDay));
+        Assert.Equal((game.CurLevel!.Par, 3, 1, true), (record.BestSwipes, record.Stars, record.Wins, record.OnDay));
         Assert.Equal(40, PlayerDataModule.Instance.CurrentLevel);
         game.Load();
         host.Step();

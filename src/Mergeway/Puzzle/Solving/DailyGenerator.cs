@@ -66,16 +66,7 @@ public sealed class DailyGenerator(ShippedLevels shipped)
             {
                 continue;
             }
-            return new GameLevel
-            {
-                Col = board.Col,
-                Row = board.Row,
-                ObstacleList = board.ObstacleList,
-                BoxCardList = board.BoxCardList,
-                GlueList = board.GlueList,
-                Par = result.Par,
-                Solution = result.Solution,
-            };
+            return LevelGenerator.WithSolution(board, result);
         }
     }
 

@@ -58,27 +58,11 @@ public static class LevelsBuilder
     {
         var width = Columns * CellWidth + (Columns - 1) * Spacing;
         var height = GridTop - GridBottom;
-        var rect = UIFactory.CreateObject("Grid", root);
-        rect.SizeDelta = new Vector2(width, height);
-        rect.AnchoredPosition = new Vector2(0f, (GridTop + GridBottom) / 2f);
-        var hit = rect.GameObject.AddComponent<Image>();
-        hit.Color = Color.Clear;
-        var scroll = rect.GameObject.AddComponent<ScrollRect>();
-        var viewport = UIFactory.CreateObject("Viewport", rect);
-        UIFactory.Stretch(viewport);
-        viewport.GameObject.AddComponent<RectMask2D>();
-        var content = UIFactory.CreateObject("Content", viewport);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(0f, 1f);
-        content.Pivot = new Vector2(0f, 1f);
-        content.SizeDelta = rect.SizeDelta;
-        scroll.Viewport = viewport;
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-
-        var list = rect.GameObject.AddComponent<CircularScrollRect>();
-        list.m_CellObject = Cell(content, map, palette).GameObject;
+        // A clear well still takes the pointer, so a drag between cells scrolls too.
+        var scroll = UiScene.ScrollView<ScrollRect>("Grid", root, new Vector2(width, height), Color.Clear);
+        scroll.RectTransform.AnchoredPosition = new Vector2(0f, (GridTop + GridBottom) / 2f);
+        var list = scroll.GameObject.AddComponent<CircularScrollRect>();
+        list.m_CellObject = Cell(scroll.Content!, map, palette).GameObject;
         list.m_Row = Columns;
         list.m_Spacing = Spacing;
         return (list, scroll);

@@ -1,11 +1,8 @@
-using System.Numerics;
 using Mergeway.Audio;
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 using Mergeway.Frame;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Panels;
-using Mergeway.UI.Widgets;
 
 namespace Mergeway.Scenes.Levels;
 
@@ -41,17 +38,7 @@ public static class LevelsScene
         {
             new GameObject(nameof(AudioManager)).AddComponent<AudioManager>();
         }
-        var camera = new GameObject("Main Camera") { Tag = GameObject.MainCameraTag };
-        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        var view = camera.AddComponent<Camera>();
-        view.Orthographic = true;
-        view.BackgroundColor = palette.Background;
-
-        UIFactory.CreateEventSystem();
-        var canvas = UIFactory.CreateCanvas("LevelsCanvas");
-        // The grid reads its sizes when it starts, so everything is in place before anything wakes.
-        canvas.GameObject.SetActive(false);
-        canvas.GameObject.AddComponent<ScreenAdaptate>();
+        var canvas = UiScene.Begin("LevelsCanvas", palette);
         var map = LevelsBuilder.Build(canvas, palette);
         map.OpenStatisticsOnStart = openStatistics;
         canvas.GameObject.SetActive(true);

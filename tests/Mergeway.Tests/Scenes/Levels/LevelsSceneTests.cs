@@ -258,20 +258,5 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
         return frames;
     }
 
-    private void Win(GameController game)
-    {
-        foreach (var letter in game.CurLevel!.Solution)
-        {
-            var (dx, dy) = letter switch
-            {
-                'U' => (0, 300),
-                'D' => (0, -300),
-                'L' => (-300, 0),
-                _ => (300, 0),
-            };
-            Host.Drag(540, 960, 540 + dx, 960 + dy, frames: 3);
-            Host.StepSeconds(0.6f);
-        }
-        Host.StepSeconds(0.5f);
-    }
+    private void Win(GameController game) => SolutionDrags.Play(Host, game.CurLevel!);
 }
