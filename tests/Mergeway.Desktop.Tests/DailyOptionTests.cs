@@ -1,3 +1,5 @@
+using Mergeway.Puzzle.Solving;
+
 namespace Mergeway.Desktop.Tests;
 
 public class DailyOptionTests
@@ -34,5 +36,19 @@ public class DailyOptionTests
 
         Assert.Equal(2, result.ExitCode);
         Assert.Equal(["mergeway: --daily: '2027-02-30' is not a calendar date; give one as YYYY-MM-DD, such as 2027-02-28."], result.StdErr.TrimEnd().Split('\n'));
+    }
+
+    [Fact]
+    public void TheDailyOfADate_IsPlayedHeadless_WithMoves_AndWon()
+    {
+        var date = new DateOnly(2027, 3, 14);
+        var level = new DailyGenerator(ShippedLevels.FromFolder(Path.Combine(AppContext.BaseDirectory, "content", "Level"))).Generate(date);
+
+        var result = DesktopProgram.Run(["--daily", "2027-03-14", "--headless", "--moves", level.Solution]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var lines = result.StdOut.TrimEnd().Split('\n');
+        Assert.Equal(["cards: 1", $"swipes: {level.Par}", "won"], lines[^3..]);
+        Assert.True(File.Exists(Path.Combine(result.DataFolder, "Daily", "v1", "2027-03-14.json")));
     }
 }

@@ -131,10 +131,12 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
         var cells = scroll.Content!.ChildCount;
         var objects = Object.FindObjectsOfType<Transform>().Count;
 
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var frames = Fling(scroll, 700f) + Fling(scroll, -700f) + Fling(scroll, 300f);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"{frames} frames of drags, inertia and snapping: {allocated} bytes allocated; {cells - 1} cells.");
+        watch.Stop();
+        output.WriteLine($"{frames} frames of drags, inertia and snapping: {allocated} bytes allocated, {watch.Elapsed.TotalMilliseconds / frames:F3} ms per frame step; {cells - 1} cells.");
 
         Assert.Equal(0, allocated);
         Assert.Equal(cells, scroll.Content.ChildCount);
