@@ -29,6 +29,7 @@ public static class CommandLine
           --seed N            seed the game's random numbers, so that a run repeats
           --autoplay          the game plays itself, level after level, through the pointer
           --headless          autoplay without a window, at full speed (with --frames N: at most N frames)
+          --verbose           print the whole log to the console, not only warnings, errors and notes
           --daily [DATE]      play the daily puzzle of DATE (YYYY-MM-DD), or today's
           --moves SEQ         play SEQ once the level has loaded (U D L R swipe, Z undo, H hint), then print the board
           --export-records FILE  write the level records to FILE as CSV and exit
@@ -103,6 +104,7 @@ public static class CommandLine
                     "--no-ads" => options with { NoAds = true },
                     "--autoplay" => options with { Autoplay = true },
                     "--headless" => options with { Autoplay = true, Headless = true },
+                    "--verbose" => options with { Verbose = true },
                     _ => options with { FullScreen = true },
                 };
                 continue;
@@ -142,9 +144,9 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string name) => name is "--help" or "--data-dir" or "--level" or "--lang" or "--no-ads" or "--window"
-        or "--fullscreen" or "--scene" or "--frames" or "--screenshot" or "--seed" or "--autoplay" or "--headless" or "--daily" or "--moves" or "--export-records";
+        or "--fullscreen" or "--scene" or "--frames" or "--screenshot" or "--seed" or "--autoplay" or "--headless" or "--verbose" or "--daily" or "--moves" or "--export-records";
 
-    private static bool IsFlag(string name) => name is "--help" or "--no-ads" or "--fullscreen" or "--autoplay" or "--headless";
+    private static bool IsFlag(string name) => name is "--help" or "--no-ads" or "--fullscreen" or "--autoplay" or "--headless" or "--verbose";
 
     private static bool TryApply(string name, string value, ref LaunchOptions options, out string error)
     {

@@ -46,6 +46,9 @@ public sealed record LaunchOptions
     /// <summary>Write the level records to this CSV file and end, without starting the game.</summary>
     public string? ExportRecords { get; init; }
 
+    /// <summary>The whole log on the console; otherwise it shows warnings, errors and the start and stop notes.</summary>
+    public bool Verbose { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Play a day's puzzle: the one of <see cref="DailyDate"/>, or today's when no date was given.</summary>

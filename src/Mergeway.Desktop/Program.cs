@@ -68,7 +68,8 @@ internal static class Program
         var crashed = false;
         var pilot = options.Autoplay ? GameAutoplay.CreatePilot() : null;
         var moves = options.Moves is { } symbols ? new Mergeway.Play.MovesPilot(symbols) : null;
-        Debug.AddSink(ConsoleLogSink.Shared);
+        var console = options.Verbose ? ConsoleLogSink.Shared : ConsoleLogSink.Quiet;
+        Debug.AddSink(console);
         try
         {
             var screen = Letterbox.Fit(options.WindowWidth, options.WindowHeight);
@@ -86,10 +87,11 @@ internal static class Program
                 Seed = options.Seed ?? Environment.TickCount,
                 LogToFile = true,
                 RealClock = realClock,
+                StartupStepLimit = FrameClock.NormalFrameSeconds,
             });
             if (devices.AudioProblem is { } problem)
             {
-                Debug.Log(problem);
+                Debug.LogNotice(problem);
             }
 
             var first = GameWiring.RegisterScenes(options);
@@ -131,13 +133,13 @@ internal static class Program
             {
                 // Reported before anything is torn down, so the report exists whatever the shutdown does;
                 // the log file keeps the whole trace, the player reads one sentence.
-                Debug.RemoveSink(ConsoleLogSink.Shared);
+                Debug.RemoveSink(console);
                 Debug.LogException(e);
                 TellCrash(dataFolder, e, args);
                 crashed = true;
                 return ExitCodes.Crashed;
             }
-            Debug.Log(stats.Summary());
+            Debug.LogNotice(stats.Summary());
             if (pilot is not null)
             {
                 Console.WriteLine(GameAutoplay.Summary(pilot.Stats));
@@ -157,7 +159,7 @@ internal static class Program
         {
             // A window whose loop died mid-frame can hang SDL's shutdown; the system closes it with the process.
             ShutDown(runtime, devices, crashed ? null : game);
-            Debug.RemoveSink(ConsoleLogSink.Shared);
+            Debug.RemoveSink(console);
         }
     }
 

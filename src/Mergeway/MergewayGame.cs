@@ -1,4 +1,3 @@
-using Mergeway.Engine;
 using Mergeway.Frame;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Gallery;

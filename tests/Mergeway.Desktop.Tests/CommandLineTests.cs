@@ -14,6 +14,7 @@ public class CommandLineTests
         { ["--seed", "-5", "--scene", "TestCard"], new LaunchOptions { Seed = -5, Scene = "TestCard" } },
         { ["--data-dir", "my data"], new LaunchOptions { DataDir = "my data" } },
         { ["--help"], new LaunchOptions { ShowHelp = true } },
+        { ["--verbose", "--frames", "3"], new LaunchOptions { Verbose = true, Frames = 3 } },
     };
 
     [Theory]

@@ -13,7 +13,7 @@ public static class DesktopProgram
     public static ProgramResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, Action<Process>? whileRunning = null, TimeSpan? timeout = null)
     {
         var limit = timeout ?? DefaultTimeout;
-        var dataFolder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "mergeway-desktop-test-" + Guid.NewGuid().ToString("N"));
+        var dataFolder = TempFolder.UniquePath("desktop-test");
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,

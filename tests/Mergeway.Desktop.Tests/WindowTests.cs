@@ -21,6 +21,21 @@ public partial class WindowTests
     }
 
     [SkippableFact]
+    public void ScreenshotOfTheFirstFrame_ShowsTheWholeWindow()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        var shot = TempFile("first.png");
+
+        var run = DesktopProgram.Run(["--frames", "1", "--screenshot", shot]);
+
+        Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
+        var picture = Picture.Load(shot);
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        Assert.False(picture.IsBlack(0, 540, 0, 480), "the top half is black");
+        Assert.False(picture.IsBlack(0, 540, 480, 960), "the bottom half is black");
+    }
+
+    [SkippableFact]
     public void WideWindow_LetterboxesThePortraitDesign()
     {
         Skip.IfNot(Display.Available, Display.SkipReason);
@@ -82,7 +97,28 @@ public partial class WindowTests
         Assert.DoesNotContain("ALSA lib", output);
     }
 
-    private static string TempFile(string name) => Path.Combine(Path.GetTempPath(), "mergeway-desktop-test-" + Guid.NewGuid().ToString("N"), name);
+    [SkippableFact]
+    public void TheConsole_ShowsOnlyNotesWarningsAndErrors_TheLogFileEverything_AndVerboseTheWholeLog()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+
+        var quiet = DesktopProgram.Run(["--frames", "30", "--level", "20"]);
+        var verbose = DesktopProgram.Run(["--frames", "30", "--level", "20", "--verbose"]);
+
+        Assert.True(quiet.ExitCode == ExitCodes.Success, quiet.ToString());
+        Assert.True(verbose.ExitCode == ExitCodes.Success, verbose.ToString());
+        var log = File.ReadAllText(Path.Combine(quiet.DataFolder, "log.txt"));
+        foreach (var chatter in (string[])["advertiser id", "SendEvent ReStart", "ShowBanner True"])
+        {
+            Assert.DoesNotContain(chatter, quiet.StdOut + quiet.StdErr);
+            Assert.Contains(chatter, log);
+            Assert.Contains(chatter, verbose.StdOut);
+        }
+        Assert.Matches(SummaryLine(), quiet.StdOut);
+        Assert.True(quiet.StdOut.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length <= 2, quiet.StdOut);
+    }
+
+    private static string TempFile(string name) => Path.Combine(TempFolder.UniquePath("desktop-test"), name);
 
     [GeneratedRegex(@"First frame presented [0-9.]+ s after start; (?<frames>\d+) frames at .*; (?<bytes>[0-9.]+) bytes allocated per frame")]
     private static partial Regex SummaryLine();

@@ -28,11 +28,16 @@ internal static class Cli
         var hint = new Command("hint", "After MOVES, print \"won\", \"cannot be won\", or the least swipes to win and a swipe on a shortest way.") { hintFile, hintMoves };
         hint.SetAction(parse => commands.Hint(parse.GetValue(hintFile)!, parse.GetValue(hintMoves) ?? string.Empty));
 
-        var verify = new Command("verify", "Check level files 1-1000: sound boards, recorded par and solution right, no duplicates.") { contentOption };
+        var verify = new Command("verify", "Check level files 1-1000: sound boards, recorded par and solution right, no duplicates, none won by a repeated swipe pattern.") { contentOption };
         verify.SetAction(parse => commands.Verify(Folder(parse.GetValue(contentOption))));
 
         var generate = new Command("generate", "Write the 1000 levels, deterministically from the seed.") { seedOption, outOption };
         generate.SetAction(parse => commands.Generate(parse.GetValue(seedOption), Folder(parse.GetValue(outOption))));
+
+        var repairSeed = new Option<int>("--seed") { Description = seedOption.Description, Required = true, HelpName = "N" };
+        var repairContent = new Option<string?>("--content") { Description = contentOption.Description, HelpName = "DIR" };
+        var repair = new Command("repair", "Replace only the levels that repeat another or fall to a repeated swipe pattern; every other file stays as it is.") { repairSeed, repairContent };
+        repair.SetAction(parse => commands.Repair(parse.GetValue(repairSeed), Folder(parse.GetValue(repairContent))));
 
         var stats = new Command("stats", "Print board size, cards, obstacles, glue and par by band of 50 levels.") { statsContentOption };
         stats.SetAction(parse => commands.Stats(Folder(parse.GetValue(statsContentOption))));
@@ -42,7 +47,7 @@ internal static class Cli
         var daily = new Command("daily", "Print the daily puzzle of a date as a level file, with its par and solution.") { dateOption, dailyContentOption };
         daily.SetAction(parse => commands.Daily(parse.GetValue(dateOption)!, Folder(parse.GetValue(dailyContentOption))));
 
-        var root = new RootCommand("Mergeway level tool: solves, plays, checks and generates levels.") { solve, simulate, hint, verify, generate, stats, daily };
+        var root = new RootCommand("Mergeway level tool: solves, plays, checks and generates levels.") { solve, simulate, hint, verify, generate, repair, stats, daily };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {

@@ -154,6 +154,36 @@ internal sealed class LevelCommands(TextWriter output, TextWriter error)
         return Success;
     }
 
+    /// <summary>Replaces only the levels that repeat another or fall to mindless play; every other file is left untouched.</summary>
+    public int Repair(int seed, ContentFolder content)
+    {
+        var levels = new GameLevel[ContentFolder.LevelCount + 1];
+        for (var n = 1; n <= ContentFolder.LevelCount; n++)
+        {
+            if (Read(content.LevelFile(n)) is not { } level)
+            {
+                return Failure;
+            }
+            levels[n] = level;
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var replaced = new LevelGenerator(seed).Repair(levels);
+        foreach (var n in replaced)
+        {
+            File.WriteAllText(content.LevelFile(n), LevelJson.Write(levels[n]));
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "replaced {0} (par {1})", Path.GetFileName(content.LevelFile(n)), levels[n].Par));
+        }
+        output.WriteLine(string.Format(
+            CultureInfo.InvariantCulture,
+            "replaced {0} of {1} levels in {2} (seed {3}, {4:0.0} s)",
+            replaced.Count,
+            ContentFolder.LevelCount,
+            content.LevelFolder,
+            seed,
+            clock.Elapsed.TotalSeconds));
+        return Success;
+    }
+
     public int Stats(ContentFolder content)
     {
         var levels = new List<GameLevel>();

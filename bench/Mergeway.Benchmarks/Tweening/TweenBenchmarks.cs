@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Mergeway.Engine;
-using Mergeway.Engine.Tweening;
 
 namespace Mergeway.Benchmarks.Tweening;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
-using Mergeway.Engine.UI.Rendering;
 
 namespace Mergeway.Benchmarks.UI;
 

@@ -135,7 +135,7 @@ internal sealed class DesktopGame : Game
             {
                 try
                 {
-                    Screenshot.Save(GraphicsDevice, path);
+                    Screenshot.Save(GraphicsDevice, () => m_renderer.Draw(m_letterbox), path);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
                 {

@@ -21,7 +21,7 @@ internal static class HeadlessRun
             Language = options.Language ?? SystemLanguage.FromEnvironment(),
             Seed = options.Seed ?? Environment.TickCount,
         });
-        Debug.AddSink(new ConsoleLogSink { MinimumLevel = LogLevel.Warning });
+        Debug.AddSink(options.Verbose ? ConsoleLogSink.Shared : ConsoleLogSink.Quiet);
         var first = GameWiring.RegisterScenes(options);
         SceneManager.LoadScene(first);
         if (options.Moves is { } moves)

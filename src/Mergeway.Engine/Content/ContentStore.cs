@@ -4,7 +4,7 @@ namespace Mergeway.Engine;
 
 /// <summary>
 /// Content by resource path: a path without extension, '/' separated, relative to the content folder.
-/// Each kind has its file type (text .txt, data .json, pictures .png, sounds .wav, fonts .ttf); templates
+/// Each kind has its file type (text .txt, documents .md, data .json, pictures .png, sounds .wav, fonts .ttf); templates
 /// are registered in code. Loads are cached: the same path gives the same instance. A missing asset
 /// gives null; a damaged one throws a <see cref="ContentException"/> that names the file.
 /// </summary>
@@ -92,6 +92,7 @@ public sealed class ContentStore(string root)
 
     private static string ExtensionFor(Type type) =>
         type == typeof(TextAsset) ? ".txt"
+        : type == typeof(TextDocument) ? ".md"
         : type == typeof(Texture2D) || type == typeof(Sprite) ? ".png"
         : type == typeof(AudioClip) ? ".wav"
         : type == typeof(Font) ? ".ttf"
@@ -118,6 +119,7 @@ public sealed class ContentStore(string root)
             return type switch
             {
                 _ when type == typeof(TextAsset) => new TextAsset(name, File.ReadAllText(file)),
+                _ when type == typeof(TextDocument) => new TextDocument(name, File.ReadAllText(file)),
                 _ when type == typeof(Texture2D) => LoadTexture(name, file),
                 _ when type == typeof(Sprite) => LoadSprite(name, path, file),
                 _ when type == typeof(AudioClip) => WavReader.Read(name, File.ReadAllBytes(file)),

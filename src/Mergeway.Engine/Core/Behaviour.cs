@@ -127,17 +127,7 @@ public abstract class Behaviour : Component
     public void StopAllCoroutines() => Runtime.Current?.Routines.StopAll(this);
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> of this behaviour after <paramref name="delay"/> seconds of game time.</summary>
-    public void Invoke(string methodName, float delay) => Runtime.Require().Invokes.Add(this, methodName, delay, -1f);
-
-    /// <summary>Calls the method after <paramref name="delay"/> seconds and then every <paramref name="repeatRate"/> seconds.</summary>
-    public void InvokeRepeating(string methodName, float delay, float repeatRate)
-    {
-        if (repeatRate <= 0f)
-        {
-            throw new ArgumentOutOfRangeException(nameof(repeatRate), "The repeat rate must be positive.");
-        }
-        Runtime.Require().Invokes.Add(this, methodName, delay, repeatRate);
-    }
+    public void Invoke(string methodName, float delay) => Runtime.Require().Invokes.Add(this, methodName, delay);
 
     public void CancelInvoke(string methodName) => Runtime.Current?.Invokes.Cancel(this, methodName);
 

@@ -6,7 +6,20 @@ public sealed class FrameClock
     /// <summary>Longest game-time step of one frame, seconds; a stall does not become a jump.</summary>
     public const float MaximumDeltaTime = 1f / 3f;
 
+    /// <summary>One frame at the target rate, seconds.</summary>
+    public const float NormalFrameSeconds = 1f / 60f;
+
+    /// <summary>How many first frames <see cref="StartupStepLimit"/> holds.</summary>
+    public const int StartupFrames = 3;
+
     private float m_timeScale = 1f;
+
+    /// <summary>
+    /// Longest game-time step of the first <see cref="StartupFrames"/> frames, seconds, or 0 for the usual
+    /// limit. A window's first frames carry the start-up's loading time; held to a normal frame, animations
+    /// begun at start play from their beginning instead of jumping.
+    /// </summary>
+    public float StartupStepLimit { get; init; }
 
     public float DeltaTime { get; private set; }
 
@@ -46,7 +59,8 @@ public sealed class FrameClock
         RealtimeSinceStartup += realDelta;
         UnscaledDeltaTime = (float)realDelta;
         UnscaledTime += realDelta;
-        DeltaTime = Math.Min((float)realDelta, MaximumDeltaTime) * m_timeScale;
+        var limit = FrameCount <= StartupFrames && StartupStepLimit > 0f ? StartupStepLimit : MaximumDeltaTime;
+        DeltaTime = Math.Min((float)realDelta, limit) * m_timeScale;
         Time += DeltaTime;
     }
 }

@@ -24,7 +24,7 @@ public sealed class Runtime : IDisposable
         }
         Options = options;
         Current = this;
-        Clock = new FrameClock();
+        Clock = new FrameClock { StartupStepLimit = options.StartupStepLimit };
         m_realClock = options.RealClock;
         Random = new Random(options.Seed);
         ScreenWidth = Math.Max(1, options.ScreenWidth);

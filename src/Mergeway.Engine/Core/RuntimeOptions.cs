@@ -30,6 +30,9 @@ public sealed class RuntimeOptions
     /// <summary>Write the debug log to "log.txt" in the data folder.</summary>
     public bool LogToFile { get; init; }
 
+    /// <summary>Longest game-time step of the first frames, seconds (see <see cref="FrameClock.StartupStepLimit"/>); 0 for none.</summary>
+    public float StartupStepLimit { get; init; }
+
     /// <summary>The real clock in seconds; by default the sum of the frame steps' real durations.</summary>
     public Func<double>? RealClock { get; init; }
 

@@ -200,8 +200,6 @@ public class Transform : Component, IEnumerable<Transform>
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
-
     /// <summary>The descendant at a path of child names separated by '/', or null.</summary>
     public Transform? Find(string path)
     {
@@ -227,14 +225,6 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     public bool IsChildOf(Transform parent) => ReferenceEquals(this, parent) || IsDescendantOf(parent);
-
-    public void DetachChildren()
-    {
-        for (var i = m_children.Count - 1; i >= 0; i--)
-        {
-            m_children[i].SetParent(null, true);
-        }
-    }
 
     public List<Transform>.Enumerator GetEnumerator() => m_children.GetEnumerator();
 
@@ -301,16 +291,6 @@ public class Transform : Component, IEnumerable<Transform>
         m_children = [];
         m_parent = null;
         m_worldDirty = true;
-    }
-
-    /// <summary>Copies local position, rotation and scale from a template's transform (not its links).</summary>
-    internal virtual void CopyLocalState(Transform source)
-    {
-        m_localPosition = source.m_localPosition;
-        m_localRotation = source.m_localRotation;
-        m_localScale = source.m_localScale;
-        MarkChanged();
-        OnLocalPositionSet();
     }
 
     /// <summary>Links a copied child under this transform without the checks and calls of SetParent.</summary>

@@ -1,9 +1,13 @@
 namespace Mergeway.Engine;
 
-/// <summary>Writes information to standard output and warnings and errors to standard error.</summary>
+/// <summary>Writes information and notes to standard output and warnings and errors to standard error.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    /// <summary>Every line.</summary>
     public static readonly ConsoleLogSink Shared = new();
+
+    /// <summary>Notes, warnings and errors: the console of a normal run, whose details go to the log file.</summary>
+    public static readonly ConsoleLogSink Quiet = new() { MinimumLevel = LogLevel.Notice };
 
     public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
 
@@ -13,7 +17,8 @@ public sealed class ConsoleLogSink : ILogSink
         {
             return;
         }
-        var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
-        writer.WriteLine(entry.Level == LogLevel.Info ? entry.Message : $"[{entry.Level}] {entry.Message}");
+        var plain = entry.Level is LogLevel.Info or LogLevel.Notice;
+        var writer = plain ? Console.Out : Console.Error;
+        writer.WriteLine(plain ? entry.Message : $"[{entry.Level}] {entry.Message}");
     }
 }

@@ -11,6 +11,9 @@ public static class Debug
 
     public static void Log(object? message) => Write(LogLevel.Info, message?.ToString() ?? "Null");
 
+    /// <summary>A one-line note on how the run starts or ends, which a quiet console still shows.</summary>
+    public static void LogNotice(object? message) => Write(LogLevel.Notice, message?.ToString() ?? "Null");
+
     public static void LogWarning(object? message) => Write(LogLevel.Warning, message?.ToString() ?? "Null");
 
     public static void LogError(object? message) => Write(LogLevel.Error, message?.ToString() ?? "Null");

@@ -40,6 +40,7 @@ public sealed class HeadlessHost : IDisposable
             TextLayout = new FixedTextLayout(),
             Seed = options.Seed,
             InMemoryPreferences = options.InMemoryPreferences,
+            StartupStepLimit = options.StartupStepLimit,
         });
         Runtime = runtime;
         Platform.OnQuit = runtime.RequestQuit;

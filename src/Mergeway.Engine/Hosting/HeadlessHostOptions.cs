@@ -17,4 +17,7 @@ public sealed class HeadlessHostOptions
     public int Seed { get; init; } = 1;
 
     public bool InMemoryPreferences { get; init; }
+
+    /// <summary>Longest game-time step of the first frames, seconds, as a window holds them; 0 for none.</summary>
+    public float StartupStepLimit { get; init; }
 }

@@ -13,8 +13,15 @@ public sealed class RecordingPlatform : IPlatformServices
 
     public Action? OnQuit { get; set; }
 
+    /// <summary>Whether a browser takes the pages asked for; without one, nothing opens.</summary>
+    public bool HasBrowser { get; set; } = true;
+
     public bool OpenUrl(Uri url)
     {
+        if (!HasBrowser)
+        {
+            return false;
+        }
         OpenedUrls.Add(url);
         return true;
     }

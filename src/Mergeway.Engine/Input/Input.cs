@@ -23,8 +23,6 @@ public static class Input
 
     public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerUpThisFrame;
 
-    public static bool GetMouseButton(int button) => button == 0 && State.PointerHeld;
-
     public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
 
     public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);

@@ -7,7 +7,7 @@ internal sealed class InvokeScheduler(Runtime runtime)
 {
     private readonly List<PendingInvoke> m_pending = [];
 
-    public void Add(Behaviour target, string methodName, float delay, float repeatRate)
+    public void Add(Behaviour target, string methodName, float delay)
     {
         ArgumentException.ThrowIfNullOrEmpty(methodName);
         var method = target.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
@@ -17,7 +17,7 @@ internal sealed class InvokeScheduler(Runtime runtime)
             return;
         }
         var call = (Action)Delegate.CreateDelegate(typeof(Action), target, method);
-        m_pending.Add(new PendingInvoke(target, methodName, call, runtime.Clock.Time + Math.Max(0f, delay), repeatRate));
+        m_pending.Add(new PendingInvoke(target, methodName, call, runtime.Clock.Time + Math.Max(0f, delay)));
     }
 
     public void Cancel(Behaviour target, string? methodName)
@@ -59,14 +59,7 @@ internal sealed class InvokeScheduler(Runtime runtime)
                 p.Cancelled = true;
                 continue;
             }
-            if (p.RepeatRate > 0f)
-            {
-                p.DueTime = now + p.RepeatRate;
-            }
-            else
-            {
-                p.Cancelled = true;
-            }
+            p.Cancelled = true;
             try
             {
                 p.Call();
@@ -79,7 +72,7 @@ internal sealed class InvokeScheduler(Runtime runtime)
         m_pending.RemoveAll(static p => p.Cancelled);
     }
 
-    private sealed class PendingInvoke(Behaviour target, string methodName, Action call, double dueTime, float repeatRate)
+    private sealed class PendingInvoke(Behaviour target, string methodName, Action call, double dueTime)
     {
         public Behaviour Target { get; } = target;
 
@@ -87,9 +80,7 @@ internal sealed class InvokeScheduler(Runtime runtime)
 
         public Action Call { get; } = call;
 
-        public double DueTime { get; set; } = dueTime;
-
-        public float RepeatRate { get; } = repeatRate;
+        public double DueTime { get; } = dueTime;
 
         public bool Cancelled { get; set; }
     }

@@ -33,8 +33,3 @@ public sealed class WaitUntil(Func<bool> predicate) : CustomYieldInstruction
 {
     public override bool KeepWaiting => !predicate();
 }
-
-public sealed class WaitWhile(Func<bool> predicate) : CustomYieldInstruction
-{
-    public override bool KeepWaiting => predicate();
-}

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 /// <summary>Fades of a sound channel.</summary>
 public static class AudioTweens

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// A value tween that reads and writes through static accessors of a target object, so starting one

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 /// <summary>A value tween through a caller's getter and setter.</summary>
 internal sealed class DelegateTween<T, TMath> : ValueTween<T, TMath>

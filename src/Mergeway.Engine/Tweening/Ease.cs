@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 /// <summary>Robert Penner's easing curves. A new tween eases <see cref="OutQuad"/>; a sequence runs <see cref="Linear"/>.</summary>
 public enum Ease

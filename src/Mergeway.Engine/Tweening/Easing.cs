@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 /// <summary>Evaluates the <see cref="Ease"/> curves: progress 0 → 0 and 1 → 1, in between per Penner's equations.</summary>
 public static class Easing

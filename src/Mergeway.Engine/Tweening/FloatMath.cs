@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 internal readonly struct FloatMath : ITweenMath<float>
 {

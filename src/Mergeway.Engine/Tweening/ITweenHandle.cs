@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 /// <summary>A handle to a tween or a sequence; the settings (<see cref="TweenSettings"/>) work on both.</summary>
 public interface ITweenHandle

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 /// <summary>Interpolation of one kind of tweened value; implemented by small structs so calls inline.</summary>
 internal interface ITweenMath<T>

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 /// <summary>How a looping tween begins its next pass.</summary>
 public enum LoopType

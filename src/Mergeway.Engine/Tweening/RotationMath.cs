@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 /// <summary>Rotations turn along the shorter arc: spherical interpolation picks the nearer of q and −q.</summary>
 internal readonly struct RotationMath : ITweenMath<Quaternion>

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// A handle to a sequence: tweens and callbacks placed on one timeline and played as one tween. Parts

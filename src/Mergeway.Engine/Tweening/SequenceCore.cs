@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// A timeline of tweens and callbacks. The sequence's play head drives every part: a part starts (and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// Shakes a transform's local scale or position about the value it has when the shake starts. The

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// Tweens of a transform's local placement. Each targets the transform, so <c>Tween.Kill(transform)</c>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// A handle to a running tween, and the entry points of the tweening service. A tween plays in the

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// The pooled body of a tween or sequence: its timing, loops, easing, id, target and callbacks, and the

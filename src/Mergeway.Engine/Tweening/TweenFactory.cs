@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 /// <summary>Checks a request and takes a tween object from the current runtime's pool for it.</summary>
 internal static class TweenFactory

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 /// <summary>Spare tween objects of each concrete type, so that starting a tween after warm-up allocates nothing.</summary>
 internal sealed class TweenPool

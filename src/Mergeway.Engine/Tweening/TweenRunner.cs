@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// The runtime's tweening service: it plays every running tween in the frame step's tween phase (after

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 /// <summary>Where a pooled tween object stands in its life.</summary>
 internal enum TweenState : byte

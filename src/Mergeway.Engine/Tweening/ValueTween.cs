@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 /// <summary>A tween of one value from its start (read when the tween starts, or set by a "from") to an end value.</summary>
 internal abstract class ValueTween<T, TMath> : TweenCore

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergeway.Engine.Tweening;
+namespace Mergeway.Engine;
 
 internal readonly struct Vector3Math : ITweenMath<Vector3>
 {

@@ -1,7 +1,7 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
-/// Base of the UI components: gives them their <see cref="UI.RectTransform"/> and the calls the UI
+/// Base of the UI components: gives them their <see cref="Engine.RectTransform"/> and the calls the UI
 /// layer makes when the rectangle's size, the parent or the canvas groups above change.
 /// </summary>
 public abstract class UIBehaviour : Behaviour
@@ -14,7 +14,7 @@ public abstract class UIBehaviour : Behaviour
 
     protected override void Awake()
     {
-        if (Transform is not UI.RectTransform)
+        if (Transform is not Engine.RectTransform)
         {
             GameObject.AddComponent<RectTransform>();
         }

@@ -1,6 +1,5 @@
 using System.Collections;
 using Mergeway.Engine;
-using Mergeway.Engine.Tweening;
 using Mergeway.Frame;
 using Mergeway.Puzzle;
 
@@ -38,6 +37,9 @@ public sealed class AudioManager : Behaviour
     public bool IsInit { get; private set; }
 
     private bool m_ReportedNoDataManager;
+
+    /// <summary>True from an advert's opening to its close: nothing sounds over an advert.</summary>
+    private bool m_AdvertUp;
 
     static AudioManager() => Runtime.RegisterStaticReset(() => Instance = null);
 
@@ -170,7 +172,7 @@ public sealed class AudioManager : Behaviour
     /// <summary>Plays an effect on the next channel in turn (1, 2, 3, 0, 1, …), cutting off what that channel played.</summary>
     public void PlayAudioEffect(string AudioName)
     {
-        if (string.IsNullOrEmpty(AudioName))
+        if (string.IsNullOrEmpty(AudioName) || m_AdvertUp)
         {
             return;
         }
@@ -223,11 +225,16 @@ public sealed class AudioManager : Behaviour
 
     public void SetAudioPause(EventInfo Info)
     {
+        m_AdvertUp = true;
         PauseBackgroundMusic();
         PauseAudioEffect();
     }
 
-    public void SetAudioPlay(EventInfo Info) => ResumeBackgroundMusic();
+    public void SetAudioPlay(EventInfo Info)
+    {
+        m_AdvertUp = false;
+        ResumeBackgroundMusic();
+    }
 
     // A playing channel goes on from where it is; a paused or stopped one starts the clip from its beginning.
     private static void StartLooping(AudioSource channel, AudioClip clip)

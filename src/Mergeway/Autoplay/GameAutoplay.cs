@@ -1,5 +1,4 @@
 using System.Globalization;
-using Mergeway.Engine;
 using Mergeway.Platform.Ads;
 using Mergeway.Platform.Analytics;
 using Mergeway.Services.Ads;

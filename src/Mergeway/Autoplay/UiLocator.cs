@@ -1,6 +1,5 @@
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 
 namespace Mergeway.Autoplay;
 

@@ -47,8 +47,15 @@ public sealed class DBManager : Singleton<DBManager>
             {
                 return;
             }
+            var file = LocalDatabase.FileFor(folder, LocalAddress);
+            if (LocalDatabase.IsInUse(file))
+            {
+                // Another program has the file open: it is not damaged, and it must not be moved from under it.
+                Debug.LogWarning($"The database {file} is in use by another program ({problem}); nothing is stored in this run.");
+                return;
+            }
             var aside = LocalDatabase.SetAside(LocalAddress, folder);
-            Debug.LogWarning($"The database {LocalDatabase.FileFor(folder, LocalAddress)} could not be read ({problem}); it was set aside as {aside} and a new one was started.");
+            Debug.LogWarning($"The database {file} could not be read ({problem}); it was set aside as {aside} and a new one was started.");
             TryOpen(folder, out _);
         }
         catch (Exception)

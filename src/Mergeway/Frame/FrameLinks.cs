@@ -1,6 +1,5 @@
 using Mergeway.Audio;
 using Mergeway.Engine;
-using Mergeway.Engine.Tweening;
 
 namespace Mergeway.Frame;
 

@@ -70,6 +70,28 @@ internal sealed class LocalDatabase(string rootFolder, long localAddress) : IDis
         }
     }
 
+    /// <summary>True when the file exists and cannot be opened for this process alone: another one holds it.</summary>
+    public static bool IsInUse(string file)
+    {
+        if (!File.Exists(file))
+        {
+            return false;
+        }
+        try
+        {
+            using var alone = new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
     /// <summary>Removes the files of the database at <paramref name="localAddress"/> from <paramref name="rootFolder"/>.</summary>
     public static void Delete(long localAddress, string rootFolder)
     {

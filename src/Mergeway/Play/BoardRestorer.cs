@@ -1,6 +1,5 @@
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Engine.Tweening;
 using Mergeway.Puzzle;
 
 namespace Mergeway.Play;

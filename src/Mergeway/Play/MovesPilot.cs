@@ -1,5 +1,4 @@
 using Mergeway.Engine;
-using Mergeway.Engine.Tweening;
 using Mergeway.Puzzle;
 
 namespace Mergeway.Play;

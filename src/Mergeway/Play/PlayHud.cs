@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Engine.Tweening;
-using Mergeway.Engine.UI;
 using Mergeway.Frame;
 using Mergeway.Puzzle;
 using Mergeway.Util;

@@ -41,14 +41,15 @@ public sealed class PlaySession : Behaviour
     /// <summary>The level's par: the stored one, else the table's once it knows; 0 while unknown.</summary>
     public int Par { get; private set; }
 
-    public bool CanUndo => m_history.CanUndo && m_game is { CurState: GameState.Start };
+    /// <summary>False once the level is won, from the swipe that leaves one card (its merge may still be moving).</summary>
+    public bool CanUndo => m_history.CanUndo && m_game is { CurState: GameState.Start } && m_board is { IsWinDecided: false };
 
     /// <summary>Hints shown and swipes undone since this level was first loaded (restarts included).</summary>
     public int Hints { get; private set; }
 
     public int Undos { get; private set; }
 
-    /// <summary>A hint was shown in this play, which holds the stars to two.</summary>
+    /// <summary>A hint was shown on this level since it was loaded (a restart does not undo that), which holds the stars to two.</summary>
     public bool UsedHint { get; private set; }
 
     /// <summary>Seconds played on this level since it was first loaded.</summary>
@@ -97,7 +98,8 @@ public sealed class PlaySession : Behaviour
     /// <summary>Shows the best next swipe, at once when the answer is known, else as soon as it is.</summary>
     public void Hint()
     {
-        if (m_game is not { CurState: GameState.Start } || Oracle is null)
+        // The hand already shows this board's hint: asking again counts nothing.
+        if (m_game is not { CurState: GameState.Start } || m_board is not { IsWinDecided: false } || Oracle is null || HintShown != RockerDir.None)
         {
             return;
         }
@@ -150,6 +152,7 @@ public sealed class PlaySession : Behaviour
 
     protected override void OnDestroy()
     {
+        Oracle?.Cancel();
         if (m_board is not null)
         {
             m_board.Loaded -= OnLoaded;
@@ -180,17 +183,18 @@ public sealed class PlaySession : Behaviour
         {
             m_level = level;
             m_levelNumber = number;
+            Oracle?.Cancel();
             Oracle = new BoardOracle(level);
             Par = level.Par;
             TeachingKey = TeachingLines.KeyFor(number) is { } key && LevelRecords.Shared.Get(number) is null ? key : null;
             Hints = 0;
             Undos = 0;
             SecondsPlayed = 0;
+            UsedHint = false;
         }
         m_floor.Reset(board.Row * board.Col);
         m_moves.Clear();
         m_history.Start(Snapshot());
-        UsedHint = false;
         IsDeadEnd = false;
         m_watchDeadEnd = false;
         m_hintWanted = false;

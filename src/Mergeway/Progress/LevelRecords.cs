@@ -1,4 +1,5 @@
 using LiteDB;
+using Mergeway.Engine;
 using Mergeway.Frame;
 
 namespace Mergeway.Progress;
@@ -26,25 +27,16 @@ public sealed class LevelRecords(DBManager database)
     public static LevelRecords Shared => new(DBManager.Instance);
 
     /// <summary>The record of a level, or null when it was never won (or the database cannot be used).</summary>
-    public LevelRecord? Get(int level)
-    {
-        var document = Collection()?.FindById(level);
-        return document is null ? null : FromDocument(document);
-    }
+    public LevelRecord? Get(int level) => Guarded(() => Collection()?.FindById(level) is { } document ? FromDocument(document) : null, null);
 
     /// <summary>Every level that has a record, in level order.</summary>
-    public IReadOnlyList<LevelRecord> All()
-    {
-        var collection = Collection();
-        if (collection is null)
-        {
-            return [];
-        }
-        return [.. collection.FindAll().Select(FromDocument).OrderBy(r => r.Level)];
-    }
+    public IReadOnlyList<LevelRecord> All() =>
+        Guarded<IReadOnlyList<LevelRecord>>(() => Collection() is { } collection ? [.. collection.FindAll().Select(FromDocument).OrderBy(r => r.Level)] : [], []);
 
     /// <summary>Adds a win to its level's record and stores it; returns the record as it was before (null for a first win).</summary>
-    public LevelRecord? RecordWin(LevelWin win)
+    public LevelRecord? RecordWin(LevelWin win) => Guarded(() => Store(win), null);
+
+    private LevelRecord? Store(LevelWin win)
     {
         var collection = Collection();
         if (collection is null)
@@ -92,6 +84,20 @@ public sealed class LevelRecords(DBManager database)
         Time(document, FirstWonField),
         Time(document, LastWonField),
         document.TryGetValue(SecondsField, out var seconds) && seconds.IsNumber ? seconds.AsDouble : 0);
+
+    /// <summary>A failing disk or a file damaged while the game runs costs the record, never the game.</summary>
+    private static T Guarded<T>(Func<T> work, T fallback)
+    {
+        try
+        {
+            return work();
+        }
+        catch (Exception e) when (e is LiteException or IOException or UnauthorizedAccessException or InvalidCastException)
+        {
+            Debug.LogWarning($"The level records could not be used: {e.Message}");
+            return fallback;
+        }
+    }
 
     private ILiteCollection<BsonDocument>? Collection() => database.Database?.GetCollection(CollectionName);
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mergeway.Audio;
 using Mergeway.Engine;
-using Mergeway.Engine.Tweening;
 using Mergeway.Util;
 
 namespace Mergeway.Puzzle;
@@ -17,6 +16,9 @@ public sealed class BoxCard : Behaviour
     private const float SquashScale = 0.88f;
     private const float SquashHalfSeconds = 0.15f;
 
+    /// <summary>The whole squash of a merge, seconds: the merge is seen once it has run.</summary>
+    public const float SquashSeconds = 2f * SquashHalfSeconds;
+
     public int Value;
     public int X;
     public int Y;
@@ -28,11 +30,19 @@ public sealed class BoxCard : Behaviour
     /// <summary>Set on the card that a merge will remove, so that a swipe meanwhile acts on the survivor.</summary>
     internal bool IsMergingAway { get; set; }
 
+    /// <summary>The size the card was laid out at; a squash always springs back to it, even one started mid-squash.</summary>
+    [NonCopied]
+    private Vector3 m_restScale = Vector3.One;
+
+    [NonCopied]
+    private Sequence m_squash;
+
     public void Init(int x, int y, int value)
     {
         Value = value;
         X = x;
         Y = y;
+        m_restScale = Transform.LocalScale;
         Render();
     }
 
@@ -65,10 +75,10 @@ public sealed class BoxCard : Behaviour
     private void MergeEnd(Action? callback)
     {
         AudioModule.Instance.PlayAudioEffect(AudioNames.Merge);
-        var scale = Transform.LocalScale;
-        Sequence.Create()
-            .Append(Transform.TweenScale(scale * SquashScale, SquashHalfSeconds))
-            .Append(Transform.TweenScale(scale, SquashHalfSeconds))
+        m_squash.Kill();
+        m_squash = Sequence.Create()
+            .Append(Transform.TweenScale(m_restScale * SquashScale, SquashHalfSeconds))
+            .Append(Transform.TweenScale(m_restScale, SquashHalfSeconds))
             .SetTarget(GameObject);
         Value <<= 1;
         Render();

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Mergeway.Audio;
 using Mergeway.Engine;
-using Mergeway.Engine.Tweening;
 
 namespace Mergeway.Puzzle;
 
@@ -70,6 +69,9 @@ public sealed class BoxController : Behaviour
 
     /// <summary>The grid as flat cells, row after row from the bottom; empty before the first load.</summary>
     public Span<int> Cells => BoxTable is null ? Span<int>.Empty : SlideRules.AsCells(BoxTable);
+
+    /// <summary>Set by the swipe that leaves one card on the grid: the level is won though its last merge has yet to land.</summary>
+    public bool IsWinDecided { get; private set; }
 
     static BoxController() => Runtime.RegisterStaticReset(() => Instance = null);
 
@@ -143,6 +145,7 @@ public sealed class BoxController : Behaviour
 
     public void Reset()
     {
+        IsWinDecided = false;
         if (BoxTable is not null)
         {
             Array.Clear(BoxTable);
@@ -189,6 +192,10 @@ public sealed class BoxController : Behaviour
 
     public void RockerHandler(RockerDir Dir)
     {
+        if (IsWinDecided || BoxTable is null)
+        {
+            return;
+        }
         var outcome = Dir is RockerDir.Up or RockerDir.Down or RockerDir.Left or RockerDir.Right ? Scan(Dir) : default;
         Swiped?.Invoke(Dir, outcome);
         AudioModule.Instance.PlayAudioEffect(AudioNames.Move);
@@ -300,7 +307,22 @@ public sealed class BoxController : Behaviour
             return default;
         }
         var mover = new CardMover(this);
-        return SlideRules.Swipe(dir, SlideRules.AsCells(BoxTable), m_glued, Row, Col, ref mover);
+        var outcome = SlideRules.Swipe(dir, SlideRules.AsCells(BoxTable), m_glued, Row, Col, ref mover);
+        IsWinDecided = CardsOnGrid() == 1;
+        return outcome;
+    }
+
+    private int CardsOnGrid()
+    {
+        var count = 0;
+        foreach (var code in BoxTable!)
+        {
+            if (code > 0)
+            {
+                count++;
+            }
+        }
+        return count;
     }
 
     /// <summary>One movement outside a scan, through the same rules as a scan's.</summary>

@@ -1,5 +1,4 @@
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 
 namespace Mergeway.Puzzle;
 
@@ -17,9 +16,7 @@ public sealed class FrameAnimator : Behaviour
     public UIEvent FrameEvent = new();
     public Image? Container;
     public int Ticked;
-#pragma warning disable IDE1006 // the animator's given field name
     public float time;
-#pragma warning restore IDE1006
     public bool DoAnim;
 
     public void Init()

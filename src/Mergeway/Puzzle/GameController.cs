@@ -1,7 +1,7 @@
+using System.Collections;
 using System.Globalization;
 using Mergeway.Audio;
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 using Mergeway.Frame;
 using Mergeway.Progress;
 using Mergeway.Puzzle.Solving;
@@ -37,6 +37,11 @@ public sealed class GameController : Behaviour
     /// <summary>The design screen the camera fit keeps in width, pixels.</summary>
     private const float DesignWidth = 1080f;
     private const float DesignHeight = 1920f;
+
+    /// <summary>How long the level-complete panel waits after the winning merge lands: the merge's squash, seconds.</summary>
+    public const float CompletePanelDelaySeconds = BoxCard.SquashSeconds;
+
+    private Coroutine? m_completePanel;
 
     public static GameController? Instance;
 
@@ -74,6 +79,11 @@ public sealed class GameController : Behaviour
     public void Load()
     {
         CurState = GameState.Start;
+        if (m_completePanel is not null)
+        {
+            StopCoroutine(m_completePanel);
+            m_completePanel = null;
+        }
         ReStartBtn?.SafeSetActive(false);
         GameCompletePanel?.SafeSetActive(false);
         var daily = LevelChoice.Daily;
@@ -134,10 +144,11 @@ public sealed class GameController : Behaviour
         SwipeTally.Instance?.Save();
         LevelChoice.Won(level);
         CaiDaiAni?.Play();
-        GameCompletePanel?.SafeSetActive(true);
         ReStartBtn?.SafeSetActive(false);
         RockerController.Instance?.GameOver();
         BoxController.Instance?.GameOver();
+        // The winning merge is seen before the panel covers the board.
+        m_completePanel = StartCoroutine(OpenCompletePanel());
         if (daily is null)
         {
             AnalyticsManager.Instance.SendEvent(AnalyticsEvents.PassLevel, level.ToString(CultureInfo.InvariantCulture));
@@ -147,6 +158,10 @@ public sealed class GameController : Behaviour
 
     public void RefreGameStart()
     {
+        if (CurState == GameState.GameOver)
+        {
+            return;
+        }
         ReStartBtn?.SafeSetActive(true);
         ReadyPanel?.SafeSetActive(false);
     }
@@ -173,6 +188,13 @@ public sealed class GameController : Behaviour
         {
             Instance = null;
         }
+    }
+
+    private IEnumerator OpenCompletePanel()
+    {
+        yield return new WaitForSeconds(CompletePanelDelaySeconds);
+        m_completePanel = null;
+        GameCompletePanel?.SafeSetActive(true);
     }
 
     /// <summary>On a screen taller than wide, widens the camera so that it shows the design's width.</summary>

@@ -14,9 +14,8 @@ public sealed class RockerController : Behaviour
     public const int FINGER_STATE_ADD = 2;
 
     /// <summary>The swipe threshold as a fraction of the screen width.</summary>
-    private const float SensitivityOfWidth = 0.05f;
+    public const float SensitivityOfWidth = 0.05f;
 
-#pragma warning disable IDE1006 // the detector's given field names
     public float fingerActionSensitivity;
     public float fingerBeginX;
     public float fingerBeginY;
@@ -25,7 +24,6 @@ public sealed class RockerController : Behaviour
     public float fingerSegmentX;
     public float fingerSegmentY;
     public int fingerTouchState;
-#pragma warning restore IDE1006
 
     public static RockerController? Instance;
 
@@ -111,6 +109,11 @@ public sealed class RockerController : Behaviour
             if (fingerSegmentX * fingerSegmentX + fingerSegmentY * fingerSegmentY > fingerActionSensitivity * fingerActionSensitivity)
             {
                 toAddFingerAction();
+                // The press is a swipe now: coming back over the button it began on, it still does not click.
+                if (EventSystem.Current is { } events)
+                {
+                    events.PointerData.EligibleForClick = false;
+                }
             }
         }
         if (Input.GetMouseButtonUp(0))

@@ -1,6 +1,4 @@
 using Mergeway.Engine;
-using Mergeway.Engine.Tweening;
-using Mergeway.Engine.UI;
 
 namespace Mergeway.UI;
 

@@ -1,12 +1,11 @@
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 using Mergeway.Frame;
 using Mergeway.Util;
 
 namespace Mergeway.UI;
 
 /// <summary>
-/// The settings panel: on/off indicators and buttons for the two sound switches, the two policy pages,
+/// The settings panel: on/off indicators and buttons for the two sound switches, the two policy texts,
 /// and a close button. Every element reference is set by the panel's template.
 /// </summary>
 public sealed class SettingPanel : UIBase
@@ -47,16 +46,18 @@ public sealed class SettingPanel : UIBase
         PlayClick();
     }
 
+    /// <summary>Shows the privacy policy in the game; its panel links to the web page.</summary>
     public void OnClickPrivacyPolicyBtn()
     {
         PlayClick();
-        NativeUtil.PrivacyPolicy();
+        UIManager.Instance.ShowUI(PolicyPanel.TemplatePath(PolicyPage.Privacy));
     }
 
+    /// <summary>Shows the terms of use in the game; its panel links to the web page.</summary>
     public void OnClickTermsOfUseBtn()
     {
         PlayClick();
-        NativeUtil.TermsOfUse();
+        UIManager.Instance.ShowUI(PolicyPanel.TemplatePath(PolicyPage.Terms));
     }
 
     /// <summary>Closes the panel through the panel manager, whatever its back-key setting.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 using Mergeway.Frame;
 using Mergeway.Progress;
 using Mergeway.Util;

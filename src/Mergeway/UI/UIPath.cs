@@ -5,4 +5,6 @@ public static class UIPath
 {
     public const string SettingPanel = "Prefabs/SettingPanel";
     public const string StatisticsPanel = "Prefabs/StatisticsPanel";
+    public const string PrivacyPanel = "Prefabs/PrivacyPanel";
+    public const string TermsPanel = "Prefabs/TermsPanel";
 }

@@ -18,7 +18,7 @@ internal sealed class DesktopRun : IDisposable
 
     public DesktopRun(IEnumerable<string> arguments, Action<PreferenceStore>? preferences = null)
     {
-        m_folder = Path.Combine(Path.GetTempPath(), "mergeway-desktop-audio-" + Guid.NewGuid().ToString("N"));
+        m_folder = TempFolder.UniquePath("desktop-audio");
         var data = Path.Combine(m_folder, "data");
         Directory.CreateDirectory(data);
         if (preferences is not null)

@@ -59,7 +59,7 @@ public sealed class DesktopSoundTests(ITestOutputHelper output)
     [SkippableFact]
     public void BackgroundTrack_IsHeardWhileTheGameRuns_AfterFadingIn()
     {
-        SkipUnlessTheGameCanBeHeard();
+        CheckTheGameCanBeHeard();
         using var run = new DesktopRun(GameArguments(MusicFrames));
 
         Assert.True(run.EndsWithin(RunLimitSeconds), $"the program did not end after {MusicFrames} frames");
@@ -76,8 +76,8 @@ public sealed class DesktopSoundTests(ITestOutputHelper output)
     [SkippableFact]
     public void MusicSwitchedOff_TheGameIsSilent_UntilTheBackKeyClicks()
     {
-        SkipUnlessTheGameCanBeHeard();
-        Skip.If(FindTool("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
+        CheckTheGameCanBeHeard();
+        Skip.If(FindTool("xdotool") is null, XdoTool.SkipReason);
         using var run = new DesktopRun(GameArguments(KeyFrames), prefs => prefs.SetString(GameDefine.AudioMusicState, "0"));
 
         Assert.True(run.RunUntil(KeyPressSeconds), $"the program ended after {run.Started.Elapsed.TotalSeconds:F1} s:\n{run.Output}");
@@ -98,8 +98,8 @@ public sealed class DesktopSoundTests(ITestOutputHelper output)
     [SkippableFact]
     public void MergingSwipe_TheMergeSoundIsHeard()
     {
-        SkipUnlessTheGameCanBeHeard();
-        Skip.If(FindTool("xdotool") is null, "xdotool is not installed (apt-get install xdotool)");
+        CheckTheGameCanBeHeard();
+        Skip.If(FindTool("xdotool") is null, XdoTool.SkipReason);
         string[] arguments = [.. GameArguments(KeyFrames), "--level", MergingLevel.ToString(CultureInfo.InvariantCulture)];
         using var run = new DesktopRun(arguments, prefs => prefs.SetString(GameDefine.AudioMusicState, "0"));
 
@@ -141,16 +141,17 @@ public sealed class DesktopSoundTests(ITestOutputHelper output)
     private static string[] GameArguments(int frames) =>
         ["--scene", GameScene.Name, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--no-ads", "--seed", "1"];
 
-    private static void SkipUnlessTheGameCanBeHeard()
+    private static void CheckTheGameCanBeHeard()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display: run under a virtual screen (xvfb-run -a dotnet test)");
+        Skip.IfNot(Display.Available, Display.SkipReason);
         bool registered;
         using (new HeadlessHost(new HeadlessHostOptions { InMemoryPreferences = true }))
         {
             GameWiring.RegisterScenes(new LaunchOptions());
             registered = SceneManager.IsRegistered(GameScene.Name);
         }
-        Skip.IfNot(registered, $"the desktop program does not register the scene \"{GameScene.Name}\" yet, so its sound cannot be heard");
+        // A scene the program forgot to register is a fault of the program, not a reason to skip.
+        Assert.True(registered, $"the desktop program does not register the scene \"{GameScene.Name}\", so its sound cannot be heard");
     }
 
     private static string FindWindow(int processId)

@@ -25,7 +25,7 @@ public sealed partial class OpenAlWaveOutput : IDisposable
     [ModuleInitializer]
     internal static void PointOpenAlAtAWaveFile()
     {
-        s_folder = Path.Combine(Path.GetTempPath(), "mergeway-openal-" + Guid.NewGuid().ToString("N"));
+        s_folder = TempFolder.UniquePath("openal");
         Directory.CreateDirectory(s_folder);
         s_waveFile = Path.Combine(s_folder, "out.wav");
         var config = Path.Combine(s_folder, "alsoft.conf");

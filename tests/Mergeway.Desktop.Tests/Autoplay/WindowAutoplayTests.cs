@@ -6,7 +6,7 @@ namespace Mergeway.Desktop.Tests.Autoplay;
 public partial class WindowAutoplayTests
 {
     [SkippableFact]
-    public void TheGamePlaysItsFirstTwentyLevelsInARealWindow()
+    public void Autoplay_InARealWindow_WinsTheFirstTwentyLevels()
     {
         Skip.IfNot(Display.Available, Display.SkipReason);
 

@@ -4,7 +4,7 @@ namespace Mergeway.Desktop.Tests.Diagnostics;
 
 public sealed class CrashReportTests : IDisposable
 {
-    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "mergeway-crash-test-" + Guid.NewGuid().ToString("N"));
+    private readonly string m_folder = TempFolder.UniquePath("crash-test");
 
     [Fact]
     public void Write_NamesTheFileAfterTheTime_AndKeepsTheError()

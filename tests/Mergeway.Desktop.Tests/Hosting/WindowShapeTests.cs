@@ -19,35 +19,39 @@ public class WindowShapeTests
     }
 
     [SkippableFact]
-    public void F11_SwitchesToFullScreenAndBack_EvenWhenTappedWithinAFrame()
+    public void F11_FillsTheScreenWithTheWindowAndBack_EvenWhenTappedWithinAFrame()
     {
         Skip.IfNot(Display.Available, Display.SkipReason);
         Skip.IfNot(XdoTool.Available, XdoTool.SkipReason);
-        var screen = XdoTool.Run("getdisplaygeometry").Trim().Replace(' ', 'x');
-        var shot = Path.Combine(Path.GetTempPath(), "mergeway-desktop-test-" + Guid.NewGuid().ToString("N"), "full.png");
+        Skip.IfNot(WindowManager.Available, WindowManager.SkipReason);
+        var screen = XdoTool.ScreenSize();
+        using var manager = WindowManager.Start();
+        (int Width, int Height) full = default, back = default;
 
-        // xdotool's key taps last 12 ms, shorter than a frame. Without a window manager (as under Xvfb) the
-        // window system keeps the window's size, so only the program's side of the switch is checked here.
+        // xdotool's key taps last 12 ms, shorter than a frame. The program ends on its own after the frames.
         var run = DesktopProgram.Run(
-            ["--scene", TestCardScene.Name, "--frames", "150", "--screenshot", shot],
+            ["--scene", TestCardScene.Name, "--frames", "600"],
             whileRunning: _ =>
             {
                 var window = XdoTool.FindWindow();
                 XdoTool.Run("mousemove", "--window", window, "100", "100");
                 XdoTool.Run("key", "F11");
-                Thread.Sleep(500);
+                full = XdoTool.WaitForSize(window, screen);
                 XdoTool.Run("key", "F11");
+                back = XdoTool.WaitForSize(window, (540, 960));
             });
 
         Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
+        Assert.Equal(screen, full);
+        Assert.Equal((540, 960), back);
         var log = File.ReadAllText(Path.Combine(run.DataFolder, "log.txt"));
-        Assert.Contains($"Full screen on: {screen.Replace("x", " × ")}.", log);
-        Assert.Contains("Full screen off: 540 × 960.", log);
+        Assert.Contains($"Full screen on: {screen.Width} × {screen.Height}.", log);
+        Assert.Contains("Full screen off: ", log);
     }
 
     private static Picture RunAndChange(Action<string> change)
     {
-        var shot = Path.Combine(Path.GetTempPath(), "mergeway-desktop-test-" + Guid.NewGuid().ToString("N"), "shape.png");
+        var shot = Path.Combine(TempFolder.UniquePath("desktop-test"), "shape.png");
         var run = DesktopProgram.Run(
             ["--scene", TestCardScene.Name, "--frames", "150", "--screenshot", shot],
             whileRunning: _ => change(XdoTool.FindWindow()));

@@ -3,11 +3,25 @@ using Mergeway.Engine;
 
 namespace Mergeway.Desktop.Tests.Input;
 
-/// <summary>A drag made with real X input events in the game's window moves the cards and wins the first level.</summary>
+/// <summary>
+/// Drags made with real X input events in the game's window. Moves while the button is held go as relative
+/// motion, the only kind the window sees before the release under a virtual screen.
+/// </summary>
 public class GameDragTests
 {
-    [SkippableFact]
-    public void ADragToTheLeftWinsTheFirstLevel()
+    /// <summary>Frames the program runs; the drag is over in the first half.</summary>
+    private const int RunFrames = 300;
+
+    /// <summary>Where the drag starts in window pixels (the window is 540 × 960), and its steps to the left.</summary>
+    private const int StartX = 400, StartY = 480, StepX = -60, Steps = 4;
+
+    /// <summary>Wall time before the drag starts, so the first level is up; and between its steps.</summary>
+    private const int SettleMilliseconds = 800, StepMilliseconds = 40;
+
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DragToTheLeft_WinsTheFirstLevel_DecidedWhileTheButtonIsDown(bool released)
     {
         Skip.IfNot(Display.Available, Display.SkipReason);
         Skip.IfNot(XdoTool.Available, XdoTool.SkipReason);
@@ -16,19 +30,27 @@ public class GameDragTests
         try
         {
             run = DesktopProgram.Run(
-                ["--level", "1", "--frames", "300"],
-                whileRunning: _ =>
+                ["--level", "1", "--frames", RunFrames.ToString(CultureInfo.InvariantCulture)],
+                whileRunning: program =>
                 {
                     var window = XdoTool.FindWindow();
-                    Thread.Sleep(800);
-                    XdoTool.Run("mousemove", "--window", window, "400", "480");
+                    Thread.Sleep(SettleMilliseconds);
+                    XdoTool.Run("mousemove", "--window", window, StartX.ToString(CultureInfo.InvariantCulture), StartY.ToString(CultureInfo.InvariantCulture));
                     XdoTool.Run("mousedown", "1");
-                    foreach (var x in new[] { 360, 300, 220, 150 })
+                    for (var i = 0; i < Steps; i++)
                     {
-                        Thread.Sleep(40);
-                        XdoTool.Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), "480");
+                        Thread.Sleep(StepMilliseconds);
+                        XdoTool.Run("mousemove_relative", "--", StepX.ToString(CultureInfo.InvariantCulture), "0");
                     }
-                    XdoTool.Run("mouseup", "1");
+                    if (released)
+                    {
+                        XdoTool.Run("mouseup", "1");
+                    }
+                    else
+                    {
+                        // Held until the program ends: a swipe decided only on release would never come.
+                        program.WaitForExit();
+                    }
                 });
         }
         finally

@@ -17,7 +17,7 @@ public class PointerAndKeyTests
     {
         Skip.IfNot(Display.Available, Display.SkipReason);
         Skip.IfNot(XdoTool.Available, XdoTool.SkipReason);
-        var shot = Path.Combine(Path.GetTempPath(), "mergeway-desktop-test-" + Guid.NewGuid().ToString("N"), "click.png");
+        var shot = Path.Combine(TempFolder.UniquePath("desktop-test"), "click.png");
         var (clickX, clickY) = (520, 500);
 
         var run = DesktopProgram.Run(
@@ -41,7 +41,7 @@ public class PointerAndKeyTests
     {
         Skip.IfNot(Display.Available, Display.SkipReason);
         Skip.IfNot(XdoTool.Available, XdoTool.SkipReason);
-        var shot = Path.Combine(Path.GetTempPath(), "mergeway-desktop-test-" + Guid.NewGuid().ToString("N"), "input.png");
+        var shot = Path.Combine(TempFolder.UniquePath("desktop-test"), "input.png");
         var (pressX, pressY) = (700, 300);
 
         ProgramResult run;

@@ -21,7 +21,7 @@ public class TestCardTests
     public void EveryPatch_HasItsColour(int width, int height)
     {
         Skip.IfNot(Display.Available, Display.SkipReason);
-        var shot = Path.Combine(Path.GetTempPath(), "mergeway-desktop-test-" + Guid.NewGuid().ToString("N"), "card.png");
+        var shot = Path.Combine(TempFolder.UniquePath("desktop-test"), "card.png");
 
         var run = DesktopProgram.Run(["--scene", TestCardScene.Name, "--window", $"{width}x{height}", "--frames", "5", "--screenshot", shot]);
 

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Mergeway.Desktop.Text;
 using Mergeway.Engine;
-using Microsoft.Xna.Framework.Graphics;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 namespace Mergeway.Desktop.Tests.Text;
@@ -13,7 +11,7 @@ public sealed class FontStashTextLayoutTests(GraphicsFixture graphics) : IClassF
     private const string SystemCjk = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
     private const int Size = 40;
 
-    private readonly string m_content = Path.Combine(Path.GetTempPath(), "mergeway-fonts-" + Guid.NewGuid().ToString("N"));
+    private readonly string m_content = TempFolder.UniquePath("fonts");
     private readonly List<FontStashTextLayout> m_layouts = [];
 
     [SkippableFact]

@@ -18,7 +18,7 @@ public sealed class MapPicturesTests : IDisposable
     private static readonly string[] s_languages = ["English", "Chinese", "Japanese", "Korean", "French", "German", "Spanish", "Portuguese", "Russian"];
     private static readonly string s_folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
-    private readonly string m_data = Path.Combine(Path.GetTempPath(), "mergeway-map-pictures-" + Guid.NewGuid().ToString("N"));
+    private readonly string m_data = TempFolder.UniquePath("map-pictures");
 
     public void Dispose()
     {

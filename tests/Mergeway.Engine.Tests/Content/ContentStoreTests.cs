@@ -1,10 +1,8 @@
-using Mergeway.Engine;
-
 namespace Mergeway.Engine.Tests.Content;
 
 public sealed class ContentStoreTests : IDisposable
 {
-    private readonly string m_root = Path.Combine(Path.GetTempPath(), "mergeway-content-" + Guid.NewGuid().ToString("N"));
+    private readonly string m_root = TempFolder.UniquePath("content");
 
     public ContentStoreTests()
     {
@@ -17,7 +15,7 @@ public sealed class ContentStoreTests : IDisposable
     public void Dispose() => Directory.Delete(m_root, recursive: true);
 
     [Fact]
-    public void DataLoadsTypedAndCachedAndMissingGivesNull()
+    public void Load_OfData_IsTypedAndCached_AndMissingGivesNull()
     {
         var store = new ContentStore(m_root);
         var level = store.Load<LevelStub>("Level/Level1");
@@ -30,7 +28,7 @@ public sealed class ContentStoreTests : IDisposable
     }
 
     [Fact]
-    public void ADamagedAssetNamesItsFile()
+    public void DamagedAsset_OnLoad_NamesItsFile()
     {
         var store = new ContentStore(m_root);
         var error = Assert.Throws<ContentException>(() => store.Load<LevelStub>("Level/Level2"));
@@ -45,14 +43,14 @@ public sealed class ContentStoreTests : IDisposable
     [InlineData("Level\\Level1")]
     [InlineData("")]
     [InlineData("Level//Level1")]
-    public void PathsMustBeRelativeAndStayInside(string path)
+    public void Paths_MustBeRelative_AndStayInside(string path)
     {
         var store = new ContentStore(m_root);
         Assert.Throws<ArgumentException>(() => store.Load<TextAsset>(path));
     }
 
     [Fact]
-    public void TemplatesAreBuiltOnceOnFirstLoad()
+    public void Templates_AreBuiltOnce_OnFirstLoad()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = m_root });
         var builds = 0;

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Mergeway.Engine;
 
 namespace Mergeway.Engine.Tests.Core;
 
 public class InstantiateTests
 {
     [Fact]
-    public void ReferencesIntoTheTemplatePointToTheCopiesAndOutsideReferencesAreShared()
+    public void Instantiate_ReferencesIntoTheTemplate_PointToTheCopiesAndOutsideOnesAreShared()
     {
         using var host = new HeadlessHost();
         var outside = new GameObject("outside");
@@ -45,7 +44,7 @@ public class InstantiateTests
     }
 
     [Fact]
-    public void TemplatesGetNoEngineCallsAndCopiesGetThemAfterTheWholeCopyStands()
+    public void Instantiate_TemplatesGetNoEngineCalls_CopiesGetThemOnceTheWholeCopyStands()
     {
         using var host = new HeadlessHost();
         var template = GameObject.CreateTemplate("T");
@@ -69,7 +68,7 @@ public class InstantiateTests
     }
 
     [Fact]
-    public void CopyOfAnInactiveChildStaysInactive()
+    public void Instantiate_InactiveChild_StaysInactive()
     {
         using var host = new HeadlessHost();
         var template = GameObject.CreateTemplate("Panel");
@@ -84,7 +83,7 @@ public class InstantiateTests
     }
 
     [Fact]
-    public void EachCopyGetsItsOwnMaterialWhenItChangesOne()
+    public void Instantiate_CopyChangingAMaterial_GetsItsOwn()
     {
         using var host = new HeadlessHost();
         var template = GameObject.CreateTemplate("Tile");

@@ -1,11 +1,9 @@
-using Mergeway.Engine;
-
 namespace Mergeway.Engine.Tests.Core;
 
 public class LifecycleTests
 {
     [Fact]
-    public void EngineCallsComeInTheDocumentedOrder()
+    public void EngineCalls_ComeInTheDocumentedOrder()
     {
         using var host = new HeadlessHost();
         var log = new List<string>();
@@ -33,7 +31,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AwakeWaitsUntilTheObjectIsActive()
+    public void Awake_OnAnInactiveObject_WaitsUntilItIsActive()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("inactive");
@@ -50,7 +48,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DeactivatingAParentDisablesChildrenAndStopsTheirUpdates()
+    public void DeactivatingAParent_DisablesChildren_AndStopsTheirUpdates()
     {
         using var host = new HeadlessHost();
         var parent = new GameObject("parent");
@@ -72,7 +70,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void AnErrorInOneBehaviourIsLoggedAndTheOthersStillRun()
+    public void ErrorInOneBehaviour_IsLogged_AndTheOthersStillRun()
     {
         using var host = new HeadlessHost();
         new GameObject("bad").AddComponent<Throwing>();
@@ -84,7 +82,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyedComponentComparesEqualToNullButKeepsItsObject()
+    public void DestroyedComponent_ComparesEqualToNull_ButKeepsItsObject()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("holder");
@@ -99,7 +97,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DelayedDestroyWaitsForGameTime()
+    public void DelayedDestroy_WaitsForGameTime()
     {
         using var host = new HeadlessHost();
         var go = new GameObject("later");
@@ -111,7 +109,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyingAParentDestroysTheWholeHierarchyOnce()
+    public void DestroyingAParent_DestroysTheWholeHierarchyOnce()
     {
         using var host = new HeadlessHost();
         var parent = new GameObject("parent");
@@ -127,7 +125,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ComponentsAddedDuringUpdateStartOnTheNextFrame()
+    public void ComponentsAddedDuringUpdate_StartOnTheNextFrame()
     {
         using var host = new HeadlessHost();
         var spawner = new GameObject("spawner").AddComponent<Spawner>();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mergeway.Engine;
 
 namespace Mergeway.Engine.Tests.Mathematics;
 
@@ -11,7 +10,7 @@ public class MathfTests
     [InlineData(30f, 45f, 60f)]
     [InlineData(350f, 10f, 200f)]
     [InlineData(80f, 120f, 5f)]
-    public void EulerAnglesRoundTrip(float x, float y, float z)
+    public void EulerAngles_RoundTrip(float x, float y, float z)
     {
         var q = Mathf.FromEuler(new Vector3(x, y, z));
         var back = Mathf.FromEuler(Mathf.ToEuler(q));
@@ -19,7 +18,7 @@ public class MathfTests
     }
 
     [Fact]
-    public void AQuarterTurnAboutYTurnsForwardToTheLeftOfTheViewer()
+    public void QuarterTurnAboutY_TurnsForwardToTheLeftOfTheViewer()
     {
         // −90 about the vertical axis, as the end-of-level sweep turns a tile.
         var q = Mathf.FromEuler(new Vector3(0f, -90f, 0f));
@@ -33,5 +32,5 @@ public class MathfTests
     [InlineData(350f, 10f, 20f)]
     [InlineData(10f, 350f, -20f)]
     [InlineData(0f, 180f, 180f)]
-    public void DeltaAngleTakesTheShorterWay(float a, float b, float expected) => Assert.Equal(expected, Mathf.DeltaAngle(a, b), 4);
+    public void DeltaAngle_TakesTheShorterWay(float a, float b, float expected) => Assert.Equal(expected, Mathf.DeltaAngle(a, b), 4);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mergeway.Engine;
 
 namespace Mergeway.Engine.Tests.Rendering;
 

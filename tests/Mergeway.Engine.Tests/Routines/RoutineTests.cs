@@ -1,12 +1,11 @@
 using System.Collections;
-using Mergeway.Engine;
 
 namespace Mergeway.Engine.Tests.Routines;
 
 public class RoutineTests
 {
     [Fact]
-    public void RoutineRunsAtOnceToItsFirstWaitThenOncePerFrame()
+    public void Routine_RunsAtOnceToItsFirstWait_ThenOncePerFrame()
     {
         using var host = new HeadlessHost();
         var runner = new GameObject("r").AddComponent<Runner>();
@@ -21,7 +20,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void GameTimeWaitFollowsTheTimeScaleAndRealTimeWaitDoesNot()
+    public void GameTimeWait_FollowsTheTimeScale_RealTimeWaitDoesNot()
     {
         using var host = new HeadlessHost();
         var runner = new GameObject("r").AddComponent<Runner>();
@@ -40,7 +39,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void EndOfFrameWaitResumesAfterTheFrameWasDrawnInTheSameFrame()
+    public void EndOfFrameWait_ResumesAfterTheDraw_InTheSameFrame()
     {
         using var host = new HeadlessHost();
         var runner = new GameObject("r").AddComponent<EndOfFrameRunner>();
@@ -50,7 +49,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void NestedRoutinesAndWaitingOnAnotherRoutine()
+    public void NestedRoutines_WaitOnAnotherRoutine()
     {
         using var host = new HeadlessHost();
         var runner = new GameObject("r").AddComponent<Runner>();
@@ -64,7 +63,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void StoppingByHandleDestroyOrDeactivationEndsRoutines()
+    public void Routines_StoppedByHandleDestroyOrDeactivation_End()
     {
         using var host = new HeadlessHost();
         var a = new GameObject("a").AddComponent<Runner>();
@@ -85,7 +84,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void AnErrorInARoutineIsLoggedAndEndsOnlyThatRoutine()
+    public void ErrorInARoutine_IsLogged_AndEndsOnlyThatRoutine()
     {
         using var host = new HeadlessHost();
         var runner = new GameObject("r").AddComponent<Runner>();
@@ -99,7 +98,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void InvokeCallsByNameAfterTheDelayAndCanBeCancelled()
+    public void Invoke_CallsByNameAfterTheDelay_AndCanBeCancelled()
     {
         using var host = new HeadlessHost();
         var runner = new GameObject("r").AddComponent<Runner>();

@@ -1,11 +1,9 @@
-using Mergeway.Engine;
-
 namespace Mergeway.Engine.Tests.Scenes;
 
 public class SceneLoadTests
 {
     [Fact]
-    public void AsyncLoadReplacesTheSceneOnALaterFrameAndKeptObjectsStay()
+    public void AsyncLoad_ReplacesTheSceneOnALaterFrame_KeptObjectsStay()
     {
         using var host = new HeadlessHost();
         SceneManager.RegisterScene("A", _ => new GameObject("from A"));
@@ -30,7 +28,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void ChildrenOfKeptObjectsAreKeptAndUnknownScenesAreRefused()
+    public void KeptObjects_KeepTheirChildren_AndUnknownScenesAreRefused()
     {
         using var host = new HeadlessHost();
         SceneManager.RegisterScene("A", _ => { });
@@ -44,7 +42,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void MainCameraIsTheEnabledCameraTaggedMain()
+    public void MainCamera_IsTheEnabledCameraTaggedMain()
     {
         using var host = new HeadlessHost();
         new GameObject("other").AddComponent<Camera>();

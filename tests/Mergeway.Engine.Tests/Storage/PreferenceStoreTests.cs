@@ -1,17 +1,15 @@
-using Mergeway.Engine;
-
 namespace Mergeway.Engine.Tests.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable
 {
-    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "mergeway-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly string m_folder = TempFolder.UniquePath("prefs");
 
     public PreferenceStoreTests() => Directory.CreateDirectory(m_folder);
 
     public void Dispose() => Directory.Delete(m_folder, recursive: true);
 
     [Fact]
-    public void ValuesSurviveARestartWithTheirKinds()
+    public void Values_SurviveARestart_WithTheirKinds()
     {
         var store = new PreferenceStore(m_folder);
         store.SetInt("CurrentLevel", 42);
@@ -31,7 +29,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void TheFrameStepWritesChangesAtomicallyAtTheEndOfTheFrame()
+    public void FrameStep_WritesChanges_AtomicallyAtTheEndOfTheFrame()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = m_folder });
         var file = Path.Combine(m_folder, PreferenceStore.FileName);
@@ -53,7 +51,7 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{\"CurrentLevel\": {\"type\": \"int\", \"value\": \"seven\"}}")]
     [InlineData("{\"CurrentLevel\": {\"type\": \"pointer\", \"value\": 1}}")]
     [InlineData("")]
-    public void ADamagedFileIsSetAsideAndPlayStartsFromDefaults(string content)
+    public void DamagedFile_IsSetAside_AndPlayStartsFromDefaults(string content)
     {
         var file = Path.Combine(m_folder, PreferenceStore.FileName);
         File.WriteAllText(file, content);
@@ -76,7 +74,7 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFolderThatCannotBeWrittenKeepsPlayGoingInMemory()
+    public void UnwritableFolder_KeepsPlayGoing_InMemory()
     {
         var blocked = Path.Combine(m_folder, "blocked");
         File.WriteAllText(blocked, "a file where the folder should be");

@@ -1,4 +1,3 @@
-using Mergeway.Engine.Tweening;
 
 namespace Mergeway.Engine.Tests.Tweening;
 

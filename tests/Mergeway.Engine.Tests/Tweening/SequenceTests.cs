@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mergeway.Engine.Tweening;
 
 namespace Mergeway.Engine.Tests.Tweening;
 
@@ -188,7 +187,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void PartsAreFixedOnceTheSequencePlays()
+    public void Parts_OnceTheSequencePlays_AreFixed()
     {
         using var host = new HeadlessHost();
         var t = new GameObject("t").Transform;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mergeway.Engine.Tweening;
 
 namespace Mergeway.Engine.Tests.Tweening;
 

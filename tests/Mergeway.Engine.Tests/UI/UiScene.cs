@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mergeway.Engine.UI;
 
 namespace Mergeway.Engine.Tests.UI;
 

@@ -19,7 +19,7 @@ internal sealed class AudioScene : IDisposable
 
     public AudioScene(bool start = true, Action<string>? writeContent = null)
     {
-        m_content = Path.Combine(Path.GetTempPath(), "mergeway-audio-" + Guid.NewGuid().ToString("N"));
+        m_content = TempFolder.UniquePath("audio");
         var sounds = Path.Combine(m_content, "Sounds");
         Directory.CreateDirectory(sounds);
         foreach (var name in EffectNames)

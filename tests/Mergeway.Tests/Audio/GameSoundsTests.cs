@@ -1,6 +1,5 @@
 using Mergeway.Audio;
 using Mergeway.Engine;
-using Mergeway.Frame;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Game;
 

@@ -12,10 +12,10 @@ public sealed class ShippedSoundsTests
 
     private static readonly string SoundsFolder = Path.Combine(RuntimeOptions.DefaultContentRoot, "Sounds");
 
-    [SkippableFact]
+    [Fact]
     public void EveryNamedSoundLoads_EffectsAreShort_AndTheTrackLoopsThroughTheModule()
     {
-        Skip.IfNot(Directory.Exists(SoundsFolder), $"no sounds in {SoundsFolder} yet");
+        Assert.True(Directory.Exists(SoundsFolder), $"the game ships no sounds in {SoundsFolder}");
         using var host = new HeadlessHost(new HeadlessHostOptions { InMemoryPreferences = true });
         var data = new GameObject("DataManager").AddComponent<DataManager>();
         var manager = new GameObject("AudioManager").AddComponent<AudioManager>();

@@ -9,7 +9,7 @@ namespace Mergeway.Tests.EndToEnd;
 public class AutoplayTests
 {
     [Fact]
-    public void ThePilotWinsAllThousandLevelsFromAFreshDataFolderThroughTheRealInputPath()
+    public void Pilot_FromAFreshDataFolder_WinsAllThousandLevelsThroughTheRealInputPath()
     {
         using var host = new HeadlessHost();
         MergewayGame.Install(new GameLaunch());

@@ -55,6 +55,22 @@ public sealed class DBManagerTests : IDisposable
     }
 
     [Fact]
+    public void ATruncatedFileThatCannotBeSetAside_DoesNotCountAsOpen()
+    {
+        Database.OpenDB();
+        Database.CloseDB();
+        var file = Path.Combine(GameDefine.DatabasePath, "1.db");
+        File.WriteAllBytes(file, File.ReadAllBytes(file)[..100]);
+        // A folder where the numbered copy would go: the damaged file cannot be moved out of the way.
+        Directory.CreateDirectory(file + ".1");
+
+        Database.OpenDB();
+
+        Assert.False(Database.IsOpen);
+        Assert.Equal(100, new FileInfo(file).Length);
+    }
+
+    [Fact]
     public void DeleteDataBase_NoFolder_DoesNothing()
     {
         DBManager.DeleteDataBase();

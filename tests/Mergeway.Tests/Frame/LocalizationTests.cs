@@ -1,5 +1,4 @@
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 using Mergeway.Frame;
 
 namespace Mergeway.Tests.Frame;
@@ -75,7 +74,7 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
-    public void KeysAreCaseSensitive()
+    public void Keys_AreCaseSensitive()
     {
         using var host = Run(Table);
         Assert.Equal("Hello", Localization.Get("HELLO"));
@@ -97,7 +96,7 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
-    public void CellsAreKeptAsWritten()
+    public void Cells_AreKeptAsWritten()
     {
         using var host = Run("ID|English\nSPACED| two words \n");
         Assert.Equal(" two words ", Localization.Get("SPACED"));

@@ -1,9 +1,7 @@
 using Mergeway.Engine;
-using Mergeway.Frame;
 using Mergeway.Play;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Game;
-using Mergeway.Tests.Frame;
 
 namespace Mergeway.Tests.Play;
 

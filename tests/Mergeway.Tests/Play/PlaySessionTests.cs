@@ -4,7 +4,6 @@ using Mergeway.Play;
 using Mergeway.Progress;
 using Mergeway.Puzzle;
 using Mergeway.Puzzle.Solving;
-using Mergeway.Tests.Frame;
 
 namespace Mergeway.Tests.Play;
 
@@ -48,6 +47,20 @@ public sealed class PlaySessionTests
     }
 
     [Fact]
+    public void AHintBeforeARestart_StillHoldsTheWinToTwoStars()
+    {
+        using var game = new GameFixture(1);
+        game.Press(PlayKeys.HintKey);
+        Assert.Equal(RockerDir.Left, game.Session.HintShown);
+        game.Press(KeyCode.R);
+        game.Settle();
+        game.Swipe(RockerDir.Left);
+        game.Settle();
+        Assert.Equal((2, 0), game.Session.LastWin);
+        Assert.Equal(1, LevelRecords.Shared.Get(1)!.Hints);
+    }
+
+    [Fact]
     public void ASwipeIntoADeadEnd_ShowsTheBannerInTheSameFrame_UndoAndRestartTakeItAway()
     {
         using var game = new GameFixture(4);
@@ -72,7 +85,7 @@ public sealed class PlaySessionTests
     public void TheCountShowsSwipesAndPar_AndAnUndoneSwipeNoLongerCounts()
     {
         using var game = new GameFixture(2);
-        var count = Hud("SwipesText").GetComponent<Engine.UI.Text>()!;
+        var count = Hud("SwipesText").GetComponent<Text>()!;
         Assert.Equal("Swipes 0 · Par 2", count.Value);
         game.Swipe(RockerDir.Up);
         Assert.Equal("Swipes 1 · Par 2", count.Value);
@@ -96,7 +109,7 @@ public sealed class PlaySessionTests
             Assert.Equal((2, 0), game.Session.LastWin);
             var stars = Hud("GameCompletePanel").Transform.Find("Card")!;
             Assert.Equal([1f, 1f, 0.25f], Enumerable.Range(0, stars.ChildCount).Select(stars.GetChild)
-                .Where(t => t.Name == "Star").Select(t => t.GetComponent<Engine.UI.Image>()!.Color.A));
+                .Where(t => t.Name == "Star").Select(t => t.GetComponent<Image>()!.Color.A));
         }
         using (var game = new GameFixture(1, data))
         {
@@ -131,7 +144,7 @@ public sealed class PlaySessionTests
             Assert.Equal((1, 3), game.Session.LastWin);
             var best = Hud("GameCompletePanel").Transform.Find("Card/BestText")!.GameObject;
             Assert.True(best.ActiveSelf);
-            Assert.Equal("Best ever: ★★★", best.GetComponent<Engine.UI.Text>()!.Value);
+            Assert.Equal("Best ever: ★★★", best.GetComponent<Text>()!.Value);
         }
     }
 

@@ -1,5 +1,4 @@
 using Mergeway.Engine;
-using Mergeway.Play;
 using Mergeway.Puzzle;
 
 namespace Mergeway.Tests.Play;
@@ -99,6 +98,8 @@ public sealed class UndoTests
         game.Swipe(RockerDir.Down);
         game.Settle();
         game.Swipe(RockerDir.Left);
+        // The merge that wins is still moving: the win is decided all the same.
+        Assert.False(game.Session.Undo());
         game.Host.StepSeconds(0.4f);
         Assert.Equal(GameState.GameOver, game.Game.CurState);
         var won = game.Picture();

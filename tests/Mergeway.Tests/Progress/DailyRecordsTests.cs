@@ -4,7 +4,6 @@ using Mergeway.Progress;
 using Mergeway.Puzzle;
 using Mergeway.Puzzle.Solving;
 using Mergeway.Scenes.Game;
-using Mergeway.Tests.Frame;
 using Mergeway.Tests.Util;
 
 namespace Mergeway.Tests.Progress;

@@ -1,7 +1,6 @@
 using Mergeway.Engine;
 using Mergeway.Frame;
 using Mergeway.Progress;
-using Mergeway.Tests.Frame;
 
 namespace Mergeway.Tests.Progress;
 
@@ -92,6 +91,29 @@ public sealed class LevelRecordsTests : IDisposable
         {
             Assert.Equal(2, LevelRecords.Shared.Get(1)!.BestSwipes);
             Assert.DoesNotContain(host.Log.Entries, e => e.Message.Contains("could not be read", StringComparison.Ordinal));
+            DBManager.Instance.CloseDB();
+        }
+    }
+
+    [Fact]
+    public void AFileAnotherProgramHolds_IsNotSetAside_AndNothingIsStored()
+    {
+        using (var host = Start())
+        {
+            LevelRecords.Shared.RecordWin(new LevelWin(1, 2, 3, 0, 0, 1, s_monday));
+            DBManager.Instance.CloseDB();
+        }
+        using (var held = new FileStream(DatabaseFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        using (var host = Start())
+        {
+            Assert.Null(LevelRecords.Shared.RecordWin(new LevelWin(2, 2, 3, 0, 0, 1, s_monday)));
+            Assert.False(DBManager.Instance.IsOpen);
+            Assert.False(File.Exists(DatabaseFile + ".1"));
+            Assert.Contains(host.Log.Entries, e => e.Message.Contains("in use by another program", StringComparison.Ordinal));
+        }
+        using (var host = Start())
+        {
+            Assert.Equal(2, LevelRecords.Shared.Get(1)!.BestSwipes);
             DBManager.Instance.CloseDB();
         }
     }

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Puzzle;
-using Mergeway.Scenes;
-using Mergeway.Scenes.Game;
 
 namespace Mergeway.Tests.Puzzle;
 
@@ -13,20 +11,13 @@ namespace Mergeway.Tests.Puzzle;
 /// </summary>
 internal sealed class BoardFixture : IDisposable
 {
-    public const int ScreenWidth = 1080;
-    public const int ScreenHeight = 1920;
+    public const int ScreenWidth = BoardScene.ScreenWidth;
+    public const int ScreenHeight = BoardScene.ScreenHeight;
 
     public BoardFixture()
     {
-        Host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = ScreenWidth, ScreenHeight = ScreenHeight });
-        var data = new GameObject("DataManager").AddComponent<DataManager>();
-        for (var i = 0; i < ArtPaths.CardClasses; i++)
-        {
-            data.ValueTexList.Add(new Texture2D("Card" + i, 1, 1, [Color32.White]));
-            data.ValueColorList.Add(new Color(i / 32f, 0.5f, 0.5f));
-        }
-        Rocker = new GameObject("Rocker").AddComponent<RockerController>();
-        Board = BoardBuilder.Build(new GameObject("World").Transform, new Palette());
+        Host = new HeadlessHost(BoardScene.Options());
+        (Rocker, Board) = BoardScene.Build();
         Board.OnStart();
         Rocker.OnStart();
     }

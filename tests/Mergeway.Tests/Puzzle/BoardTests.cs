@@ -7,7 +7,7 @@ namespace Mergeway.Tests.Puzzle;
 public class BoardTests
 {
     [Fact]
-    public void CellsStandCentredOnTheBoardWithTheirDepths()
+    public void Cells_StandCentredOnTheBoard_WithTheirDepths()
     {
         using var f = new BoardFixture();
         f.Load("""
@@ -38,7 +38,7 @@ public class BoardTests
     }
 
     [Fact]
-    public void ReloadingLeavesOnlyTheSecondBoardOnceTheFrameEnds()
+    public void Reloading_OnceTheFrameEnds_LeavesOnlyTheSecondBoard()
     {
         using var f = new BoardFixture();
         f.Board.OnLoad(BoardFixture.Level("2 # g\n. 4 ."));
@@ -53,7 +53,7 @@ public class BoardTests
     }
 
     [Fact]
-    public void GetCardGivesTheEarlierCardOnASharedCellAndResetBeforeAnyLoadIsHarmless()
+    public void GetCard_OnASharedCell_GivesTheEarlierCard_AndResetBeforeAnyLoadIsHarmless()
     {
         using var f = new BoardFixture();
         f.Board.Reset();
@@ -76,7 +76,7 @@ public class BoardTests
     [InlineData("2 . . .", RockerDir.Right, ". . . 2")]
     [InlineData("4\n.\n#", RockerDir.Down, ".\n4\n#")]
     [InlineData("2\n2\n.", RockerDir.Down, ".\n.\n4")]
-    public void SwipesFollowTheRuleExamples(string start, RockerDir dir, string expected)
+    public void Swipes_FollowTheRuleExamples(string start, RockerDir dir, string expected)
     {
         using var f = new BoardFixture();
         f.Load(start);
@@ -87,7 +87,7 @@ public class BoardTests
     }
 
     [Fact]
-    public void AGluedCardStaysAndCardsMergingIntoItAreGlued()
+    public void GluedCard_Stays_AndCardsMergingIntoItAreGlued()
     {
         using var f = new BoardFixture();
         f.Load("2 . g .");
@@ -107,7 +107,7 @@ public class BoardTests
     }
 
     [Fact]
-    public void AGluedCardGrantedAMergeSpendsTheAllowanceAndNothingMoves()
+    public void GluedCard_GrantedAMerge_SpendsTheAllowanceAndNothingMoves()
     {
         using var f = new BoardFixture();
         f.Load("""
@@ -129,7 +129,7 @@ public class BoardTests
     }
 
     [Fact]
-    public void MergeShowsTheOldValueWhileTravellingAndTheLastMergeWinsTheLevel()
+    public void Merge_ShowsTheOldValueWhileTravelling_AndTheLastMergeWinsTheLevel()
     {
         using var f = new BoardFixture();
         var game = new GameObject("Game").AddComponent<GameController>();
@@ -152,7 +152,7 @@ public class BoardTests
     }
 
     [Fact]
-    public void FloorTakesTheColourAlongThePathEveryFiftiethOfASecond()
+    public void Floor_TakesTheColourAlongThePath_EveryFiftiethOfASecond()
     {
         using var f = new BoardFixture();
         f.Load("""
@@ -174,7 +174,7 @@ public class BoardTests
     }
 
     [Fact]
-    public void ATileColouredTwiceBouncesOnceAndShowsTheSecondColour()
+    public void TileColouredTwice_BouncesOnce_AndShowsTheSecondColour()
     {
         using var f = new BoardFixture();
         f.Load("2 . 16");
@@ -189,7 +189,7 @@ public class BoardTests
     }
 
     [Fact]
-    public void EndOfLevelSweepTurnsEmptyCellsOneColumnPerFrame()
+    public void EndOfLevelSweep_TurnsEmptyCells_OneColumnPerFrame()
     {
         using var f = new BoardFixture();
         f.Load("""
@@ -201,7 +201,7 @@ public class BoardTests
         var turning = new List<int[]>();
         for (var frame = 0; frame < 3; frame++)
         {
-            turning.Add([.. Enumerable.Range(0, 9).Where(i => Engine.Tweening.Tween.IsTweening(f.Board.FloorList[i].Transform))]);
+            turning.Add([.. Enumerable.Range(0, 9).Where(i => Tween.IsTweening(f.Board.FloorList[i].Transform))]);
             f.Host.Step();
         }
 

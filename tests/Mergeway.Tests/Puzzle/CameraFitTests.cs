@@ -10,7 +10,7 @@ public class CameraFitTests
     [InlineData(1200, 1920, true, 5f, 9.6f)]
     [InlineData(1080, 1920, true, 5f, 5f)]
     [InlineData(1920, 1080, true, 5f, 5f)]
-    public void OrthographicCameraKeepsTheDesignWidthOnNarrowScreens(int w, int h, bool orthographic, float size, float expected)
+    public void OrthographicCamera_OnNarrowScreens_KeepsTheDesignWidth(int w, int h, bool orthographic, float size, float expected)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = w, ScreenHeight = h });
         var go = new GameObject("Camera");
@@ -25,7 +25,7 @@ public class CameraFitTests
     }
 
     [Fact]
-    public void PerspectiveFitWidensTheViewAndMeasuresAreas()
+    public void PerspectiveFit_WidensTheView_AndMeasuresAreas()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = 1080, ScreenHeight = 2400 });
         var go = new GameObject("Camera");

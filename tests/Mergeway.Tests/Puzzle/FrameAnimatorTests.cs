@@ -1,5 +1,4 @@
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 using Mergeway.Puzzle;
 
 namespace Mergeway.Tests.Puzzle;
@@ -7,7 +6,7 @@ namespace Mergeway.Tests.Puzzle;
 public class FrameAnimatorTests
 {
     [Fact]
-    public void TheDelayIsSpentOnceAndEachFrameLastsItsSpeed()
+    public void Delay_IsSpentOnce_AndEachFrameLastsItsSpeed()
     {
         using var host = new HeadlessHost();
         var animator = Animator(frames: 3, delay: 0.5f);
@@ -21,7 +20,7 @@ public class FrameAnimatorTests
     }
 
     [Fact]
-    public void TheEventComesWithItsFrameEachCycleAndNeverForMinusOne()
+    public void Event_ComesWithItsFrameEachCycle_AndNeverForMinusOne()
     {
         using var host = new HeadlessHost();
         var animator = Animator(frames: 3, delay: 0f);
@@ -41,7 +40,7 @@ public class FrameAnimatorTests
     }
 
     [Fact]
-    public void PauseKeepsTheFrameAndStopReturnsToTheFirst()
+    public void Pause_KeepsTheFrame_AndStopReturnsToTheFirst()
     {
         using var host = new HeadlessHost();
         var animator = Animator(frames: 4, delay: 0f);

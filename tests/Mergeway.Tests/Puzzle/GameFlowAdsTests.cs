@@ -4,7 +4,6 @@ using Mergeway.Platform.Ads;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Game;
 using Mergeway.Services.Ads;
-using Mergeway.Tests.Frame;
 using Mergeway.Tests.Services;
 using Mergeway.Tests.Services.Ads;
 using Mergeway.Tests.Services.Analytics;
@@ -77,7 +76,10 @@ public sealed class GameFlowAdsTests : IDisposable
     [InlineData(6, 0)]
     [InlineData(7, 0)]
     [InlineData(8, 1)]
+    [InlineData(9, 0)]
+    [InlineData(15, 0)]
     [InlineData(16, 1)]
+    [InlineData(999, 0)]
     public void Win_ShowsAnInterstitialAfterEvenLevelsFromEight(int level, int interstitials)
     {
         Start(level);
@@ -141,6 +143,32 @@ public sealed class GameFlowAdsTests : IDisposable
     }
 
     [Fact]
+    public void NothingSoundsWhileTheInterstitialIsUp_NotEvenTheWinJingle()
+    {
+        Start(8);
+        var effects = Mergeway.Audio.AudioManager.Instance!.GetComponents<AudioSource>().Skip(1).ToArray();
+
+        Win();
+        Assert.True(AdsImpl.IsShowingFullScreenAd);
+        Assert.All(effects, channel => Assert.False(channel.IsPlaying, $"'{channel.Clip?.Name}' sounds over the advert"));
+
+        Mergeway.Audio.AudioModule.Instance.PlayAudioEffect(Mergeway.Audio.AudioNames.Click);
+        m_host.Step();
+        Assert.All(effects, channel => Assert.False(channel.IsPlaying, $"'{channel.Clip?.Name}' sounds over the advert"));
+    }
+
+    [Fact]
+    public void TheHouseInterstitial_ReportsItsOpeningInTheNextFrame()
+    {
+        Start(8);
+        Assert.True(AdsWrapper.Instance!.ShowInter(nameof(AdPlacement.Interstitital.GameOver), null));
+
+        Assert.Equal(0, m_bus.Count(AdsWrapper.ADS_INTERSTITAL_OPEN));
+        m_host.Step();
+        Assert.Equal(1, m_bus.Count(AdsWrapper.ADS_INTERSTITAL_OPEN));
+    }
+
+    [Fact]
     public void Level15_ShowsNoBanner()
     {
         Start(15);
@@ -195,6 +223,7 @@ public sealed class GameFlowAdsTests : IDisposable
 
         Game.ReStart();
         Assert.Equal(0, Game.ReStartNum);
+        m_host.Step();
         Assert.Equal(1, m_bus.Count(AdsWrapper.ADS_REWARD_OPEN));
         Assert.Equal(GameState.Start, Game.CurState);
         Assert.Equal(5, m_analytics.SessionCount("ReStart"));
@@ -210,6 +239,7 @@ public sealed class GameFlowAdsTests : IDisposable
         {
             Game.ReStart();
         }
+        m_host.Step();
         Assert.Equal(2, m_bus.Count(AdsWrapper.ADS_REWARD_OPEN));
         Assert.Equal(0, Game.ReStartNum);
     }
@@ -228,6 +258,7 @@ public sealed class GameFlowAdsTests : IDisposable
         PlayerDataModule.Instance.CurrentLevel = 9;
         Game.Load();
         Game.ReStart();
+        m_host.Step();
 
         Assert.Equal(0, Game.ReStartNum);
         Assert.Equal(1, m_bus.Count(AdsWrapper.ADS_REWARD_OPEN));

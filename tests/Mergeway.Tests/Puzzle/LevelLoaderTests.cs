@@ -10,7 +10,7 @@ public sealed class LevelLoaderTests : IDisposable
           "BoxCardList": [{ "X": 0, "Y": 0, "Value": 2 }, { "X": 2, "Y": 2, "Value": 2 }], "GlueList": [] }
         """;
 
-    private readonly string m_content = Path.Combine(Path.GetTempPath(), "mergeway-levels-" + Guid.NewGuid().ToString("N"));
+    private readonly string m_content = TempFolder.UniquePath("levels");
 
     public LevelLoaderTests() => Directory.CreateDirectory(Path.Combine(m_content, "Level"));
 

@@ -13,7 +13,7 @@ public class SwipeDetectorTests
     [InlineData(40f, -40f, RockerDir.Down)]
     [InlineData(-60f, 10f, RockerDir.Left)]
     [InlineData(5f, -70f, RockerDir.Down)]
-    public void TravelPastTheThresholdIsOneDirectionTiesCountingAsVertical(float dx, float dy, RockerDir expected)
+    public void TravelPastTheThreshold_IsOneDirection_TiesCountingAsVertical(float dx, float dy, RockerDir expected)
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = 1080, ScreenHeight = 1920 });
         var (rocker, swipes) = Detector();
@@ -27,7 +27,7 @@ public class SwipeDetectorTests
     }
 
     [Fact]
-    public void OnePressGivesOneSwipeHoweverFarItTravels()
+    public void OnePress_HoweverFarItTravels_GivesOneSwipe()
     {
         using var host = new HeadlessHost();
         var (_, swipes) = Detector();
@@ -46,7 +46,7 @@ public class SwipeDetectorTests
     }
 
     [Fact]
-    public void NoPressIsFollowedWhileSwipesAreOffAndTheThresholdKeepsItsWidth()
+    public void Press_WhileSwipesAreOff_IsNotFollowed_AndTheThresholdKeepsItsWidth()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = 1080, ScreenHeight = 1920 });
         var (rocker, swipes) = Detector();
@@ -62,7 +62,7 @@ public class SwipeDetectorTests
     }
 
     [Fact]
-    public void SwipeKeysGiveTheSameSwipesWhileSwipesAreOn()
+    public void SwipeKeys_WhileSwipesAreOn_GiveTheSameSwipes()
     {
         using var host = new HeadlessHost();
         var (rocker, swipes) = Detector();

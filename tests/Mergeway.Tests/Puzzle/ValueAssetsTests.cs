@@ -17,11 +17,11 @@ public class ValueAssetsTests
     [InlineData(-8, 12, 0)]
     [InlineData(131072, 18, 17)]
     [InlineData(int.MaxValue, 18, 17)]
-    public void ValueClassIsTheHighestSetBitCappedAtTheLastEntry(int value, int count, int expected) =>
+    public void ValueClass_IsTheHighestSetBit_CappedAtTheLastEntry(int value, int count, int expected) =>
         Assert.Equal(expected, DataManager.ValueIndex(value, count));
 
     [Fact]
-    public void PicturesAndColoursFollowTheValueRule()
+    public void PicturesAndColours_FollowTheValueRule()
     {
         using var host = new HeadlessHost();
         var data = new GameObject("DataManager").AddComponent<DataManager>();
@@ -38,9 +38,9 @@ public class ValueAssetsTests
     }
 
     [Fact]
-    public void ClipsAreLoadedOnceAndMissingOnesAreNotCached()
+    public void Clips_AreLoadedOnce_AndMissingOnesAreNotCached()
     {
-        var root = Path.Combine(Path.GetTempPath(), "mergeway-sounds-" + Guid.NewGuid().ToString("N"));
+        var root = TempFolder.UniquePath("sounds");
         Directory.CreateDirectory(Path.Combine(root, "Sounds"));
         File.WriteAllBytes(Path.Combine(root, "Sounds", "merge.wav"), TinyWav());
         try

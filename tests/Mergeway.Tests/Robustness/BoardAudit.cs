@@ -13,7 +13,7 @@ namespace Mergeway.Tests.Robustness;
 /// values add up to the grid's sum; every card cell has exactly one card that is not being merged away,
 /// glued exactly when the reference says so;</item>
 /// <item>once animations have ended: one card per card cell showing the cell's value at the cell's
-/// position, no card elsewhere, and the level counts as won exactly when one card is left.</item>
+/// position and rest size, no card elsewhere, and the level counts as won exactly when one card is left.</item>
 /// </list>
 /// Faults are kept, not thrown, because swipes arrive inside the frame step, where the engine would log
 /// and swallow an exception.
@@ -62,7 +62,11 @@ internal sealed class BoardAudit(BoxController board)
     public void OnSwipe(RockerDir dir)
     {
         SwipesSeen++;
-        m_reference.Swipe(dir);
+        // Once a swipe has left one card, the level is won and later swipes act on nothing.
+        if (m_reference.CardCount > 1)
+        {
+            m_reference.Swipe(dir);
+        }
         CheckMoving($"right after swipe {dir}");
     }
 
@@ -157,6 +161,17 @@ internal sealed class BoardAudit(BoxController board)
         }
     }
 
+    /// <summary>
+    /// Brings every animation to its end, also those that ending others starts (a card's arrival starts
+    /// its merge squash).
+    /// </summary>
+    public static void CompleteAnimations()
+    {
+        for (var round = 0; round < 8 && Mergeway.Engine.Tween.CompleteAll() > 0; round++)
+        {
+        }
+    }
+
     /// <summary>The checks that hold once every card has arrived and every merge has completed.</summary>
     public void CheckSettled(string when, bool isWon)
     {
@@ -183,6 +198,12 @@ internal sealed class BoardAudit(BoxController board)
             if (Vector3.Distance(card.Transform.LocalPosition, expected) > PositionTolerance)
             {
                 Fail(when, $"the card of cell ({card.X}, {card.Y}) stands at {card.Transform.LocalPosition}, not at {expected}");
+                return;
+            }
+            var rest = new Vector3(board.BoxSizeScale);
+            if (Vector3.Distance(card.Transform.LocalScale, rest) > PositionTolerance)
+            {
+                Fail(when, $"the card of cell ({card.X}, {card.Y}) has the scale {card.Transform.LocalScale}, not its rest size {rest}");
                 return;
             }
         }

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using Mergeway.Engine;
-using Mergeway.Engine.Tweening;
 using Mergeway.Puzzle;
-using Mergeway.Tests.Frame;
 
 namespace Mergeway.Tests.Robustness;
 
@@ -123,7 +121,7 @@ internal sealed class LevelFileProbe : IDisposable
             m_play.Host.StepFrames(m_random.Next(MaxFramesBetweenSwipes + 1));
             m_audit.CheckMoving($"swipe {i + 1}");
         }
-        Tween.CompleteAll();
+        BoardAudit.CompleteAnimations();
         m_play.Host.Step();
         m_audit.CheckSettled("settled", m_play.IsWon);
         Assert.True(m_audit.Failure is null, m_audit.Failure);

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text;
 using Mergeway.Engine;
 using Mergeway.Frame;
-using Mergeway.Tests.Frame;
 using Xunit.Abstractions;
 
 namespace Mergeway.Tests.Robustness;

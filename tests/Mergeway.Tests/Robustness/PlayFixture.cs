@@ -2,8 +2,7 @@ using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Frame;
 using Mergeway.Puzzle;
-using Mergeway.Scenes;
-using Mergeway.Scenes.Game;
+using Mergeway.Tests.Puzzle;
 
 namespace Mergeway.Tests.Robustness;
 
@@ -14,8 +13,8 @@ namespace Mergeway.Tests.Robustness;
 /// </summary>
 internal sealed class PlayFixture : IDisposable
 {
-    public const int ScreenWidth = 1080;
-    public const int ScreenHeight = 1920;
+    public const int ScreenWidth = BoardScene.ScreenWidth;
+    public const int ScreenHeight = BoardScene.ScreenHeight;
 
     private static readonly Dictionary<RockerDir, KeyCode[]> s_keys = new()
     {
@@ -27,15 +26,8 @@ internal sealed class PlayFixture : IDisposable
 
     public PlayFixture(HeadlessHostOptions? options = null)
     {
-        Host = new HeadlessHost(options ?? new HeadlessHostOptions { ScreenWidth = ScreenWidth, ScreenHeight = ScreenHeight, InMemoryPreferences = true });
-        var data = new GameObject("DataManager").AddComponent<DataManager>();
-        for (var i = 0; i < ArtPaths.CardClasses; i++)
-        {
-            data.ValueTexList.Add(new Texture2D("Card" + i, 1, 1, [Color32.White]));
-            data.ValueColorList.Add(new Color(i / 32f, 0.5f, 0.5f));
-        }
-        Rocker = new GameObject("Rocker").AddComponent<RockerController>();
-        Board = BoardBuilder.Build(new GameObject("World").Transform, new Palette());
+        Host = new HeadlessHost(options ?? BoardScene.Options(inMemoryPreferences: true));
+        (Rocker, Board) = BoardScene.Build();
         Game = new GameObject("GameController").AddComponent<GameController>();
         // The controller's start sequence subscribes the board and loads the stored level.
         Host.Step();

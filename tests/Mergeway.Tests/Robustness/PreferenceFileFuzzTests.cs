@@ -4,7 +4,6 @@ using System.Text;
 using Mergeway.Engine;
 using Mergeway.Frame;
 using Mergeway.Puzzle;
-using Mergeway.Tests.Frame;
 using Xunit.Abstractions;
 
 namespace Mergeway.Tests.Robustness;

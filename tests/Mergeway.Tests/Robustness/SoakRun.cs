@@ -1,6 +1,5 @@
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Engine.Tweening;
 using Mergeway.Frame;
 using Mergeway.Puzzle;
 
@@ -38,8 +37,8 @@ internal sealed class SoakRun(int seed, int swipes)
     private const double SettleShare = 0.1;
     private const double SettleByFramesShare = 0.15;
 
-    /// <summary>Enough game time for the longest card movement and its merge to end, seconds.</summary>
-    private const float SettleSeconds = 0.5f;
+    /// <summary>Enough game time for the longest card movement and its merge's squash to end, seconds.</summary>
+    private const float SettleSeconds = 0.8f;
 
     /// <summary>Drags, pixels: the swipe threshold on the fixture's screen, and the travel of real and short drags.</summary>
     private const float ThresholdPixels = PlayFixture.ScreenWidth * 0.05f;
@@ -252,7 +251,7 @@ internal sealed class SoakRun(int seed, int swipes)
         else
         {
             Note("settle by completing tweens");
-            Tween.CompleteAll();
+            BoardAudit.CompleteAnimations();
         }
         m_settles++;
         m_audit.CheckSettled("settled", m_fixture.IsWon);

@@ -10,7 +10,7 @@ namespace Mergeway.Tests.Scenes;
 public class GameSceneTests
 {
     [Fact]
-    public void TheFirstLevelsAreWonByTheirStoredSolutionsThroughRealDrags()
+    public void FirstLevels_ThroughRealDrags_AreWonByTheirStoredSolutions()
     {
         using var host = new HeadlessHost();
         MergewayGame.Install(new GameLaunch());
@@ -43,7 +43,7 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void TheSettingsButtonAndTheBackKeyOpenTheSettingsPanelAndTheBackKeyClosesIt()
+    public void SettingsButtonAndBackKey_OpenTheSettingsPanel_AndTheBackKeyClosesIt()
     {
         using var host = new HeadlessHost();
         MergewayGame.Install(new GameLaunch());

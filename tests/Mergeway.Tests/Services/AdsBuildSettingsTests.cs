@@ -1,5 +1,4 @@
 using Mergeway.Frame;
-using Mergeway.Tests.Frame;
 
 namespace Mergeway.Tests.Services;
 

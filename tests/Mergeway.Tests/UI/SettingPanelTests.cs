@@ -98,15 +98,46 @@ public sealed class SettingPanelTests : IDisposable
         Assert.True(panel == null);
     }
 
-    [Fact]
-    public void PolicyButtons_OpenTheirPagesInTheBrowser()
+    [Theory]
+    [InlineData(PolicyPage.Privacy, "Nothing. The game sends none of this anywhere today")]
+    [InlineData(PolicyPage.Terms, "These terms apply when you play Mergeway.")]
+    public void PolicyButtons_ShowTheirTextInAScrollingPanel_WhoseLinkOpensThePage(PolicyPage page, string sentence)
     {
-        var panel = Open();
-        m_ui.Sounds.Clear();
-        m_ui.Click(panel.PrivacyPolicyBtn!);
-        m_ui.Click(panel.TermsOfUseBtn!);
-        Assert.Equal([new Uri(GameDefine.PrivacyUrl), new Uri(GameDefine.TermsUrl)], m_ui.Host.Platform.OpenedUrls);
-        Assert.Equal([SettingPanel.ClickSound, SettingPanel.ClickSound], m_ui.Sounds);
+        var settings = Open();
+        m_ui.Click(page == PolicyPage.Privacy ? settings.PrivacyPolicyBtn! : settings.TermsOfUseBtn!);
+        m_ui.StepSeconds(0.5f);
+        var panel = (PolicyPanel)UIManager.Instance.GetUI(PolicyPanel.TemplatePath(page))!;
+
+        Assert.Empty(m_ui.Host.Platform.OpenedUrls);
+        Assert.Equal(Localization.Get(PolicyPanel.TitleKey(page)), panel.TitleText!.Value);
+        Assert.Contains(sentence, panel.BodyText!.Value);
+        Assert.DoesNotContain("#", panel.BodyText.Value);
+        var scroll = panel.Scroll!;
+        Assert.True(scroll.Content!.Rect.Height > scroll.Viewport!.Rect.Height, "the text fits without scrolling");
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+        var at = UiHost.ScreenCentre(scroll.Viewport);
+        m_ui.Host.Drag(at.X, at.Y, at.X, at.Y + 300f, frames: 6);
+        m_ui.StepSeconds(1f);
+        Assert.True(scroll.VerticalNormalizedPosition < 0.99f, $"the view did not scroll ({scroll.VerticalNormalizedPosition})");
+
+        m_ui.Click(panel.BrowserBtn!);
+        Assert.Equal([new Uri(panel.Address)], m_ui.Host.Platform.OpenedUrls);
+    }
+
+    [Fact]
+    public void PolicyLink_WithoutABrowser_SaysSoInAToastWithTheAddress()
+    {
+        new GameObject("GameManager").AddComponent<GameManager>();
+        m_ui.Host.Platform.HasBrowser = false;
+        UIManager.Instance.ShowUI(PolicyPanel.TemplatePath(PolicyPage.Privacy));
+        m_ui.StepSeconds(0.5f);
+        var panel = (PolicyPanel)UIManager.Instance.GetUI(PolicyPanel.TemplatePath(PolicyPage.Privacy))!;
+
+        m_ui.Click(panel.BrowserBtn!);
+
+        var toast = Assert.Single(Object.FindObjectsOfType<MessagePanel>());
+        Assert.Contains(GameDefine.PrivacyUrl, toast.MessageText!.Value);
+        Assert.StartsWith(Localization.Get(PolicyPanel.NoBrowserKey)!, toast.MessageText.Value);
     }
 
     [Fact]
@@ -127,7 +158,7 @@ public sealed class SettingPanelTests : IDisposable
     {
         Localization.SetLanguage(language);
         var panel = Open();
-        var texts = panel.GetComponentsInChildren<Mergeway.Engine.UI.Text>(includeInactive: true).Select(t => t.Value).ToList();
+        var texts = panel.GetComponentsInChildren<Mergeway.Engine.Text>(includeInactive: true).Select(t => t.Value).ToList();
         Assert.Contains(title, texts);
         Assert.Contains(privacy, texts);
         Assert.Contains(on, texts);

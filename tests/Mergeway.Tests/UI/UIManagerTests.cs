@@ -1,6 +1,5 @@
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 using Mergeway.UI;
 
 namespace Mergeway.Tests.UI;

@@ -98,7 +98,7 @@ public sealed class UtilTests
     [Fact]
     public void Md5File_OfAMissingFile_RaisesOneMessageNamingThePath()
     {
-        var path = Path.Combine(Path.GetTempPath(), "mergeway-missing-" + Guid.NewGuid().ToString("N"));
+        var path = TempFolder.UniquePath("missing");
         var error = Assert.Throws<IOException>(() => GeneralUtil.md5file(path));
         Assert.IsType<FileNotFoundException>(error.InnerException);
         Assert.Equal("md5file() fail, error:" + error.InnerException!.Message + path, error.Message);

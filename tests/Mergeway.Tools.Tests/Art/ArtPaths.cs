@@ -18,13 +18,6 @@ internal static class ArtPaths
 
     public static string Sheet => Path.Combine(Root, "docs", "art-sheet.png");
 
-    public static string TempFolder()
-    {
-        var path = Path.Combine(Path.GetTempPath(), "mergeway-art-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(path);
-        return path;
-    }
-
     /// <summary>Every file under a folder, as '/'-separated paths relative to it, sorted.</summary>
     public static SortedSet<string> Files(string folder) =>
         new(Directory.GetFiles(folder, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(folder, f).Replace('\\', '/')), StringComparer.Ordinal);

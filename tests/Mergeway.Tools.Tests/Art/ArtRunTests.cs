@@ -11,7 +11,7 @@ public sealed class ArtRunTests
     [InlineData(new[] { "--out" }, "--out needs a value")]
     [InlineData(new[] { "--out", "x", "--colour" }, "Unknown option '--colour'")]
     [InlineData(new[] { "--out", "x", "--sheet", "s.png", "--no-sheet" }, "cannot be given together")]
-    public void Bad_arguments_are_refused_with_the_usage(string[] args, string message)
+    public void BadArguments_AreRefused_WithTheUsage(string[] args, string message)
     {
         using var output = new StringWriter();
         using var error = new StringWriter();
@@ -24,70 +24,52 @@ public sealed class ArtRunTests
     }
 
     [Fact]
-    public void A_hand_made_picture_replaces_the_drawn_one_and_shows_in_the_pictures_that_use_it()
+    public void HandMadePicture_ReplacesTheDrawnOne_AndShowsInThePicturesThatUseIt()
     {
-        var temp = ArtPaths.TempFolder();
-        try
-        {
-            var replacement = SolidPng(256, 256, SKColors.Magenta);
-            Directory.CreateDirectory(Path.Combine(temp, "over", "Cards"));
-            File.WriteAllBytes(Path.Combine(temp, "over", "Cards", "Card2.png"), replacement);
+        using var folder = new TempFolder("art");
+        var temp = folder.Path;
+        var replacement = SolidPng(256, 256, SKColors.Magenta);
+        Directory.CreateDirectory(Path.Combine(temp, "over", "Cards"));
+        File.WriteAllBytes(Path.Combine(temp, "over", "Cards", "Card2.png"), replacement);
 
-            var code = ArtRun.Run(["--out", Path.Combine(temp, "out"), "--no-sheet", "--fonts", ArtPaths.Fonts, "--overrides", Path.Combine(temp, "over")],
-                temp, TextWriter.Null, TextWriter.Null);
+        var code = ArtRun.Run(["--out", Path.Combine(temp, "out"), "--no-sheet", "--fonts", ArtPaths.Fonts, "--overrides", Path.Combine(temp, "over")],
+            temp, TextWriter.Null, TextWriter.Null);
 
-            Assert.Equal(ArtRun.Ok, code);
-            Assert.Equal(replacement, File.ReadAllBytes(Path.Combine(temp, "out", "Cards", "Card2.png")));
-            // The rewarded advert shows the value-4 card large; it now shows the replacement.
-            using var advert = Png.Decode(File.ReadAllBytes(Path.Combine(temp, "out", "Ads", "Rewarded.png")), "Rewarded");
-            Assert.Equal(SKColors.Magenta, advert.GetPixel(360, 870));
-        }
-        finally
-        {
-            Directory.Delete(temp, recursive: true);
-        }
+        Assert.Equal(ArtRun.Ok, code);
+        Assert.Equal(replacement, File.ReadAllBytes(Path.Combine(temp, "out", "Cards", "Card2.png")));
+        // The rewarded advert shows the value-4 card large; it now shows the replacement.
+        using var advert = Png.Decode(File.ReadAllBytes(Path.Combine(temp, "out", "Ads", "Rewarded.png")), "Rewarded");
+        Assert.Equal(SKColors.Magenta, advert.GetPixel(360, 870));
     }
 
     [Fact]
-    public void A_replacement_of_the_wrong_size_stops_the_run_naming_the_file()
+    public void ReplacementOfTheWrongSize_StopsTheRun_NamingTheFile()
     {
-        var temp = ArtPaths.TempFolder();
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(temp, "over", "UI"));
-            File.WriteAllBytes(Path.Combine(temp, "over", "UI", "Star.png"), SolidPng(100, 100, SKColors.Gold));
-            using var error = new StringWriter();
+        using var folder = new TempFolder("art");
+        var temp = folder.Path;
+        Directory.CreateDirectory(Path.Combine(temp, "over", "UI"));
+        File.WriteAllBytes(Path.Combine(temp, "over", "UI", "Star.png"), SolidPng(100, 100, SKColors.Gold));
+        using var error = new StringWriter();
 
-            var code = ArtRun.Run(["--out", Path.Combine(temp, "out"), "--no-sheet", "--fonts", ArtPaths.Fonts, "--overrides", Path.Combine(temp, "over")],
-                temp, TextWriter.Null, error);
+        var code = ArtRun.Run(["--out", Path.Combine(temp, "out"), "--no-sheet", "--fonts", ArtPaths.Fonts, "--overrides", Path.Combine(temp, "over")],
+            temp, TextWriter.Null, error);
 
-            Assert.Equal(ArtRun.Failed, code);
-            Assert.Contains("Star.png is 100 × 100", error.ToString());
-            Assert.Contains("must stay 128×128", error.ToString());
-        }
-        finally
-        {
-            Directory.Delete(temp, recursive: true);
-        }
+        Assert.Equal(ArtRun.Failed, code);
+        Assert.Contains("Star.png is 100 × 100", error.ToString());
+        Assert.Contains("must stay 128×128", error.ToString());
     }
 
     [Fact]
-    public void A_missing_font_folder_is_reported()
+    public void MissingFontFolder_IsReported()
     {
-        var temp = ArtPaths.TempFolder();
-        try
-        {
-            using var error = new StringWriter();
+        using var folder = new TempFolder("art");
+        var temp = folder.Path;
+        using var error = new StringWriter();
 
-            var code = ArtRun.Run(["--out", Path.Combine(temp, "out"), "--no-sheet", "--fonts", Path.Combine(temp, "nofonts")], temp, TextWriter.Null, error);
+        var code = ArtRun.Run(["--out", Path.Combine(temp, "out"), "--no-sheet", "--fonts", Path.Combine(temp, "nofonts")], temp, TextWriter.Null, error);
 
-            Assert.Equal(ArtRun.Failed, code);
-            Assert.Contains("DejaVuSans.ttf is missing", error.ToString());
-        }
-        finally
-        {
-            Directory.Delete(temp, recursive: true);
-        }
+        Assert.Equal(ArtRun.Failed, code);
+        Assert.Contains("DejaVuSans.ttf is missing", error.ToString());
     }
 
     private static byte[] SolidPng(int width, int height, SKColor color)

@@ -14,7 +14,7 @@ public sealed class ColorScienceTests
     [InlineData(50.0000, 2.5000, 0.0000, 58.0000, 24.0000, 15.0000, 19.4535)]
     [InlineData(60.2574, -34.0099, 36.2677, 60.4626, -34.1751, 39.4387, 1.2644)]
     [InlineData(2.0776, 0.0795, -1.1350, 0.9033, -0.0636, -0.5514, 0.9082)]
-    public void Ciede2000_matches_the_published_reference_pairs(double l1, double a1, double b1, double l2, double a2, double b2, double expected)
+    public void Ciede2000_MatchesThePublishedReferencePairs(double l1, double a1, double b1, double l2, double a2, double b2, double expected)
     {
         Assert.Equal(expected, ColorDifference.Ciede2000(new Lab(l1, a1, b1), new Lab(l2, a2, b2)), 4);
         Assert.Equal(expected, ColorDifference.Ciede2000(new Lab(l2, a2, b2), new Lab(l1, a1, b1)), 4);
@@ -25,7 +25,7 @@ public sealed class ColorScienceTests
     [InlineData("#000000", 0.0, 0.0, 0.0)]
     [InlineData("#FF0000", 53.2408, 80.0925, 67.2032)]
     [InlineData("#0000FF", 32.2970, 79.1875, -107.8602)]
-    public void Lab_of_known_colours(string hex, double l, double a, double b)
+    public void Lab_OfKnownColours_IsThePublishedValue(string hex, double l, double a, double b)
     {
         var lab = Lab.FromRgb(Rgb.FromHex(hex));
         Assert.Equal(l, lab.L, 2);
@@ -38,14 +38,14 @@ public sealed class ColorScienceTests
     [InlineData("#FFFFFF", "#FFFFFF", 1.0)]
     [InlineData("#767676", "#FFFFFF", 4.54)]
     [InlineData("#777777", "#FFFFFF", 4.48)]
-    public void Wcag_contrast_of_known_pairs(string a, string b, double expected) =>
+    public void WcagContrast_OfKnownPairs_IsThePublishedValue(string a, string b, double expected) =>
         Assert.Equal(expected, Contrast.Ratio(Rgb.FromHex(a), Rgb.FromHex(b)), 2);
 
     [Theory]
     [InlineData("Protanopia")]
     [InlineData("Deuteranopia")]
     [InlineData("Tritanopia")]
-    public void Greys_look_the_same_to_every_eye(string visionName)
+    public void Greys_LookTheSameToEveryEye(string visionName)
     {
         var vision = Enum.Parse<ColorVision>(visionName);
         foreach (var hex in new[] { "#000000", "#404040", "#808080", "#C0C0C0", "#FFFFFF" })
@@ -56,7 +56,7 @@ public sealed class ColorScienceTests
     }
 
     [Fact]
-    public void Red_and_green_collapse_for_red_green_blindness_but_not_for_tritanopia()
+    public void RedAndGreen_CollapseForRedGreenBlindness_ButNotForTritanopia()
     {
         var red = Rgb.FromHex("#C0392B");
         var green = Rgb.FromHex("#27AE60");
@@ -70,11 +70,11 @@ public sealed class ColorScienceTests
     [InlineData("#F07A2C")]
     [InlineData("#000000")]
     [InlineData("#FFFFFF")]
-    public void Hex_round_trips(string hex) => Assert.Equal(hex, Rgb.FromHex(hex).ToHex());
+    public void Hex_RoundTrips(string hex) => Assert.Equal(hex, Rgb.FromHex(hex).ToHex());
 
     [Theory]
     [InlineData("F07A2")]
     [InlineData("#GG0000")]
     [InlineData("")]
-    public void Malformed_hex_is_refused(string hex) => Assert.Throws<FormatException>(() => Rgb.FromHex(hex));
+    public void MalformedHex_IsRefused(string hex) => Assert.Throws<FormatException>(() => Rgb.FromHex(hex));
 }

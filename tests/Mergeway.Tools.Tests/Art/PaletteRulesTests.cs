@@ -24,7 +24,7 @@ public sealed class PaletteRulesTests
     public static TheoryData<string> EnforcedVisions() => [.. PaletteChecks.EnforcedVisions.Select(v => v.ToString())];
 
     [Fact]
-    public void The_palette_has_one_entry_per_value_class_from_1_to_131072()
+    public void Palette_HasOneEntryPerValueClass_From1To131072()
     {
         Assert.Equal(Enumerable.Range(0, ClassCount).Select(i => 1 << i), s_palette.Values);
         Assert.Equal(ClassCount, s_palette.Floor.Length);
@@ -35,7 +35,7 @@ public sealed class PaletteRulesTests
 
     [Theory]
     [MemberData(nameof(Classes))]
-    public void The_number_stands_out_from_every_shade_of_its_face(int index)
+    public void Number_StandsOutFromEveryShadeOfItsFace(int index)
     {
         var c = new ValueClassColors(index, CommittedPalette.Rgb(s_palette.Card[index]), CommittedPalette.Rgb(s_palette.Number[index]));
         Assert.True(c.NumberContrast >= ArtStyle.MinNumberContrast, $"class {index}: contrast {c.NumberContrast:0.00} : 1");
@@ -43,7 +43,7 @@ public sealed class PaletteRulesTests
 
     [Theory]
     [MemberData(nameof(Classes))]
-    public void The_drawn_card_shows_its_value_in_the_number_colour_inside_the_face_at_a_readable_contrast(int index)
+    public void DrawnCard_ShowsItsValueInTheNumberColour_InsideTheFaceAtAReadableContrast(int index)
     {
         using var card = Png.Decode(File.ReadAllBytes(Path.Combine(ArtPaths.Textures, CardFaces.PathOf(index))), CardFaces.PathOf(index));
         var number = CommittedPalette.Rgb(s_palette.Number[index]);
@@ -80,7 +80,7 @@ public sealed class PaletteRulesTests
 
     [Theory]
     [MemberData(nameof(EnforcedVisions))]
-    public void Neighbouring_classes_look_clearly_different(string visionName)
+    public void NeighbouringClasses_LookClearlyDifferent(string visionName)
     {
         var vision = Enum.Parse<ColorVision>(visionName);
         var faces = s_palette.Card.Select(CommittedPalette.Rgb).ToArray();
@@ -91,7 +91,7 @@ public sealed class PaletteRulesTests
     }
 
     [Fact]
-    public void No_two_classes_share_a_colour()
+    public void Classes_NeverShareAColour()
     {
         var faces = s_palette.Card.Select(CommittedPalette.Rgb).ToArray();
         var (delta, a, b) = PaletteChecks.ClosestPair(faces, ColorVision.Normal);
@@ -100,7 +100,7 @@ public sealed class PaletteRulesTests
 
     [Theory]
     [MemberData(nameof(Classes))]
-    public void Each_floor_colour_is_a_lighter_tint_of_its_card_and_stands_out_from_an_unpainted_tile(int index)
+    public void FloorColour_IsALighterTintOfItsCard_AndStandsOutFromAnUnpaintedTile(int index)
     {
         var floor = CommittedPalette.Rgb(s_palette.Floor[index]);
         var card = CommittedPalette.Rgb(s_palette.Card[index]);
@@ -116,14 +116,14 @@ public sealed class PaletteRulesTests
     }
 
     [Fact]
-    public void The_floor_list_matches_the_style_the_cards_were_drawn_from()
+    public void FloorList_MatchesTheStyleTheCardsWereDrawnFrom()
     {
         Assert.Equal(ValueClassColors.All.Select(c => c.Floor.ToHex()), s_palette.Floor.Select(c => CommittedPalette.Rgb(c).Quantised.ToHex()));
         Assert.Equal(ValueClassColors.All.Select(c => c.Face.ToHex()), s_palette.Card.Select(c => CommittedPalette.Rgb(c).Quantised.ToHex()));
     }
 
     [Fact]
-    public void Interface_glyphs_and_labels_stand_out_from_what_they_sit_on()
+    public void InterfaceGlyphsAndLabels_StandOutFromWhatTheySitOn()
     {
         // Glyphs and large bold labels need 3 : 1; small text on the background needs 4.5 : 1.
         (string What, Rgb Ink, Rgb Ground, double Need)[] pairs =

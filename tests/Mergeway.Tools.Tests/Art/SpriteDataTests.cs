@@ -14,7 +14,7 @@ public sealed class SpriteDataTests
     [InlineData("Textures/UI/Toast", 192, 112, 52, 54, 52, 50)]
     [InlineData("Textures/UI/ButtonPrimary", 256, 128, 56, 66, 56, 48)]
     [InlineData("Textures/UI/ButtonSecondary", 256, 128, 56, 66, 56, 48)]
-    public void Nine_sliced_pictures_carry_their_borders(string path, int width, int height, int left, int bottom, int right, int top)
+    public void NineSlicedPictures_CarryTheirBorders(string path, int width, int height, int left, int bottom, int right, int top)
     {
         var sprite = m_store.Load<Sprite>(path);
 
@@ -29,7 +29,7 @@ public sealed class SpriteDataTests
     [InlineData("UI/Toast")]
     [InlineData("UI/ButtonPrimary")]
     [InlineData("UI/ButtonSecondary")]
-    public void The_stretched_middle_of_a_nine_sliced_picture_is_uniform(string name)
+    public void NineSlicedPicture_StretchedMiddle_IsUniform(string name)
     {
         var sprite = m_store.Load<Sprite>("Textures/" + name)!;
         using var bitmap = Png.Decode(File.ReadAllBytes(Path.Combine(ArtPaths.Textures, name + ".png")), name);
@@ -55,7 +55,7 @@ public sealed class SpriteDataTests
     }
 
     [Fact]
-    public void The_octagon_carries_an_eight_corner_outline_that_holds_every_visible_pixel()
+    public void Octagon_CarriesAnEightCornerOutline_ThatHoldsEveryVisiblePixel()
     {
         var sprite = m_store.Load<Sprite>("Textures/UI/Octagon");
 
@@ -93,7 +93,7 @@ public sealed class SpriteDataTests
     }
 
     [Fact]
-    public void Hand_frames_load_in_play_order()
+    public void HandFrames_LoadInPlayOrder()
     {
         var frames = m_store.LoadAll<Sprite>("Textures/Hand");
 
@@ -102,7 +102,7 @@ public sealed class SpriteDataTests
     }
 
     [Fact]
-    public void Card_faces_load_in_value_class_order()
+    public void CardFaces_LoadInValueClassOrder()
     {
         var cards = m_store.LoadAll<Texture2D>("Textures/Cards");
 
@@ -118,7 +118,7 @@ public sealed class SpriteDataTests
     [InlineData(64)]
     [InlineData(128)]
     [InlineData(256)]
-    public void The_icon_comes_in_each_size(int size)
+    public void Icon_ComesInEachSize(int size)
     {
         var icon = m_store.Load<Texture2D>($"Textures/Icon/Icon{size}");
         Assert.NotNull(icon);

@@ -12,7 +12,7 @@ public sealed class CliTests : IDisposable
         var run = ToolRun.Of("--help");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var command in new[] { "solve <FILE>", "simulate <FILE> <MOVES>", "verify", "generate", "stats", "daily" })
+        foreach (var command in new[] { "solve <FILE>", "simulate <FILE> <MOVES>", "verify", "generate", "repair", "stats", "daily" })
         {
             Assert.Contains(command, run.Output);
         }
@@ -25,6 +25,7 @@ public sealed class CliTests : IDisposable
     [InlineData("simulate x.json")]
     [InlineData("generate")]
     [InlineData("generate --seed many")]
+    [InlineData("repair")]
     [InlineData("verify --contents x")]
     public void BadUsage_ExitsWith2AndPointsToHelp(string args)
     {
@@ -37,7 +38,7 @@ public sealed class CliTests : IDisposable
     [Fact]
     public void Solve_PrintsTheLeastSwipesAndASolution()
     {
-        var file = m_folder.File("level.json", SimulateTests.LevelText("2 . ./. # ./. . 2"));
+        var file = m_folder.Write("level.json", SimulateTests.LevelText("2 . ./. # ./. . 2"));
 
         var run = ToolRun.Of("solve", file);
 
@@ -54,7 +55,7 @@ public sealed class CliTests : IDisposable
     [InlineData("2 # 2/# # #")]
     public void Solve_OfAnUnwinnableLevel_SaysSo(string board)
     {
-        var file = m_folder.File("level.json", SimulateTests.LevelText(board));
+        var file = m_folder.Write("level.json", SimulateTests.LevelText(board));
 
         var run = ToolRun.Of("solve", file);
 
@@ -64,7 +65,7 @@ public sealed class CliTests : IDisposable
     [Fact]
     public void Solve_OfAMalformedFile_NamesItAndFails()
     {
-        var file = m_folder.File("bad.json", "{ \"Row\": 2, \"Col\": 2, \"BoxCardList\": [{ \"X\": 5, \"Y\": 0, \"Value\": 2 }] }");
+        var file = m_folder.Write("bad.json", "{ \"Row\": 2, \"Col\": 2, \"BoxCardList\": [{ \"X\": 5, \"Y\": 0, \"Value\": 2 }] }");
 
         var run = ToolRun.Of("solve", file);
 

@@ -19,7 +19,7 @@ public sealed class DailyCommandTests : IDisposable
         Assert.Equal((0, string.Empty), (first.ExitCode, first.Error));
         Assert.Equal(first.Output, again.Output);
         Assert.NotEqual(first.Output, next.Output);
-        var file = m_folder.File("daily.json", first.Output);
+        var file = m_folder.Write("daily.json", first.Output);
         var level = LevelLoader.ReadFile(file);
         Assert.InRange(level.Par, DailyGenerator.MinPar, DailyGenerator.MaxPar);
         Assert.Equal(level.Par, level.Solution.Length);

@@ -19,7 +19,7 @@ public sealed class HintTests : IDisposable
     [InlineData("2", "", "cannot be won\n")]
     public void Hint_PrintsWonCannotBeWonOrTheSwipesAndAShortestNext(string board, string moves, string expected)
     {
-        var file = m_folder.File("level.json", SimulateTests.LevelText(board));
+        var file = m_folder.Write("level.json", SimulateTests.LevelText(board));
 
         var run = moves.Length == 0 ? ToolRun.Of("hint", file) : ToolRun.Of("hint", file, moves);
 
@@ -45,7 +45,7 @@ public sealed class HintTests : IDisposable
     [Fact]
     public void Hint_WithALetterOtherThanUDLR_ExplainsAndExitsWith2()
     {
-        var file = m_folder.File("line.json", SimulateTests.LevelText("2 2"));
+        var file = m_folder.Write("line.json", SimulateTests.LevelText("2 2"));
 
         var run = ToolRun.Of("hint", file, "UX");
 

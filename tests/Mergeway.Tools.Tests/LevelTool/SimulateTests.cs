@@ -30,7 +30,7 @@ public sealed class SimulateTests : IDisposable
     [InlineData("R", ". . ./. 2 ./. . .", ". . ./. . 2/. . .", 1, false)]
     public void Simulate_ReproducesTheRuleExamples(string moves, string start, string end, int cards, bool won)
     {
-        var file = m_folder.File("example.json", LevelText(start));
+        var file = m_folder.Write("example.json", LevelText(start));
 
         var run = ToolRun.Of("simulate", file, moves);
 
@@ -47,7 +47,7 @@ public sealed class SimulateTests : IDisposable
     [Fact]
     public void Simulate_PrintsEveryBoardInTheDocumentedLayout()
     {
-        var file = m_folder.File("level.json", """
+        var file = m_folder.Write("level.json", """
             { "Row": 3, "Col": 3,
               "ObstacleList": [{ "X": 1, "Y": 0, "Value": 0 }],
               "BoxCardList": [{ "X": 0, "Y": 1, "Value": 2 }, { "X": 2, "Y": 1, "Value": 2 }, { "X": 2, "Y": 2, "Value": 4 }],
@@ -82,7 +82,7 @@ public sealed class SimulateTests : IDisposable
     [Fact]
     public void Simulate_WithoutMoves_PrintsTheStart()
     {
-        var file = m_folder.File("line.json", LevelText("2 . 2"));
+        var file = m_folder.Write("line.json", LevelText("2 . 2"));
 
         var run = ToolRun.Of("simulate", file, "");
 
@@ -95,7 +95,7 @@ public sealed class SimulateTests : IDisposable
     [InlineData("up")]
     public void Simulate_WithALetterOtherThanUDLR_ExplainsAndExitsWith2(string moves)
     {
-        var file = m_folder.File("line.json", LevelText("2 2"));
+        var file = m_folder.Write("line.json", LevelText("2 2"));
 
         var run = ToolRun.Of("simulate", file, moves);
 

@@ -7,7 +7,7 @@ public sealed class GeneratedSoundsFixture : IDisposable
 {
     public GeneratedSoundsFixture()
     {
-        Root = Path.Combine(Path.GetTempPath(), "mergeway-sounds-" + Guid.NewGuid().ToString("N"));
+        Root = TempFolder.UniquePath("sounds");
         FirstRun = Path.Combine(Root, "first");
         SecondRun = Path.Combine(Root, "second");
         var console = new StringWriter();

@@ -9,7 +9,8 @@ namespace Mergeway.LevelTool.Levels;
 /// <summary>
 /// Checks the level files 1 … 1000 of a content folder: each can be read and is a sound board (see
 /// <see cref="LevelLoader.Validate"/>) with at least two cards, its recorded solution wins in exactly <c>Par</c> swipes, the
-/// solver finds no shorter win, and no level repeats another (mirror images count as the same).
+/// solver finds no shorter win, no level repeats another (turned, mirrored or scaled boards count as the
+/// same), and from <see cref="DifficultyCurve.ThoughtfulFrom"/> on no repeated swipe pattern wins a level.
 /// </summary>
 internal sealed class LevelVerifier
 {
@@ -28,7 +29,7 @@ internal sealed class LevelVerifier
             () => new Solver(),
             (n, _, solver) =>
             {
-                var problem = Check(content.LevelFile(n), solver, out levels[n]);
+                var problem = Check(content.LevelFile(n), n, solver, out levels[n]);
                 if (problem is not null)
                 {
                     problems[n] = problem;
@@ -43,15 +44,15 @@ internal sealed class LevelVerifier
         {
             if (levels[n] is { } level && !firstWithKey.TryAdd(LevelSymmetry.CanonicalKey(level), n))
             {
-                problems.TryAdd(n, $"the same board as Level{firstWithKey[LevelSymmetry.CanonicalKey(level)]} (mirror images count as the same)");
+                problems.TryAdd(n, $"the same board as Level{firstWithKey[LevelSymmetry.CanonicalKey(level)]} (turned, mirrored or scaled boards count as the same)");
             }
         }
         var bad = problems.OrderBy(p => p.Key).Select(p => new VerifyProblem(Path.GetFileName(content.LevelFile(p.Key)), p.Value)).ToList();
         return new VerifyReport(ContentFolder.LevelCount, bad, clock.Elapsed);
     }
 
-    /// <summary>The first problem of one level file, or null when it is sound.</summary>
-    public static string? Check(string file, Solver solver, out GameLevel? level)
+    /// <summary>The first problem of level <paramref name="number"/>'s file, or null when it is sound.</summary>
+    public static string? Check(string file, int number, Solver solver, out GameLevel? level)
     {
         level = null;
         if (!File.Exists(file))
@@ -98,9 +99,14 @@ internal sealed class LevelVerifier
         return result.Status switch
         {
             SolveStatus.Solved when result.Par < read.Par => $"Par is {read.Par} but {result.Solution} wins in {result.Par}",
-            SolveStatus.Solved => null,
+            SolveStatus.Solved => Mashing(read, number),
             SolveStatus.GaveUp => $"the solver gave up after {result.States} boards",
             _ => "the solver finds no win within Par although the solution wins",
         };
     }
+
+    private static string? Mashing(GameLevel level, int number) =>
+        number >= DifficultyCurve.ThoughtfulFrom && MindlessPlay.WinningPattern(level) is { } pattern
+            ? $"the swipes {pattern} repeated win it within {MindlessPlay.MovesPerPattern}; from Level{DifficultyCurve.ThoughtfulFrom} on a level must resist mashing"
+            : null;
 }

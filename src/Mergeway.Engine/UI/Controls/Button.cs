@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// A control that runs <see cref="OnClick"/> when clicked (pressed and released on it with the

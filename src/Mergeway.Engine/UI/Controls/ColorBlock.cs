@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>The tints of a selectable control per state, a multiplier on them, and the fade time between them in seconds.</summary>
 public record struct ColorBlock(

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// Points the listeners of a copied event at the copied hierarchy: a listener bound to a scene object

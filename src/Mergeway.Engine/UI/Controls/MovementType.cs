@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>What a scroll view does at the ends of its content.</summary>
 public enum MovementType

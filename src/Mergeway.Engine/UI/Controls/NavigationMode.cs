@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>Which arrow-key moves leave a selectable control, and how the next one is found.</summary>
 [Flags]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// A scroll view: <see cref="Content"/> moves inside <see cref="Viewport"/> (this object's rectangle

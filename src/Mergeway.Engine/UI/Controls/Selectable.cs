@@ -1,7 +1,6 @@
 using System.Numerics;
-using Mergeway.Engine.UI.Rendering;
 
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// Base of controls the pointer and the arrow keys act on. It follows the pointer (inside, pressed)
@@ -290,7 +289,6 @@ public class Selectable : UIBehaviour,
         if (allow != m_groupsAllow)
         {
             m_groupsAllow = allow;
-            OnCanvasGroupChanged();
             Evaluate(instant: false);
         }
     }

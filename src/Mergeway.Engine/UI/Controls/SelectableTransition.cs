@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>How a selectable control shows its state on its target graphic.</summary>
 public enum SelectableTransition

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>The sprites a selectable control with <see cref="SelectableTransition.SpriteSwap"/> shows per state; the normal state shows the image's own.</summary>
 public record struct SpriteState(Sprite? HighlightedSprite, Sprite? PressedSprite, Sprite? SelectedSprite, Sprite? DisabledSprite)

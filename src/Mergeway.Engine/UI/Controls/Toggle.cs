@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// An on/off control: a click or submit flips <see cref="IsOn"/>, shows or hides

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// An event of a UI control (a button's click, for one): listeners run in the order they were added.

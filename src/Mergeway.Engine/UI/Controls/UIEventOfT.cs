@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>A <see cref="UIEvent"/> whose listeners receive a value (a toggle's state, a scroll position).</summary>
 public class UIEvent<T> : IInstantiateCopy

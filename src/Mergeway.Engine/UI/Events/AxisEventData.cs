@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>The record of a navigation move: its vector and direction.</summary>
 public sealed class AxisEventData(EventSystem eventSystem) : BaseEventData(eventSystem)

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>The record every UI event carries: its event system and whether a handler used it up.</summary>
 public class BaseEventData

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>Delivers one event to one handler.</summary>
 public delegate void EventFunction<in T>(T handler, BaseEventData eventData);

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// Turns the pointer and the keyboard into UI events, once per frame right after input is sampled.
@@ -15,6 +15,7 @@ public sealed class EventSystem : Behaviour
     public const int DefaultDragThreshold = 10;
 
     private int m_pixelDragThreshold = DefaultDragThreshold;
+    private float m_maxClickTravel;
     private GameObject? m_currentSelected;
     private bool m_selecting;
 
@@ -49,6 +50,24 @@ public sealed class EventSystem : Behaviour
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The drag threshold cannot be negative.");
             }
             m_pixelDragThreshold = value;
+        }
+    }
+
+    /// <summary>
+    /// Farthest the pointer may travel, pixels, between a press and its release for the release to be a
+    /// click; 0 for no limit. A game that reads long presses as swipes sets its swipe threshold here, so a
+    /// press that becomes a swipe never also clicks what it began on.
+    /// </summary>
+    public float MaxClickTravel
+    {
+        get => m_maxClickTravel;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The click travel must be a finite number of zero or more.");
+            }
+            m_maxClickTravel = value;
         }
     }
 

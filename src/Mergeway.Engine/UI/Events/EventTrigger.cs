@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// Receives every pointer, drag, selection and navigation event sent to its object and runs the

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>One entry of an <see cref="EventTrigger"/>: the event it listens for and the callbacks it runs.</summary>
 public sealed class EventTriggerEntry

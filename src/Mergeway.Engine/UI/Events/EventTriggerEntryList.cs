@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>The entries of an <see cref="EventTrigger"/>; a copied trigger gets copies of them, bound to the copied hierarchy.</summary>
 public sealed class EventTriggerEntryList : List<EventTriggerEntry>, IInstantiateCopy

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>The events an <see cref="EventTrigger"/> entry can listen for.</summary>
 public enum EventTriggerType

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// Sends UI events to the components of scene objects. An event goes to every enabled component of

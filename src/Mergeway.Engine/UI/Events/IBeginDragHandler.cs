@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>Told when the pointer, pressed on this object, first moves past the drag threshold.</summary>
 public interface IBeginDragHandler : IEventSystemHandler

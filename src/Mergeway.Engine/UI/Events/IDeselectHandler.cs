@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>Told when this object stops being the selected object.</summary>
 public interface IDeselectHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>Told when a drag ends with the pointer over this object.</summary>
 public interface IDropHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>Told when the pointer is released at the end of a drag of this object.</summary>
 public interface IEndDragHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>Told at a press that may become a drag of this object, before the drag threshold is passed.</summary>
 public interface IInitializePotentialDragHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>Told of an arrow-key move while this object is selected.</summary>
 public interface IMoveHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>Told when the pointer is pressed and released on this object without a drag in between.</summary>
 public interface IPointerClickHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>Told when the pointer is pressed over this object (the nearest handler up the hierarchy).</summary>
 public interface IPointerDownHandler : IEventSystemHandler

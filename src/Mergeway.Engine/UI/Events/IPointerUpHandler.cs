@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>Told when the pointer pressed on this object is released, wherever it is.</summary>
 public interface IPointerUpHandler : IEventSystemHandler

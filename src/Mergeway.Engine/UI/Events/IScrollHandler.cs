@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>Told when the wheel turns with the pointer over this object.</summary>
 public interface IScrollHandler : IEventSystemHandler

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>Told when Enter is pressed while this object is selected.</summary>
 public interface ISubmitHandler : IEventSystemHandler

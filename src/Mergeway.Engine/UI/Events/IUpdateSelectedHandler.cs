@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>Told every frame while this object is selected.</summary>
 public interface IUpdateSelectedHandler : IEventSystemHandler

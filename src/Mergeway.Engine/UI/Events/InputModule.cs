@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// The per-frame work of an <see cref="EventSystem"/>: the selected object's update, navigation keys,
@@ -227,7 +227,7 @@ internal sealed class InputModule
         {
             ExecuteEvents.Execute(data.PointerPress, data, ExecuteEvents.PointerUpHandler);
             var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
-            if (data.PointerClick is not null && ReferenceEquals(data.PointerClick, clickHandler) && data.EligibleForClick)
+            if (data.PointerClick is not null && ReferenceEquals(data.PointerClick, clickHandler) && data.EligibleForClick && WithinClickTravel(data))
             {
                 ExecuteEvents.Execute(data.PointerClick, data, ExecuteEvents.PointerClickHandler);
             }
@@ -272,6 +272,12 @@ internal sealed class InputModule
             data.PointerClick = null;
         }
         ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.DragHandler);
+    }
+
+    private bool WithinClickTravel(PointerEventData data)
+    {
+        var limit = m_eventSystem.MaxClickTravel;
+        return limit <= 0f || Vector2.DistanceSquared(data.PressPosition, data.Position) <= limit * limit;
     }
 
     private static bool ShouldStartDrag(Vector2 pressPosition, Vector2 position, float threshold, bool useThreshold) =>

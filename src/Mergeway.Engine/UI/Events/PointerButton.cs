@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>The pointer button an event is about; the desktop reports the primary one.</summary>
 public enum PointerButton

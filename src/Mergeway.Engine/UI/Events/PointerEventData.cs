@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// The record of the pointer, kept by the event system across frames and handed to every pointer and

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>A graphic under the pointer: the object, the raycaster that found it and where it stands in the drawing order.</summary>
 public record struct RaycastResult

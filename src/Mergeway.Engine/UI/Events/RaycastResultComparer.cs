@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>Topmost first: later canvases, then later graphics within a canvas.</summary>
 internal sealed class RaycastResultComparer : IComparer<RaycastResult>

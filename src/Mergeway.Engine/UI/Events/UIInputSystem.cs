@@ -1,6 +1,5 @@
-using Mergeway.Engine.UI.Rendering;
 
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// Runs the current <see cref="EventSystem"/> right after input is sampled, before Start and Update,

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// A convenient base for mesh modifiers: the graphic on the same object rebuilds whenever the effect

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// How a filled <see cref="Image"/> grows with its fill amount. <see cref="Image.FillOrigin"/> picks

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Mergeway.Engine.UI.Rendering;
 
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// Base of everything a canvas draws. A graphic builds its mesh in its local space with

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>What a line of text does at the right edge of its rectangle.</summary>
 public enum HorizontalWrapMode

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// A component that changes a graphic's mesh. Every rebuild of the graphic on the same object calls

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Mergeway.Engine.UI.Rendering;
 
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// Draws a sprite (or, without one, a plain rectangle in its colour) simple, sliced, tiled or filled.
@@ -119,7 +118,7 @@ public class Image : Graphic
         set => SetVertexField(ref m_fillClockwise, value);
     }
 
-    /// <summary>Where a fill starts; the values per method are listed on <see cref="UI.FillMethod"/>.</summary>
+    /// <summary>Where a fill starts; the values per method are listed on <see cref="Engine.FillMethod"/>.</summary>
     public int FillOrigin
     {
         get => m_fillOrigin;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>The mesh shapes of <see cref="Image"/>: quads, nine-slices, tiles, linear and radial fills.</summary>
 internal static class ImageMesh

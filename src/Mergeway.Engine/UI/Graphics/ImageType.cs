@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>How an <see cref="Image"/> lays its sprite over its rectangle.</summary>
 public enum ImageType

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Mergeway.Engine.UI.Rendering;
 
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// A text label: <see cref="Value"/> in a font at a size, coloured, aligned in its rectangle, wrapped

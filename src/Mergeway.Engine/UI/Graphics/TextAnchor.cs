@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>Where text sits in its rectangle: the vertical place, then the horizontal.</summary>
 public enum TextAnchor

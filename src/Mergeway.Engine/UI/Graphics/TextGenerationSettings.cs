@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// What a <see cref="TextGenerator"/> needs to lay out a text: the font at a size, colour, alignment

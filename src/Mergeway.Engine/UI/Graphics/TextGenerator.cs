@@ -1,7 +1,6 @@
 using System.Numerics;
-using Mergeway.Engine.UI.Rendering;
 
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// Lays out a text with the host's glyphs (<see cref="Runtime.TextLayout"/>). Positions are in

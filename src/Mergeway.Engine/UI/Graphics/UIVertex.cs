@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// A vertex of a UI mesh as graphics and mesh modifiers see it: position in the graphic's local space,

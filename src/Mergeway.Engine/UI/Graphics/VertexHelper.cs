@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// Builds a UI mesh: vertices and triangle indices. Graphics fill one in their populate step, mesh

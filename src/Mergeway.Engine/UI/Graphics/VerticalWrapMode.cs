@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>What text does when its lines do not fit the height of its rectangle.</summary>
 public enum VerticalWrapMode

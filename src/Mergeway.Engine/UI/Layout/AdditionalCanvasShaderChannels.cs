@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>Extra vertex channels a canvas offers to UI shaders; recorded for authored canvases.</summary>
 [Flags]

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Mergeway.Engine.UI.Rendering;
 
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// The surface UI graphics draw on. A root canvas (one with no canvas above it) drives its own
@@ -189,9 +188,6 @@ public sealed class Canvas : UIBehaviour
             return root.m_renderMode == RenderMode.ScreenSpaceCamera && root.m_worldCamera is { IsAlive: true } camera ? camera : null;
         }
     }
-
-    /// <summary>Lays out and rebuilds every canvas now, rather than at the frame's layout step.</summary>
-    public static void ForceUpdateCanvases() => UISystem.TryCurrent?.UpdateNow();
 
     /// <summary>Screen pixels (y up) of a world point on this canvas's root.</summary>
     public Vector2 WorldToScreenPoint(Vector3 world)

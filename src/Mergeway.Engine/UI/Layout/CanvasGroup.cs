@@ -1,7 +1,6 @@
 using System.Numerics;
-using Mergeway.Engine.UI.Rendering;
 
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// Opacity and input flags for everything at and below its object. Opacities multiply down the
@@ -115,5 +114,5 @@ public sealed class CanvasGroup : UIBehaviour, ICanvasRaycastFilter
         Changed();
     }
 
-    private void Changed() => UISystem.NotifyGroupsChanged();
+    private void Changed() => UISystem.NotifyGroupsChanged(this);
 }

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>How a <see cref="CanvasScaler"/> picks the canvas's scale factor.</summary>
 public enum CanvasScaleMode

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>A component that can turn pointer hits on the graphics at or below its object away.</summary>
 public interface ICanvasRaycastFilter

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>An axis of a rectangle.</summary>
 public enum RectAxis

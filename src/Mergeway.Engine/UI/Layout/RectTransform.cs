@@ -1,7 +1,6 @@
 using System.Numerics;
-using Mergeway.Engine.UI.Rendering;
 
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// The transform of a UI object: a rectangle placed in its parent's rectangle by two anchors (fractions

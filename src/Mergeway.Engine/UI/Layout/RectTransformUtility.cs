@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// Conversions between screen pixels (y up) and UI rectangles. A rectangle under a canvas uses its

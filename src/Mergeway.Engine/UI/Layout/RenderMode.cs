@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>How a root canvas is placed: over the screen, or in front of a camera.</summary>
 public enum RenderMode

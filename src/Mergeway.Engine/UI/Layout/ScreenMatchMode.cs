@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>How a scaler that scales with the screen reconciles width and height.</summary>
 public enum ScreenMatchMode

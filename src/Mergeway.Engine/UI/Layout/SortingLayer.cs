@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// The named sorting layers of canvases, lowest first: "Default", then "Dialog", then any added with

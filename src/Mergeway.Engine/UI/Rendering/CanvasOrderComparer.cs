@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI.Rendering;
+namespace Mergeway.Engine;
 
 /// <summary>Drawing order of sorting canvases: sorting layer, then sorting order, then place in the hierarchy.</summary>
 internal sealed class CanvasOrderComparer : IComparer<Canvas>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Mergeway.Engine.UI.Rendering;
+namespace Mergeway.Engine;
 
 /// <summary>One rectangle mask in a chain of nested masks: its screen rectangle cut by its parents'.</summary>
 internal sealed class ClipNode

@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI.Rendering;
+namespace Mergeway.Engine;
 
 /// <summary>One canvas group in a chain of nested groups, with the opacity and flags it passes down.</summary>
 internal sealed class GroupNode

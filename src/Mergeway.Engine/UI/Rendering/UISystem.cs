@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.UI.Rendering;
+namespace Mergeway.Engine;
 
 /// <summary>
 /// The UI layer of one runtime, run at the layout step of every frame: places root canvases for the
@@ -27,6 +27,7 @@ internal sealed class UISystem : IFrameSystem, IDrawContributor
     private int m_groupCount;
     private bool m_structureDirty = true;
     private bool m_groupsDirty = true;
+    private readonly List<CanvasGroup> m_changedGroups = [];
 
     private UISystem(Runtime runtime)
     {
@@ -59,12 +60,16 @@ internal sealed class UISystem : IFrameSystem, IDrawContributor
         }
     }
 
-    /// <summary>A canvas group changed its opacity or flags.</summary>
-    public static void NotifyGroupsChanged()
+    /// <summary>A canvas group changed its opacity or flags; the UI components at and below it hear of it once this frame.</summary>
+    public static void NotifyGroupsChanged(CanvasGroup group)
     {
         if (TryCurrent is { } system)
         {
             system.m_groupsDirty = true;
+            if (!system.m_changedGroups.Contains(group))
+            {
+                system.m_changedGroups.Add(group);
+            }
         }
     }
 
@@ -201,6 +206,14 @@ internal sealed class UISystem : IFrameSystem, IDrawContributor
             {
                 Selectables[i].CanvasGroupsChanged();
             }
+            for (var i = 0; i < m_changedGroups.Count; i++)
+            {
+                if (m_changedGroups[i].AttachedObject is not null)
+                {
+                    NotifyGroupChanged(m_changedGroups[i].Transform);
+                }
+            }
+            m_changedGroups.Clear();
         }
         for (var i = 0; i < m_clipCount; i++)
         {
@@ -222,6 +235,29 @@ internal sealed class UISystem : IFrameSystem, IDrawContributor
                     g.UpdateScreen(root, g.Group?.Alpha ?? 1f, g.Clip?.ScreenRect);
                 }
             }
+        }
+    }
+
+    private static void NotifyGroupChanged(Transform under)
+    {
+        var components = under.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UIBehaviour { IsAlive: true } ui)
+            {
+                try
+                {
+                    ui.CallOnCanvasGroupChanged();
+                }
+                catch (Exception e)
+                {
+                    Debug.LogException(e, ui);
+                }
+            }
+        }
+        for (var i = 0; i < under.ChildCount; i++)
+        {
+            NotifyGroupChanged(under.GetChild(i));
         }
     }
 

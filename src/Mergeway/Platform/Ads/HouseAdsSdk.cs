@@ -11,7 +11,8 @@ namespace Mergeway.Platform.Ads;
 /// the banner as a strip along an edge (<see cref="HouseBannerView"/>). While the SDK is told the
 /// application is paused, loads and countdowns stand still. Consent, the debug and callback switches
 /// and network tracking are recorded; house adverts need no network and track no one.
-/// Loads report back in a later frame; shows report at once.
+/// Loads report back in a later frame, and so does the opening of a full-screen advert, as a real SDK's
+/// do: whatever the game does in the frame it asks for the show comes before the advert is reported up.
 /// </summary>
 public sealed class HouseAdsSdk : Behaviour, IAdMediationSdk
 {
@@ -43,6 +44,9 @@ public sealed class HouseAdsSdk : Behaviour, IAdMediationSdk
     private HouseAdScreen? m_screen;
     private HouseBannerView? m_banner;
     private AdBannerPosition m_bannerPosition;
+
+    /// <summary>The opening of a full-screen advert shown this frame, reported at the next update.</summary>
+    private Action? m_pendingOpen;
 
     public event Action? RewardedVideoAdOpenedEvent;
 
@@ -222,6 +226,7 @@ public sealed class HouseAdsSdk : Behaviour, IAdMediationSdk
 
     protected override void Update()
     {
+        ReportOpening();
         if (IsPaused)
         {
             return;
@@ -334,11 +339,15 @@ public sealed class HouseAdsSdk : Behaviour, IAdMediationSdk
         screen.Clicked = () => InterstitialAdClickedEvent?.Invoke();
         screen.Closed = () =>
         {
+            ReportOpening();
             m_screen = null;
             InterstitialAdClosedEvent?.Invoke();
         };
-        InterstitialAdOpenedEvent?.Invoke();
-        InterstitialAdShowSucceededEvent?.Invoke();
+        m_pendingOpen = () =>
+        {
+            InterstitialAdOpenedEvent?.Invoke();
+            InterstitialAdShowSucceededEvent?.Invoke();
+        };
     }
 
     private void ShowRewarded(string placementName)
@@ -368,13 +377,25 @@ public sealed class HouseAdsSdk : Behaviour, IAdMediationSdk
         };
         screen.Closed = () =>
         {
+            ReportOpening();
             m_screen = null;
             m_rewarded.BeginLoad(LoadSeconds);
             RewardedVideoAdClosedEvent?.Invoke();
         };
-        RewardedVideoAdOpenedEvent?.Invoke();
-        RewardedVideoAvailabilityChangedEvent?.Invoke(false);
-        RewardedVideoAdStartedEvent?.Invoke();
+        m_pendingOpen = () =>
+        {
+            RewardedVideoAdOpenedEvent?.Invoke();
+            RewardedVideoAvailabilityChangedEvent?.Invoke(false);
+            RewardedVideoAdStartedEvent?.Invoke();
+        };
+    }
+
+    /// <summary>Reports a full-screen advert's opening once; its close never comes before it.</summary>
+    private void ReportOpening()
+    {
+        var open = m_pendingOpen;
+        m_pendingOpen = null;
+        open?.Invoke();
     }
 
     private AdError? ShowRefusal(AdSlot slot)

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 using Mergeway.Frame;
 
 namespace Mergeway.Platform.Ads;
 
 /// <summary>
 /// The house banner: a strip of <see cref="HouseAdsSdk.BannerHeight"/> along the bottom (or top) edge
-/// with the banner picture in the middle and a small "advertisement" tag. The strip takes the presses
+/// with a small "advertisement" tag in a band of its own along the strip's top and the banner picture below
+/// it, so that the tag never covers the picture's rim. The strip takes the presses
 /// on it; clicking it is a click on the banner.
 /// </summary>
 internal sealed class HouseBannerView : Behaviour
@@ -20,6 +20,7 @@ internal sealed class HouseBannerView : Behaviour
     private const float TagWidth = 220f;
     private const float TagHeight = 30f;
     private const int TagFontSize = 20;
+    private const float TagGap = 2f;
 
     private const string BannerPicture = "Textures/Ads/Banner";
     private const string AdvertisementKey = "TEXT_ADVERTISEMENT";
@@ -65,7 +66,7 @@ internal sealed class HouseBannerView : Behaviour
         var picture = UIFactory.CreateImage("Picture", Strip, Vector2.Zero);
         UIFactory.Stretch(picture.RectTransform);
         picture.RectTransform.OffsetMin = new Vector2(PictureInset, PictureInset);
-        picture.RectTransform.OffsetMax = new Vector2(-PictureInset, -PictureInset);
+        picture.RectTransform.OffsetMax = new Vector2(-PictureInset, -(PictureInset + TagHeight + TagGap));
         picture.SpritePath = BannerPicture;
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;

@@ -18,12 +18,17 @@ public sealed class BoardOracle
     private readonly GameLevel m_level;
     private readonly Task<SolvedTable> m_table;
     private readonly List<Search> m_searches = [];
+    private readonly CancellationTokenSource m_cancel = new();
 
     public BoardOracle(GameLevel level)
     {
         m_level = level;
-        m_table = Task.Run(() => SolvedTable.Build(level));
+        var cancel = m_cancel.Token;
+        m_table = Task.Run(() => SolvedTable.Build(level, cancel), cancel);
     }
+
+    /// <summary>Stops building the table, when the level is left before it is done; the oracle answers nothing more.</summary>
+    public void Cancel() => m_cancel.Cancel();
 
     /// <summary>True once the level's table is built.</summary>
     public bool IsReady => m_table.IsCompletedSuccessfully;
@@ -35,6 +40,10 @@ public sealed class BoardOracle
     public OracleState Ask(ReadOnlySpan<int> cells, ReadOnlySpan<bool> glued, out BoardAnswer answer)
     {
         answer = default;
+        if (m_table.IsCanceled)
+        {
+            return OracleState.Unknown;
+        }
         if (m_table.IsFaulted)
         {
             // A table that failed to build leaves every board to the searches.
@@ -57,7 +66,7 @@ public sealed class BoardOracle
         }
         catch (AggregateException)
         {
-            // Asked below: the searches stand in for a table that failed.
+            // Asked below: the searches stand in for a table that failed; a cancelled one answers nothing.
         }
         var state = Ask(cells, glued, out answer);
         if (state != OracleState.Thinking)

@@ -7,8 +7,10 @@ namespace Mergeway.Puzzle.Solving;
 /// cannot be won in par), and, past the early levels, when no mindlessly repeated swipe pattern wins it.
 /// Of the boards kept, the one closest to the wanted par is preferred, then one that mashing cannot win,
 /// then the one with the fewest winning last swipes.
-/// Numbers are worked on in parallel, each from its own seed, and duplicates (mirror images included) are
-/// then weeded out in level order, so the result depends on the seed alone.
+/// Numbers are worked on in parallel, each from its own seed, and duplicates (turned, mirrored and scaled
+/// boards included, see <see cref="LevelSymmetry"/>) are then weeded out in level order, so the result
+/// depends on the seed alone. <see cref="Repair"/> replaces only the levels of a finished set that break
+/// those two rules and leaves every other level as it is.
 /// </summary>
 public sealed class LevelGenerator(int seed)
 {
@@ -28,8 +30,14 @@ public sealed class LevelGenerator(int seed)
     /// <summary>Rounds after which a board is kept even when its obstacles or glue change nothing.</summary>
     private const int FeatureRounds = 6;
 
-    /// <summary>Rounds after which a board is kept even when mindless play wins it.</summary>
-    private const int MindlessRounds = 12;
+    /// <summary>
+    /// Rounds after which the boards drawn may hold one more card, obstacle and glue cell than the curve
+    /// asks, and one more again every <see cref="EnrichEvery"/> rounds up to <see cref="MaxEnrich"/>: a
+    /// small open board with two or three cards seldom resists mashing, and the rule is never dropped.
+    /// </summary>
+    private const int EnrichFromRound = 12;
+    private const int EnrichEvery = 4;
+    private const int MaxEnrich = 3;
 
     private int m_done;
 
@@ -80,8 +88,10 @@ public sealed class LevelGenerator(int seed)
 
     /// <summary>
     /// The boards kept for one level number, best first. When a round of attempts keeps nothing, the par
-    /// range widens by one every other round and another round runs; late rounds drop first the obstacle
-    /// and glue test and then the mindless-play test, so every number gets a level.
+    /// range widens by one every other round and another round runs; late rounds drop the obstacle and
+    /// glue test, and later ones draw a little richer boards (see <see cref="EnrichFromRound"/>), so every
+    /// number gets a level. The mindless-play test is never dropped: from
+    /// <see cref="DifficultyCurve.ThoughtfulFrom"/> on, a level mashing wins is no level.
     /// </summary>
     internal List<GameLevel> Candidates(LevelSpec spec, int salt, Solver solver)
     {
@@ -91,11 +101,12 @@ public sealed class LevelGenerator(int seed)
             var random = new Random(SeedFor(spec.Number, salt, round));
             var tolerance = spec.ParTolerance + round / 2;
             var checkFeatures = round < FeatureRounds;
-            var checkMindless = spec.Number >= DifficultyCurve.ThoughtfulFrom && round < MindlessRounds;
+            var checkMindless = spec.Number >= DifficultyCurve.ThoughtfulFrom;
             var kept = new List<(GameLevel Level, int Distance, bool Mindless, int Wins, int States)>();
+            var drawn = Enriched(spec, round);
             for (var attempt = 0; attempt < AttemptsPerRound && kept.Count < WantedCandidates; attempt++)
             {
-                var board = BoardSampler.Draw(spec, random);
+                var board = BoardSampler.Draw(drawn, random);
                 var result = solver.Solve(board, new SolveOptions { MaxStates = StateLimit, MaxDepth = spec.TargetPar + tolerance, CountWins = true });
                 if (!result.IsSolved || result.Par < Math.Max(minPar, spec.TargetPar - tolerance))
                 {
@@ -118,6 +129,61 @@ public sealed class LevelGenerator(int seed)
                 return [.. kept.OrderBy(k => k.Distance).ThenBy(k => k.Mindless).ThenByDescending(k => Math.Min(k.States, RoomyStates)).ThenBy(k => k.Wins).Select(k => k.Level)];
             }
         }
+    }
+
+    /// <summary>
+    /// Replaces, in level order, each level of <paramref name="levels"/> (indexed by number, 1 to the last)
+    /// that repeats an earlier one or, from <see cref="DifficultyCurve.ThoughtfulFrom"/> on, falls to
+    /// mindless play, by a new board for its number that repeats no other level. Every other level stays
+    /// as it is, so the numbers players have reached keep their boards. Returns the numbers replaced.
+    /// </summary>
+    public IReadOnlyList<int> Repair(GameLevel[] levels)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        if (levels.Length != DifficultyCurve.LastLevel + 1)
+        {
+            throw new ArgumentException($"Levels 1 to {DifficultyCurve.LastLevel} are needed, at their numbers.", nameof(levels));
+        }
+        var taken = new HashSet<string>(StringComparer.Ordinal);
+        var faulty = new List<int>();
+        for (var n = 1; n <= DifficultyCurve.LastLevel; n++)
+        {
+            var repeats = !taken.Add(LevelSymmetry.CanonicalKey(levels[n]));
+            if (repeats || (n >= DifficultyCurve.ThoughtfulFrom && MindlessPlay.Wins(levels[n])))
+            {
+                if (!repeats)
+                {
+                    taken.Remove(LevelSymmetry.CanonicalKey(levels[n]));
+                }
+                faulty.Add(n);
+            }
+        }
+        var solver = new Solver();
+        foreach (var n in faulty)
+        {
+            if (n < DifficultyCurve.FirstGenerated)
+            {
+                throw new InvalidOperationException($"Level {n} is made by hand and cannot be drawn again; change it in {nameof(IntroLevels)}.");
+            }
+            GameLevel? choice = null;
+            for (var salt = 1; choice is null; salt++)
+            {
+                choice = Candidates(DifficultyCurve.For(n), salt, solver).FirstOrDefault(level => taken.Add(LevelSymmetry.CanonicalKey(level)));
+            }
+            levels[n] = choice;
+            Progress?.Invoke(Interlocked.Increment(ref m_done));
+        }
+        return faulty;
+    }
+
+    private static LevelSpec Enriched(LevelSpec spec, int round)
+    {
+        if (round < EnrichFromRound)
+        {
+            return spec;
+        }
+        var more = Math.Min(MaxEnrich, 1 + (round - EnrichFromRound) / EnrichEvery);
+        return spec with { MaxCards = spec.MaxCards + more, MaxObstacles = spec.MaxObstacles + more, MaxGlue = spec.MaxGlue + more };
     }
 
     /// <summary>A seed for one round of one level, the same in every run (unlike <see cref="HashCode"/>, which varies by process).</summary>

@@ -6,11 +6,15 @@ namespace Mergeway.Puzzle.Solving;
 /// </summary>
 public static class MindlessPlay
 {
-    private const int MovesPerPattern = 40;
+    /// <summary>Swipes each pattern is played for.</summary>
+    public const int MovesPerPattern = 40;
 
     private static readonly RockerDir[][] s_patterns = BuildPatterns();
 
-    public static bool Wins(GameLevel level)
+    public static bool Wins(GameLevel level) => WinningPattern(level) is not null;
+
+    /// <summary>The first pattern that wins the level within <see cref="MovesPerPattern"/> swipes, as letters (such as "UL"), or null.</summary>
+    public static string? WinningPattern(GameLevel level)
     {
         foreach (var pattern in s_patterns)
         {
@@ -21,10 +25,10 @@ public static class MindlessPlay
             }
             if (board.IsWon)
             {
-                return true;
+                return new string([.. pattern.Select(Moves.Letter)]);
             }
         }
-        return false;
+        return null;
     }
 
     private static RockerDir[][] BuildPatterns()

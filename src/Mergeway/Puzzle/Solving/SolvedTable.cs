@@ -26,6 +26,9 @@ public sealed class SolvedTable
     /// <summary>Boards the forward walk may hold before it starts its last layer: under 0.1 s of building for the largest levels.</summary>
     public const int DefaultMaxStates = 60_000;
 
+    /// <summary>How often the walk looks whether it is still wanted: every 1024 boards.</summary>
+    private const int CancelCheckMask = 1023;
+
     private const int NoBoard = -1;
     private const int Unknown = int.MaxValue;
 
@@ -41,7 +44,7 @@ public sealed class SolvedTable
     private byte[] m_next = [];
     private bool[] m_open = [];
 
-    private SolvedTable(GameLevel level, int maxStates)
+    private SolvedTable(GameLevel level, int maxStates, CancellationToken cancel)
     {
         m_codec = new StateCodec(level);
         m_row = level.Row;
@@ -53,7 +56,7 @@ public sealed class SolvedTable
             IsComplete = true;
             return;
         }
-        Walk(level);
+        Walk(level, cancel);
     }
 
     public int MaxStates { get; }
@@ -78,7 +81,10 @@ public sealed class SolvedTable
         return TryAnswerAt(0, out answer);
     }
 
-    public static SolvedTable Build(GameLevel level, int maxStates = DefaultMaxStates) => new(level, maxStates);
+    public static SolvedTable Build(GameLevel level, int maxStates = DefaultMaxStates) => new(level, maxStates, CancellationToken.None);
+
+    /// <summary>Builds the table unless <paramref name="cancel"/> is set first (then throws <see cref="OperationCanceledException"/>).</summary>
+    public static SolvedTable Build(GameLevel level, CancellationToken cancel) => new(level, DefaultMaxStates, cancel);
 
     /// <summary>
     /// The answer for a board of this level (grid codes and glued flags, row after row from the bottom);
@@ -129,7 +135,7 @@ public sealed class SolvedTable
     }
 
     /// <summary>The forward walk by layers, then the distances and the boards that lead to the edge.</summary>
-    private void Walk(GameLevel level)
+    private void Walk(GameLevel level, CancellationToken cancel)
     {
         var size = m_row * m_col;
         var cells = new int[size];
@@ -152,6 +158,10 @@ public sealed class SolvedTable
         var complete = true;
         for (var head = 0; head < m_boards.Count; head++)
         {
+            if ((head & CancelCheckMask) == 0)
+            {
+                cancel.ThrowIfCancellationRequested();
+            }
             if (head == layerEnd)
             {
                 layer++;

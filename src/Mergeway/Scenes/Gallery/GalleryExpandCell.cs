@@ -1,7 +1,5 @@
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Engine.Tweening;
-using Mergeway.Engine.UI;
 using Mergeway.UI.Widgets;
 
 namespace Mergeway.Scenes.Gallery;

@@ -1,5 +1,4 @@
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 using Mergeway.UI.Widgets;
 
 namespace Mergeway.Scenes.Gallery;

@@ -1,5 +1,4 @@
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 
 namespace Mergeway.Scenes.Gallery;
 

@@ -51,6 +51,7 @@ public static class GameScene
 
         var world = new GameObject("World");
         world.Transform.LocalPosition = GameLayout.BoardCentre;
+        world.AddComponent<BoardFrame>();
         new GameObject(nameof(RockerController)).AddComponent<RockerController>();
         // The swipe detector reads the raw pointer, which a full-screen advert does not stop.
         RockerController.InputBlocked = static () => AdsImpl.IsShowingFullScreenAd;

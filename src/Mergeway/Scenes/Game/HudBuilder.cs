@@ -1,6 +1,5 @@
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 using Mergeway.Frame;
 using Mergeway.Puzzle;
 
@@ -18,7 +17,7 @@ public static class HudBuilder
     /// <summary>Sizes and places, design pixels.</summary>
     private const float TopBarY = -150f;
     private const float RoundButton = 150f;
-    private const float RestartButton = 170f;
+    private const float RestartButton = GameLayout.ButtonRowHeight;
     private const float ButtonMargin = 70f;
     private const int CaptionSize = 76;
     private const int HintSize = 52;
@@ -35,7 +34,8 @@ public static class HudBuilder
         canvas.WorldCamera = Camera.Main;
         canvas.PlaneDistance = 1f;
         var root = canvas.Transform;
-        new GameObject("EventSystem").AddComponent<EventSystem>();
+        // A press that travels far enough to swipe is a swipe, not a click on the button it began on.
+        new GameObject("EventSystem").AddComponent<EventSystem>().MaxClickTravel = Screen.Width * RockerController.SensitivityOfWidth;
 
         game.LevelText = Caption(root, palette);
         game.ReStartBtn = RestartButtonObject(root, game);
@@ -71,7 +71,7 @@ public static class HudBuilder
     private static GameObject RestartButtonObject(Transform root, GameController game)
     {
         var button = RoundButtonObject("ReStartBtn", root, ArtPaths.ButtonRestart, RestartButton);
-        Anchor(button.RectTransform(), new Vector2(0.5f, 0f), new Vector2(0f, GameLayout.BannerSpace + 60f + RestartButton / 2f));
+        Anchor(button.RectTransform(), new Vector2(0.5f, 0f), new Vector2(0f, GameLayout.ButtonRowBottom + RestartButton / 2f));
         button.OnClick.AddListener(game.ReStart);
         return button.GameObject;
     }

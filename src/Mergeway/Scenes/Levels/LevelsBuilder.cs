@@ -1,6 +1,5 @@
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 using Mergeway.Scenes.Panels;
 using Mergeway.UI.Widgets;
 

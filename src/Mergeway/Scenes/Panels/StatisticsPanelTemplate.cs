@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 using Mergeway.Progress;
 using Mergeway.UI;
 

@@ -14,10 +14,8 @@ public sealed class SessionAnalyticsPlatform : AnalyticsPlatform
     /// <summary>The SDK's most detailed log level.</summary>
     public const int MostDetailedLogLevel = 2;
 
-#pragma warning disable IDE1006 // the back-end's given field name
     /// <summary>The SDK's API key, from the build settings.</summary>
     public string SESSION_API_KEY = BuildSettings.Current.SessionApiKey;
-#pragma warning restore IDE1006
 
     private readonly ISessionAnalyticsSdk m_sdk = CreateSdk();
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 
 namespace Mergeway.UI.Widgets;
 

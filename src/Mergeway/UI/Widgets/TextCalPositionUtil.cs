@@ -1,5 +1,5 @@
 using System.Numerics;
-using Mergeway.Engine.UI;
+using Mergeway.Engine;
 
 namespace Mergeway.UI.Widgets;
 

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Mergeway.Engine.UI;
 
 namespace Mergeway.Engine.Tests.UI.Controls;
 
 public class ButtonTests
 {
     [Fact]
-    public void A_click_runs_the_listeners_in_order_unless_the_button_cannot_be_used()
+    public void Click_RunsTheListenersInOrder_UnlessTheButtonCannotBeUsed()
     {
         using var ui = new UiScene();
         var button = UIFactory.CreateButton("Play", ui.Root, new Vector2(200f, 100f), "Play");
@@ -32,8 +31,32 @@ public class ButtonTests
         Assert.Equal([1, 2, 1, 2], calls);
     }
 
+    [Theory]
+    [InlineData(0f, 90f, true)]
+    [InlineData(54f, 54f, true)]
+    [InlineData(54f, 55f, false)]
+    [InlineData(54f, 90f, false)]
+    public void Press_TravellingFartherThanMaxClickTravel_DoesNotClick(float maxTravel, float travel, bool clicks)
+    {
+        using var ui = new UiScene();
+        var button = UIFactory.CreateButton("Restart", ui.Root, new Vector2(200f, 100f));
+        var clicked = 0;
+        button.OnClick.AddListener(() => clicked++);
+        EventSystem.Current!.MaxClickTravel = maxTravel;
+        ui.Step();
+
+        ui.Host.Input.PointerDown(540f, 960f);
+        ui.Step();
+        ui.Host.Input.MovePointer(540f + travel, 960f);
+        ui.Step();
+        ui.Host.Input.PointerUp(540f + travel, 960f);
+        ui.Step();
+
+        Assert.Equal(clicks ? 1 : 0, clicked);
+    }
+
     [Fact]
-    public void The_target_graphic_is_tinted_on_hover_and_press_and_greyed_when_disabled()
+    public void TargetGraphic_IsTintedOnHoverAndPress_AndGreyedWhenDisabled()
     {
         using var ui = new UiScene();
         var button = UIFactory.CreateButton("Play", ui.Root, new Vector2(200f, 100f));
@@ -62,7 +85,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void A_copied_button_calls_the_copy_of_its_listener()
+    public void CopiedButton_CallsTheCopyOfItsListener()
     {
         using var host = new HeadlessHost();
         var template = GameObject.CreateTemplate("Panel").AddComponent<RectTransform>();
@@ -83,7 +106,7 @@ public class ButtonTests
     }
 
     [Fact]
-    public void A_toggle_flips_on_click_and_reports_its_state()
+    public void Toggle_FlipsOnClick_AndReportsItsState()
     {
         using var ui = new UiScene();
         var box = UIFactory.CreateImage("Box", ui.Root, new Vector2(100f, 100f));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mergeway.Engine.UI;
 
 namespace Mergeway.Engine.Tests.UI.Controls;
 
@@ -32,7 +31,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void Dragging_moves_the_content_with_the_pointer_once_past_the_threshold()
+    public void Drag_PastTheThreshold_MovesTheContentWithThePointer()
     {
         var (ui, scroll) = View();
         using var _ = ui;
@@ -50,7 +49,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void After_a_release_the_velocity_decays_by_the_rate_to_the_power_of_the_frame_time()
+    public void Velocity_AfterARelease_DecaysByTheRateToThePowerOfTheFrameTime()
     {
         var (ui, scroll) = View();
         using var _ = ui;
@@ -74,7 +73,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void An_elastic_view_pulled_past_its_end_springs_back_without_overshooting()
+    public void ElasticView_PulledPastItsEnd_SpringsBackWithoutOvershooting()
     {
         var (ui, scroll) = View();
         using var _ = ui;
@@ -101,7 +100,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void A_clamped_view_stops_at_its_ends()
+    public void ClampedView_StopsAtItsEnds()
     {
         var (ui, scroll) = View(MovementType.Clamped);
         using var _ = ui;
@@ -115,7 +114,7 @@ public class ScrollRectTests
     [InlineData(0f, 800f)]
     [InlineData(0.5f, 400f)]
     [InlineData(0.25f, 600f)]
-    public void The_normalized_position_runs_from_the_bottom_0_to_the_top_1(float normalized, float contentY)
+    public void NormalizedPosition_RunsFromTheBottom0_ToTheTop1(float normalized, float contentY)
     {
         var (ui, scroll) = View();
         using var _ = ui;
@@ -137,7 +136,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void Disabling_the_view_stops_its_glide_and_its_drag()
+    public void DisablingTheView_StopsItsGlideAndItsDrag()
     {
         var (ui, scroll) = View();
         using var _ = ui;
@@ -163,7 +162,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void The_wheel_scrolls_the_content()
+    public void Wheel_ScrollsTheContent()
     {
         var (ui, scroll) = View();
         using var _ = ui;
@@ -175,7 +174,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void A_derived_view_can_wrap_the_drag_handlers()
+    public void DerivedView_CanWrapTheDragHandlers()
     {
         var (ui, scroll) = View(make: root =>
         {

@@ -1,4 +1,3 @@
-using Mergeway.Engine.UI;
 
 namespace Mergeway.Engine.Tests.UI.Events;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mergeway.Engine.UI;
 
 namespace Mergeway.Engine.Tests.UI.Events;
 
@@ -19,7 +18,7 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void A_press_and_release_on_one_object_is_down_up_click_with_one_record()
+    public void PressAndRelease_OnOneObject_IsDownUpClickWithOneRecord()
     {
         using var ui = new UiScene();
         var target = Target(ui, "Button");
@@ -34,7 +33,7 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void Quick_presses_on_one_object_count_up_the_clicks()
+    public void QuickPresses_OnOneObject_CountUpTheClicks()
     {
         using var ui = new UiScene();
         var target = Target(ui, "Button");
@@ -52,7 +51,7 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void A_tap_within_one_frame_is_a_click()
+    public void Tap_WithinOneFrame_IsAClick()
     {
         using var ui = new UiScene();
         var target = Target(ui, "Button");
@@ -65,7 +64,7 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void Releasing_over_another_object_is_no_click()
+    public void Release_OverAnotherObject_IsNoClick()
     {
         using var ui = new UiScene();
         var log = new List<(string, BaseEventData)>();
@@ -85,7 +84,7 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void A_drag_begins_only_past_the_threshold_and_every_drag_event_shares_the_record()
+    public void Drag_BeginsOnlyPastTheThreshold_AndEveryDragEventSharesTheRecord()
     {
         using var ui = new UiScene();
         ui.EventSystem!.PixelDragThreshold = 10;
@@ -115,7 +114,7 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void The_record_holds_positions_and_the_objects_pressed_and_dragged()
+    public void Record_HoldsPositions_AndTheObjectsPressedAndDragged()
     {
         using var ui = new UiScene();
         var target = Target(ui, "Card");
@@ -141,7 +140,7 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void When_a_drag_begins_on_a_parent_the_pressed_child_is_released_and_not_clicked()
+    public void DragBeginningOnAParent_ReleasesThePressedChild_WithoutAClick()
     {
         using var ui = new UiScene();
         var log = new List<(string, BaseEventData)>();
@@ -162,7 +161,7 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void Events_bubble_to_the_nearest_handler_up_the_hierarchy()
+    public void Events_BubbleToTheNearestHandler_UpTheHierarchy()
     {
         using var ui = new UiScene();
         var panel = Target(ui, "Panel");
@@ -177,7 +176,7 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void Enter_and_exit_follow_the_pointer_through_the_hierarchy()
+    public void EnterAndExit_FollowThePointer_ThroughTheHierarchy()
     {
         using var ui = new UiScene();
         var log = new List<(string, BaseEventData)>();
@@ -197,7 +196,7 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void The_topmost_graphic_takes_the_pointer_unless_it_lets_raycasts_through()
+    public void TopmostGraphic_TakesThePointer_UnlessItLetsRaycastsThrough()
     {
         using var ui = new UiScene();
         var log = new List<(string, BaseEventData)>();
@@ -227,7 +226,7 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void A_mask_turns_away_hits_outside_it_and_a_canvas_without_raycaster_takes_none()
+    public void Mask_TurnsAwayHitsOutsideIt_AndACanvasWithoutRaycasterTakesNone()
     {
         using var ui = new UiScene();
         var viewport = UIFactory.CreateObject("Viewport", ui.Root);
@@ -252,7 +251,7 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void Destroying_the_pressed_object_mid_press_is_harmless()
+    public void DestroyingThePressedObject_MidPress_IsHarmless()
     {
         using var ui = new UiScene();
         var target = Target(ui, "Doomed");
@@ -272,7 +271,7 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void The_drag_threshold_can_follow_the_screen_height()
+    public void DragThreshold_CanFollowTheScreenHeight()
     {
         using var ui = new UiScene(1080, 2340);
         EventSystem.Current!.PixelDragThreshold = Screen.Height / 50;

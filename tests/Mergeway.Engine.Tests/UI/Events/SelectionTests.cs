@@ -1,12 +1,11 @@
 using System.Numerics;
-using Mergeway.Engine.UI;
 
 namespace Mergeway.Engine.Tests.UI.Events;
 
 public class SelectionTests
 {
     [Fact]
-    public void The_selected_object_hears_select_updates_every_frame_and_deselect()
+    public void SelectedObject_HearsSelectUpdatesEveryFrame_AndDeselect()
     {
         using var ui = new UiScene();
         var image = UIFactory.CreateImage("Item", ui.Root, new Vector2(100f, 100f));
@@ -23,7 +22,7 @@ public class SelectionTests
     }
 
     [Fact]
-    public void Clicking_a_button_selects_it_and_clicking_elsewhere_deselects_it()
+    public void ClickOnAButton_SelectsIt_AndAClickElsewhereDeselectsIt()
     {
         using var ui = new UiScene();
         var button = UIFactory.CreateButton("Play", ui.Root, new Vector2(200f, 100f));
@@ -37,7 +36,7 @@ public class SelectionTests
     }
 
     [Fact]
-    public void Arrow_keys_move_the_selection_and_enter_submits_it()
+    public void ArrowKeys_MoveTheSelection_AndEnterSubmitsIt()
     {
         using var ui = new UiScene();
         var left = UIFactory.CreateButton("Left", ui.Root, new Vector2(100f, 100f));
@@ -67,7 +66,7 @@ public class SelectionTests
     }
 
     [Fact]
-    public void A_held_arrow_key_repeats_after_a_delay_and_escape_cancels()
+    public void HeldArrowKey_RepeatsAfterADelay_AndEscapeCancels()
     {
         using var ui = new UiScene();
         var item = UIFactory.CreateImage("Item", ui.Root, new Vector2(100f, 100f));
@@ -87,7 +86,7 @@ public class SelectionTests
     }
 
     [Fact]
-    public void An_event_trigger_runs_its_entries_and_a_derived_trigger_can_replace_some()
+    public void EventTrigger_RunsItsEntries_AndADerivedTriggerCanReplaceSome()
     {
         using var ui = new UiScene();
         var image = UIFactory.CreateImage("Item", ui.Root, new Vector2(100f, 100f));

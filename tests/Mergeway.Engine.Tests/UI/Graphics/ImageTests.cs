@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mergeway.Engine.UI;
 
 namespace Mergeway.Engine.Tests.UI.Graphics;
 
@@ -23,7 +22,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void A_simple_image_covers_its_rectangle_in_screen_pixels_with_the_sprite_region()
+    public void SimpleImage_CoversItsRectangleInScreenPixels_WithTheSpriteRegion()
     {
         var sprite = MakeSprite(32, 16, region: new Rect(32f, 0f, 32f, 16f), textureWidth: 64, textureHeight: 16);
         var (ui, image) = Place(new Vector2(100f, 50f), sprite);
@@ -41,7 +40,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void Without_a_sprite_an_image_is_a_plain_rectangle_in_its_colour()
+    public void Image_WithoutASprite_IsAPlainRectangleInItsColour()
     {
         var (ui, image) = Place(new Vector2(10f, 10f), setup: i => i.Color = new Color(1f, 0f, 0f));
         using var _ = ui;
@@ -52,7 +51,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void A_sliced_image_keeps_its_corners_at_their_size()
+    public void SlicedImage_KeepsItsCornersAtTheirSize()
     {
         var sprite = MakeSprite(30, 30, new Vector4(10f, 10f, 10f, 10f));
         var (ui, _) = Place(new Vector2(100f, 60f), sprite, i => i.Type = ImageType.Sliced);
@@ -67,7 +66,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void A_sliced_image_smaller_than_its_borders_shrinks_them_and_can_skip_its_centre()
+    public void SlicedImage_SmallerThanItsBorders_ShrinksThemAndCanSkipItsCentre()
     {
         var sprite = MakeSprite(30, 30, new Vector4(10f, 10f, 10f, 10f));
         var (ui, _) = Place(new Vector2(10f, 40f), sprite, i =>
@@ -84,7 +83,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void A_tiled_image_repeats_the_sprite_and_cuts_the_last_tile()
+    public void TiledImage_RepeatsTheSprite_AndCutsTheLastTile()
     {
         var sprite = MakeSprite(20, 20);
         var (ui, _) = Place(new Vector2(50f, 20f), sprite, i => i.Type = ImageType.Tiled);
@@ -105,7 +104,7 @@ public class ImageTests
     [InlineData(FillMethod.Radial360, 0, 0.25f, 0.25f)]
     [InlineData(FillMethod.Radial360, 2, 0.75f, 0.75f)]
     [InlineData(FillMethod.Radial360, 3, 1f, 1f)]
-    public void A_filled_image_covers_the_share_of_its_square_the_fill_sweeps(FillMethod method, int origin, float amount, float share)
+    public void FilledImage_CoversTheShareOfItsSquareTheFillSweeps(FillMethod method, int origin, float amount, float share)
     {
         var (ui, _) = Place(new Vector2(100f, 100f), MakeSprite(8, 8), i =>
         {
@@ -121,7 +120,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void A_radial_fill_turns_clockwise_from_its_origin()
+    public void RadialFill_TurnsClockwiseFromItsOrigin()
     {
         var (ui, _) = Place(new Vector2(100f, 100f), MakeSprite(8, 8), i =>
         {
@@ -142,7 +141,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void Preserve_aspect_fits_the_sprite_inside_the_rectangle()
+    public void PreserveAspect_FitsTheSpriteInsideTheRectangle()
     {
         var (ui, _) = Place(new Vector2(100f, 100f), MakeSprite(200, 100), i => i.PreserveAspect = true);
         using var __ = ui;
@@ -153,7 +152,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void A_polygon_sprite_draws_its_own_mesh_stretched_over_the_rectangle()
+    public void PolygonSprite_DrawsItsOwnMesh_StretchedOverTheRectangle()
     {
         var texture = new Texture2D("Tex", 100, 100, new Color32[100 * 100]);
         Vector2[] outline = [new(-20, -50), new(20, -50), new(50, -20), new(50, 20), new(20, 50), new(-20, 50), new(-50, 20), new(-50, -20)];
@@ -175,7 +174,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void A_sprite_that_cannot_be_loaded_draws_nothing_and_its_path_is_logged_once()
+    public void UnloadableSprite_DrawsNothing_AndItsPathIsLoggedOnce()
     {
         using var ui = new UiScene();
         var first = UIFactory.CreateImage("First", ui.Root, new Vector2(50f, 50f));
@@ -191,9 +190,9 @@ public class ImageTests
     }
 
     [Fact]
-    public void A_sprite_named_by_a_path_is_loaded_from_the_content()
+    public void SpriteNamedByAPath_IsLoadedFromTheContent()
     {
-        var root = Path.Combine(Path.GetTempPath(), "mergeway-sprite-" + Guid.NewGuid().ToString("N"));
+        var root = TempFolder.UniquePath("sprite");
         Directory.CreateDirectory(Path.Combine(root, "Textures"));
         File.WriteAllBytes(Path.Combine(root, "Textures", "Panel.png"), PngHeader(48, 24));
         try
@@ -216,7 +215,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void A_zero_size_rectangle_draws_nothing()
+    public void ZeroSizeRectangle_DrawsNothing()
     {
         var (ui, image) = Place(new Vector2(0f, 50f));
         using var _ = ui;

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Mergeway.Engine.UI;
 
 namespace Mergeway.Engine.Tests.UI.Graphics;
 
 public class MeshModifierTests
 {
     [Fact]
-    public void Modifiers_run_in_component_order_on_every_rebuild()
+    public void Modifiers_RunInComponentOrder_OnEveryRebuild()
     {
         using var ui = new UiScene();
         var image = UIFactory.CreateImage("Image", ui.Root, new Vector2(100f, 100f));
@@ -26,7 +25,7 @@ public class MeshModifierTests
     }
 
     [Fact]
-    public void A_modifier_can_replace_the_mesh_and_a_disabled_effect_leaves_it_alone()
+    public void Modifier_CanReplaceTheMesh_AndADisabledEffectLeavesItAlone()
     {
         using var ui = new UiScene();
         var image = UIFactory.CreateImage("Image", ui.Root, new Vector2(100f, 100f));
@@ -41,7 +40,7 @@ public class MeshModifierTests
     }
 
     [Fact]
-    public void A_mesh_with_broken_triangles_is_not_drawn_and_is_reported_once()
+    public void MeshWithBrokenTriangles_IsNotDrawn_AndIsReportedOnce()
     {
         using var ui = new UiScene();
         var image = UIFactory.CreateImage("Image", ui.Root, new Vector2(100f, 100f));
@@ -55,7 +54,7 @@ public class MeshModifierTests
     }
 
     [Fact]
-    public void The_vertex_helper_round_trips_streams()
+    public void VertexHelper_RoundTripsStreams()
     {
         var vh = new VertexHelper();
         var quad = Enumerable.Range(0, 4).Select(i => UIVertex.SimpleVert with { Position = new Vector3(i, 0f, 0f) }).ToArray();

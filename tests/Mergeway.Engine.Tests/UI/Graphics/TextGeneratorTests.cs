@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mergeway.Engine.UI;
 
 namespace Mergeway.Engine.Tests.UI.Graphics;
 
@@ -16,7 +15,7 @@ public class TextGeneratorTests
     };
 
     [Fact]
-    public void Every_character_has_a_quad_and_a_line_feed_has_two()
+    public void EveryCharacter_HasAQuad_AndALineFeedHasTwo()
     {
         using var host = new HeadlessHost();
         var generator = new TextGenerator();
@@ -41,7 +40,7 @@ public class TextGeneratorTests
     [InlineData("a\n\nb c", 4, 'b')]
     [InlineData("a\n\nb c", 6, 'c')]
     [InlineData("xy z", 4, 'z')]
-    public void The_quad_of_a_character_follows_its_index_plus_the_line_feeds_before_it(string text, int charIndex, char expected)
+    public void QuadOfACharacter_FollowsItsIndex_PlusTheLineFeedsBeforeIt(string text, int charIndex, char expected)
     {
         using var host = new HeadlessHost();
         var generator = new TextGenerator(text.Length);
@@ -60,7 +59,7 @@ public class TextGeneratorTests
     }
 
     [Fact]
-    public void Spaces_get_empty_quads_at_the_pen()
+    public void Spaces_GetEmptyQuadsAtThePen()
     {
         using var host = new HeadlessHost();
         var generator = new TextGenerator();
@@ -74,7 +73,7 @@ public class TextGeneratorTests
     }
 
     [Fact]
-    public void Wrapping_breaks_after_the_last_space_that_fits()
+    public void Wrapping_BreaksAfterTheLastSpaceThatFits()
     {
         using var host = new HeadlessHost();
         var generator = new TextGenerator();
@@ -89,7 +88,7 @@ public class TextGeneratorTests
     }
 
     [Fact]
-    public void A_word_longer_than_the_line_breaks_inside_it()
+    public void WordLongerThanTheLine_BreaksInsideIt()
     {
         using var host = new HeadlessHost();
         var generator = new TextGenerator();
@@ -100,7 +99,7 @@ public class TextGeneratorTests
     }
 
     [Fact]
-    public void Ideographs_break_between_any_two_characters()
+    public void Ideographs_BreakBetweenAnyTwoCharacters()
     {
         using var host = new HeadlessHost();
         var generator = new TextGenerator();
@@ -114,7 +113,7 @@ public class TextGeneratorTests
     [InlineData(TextAnchor.UpperLeft, 0f, 92f)]
     [InlineData(TextAnchor.MiddleCenter, 88f, 47f)]
     [InlineData(TextAnchor.LowerRight, 176f, 2f)]
-    public void Alignment_places_the_block_in_the_rectangle(TextAnchor anchor, float x, float baseline)
+    public void Alignment_PlacesTheBlockInTheRectangle(TextAnchor anchor, float x, float baseline)
     {
         using var host = new HeadlessHost();
         var generator = new TextGenerator();
@@ -127,7 +126,7 @@ public class TextGeneratorTests
     }
 
     [Fact]
-    public void Truncation_drops_the_lines_that_do_not_fit()
+    public void Truncation_DropsTheLinesThatDoNotFit()
     {
         using var host = new HeadlessHost();
         var generator = new TextGenerator();
@@ -142,7 +141,7 @@ public class TextGeneratorTests
     }
 
     [Fact]
-    public void Positions_are_in_scaled_pixels_and_best_fit_finds_the_largest_size()
+    public void Positions_AreInScaledPixels_AndBestFitFindsTheLargestSize()
     {
         using var host = new HeadlessHost();
         var generator = new TextGenerator();
@@ -156,7 +155,7 @@ public class TextGeneratorTests
     }
 
     [Fact]
-    public void A_surrogate_pair_keeps_one_quad_per_code_unit()
+    public void SurrogatePair_KeepsOneQuadPerCodeUnit()
     {
         using var host = new HeadlessHost();
         var generator = new TextGenerator();
@@ -170,7 +169,7 @@ public class TextGeneratorTests
     }
 
     [Fact]
-    public void Not_finite_extents_are_refused()
+    public void NonFiniteExtents_AreRefused()
     {
         var generator = new TextGenerator();
         var e = Assert.Throws<ArgumentException>(() => generator.Populate("a", Settings(width: float.NaN)));

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Mergeway.Engine.UI;
 
 namespace Mergeway.Engine.Tests.UI.Graphics;
 
 public class TextTests
 {
     [Fact]
-    public void A_label_with_a_line_feed_draws_the_quads_the_position_lookup_expects()
+    public void LabelWithALineFeed_DrawsTheQuadsThePositionLookupExpects()
     {
         using var ui = new UiScene();
         var label = UIFactory.CreateText("Label", ui.Root, "ab\ncd", fontSize: 20, size: new Vector2(200f, 100f));
@@ -23,7 +22,7 @@ public class TextTests
     }
 
     [Fact]
-    public void Glyphs_are_made_at_the_scaled_size_and_drawn_at_the_label_size()
+    public void Glyphs_AreMadeAtTheScaledSize_AndDrawnAtTheLabelSize()
     {
         using var ui = new UiScene(2160, 3840);
         var label = UIFactory.CreateText("Label", ui.Root, "a", fontSize: 20, size: new Vector2(200f, 100f));
@@ -39,7 +38,7 @@ public class TextTests
     }
 
     [Fact]
-    public void A_font_that_cannot_be_loaded_draws_nothing_and_is_logged_once()
+    public void UnloadableFont_DrawsNothing_AndIsLoggedOnce()
     {
         using var ui = new UiScene();
         var a = UIFactory.CreateText("A", ui.Root, "Level 1");
@@ -55,9 +54,9 @@ public class TextTests
     }
 
     [Fact]
-    public void A_font_the_host_fails_on_draws_nothing_and_is_logged_once()
+    public void FontTheHostFailsOn_DrawsNothing_AndIsLoggedOnce()
     {
-        var data = Path.Combine(Path.GetTempPath(), "mergeway-text-" + Guid.NewGuid().ToString("N"));
+        var data = TempFolder.UniquePath("text");
         using var runtime = new Runtime(new RuntimeOptions { ContentRoot = data, DataFolder = data, TextLayout = new BrokenLayout(), InMemoryPreferences = true });
         var log = new RecordingLogSink();
         Debug.AddSink(log);
@@ -80,7 +79,7 @@ public class TextTests
     }
 
     [Fact]
-    public void The_layout_is_kept_until_the_text_or_a_setting_changes()
+    public void Layout_IsKept_UntilTheTextOrASettingChanges()
     {
         using var ui = new UiScene();
         var label = UIFactory.CreateText("Label", ui.Root, "score");
@@ -99,7 +98,7 @@ public class TextTests
     }
 
     [Fact]
-    public void Preferred_sizes_measure_one_line_and_the_wrapped_height()
+    public void PreferredSizes_MeasureOneLine_AndTheWrappedHeight()
     {
         using var ui = new UiScene();
         var label = UIFactory.CreateText("Label", ui.Root, "aaaa aaaa", fontSize: 10, size: new Vector2(30f, 10f));

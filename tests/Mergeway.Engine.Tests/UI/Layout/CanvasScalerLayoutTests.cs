@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mergeway.Engine.UI;
 
 namespace Mergeway.Engine.Tests.UI.Layout;
 
@@ -12,7 +11,7 @@ public class CanvasScalerLayoutTests
     [InlineData(1920, 1080, 0f, 1.7777778f)]
     [InlineData(1920, 1080, 1f, 0.5625f)]
     [InlineData(1920, 1080, 0.5f, 1f)]
-    public void Scale_factor_blends_width_and_height_on_a_log_scale(int width, int height, float match, float expected)
+    public void ScaleFactor_BlendsWidthAndHeight_OnALogScale(int width, int height, float match, float expected)
     {
         using var ui = new UiScene(width, height, match);
         ui.Step();
@@ -27,7 +26,7 @@ public class CanvasScalerLayoutTests
     [InlineData(1080, 2340, 1f)]
     [InlineData(1920, 1080, 0f)]
     [InlineData(1920, 1080, 1f)]
-    public void Anchored_elements_keep_to_their_edges_in_screen_pixels(int width, int height, float match)
+    public void AnchoredElements_KeepToTheirEdges_InScreenPixels(int width, int height, float match)
     {
         using var ui = new UiScene(width, height, match);
         var scale = ui.Canvas.ScaleFactor;
@@ -66,7 +65,7 @@ public class CanvasScalerLayoutTests
     }
 
     [Fact]
-    public void A_new_screen_size_lays_the_canvas_out_again_at_the_next_frame()
+    public void NewScreenSize_LaysTheCanvasOutAgain_AtTheNextFrame()
     {
         using var ui = new UiScene(1080, 1920);
         var bar = UIFactory.CreateObject("Bar", ui.Root);
@@ -85,7 +84,7 @@ public class CanvasScalerLayoutTests
     }
 
     [Fact]
-    public void A_camera_canvas_stands_in_front_of_its_camera_and_maps_to_the_same_pixels()
+    public void CameraCanvas_StandsInFrontOfItsCamera_AndMapsToTheSamePixels()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = 1080, ScreenHeight = 2340 });
         var cameraObject = new GameObject("Main Camera") { Tag = GameObject.MainCameraTag };

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Mergeway.Engine.UI;
 
 namespace Mergeway.Engine.Tests.UI.Layout;
 
 public class RectTransformTests
 {
     [Fact]
-    public void Children_are_laid_out_again_when_the_parent_size_changes()
+    public void Children_WhenTheParentSizeChanges_AreLaidOutAgain()
     {
         using var host = new HeadlessHost();
         var parent = UIFactory.CreateObject("Parent");
@@ -28,7 +27,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void Writing_the_local_position_moves_the_anchored_position()
+    public void LocalPosition_WhenWritten_MovesTheAnchoredPosition()
     {
         using var host = new HeadlessHost();
         var parent = UIFactory.CreateObject("Parent");
@@ -46,7 +45,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void Reparenting_with_world_position_kept_rederives_the_anchored_position()
+    public void Reparenting_WithWorldPositionKept_RederivesTheAnchoredPosition()
     {
         using var host = new HeadlessHost();
         var a = UIFactory.CreateObject("A");
@@ -66,7 +65,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void Corners_come_bottom_left_top_left_top_right_bottom_right()
+    public void Corners_ComeBottomLeftTopLeftTopRightBottomRight()
     {
         using var host = new HeadlessHost();
         var rt = UIFactory.CreateObject("Box");
@@ -82,7 +81,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void Size_and_edge_helpers_place_the_rectangle_from_the_parent()
+    public void SizeAndEdgeHelpers_PlaceTheRectangleFromTheParent()
     {
         using var host = new HeadlessHost();
         var parent = UIFactory.CreateObject("Parent");
@@ -110,7 +109,7 @@ public class RectTransformTests
     [InlineData(nameof(RectTransform.SizeDelta))]
     [InlineData(nameof(RectTransform.OffsetMin))]
     [InlineData(nameof(RectTransform.OffsetMax))]
-    public void Values_that_are_not_finite_are_refused_with_a_clear_error(string property)
+    public void NonFiniteValues_AreRefused_WithAClearError(string property)
     {
         using var host = new HeadlessHost();
         var rt = UIFactory.CreateObject("Panel");
@@ -128,7 +127,7 @@ public class RectTransformTests
     }
 
     [Fact]
-    public void A_copied_template_is_laid_out_in_its_new_parent()
+    public void CopiedTemplate_IsLaidOutInItsNewParent()
     {
         using var host = new HeadlessHost();
         var template = GameObject.CreateTemplate("Panel").AddComponent<RectTransform>();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mergeway.Engine.UI;
 
 namespace Mergeway.Engine.Tests.UI.Rendering;
 
@@ -11,7 +10,7 @@ public class CanvasGroupOpacityTests
     [InlineData(0.5f, 0.5f, false, 64)]
     [InlineData(0.5f, 0.5f, true, 128)]
     [InlineData(0.2f, 1f, true, 255)]
-    public void Group_opacity_multiplies_down_the_hierarchy(float outer, float inner, bool innerIgnoresParents, int expectedAlpha)
+    public void GroupOpacity_MultipliesDownTheHierarchy(float outer, float inner, bool innerIgnoresParents, int expectedAlpha)
     {
         using var ui = new UiScene();
         var panel = UIFactory.CreateObject("Panel", ui.Root);
@@ -32,7 +31,7 @@ public class CanvasGroupOpacityTests
     }
 
     [Fact]
-    public void A_fade_changes_colours_without_rebuilding_meshes_and_nothing_draws_at_zero()
+    public void Fade_ChangesColoursWithoutRebuildingMeshes_AndNothingDrawsAtZero()
     {
         using var ui = new UiScene();
         var panel = UIFactory.CreateObject("Panel", ui.Root);
@@ -56,7 +55,7 @@ public class CanvasGroupOpacityTests
     }
 
     [Fact]
-    public void Alpha_is_kept_between_zero_and_one_and_nan_is_refused()
+    public void Alpha_IsKeptBetweenZeroAndOne_AndNanIsRefused()
     {
         using var ui = new UiScene();
         var group = ui.Root.GameObject.AddComponent<CanvasGroup>();

@@ -1,12 +1,11 @@
 using System.Numerics;
-using Mergeway.Engine.UI;
 
 namespace Mergeway.Engine.Tests.UI.Rendering;
 
 public class ClippingTests
 {
     [Fact]
-    public void Graphics_under_a_mask_carry_its_screen_rectangle_and_those_outside_are_skipped()
+    public void GraphicsUnderAMask_CarryItsScreenRectangle_AndThoseOutsideAreSkipped()
     {
         using var ui = new UiScene();
         var viewport = UIFactory.CreateObject("Viewport", ui.Root);
@@ -29,7 +28,7 @@ public class ClippingTests
     }
 
     [Fact]
-    public void Nested_masks_intersect_and_follow_their_rectangles()
+    public void NestedMasks_Intersect_AndFollowTheirRectangles()
     {
         using var ui = new UiScene();
         var outer = UIFactory.CreateObject("Outer", ui.Root);

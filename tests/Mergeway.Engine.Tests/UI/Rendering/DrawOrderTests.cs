@@ -1,12 +1,11 @@
 using System.Numerics;
-using Mergeway.Engine.UI;
 
 namespace Mergeway.Engine.Tests.UI.Rendering;
 
 public class DrawOrderTests
 {
     [Fact]
-    public void Canvases_draw_by_sorting_layer_then_order_then_hierarchy()
+    public void Canvases_DrawBySortingLayer_ThenOrderThenHierarchy()
     {
         using var host = new HeadlessHost();
         var dialog = Canvas(SortingLayer.DialogName, 0, 1);
@@ -21,7 +20,7 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void Graphics_draw_in_hierarchy_order_and_a_nested_sorting_canvas_takes_its_own_place()
+    public void Graphics_DrawInHierarchyOrder_AndANestedSortingCanvasTakesItsOwnPlace()
     {
         using var host = new HeadlessHost();
         var root = Canvas(SortingLayer.DefaultName, 0, 1);
@@ -44,7 +43,7 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void A_disabled_canvas_hides_everything_below_it()
+    public void DisabledCanvas_HidesEverythingBelowIt()
     {
         using var host = new HeadlessHost();
         var root = Canvas(SortingLayer.DefaultName, 0, 1);
@@ -65,7 +64,7 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void An_unknown_sorting_layer_sorts_as_default_and_is_reported_once()
+    public void UnknownSortingLayer_SortsAsDefault_AndIsReportedOnce()
     {
         using var host = new HeadlessHost();
         var odd = Canvas("Popups", 1, 1);
@@ -78,7 +77,7 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void Added_layers_sort_above_the_dialog_layer()
+    public void AddedLayers_SortAboveTheDialogLayer()
     {
         using var host = new HeadlessHost();
         SortingLayer.Add("Overlay");
@@ -90,7 +89,7 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void Destroyed_and_deactivated_graphics_leave_the_draw_list()
+    public void DestroyedAndDeactivatedGraphics_LeaveTheDrawList()
     {
         using var host = new HeadlessHost();
         var root = Canvas(SortingLayer.DefaultName, 0, 1);
@@ -110,7 +109,7 @@ public class DrawOrderTests
     }
 
     [Fact]
-    public void A_copied_template_draws_on_its_canvas_with_meshes_of_its_own()
+    public void CopiedTemplate_DrawsOnItsCanvas_WithMeshesOfItsOwn()
     {
         using var host = new HeadlessHost();
         var root = Canvas(SortingLayer.DefaultName, 0, 1);

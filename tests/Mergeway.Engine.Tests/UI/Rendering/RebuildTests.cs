@@ -1,13 +1,11 @@
 using System.Numerics;
-using Mergeway.Engine.UI;
-using Mergeway.Engine.UI.Rendering;
 
 namespace Mergeway.Engine.Tests.UI.Rendering;
 
 public class RebuildTests
 {
     [Fact]
-    public void A_mesh_is_rebuilt_only_when_something_it_depends_on_changed()
+    public void Mesh_IsRebuiltOnly_WhenSomethingItDependsOnChanged()
     {
         using var ui = new UiScene();
         var rt = UIFactory.CreateObject("Counter", ui.Root);
@@ -31,7 +29,7 @@ public class RebuildTests
     }
 
     [Fact]
-    public void A_frame_in_which_nothing_changed_allocates_nothing()
+    public void FrameInWhichNothingChanged_AllocatesNothing()
     {
         using var ui = new UiScene();
         for (var i = 0; i < 50; i++)
@@ -60,7 +58,7 @@ public class RebuildTests
     }
 
     [Fact]
-    public void Changing_a_label_allocates_nothing_once_its_buffers_are_large_enough()
+    public void ChangingALabel_OnceItsBuffersAreLargeEnough_AllocatesNothing()
     {
         using var ui = new UiScene();
         var label = UIFactory.CreateText("Score", ui.Root, "Score 0000", 28, new Vector2(300f, 40f));

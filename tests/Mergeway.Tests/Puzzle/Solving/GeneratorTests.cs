@@ -100,6 +100,23 @@ public class GeneratorTests
         Assert.NotEqual(LevelSymmetry.CanonicalKey(level), LevelSymmetry.CanonicalKey(moved));
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(64)]
+    public void ScaledLevel_HasTheSameKey_AScaledCardAloneNot(int factor)
+    {
+        var level = s_shipped.Value[400];
+        var scaled = new GameLevel { Row = level.Row, Col = level.Col, ObstacleList = level.ObstacleList, GlueList = level.GlueList, BoxCardList = [.. level.BoxCardList.Select(e => e with { Value = e.Value * factor })] };
+        var one = new GameLevel { Row = level.Row, Col = level.Col, ObstacleList = level.ObstacleList, GlueList = level.GlueList, BoxCardList = [level.BoxCardList[0] with { Value = level.BoxCardList[0].Value * factor }, .. level.BoxCardList.Skip(1)] };
+        var square = new GameLevel { Row = 3, Col = 3, BoxCardList = [new(0, 0, 2), new(2, 1, 4)] };
+        var turnedAndDoubled = new GameLevel { Row = 3, Col = 3, BoxCardList = [new(1, 2, 8), new(0, 0, 4)] };
+
+        Assert.Equal(LevelSymmetry.CanonicalKey(level), LevelSymmetry.CanonicalKey(scaled));
+        Assert.NotEqual(LevelSymmetry.CanonicalKey(level), LevelSymmetry.CanonicalKey(one));
+        Assert.Equal(LevelSymmetry.CanonicalKey(square), LevelSymmetry.CanonicalKey(turnedAndDoubled));
+    }
+
     [Fact]
     public void MindlessPlay_WinsAnAlignedPair_ButNotAShippedLateLevel()
     {

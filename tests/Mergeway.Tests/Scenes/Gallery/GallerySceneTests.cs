@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 using Mergeway.Scenes.Gallery;
 using Mergeway.Tests.UI;
 using Mergeway.UI;

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 using Mergeway.Frame;
 using Mergeway.Progress;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Levels;
-using Mergeway.Tests.Frame;
 using Mergeway.Tests.UI;
 using Mergeway.UI;
 using Xunit.Abstractions;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 using Mergeway.Platform.Ads;
 using Mergeway.Services.Ads;
 using Mergeway.Tests.Services.Analytics;

@@ -1,5 +1,4 @@
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 using Mergeway.Platform.Ads;
 using Mergeway.Services.Ads;
 
@@ -161,11 +160,11 @@ public sealed class HouseAdsSdkTests
         ads.Wrapper.ShowVideo(rewards.Add, () => closes++, null);
         var screen = HouseAdsHarness.Sdk.Screen!;
         Assert.Equal("Reward in 5", screen.Label.Value);
-        Assert.Equal(1, ads.Bus.Count(AdsWrapper.ADS_REWARD_OPEN));
         Assert.False(ads.Wrapper.IsRewardAdReady());
 
         ads.Host.StepSeconds(2.5f);
         Assert.Equal("Reward in 3", screen.Label.Value);
+        Assert.Equal(1, ads.Bus.Count(AdsWrapper.ADS_REWARD_OPEN));
         ads.Host.StepSeconds(2.5f - Frame);
         Assert.Empty(rewards);
         Assert.False(screen.CloseButton.GameObject.ActiveSelf);
@@ -217,6 +216,10 @@ public sealed class HouseAdsSdkTests
         var strip = HouseAdsHarness.ScreenRect(banner.Strip);
         Assert.Equal(new Rect(0f, 0f, 1080f, HouseAdsSdk.BannerPixelHeight(1080)), strip);
         Assert.Equal(HouseAdsSdk.BannerHeight, strip.Height);
+        var tag = HouseAdsHarness.ScreenRect((RectTransform)banner.Strip.Find("Tag")!);
+        var picture = HouseAdsHarness.ScreenRect((RectTransform)banner.Strip.Find("Picture")!);
+        Assert.True(tag.Y >= picture.YMax, $"the tag {tag} reaches into the picture {picture}");
+        Assert.True(tag.YMax <= strip.YMax && picture.Y >= strip.Y && picture.Height > 0f, $"tag {tag}, picture {picture}, strip {strip}");
 
         ads.Wrapper.ShowBanner(false);
         Assert.False(sdk.IsBannerShowing);

@@ -2,7 +2,6 @@ using System.Text.Json;
 using Mergeway.Engine;
 using Mergeway.Platform.Analytics;
 using Mergeway.Services.Analytics;
-using Mergeway.Tests.Frame;
 
 namespace Mergeway.Tests.Services.Analytics;
 

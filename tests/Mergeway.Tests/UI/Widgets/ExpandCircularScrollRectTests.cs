@@ -1,5 +1,5 @@
 using System.Numerics;
-using Mergeway.Engine.UI;
+using Mergeway.Engine;
 using Mergeway.UI.Widgets;
 
 namespace Mergeway.Tests.UI.Widgets;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Engine.UI;
 using Mergeway.UI.Widgets;
 
 namespace Mergeway.Tests.UI.Widgets;
@@ -55,7 +54,7 @@ public sealed class LoopScrollRectTests : IDisposable
     [InlineData(ShowPlaceType.Top, 45, 3990f)]
     [InlineData(ShowPlaceType.Center, 2, 0f)]
     [InlineData(ShowPlaceType.Top, 7, 700f)]
-    public void TheOffsetStaysWithinTheContent(ShowPlaceType place, int index, float offset)
+    public void Offset_StaysWithinTheContent(ShowPlaceType place, int index, float offset)
     {
         var list = Make(1000f);
         list.CurShowPlace = place;

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Mergeway.Autoplay;
+using Mergeway.Engine;
+using Mergeway.Puzzle;
+using Mergeway.Puzzle.Solving;
+using Mergeway.Scenes.Game;
+
+namespace Mergeway.Tests.Scenes;
+
+/// <summary>The board between the caption and the button row, on the real game scene.</summary>
+public class BoardLayoutTests
+{
+    private static readonly Lazy<Dictionary<(int Col, int Row), int>> s_firstLevelOfShape = new(() =>
+    {
+        var first = new Dictionary<(int, int), int>();
+        for (var n = 1; n <= DifficultyCurve.LastLevel; n++)
+        {
+            var level = LevelLoader.ReadFile(Path.Combine(AppContext.BaseDirectory, "content", "Level", $"Level{n}.json"));
+            first.TryAdd((level.Col, level.Row), n);
+        }
+        return first;
+    });
+
+    public static TheoryData<int, int, int, int> ShapesAndWindows()
+    {
+        var data = new TheoryData<int, int, int, int>();
+        foreach (var (col, row) in DifficultyCurve.Sizes)
+        {
+            data.Add(col, row, 1080, 1920);
+            data.Add(col, row, 540, 960);
+            data.Add(col, row, 1080, 2340);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapesAndWindows))]
+    public void EveryShippedShape_StandsBetweenTheCaptionAndTheButtonRow(int col, int row, int width, int height)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = width, ScreenHeight = height });
+        MergewayGame.Install(new GameLaunch { Level = s_firstLevelOfShape.Value[(col, row)], NoAds = true });
+        SceneManager.LoadScene(GameScene.Name);
+        host.StepSeconds(1.5f);
+        var game = GameController.Instance!;
+        game.RefreGameStart();
+        host.Step();
+
+        var board = BoardRect(BoxController.Instance!);
+        var canvas = GameObject.Find("GameCanvas")!.Transform;
+        Assert.Equal((col, row), (BoxController.Instance!.Col, BoxController.Instance.Row));
+        Assert.True(board.X >= 0f && board.XMax <= width && board.Y >= 0f && board.YMax <= height, $"board {board} off the {width} × {height} screen");
+        foreach (var name in (string[])["ReStartBtn", "LevelText", "SettingsButton"])
+        {
+            var widget = ScreenRect((RectTransform)canvas.Find(name)!);
+            Assert.False(board.Overlaps(widget), $"the board {board} overlaps {name} {widget}");
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADragThatStartsOnTheRestartButton_SwipesAndDoesNotRestart(bool comesBack)
+    {
+        using var host = new HeadlessHost();
+        MergewayGame.Install(new GameLaunch { Level = s_firstLevelOfShape.Value[(4, 6)], NoAds = true });
+        SceneManager.LoadScene(GameScene.Name);
+        host.StepSeconds(1.5f);
+        var game = GameController.Instance!;
+        host.Input.PressKey(KeyCode.LeftArrow);
+        host.StepSeconds(0.6f);
+        var at = UiLocator.ScreenCentre(game.ReStartBtn)!.Value;
+        var before = (int[,])BoxController.Instance!.BoxTable!.Clone();
+        var level = game.CurLevel;
+
+        // Past the swipe threshold, released on the button: where it went, or back where it began.
+        host.Input.PointerDown(at.X - 35f, at.Y);
+        host.Step();
+        foreach (var x in comesBack ? (float[])[0f, 35f, 0f, -35f] : [0f, 35f])
+        {
+            host.Input.MovePointer(at.X + x, at.Y);
+            host.Step();
+        }
+        host.Input.PointerUp();
+        host.StepSeconds(0.6f);
+
+        Assert.Equal(0, game.ReStartNum);
+        Assert.Same(level, game.CurLevel);
+        Assert.NotEqual(before, BoxController.Instance!.BoxTable);
+    }
+
+    private static Rect BoardRect(BoxController board)
+    {
+        var panel = board.BlackPanel!.Transform;
+        var camera = Camera.Main!;
+        var a = camera.WorldToScreenPoint(panel.TransformPoint(new Vector3(-0.5f, -0.5f, 0f)));
+        var b = camera.WorldToScreenPoint(panel.TransformPoint(new Vector3(0.5f, 0.5f, 0f)));
+        return Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
+    private static Rect ScreenRect(RectTransform rt)
+    {
+        var canvas = rt.GameObject.GetComponentInParent<Canvas>()!;
+        var corners = new Vector3[4];
+        rt.GetWorldCorners(corners);
+        var min = canvas.WorldToScreenPoint(corners[0]);
+        var max = canvas.WorldToScreenPoint(corners[2]);
+        return Rect.MinMax(min.X, min.Y, max.X, max.Y);
+    }
+}
