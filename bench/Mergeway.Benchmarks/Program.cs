@@ -12,6 +12,13 @@ internal static class Program
             GameFrameHarness.Run(Console.Out);
             return;
         }
+        if (args is ["--daily-range", ..])
+        {
+            var step = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1;
+            var threads = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 4;
+            Levels.DailyRangeHarness.Run(Console.Out, step, threads);
+            return;
+        }
         if (args is ["--solved-tables"])
         {
             Levels.SolvedTableHarness.Run(Console.Out);

@@ -30,15 +30,19 @@ public static class CommandLine
           --autoplay          the game plays itself, level after level, through the pointer
           --headless          autoplay without a window, at full speed (with --frames N: at most N frames)
           --verbose           print the whole log to the console, not only warnings, errors and notes
+          --daily [DATE]      play the daily puzzle of DATE (YYYY-MM-DD), or today's
           --moves SEQ         play SEQ once the level has loaded (U D L R swipe, Z undo, H hint), then print the board
           --export-records FILE  write the level records to FILE as CSV and exit
           --import CODE       play the level of a level code
         """;
 
+    /// <summary>Starts the error of a bad --daily date, which is told in one line without the list of options.</summary>
+    public const string DailyErrorPrefix = "--daily: ";
+
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error) =>
         TryParse(args, out options, out error, out _);
 
-    /// <param name="showUsage">False when the error is one line that says all (a bad move symbol): the options are not listed after it.</param>
+    /// <param name="showUsage">False when the error is one line that says all (a bad move symbol or date): the options are not listed after it.</param>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error, out bool showUsage)
     {
         showUsage = true;
@@ -70,6 +74,23 @@ public static class CommandLine
             {
                 error = $"{name} is given more than once.";
                 return false;
+            }
+            if (name == "--daily")
+            {
+                var date = inlineValue ?? (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null);
+                if (date is null)
+                {
+                    options = options with { Daily = true };
+                    continue;
+                }
+                if (!Puzzle.Solving.DailyDate.TryParse(date, out var day, out var problem))
+                {
+                    error = DailyErrorPrefix + problem;
+                    showUsage = false;
+                    return false;
+                }
+                options = options with { Daily = true, DailyDate = day };
+                continue;
             }
             if (IsFlag(name))
             {
@@ -124,7 +145,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string name) => name is "--help" or "--data-dir" or "--level" or "--lang" or "--no-ads" or "--window"
-        or "--fullscreen" or "--scene" or "--frames" or "--screenshot" or "--seed" or "--autoplay" or "--headless" or "--verbose" or "--moves" or "--export-records" or "--import";
+        or "--fullscreen" or "--scene" or "--frames" or "--screenshot" or "--seed" or "--autoplay" or "--headless" or "--verbose" or "--moves" or "--export-records" or "--import" or "--daily";
 
     private static bool IsFlag(string name) => name is "--help" or "--no-ads" or "--fullscreen" or "--autoplay" or "--headless" or "--verbose";
 

@@ -19,7 +19,8 @@ internal static class GameWiring
             Editing.EditorSession.Open(imported, null);
             imported = null;
         }
-        MergewayGame.Install(new GameLaunch { Level = options.Level, NoAds = options.NoAds, Imported = imported, Language = options.Language });
+        var daily = options.Daily ? options.DailyDate ?? Progress.DailyPuzzles.Today(Util.TimeUtil.Clock) : (DateOnly?)null;
+        MergewayGame.Install(new GameLaunch { Level = options.Level, NoAds = options.NoAds, Imported = imported, Language = options.Language, Daily = daily });
         TestCardScene.Register();
         return options.Scene ?? MergewayGame.FirstScene;
     }

@@ -53,4 +53,9 @@ public sealed record LaunchOptions
 
     /// <summary>A level code whose level is played instead of the stored level.</summary>
     public string? ImportCode { get; init; }
+
+    /// <summary>Play a day's puzzle: the one of <see cref="DailyDate"/>, or today's when no date was given.</summary>
+    public bool Daily { get; init; }
+
+    public DateOnly? DailyDate { get; init; }
 }

@@ -19,4 +19,7 @@ public sealed record GameLaunch
 
     /// <summary>The launch installed last.</summary>
     public static GameLaunch Current { get; internal set; } = new();
+
+    /// <summary>Play the puzzle of this day instead of a level.</summary>
+    public DateOnly? Daily { get; init; }
 }

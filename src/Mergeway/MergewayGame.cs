@@ -1,7 +1,9 @@
 using Mergeway.Frame;
+using Mergeway.Puzzle;
 using Mergeway.Scenes;
 using Mergeway.Scenes.Gallery;
 using Mergeway.Scenes.Game;
+using Mergeway.Scenes.Levels;
 using Mergeway.Scenes.Panels;
 using Mergeway.Services.Ads;
 
@@ -22,11 +24,14 @@ public static class MergewayGame
         GameScene.Register();
         GalleryScene.Register();
         Scenes.Editor.EditorScene.Register();
+        LevelsScene.Register();
         PanelTemplates.Register();
         GameFonts.Install();
         AdsWrapper.ForceVip = launch.NoAds;
         Util.WebRequest.DefaultHost = static () => GameManager.Instance;
         GameLaunch.Current = launch;
+        LevelChoice.Clear();
+        DailyStarter.LaunchDate = launch.Daily;
         if (launch.Level is { } level)
         {
             PlayerDataModule.Instance.CurrentLevel = level;

@@ -42,6 +42,11 @@ internal static class Cli
         var stats = new Command("stats", "Print board size, cards, obstacles, glue and par by band of 50 levels.") { statsContentOption };
         stats.SetAction(parse => commands.Stats(Folder(parse.GetValue(statsContentOption))));
 
+        var dateOption = new Option<string>("--date") { Description = "The day, as YYYY-MM-DD (2000-01-01 to 2099-12-31).", Required = true, HelpName = "YYYY-MM-DD" };
+        var dailyContentOption = new Option<string?>("--content") { Description = "The content folder whose levels the puzzle must differ from. Default: the project's content folder.", HelpName = "DIR" };
+        var daily = new Command("daily", "Print the daily puzzle of a date as a level file, with its par and solution.") { dateOption, dailyContentOption };
+        daily.SetAction(parse => commands.Daily(parse.GetValue(dateOption)!, Folder(parse.GetValue(dailyContentOption))));
+
         var encodeFile = new Argument<string>("FILE") { Description = fileArgument.Description };
         var encode = new Command("encode", "Print the level code of a level file: letters, digits, - and _.") { encodeFile };
         encode.SetAction(parse => commands.Encode(parse.GetValue(encodeFile)!));
@@ -50,7 +55,7 @@ internal static class Cli
         var decode = new Command("decode", "Print the level of a code as a level file (JSON), with par and solution when found.") { codeArgument };
         decode.SetAction(parse => commands.Decode(parse.GetValue(codeArgument)!));
 
-        var root = new RootCommand("Mergeway level tool: solves, plays, hints, checks, generates and encodes levels.") { solve, simulate, hint, verify, generate, repair, stats, encode, decode };
+        var root = new RootCommand("Mergeway level tool: solves, plays, hints, checks, generates and encodes levels, and makes daily puzzles.") { solve, simulate, hint, verify, generate, repair, stats, encode, decode, daily };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {

@@ -227,6 +227,27 @@ internal sealed class LevelCommands(TextWriter output, TextWriter error)
         return Success;
     }
 
+    public int Daily(string dateText, ContentFolder content)
+    {
+        if (!DailyDate.TryParse(dateText, out var date, out var problem))
+        {
+            error.WriteLine(problem);
+            return BadUsage;
+        }
+        ShippedLevels shipped;
+        try
+        {
+            shipped = ShippedLevels.FromFolder(content.LevelFolder);
+        }
+        catch (ContentException e)
+        {
+            error.WriteLine(e.Message);
+            return Failure;
+        }
+        output.Write(LevelJson.Write(new DailyGenerator(shipped).Generate(date)));
+        return Success;
+    }
+
     private GameLevel? Read(string file)
     {
         if (!File.Exists(file))

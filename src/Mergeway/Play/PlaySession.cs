@@ -173,7 +173,8 @@ public sealed class PlaySession : Behaviour
     {
         var board = m_board!;
         var level = board.CurLevel;
-        var number = PlayerDataModule.Instance.CurrentLevel;
+        // The level on the board: an earlier one replayed from the map, or 0 for a day's puzzle.
+        var number = m_game?.PlayingLevel ?? PlayerDataModule.Instance.CurrentLevel;
         if (level is null)
         {
             return;
@@ -230,8 +231,11 @@ public sealed class PlaySession : Behaviour
         IsDeadEnd = false;
         var par = Par > 0 ? Par : Swipes;
         var stars = StarRule.Stars(Swipes, par, UsedHint);
-        var before = LevelRecords.Shared.RecordWin(new LevelWin(level, Swipes, stars, Hints, Undos, SecondsPlayed, TimeUtil.Clock.GetUtcNow().UtcDateTime));
-        LastWin = (stars, before?.Stars ?? 0);
+        var at = TimeUtil.Clock.GetUtcNow().UtcDateTime;
+        var before = m_game?.PlayingDaily is { } daily
+            ? DailyResult.Record(daily, Swipes, stars, at)?.Stars
+            : LevelRecords.Shared.RecordWin(new LevelWin(level, Swipes, stars, Hints, Undos, SecondsPlayed, at))?.Stars;
+        LastWin = (stars, before ?? 0);
         SecondsPlayed = 0;
         Changed?.Invoke();
     }

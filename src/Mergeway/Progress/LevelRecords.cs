@@ -101,9 +101,11 @@ public sealed class LevelRecords(DBManager database)
 
     private ILiteCollection<BsonDocument>? Collection() => database.Database?.GetCollection(CollectionName);
 
-    private static int Int(BsonDocument document, string field) =>
+    /// <summary>A whole-number field, 0 when it is missing or not a number (the daily records read theirs so too).</summary>
+    internal static int Int(BsonDocument document, string field) =>
         document.TryGetValue(field, out var value) && value.IsNumber ? value.AsInt32 : 0;
 
-    private static DateTime Time(BsonDocument document, string field) =>
+    /// <summary>A time field as UTC, the default when it is missing or not a time.</summary>
+    internal static DateTime Time(BsonDocument document, string field) =>
         document.TryGetValue(field, out var value) && value.IsDateTime ? value.AsDateTime.ToUniversalTime() : default;
 }

@@ -3,6 +3,8 @@ using System.Globalization;
 using Mergeway.Audio;
 using Mergeway.Engine;
 using Mergeway.Frame;
+using Mergeway.Progress;
+using Mergeway.Puzzle.Solving;
 using Mergeway.Services.Ads;
 using Mergeway.Services.Analytics;
 using Mergeway.Util;
@@ -18,6 +20,7 @@ public sealed class GameController : Behaviour
 {
     public const string CaptionKey = "TEXT_NO_1";
     public const string CaptionPattern = "{0} {1}";
+    public const string DailyKey = "TEXT_DAILY";
 
     /// <summary>The banner shows from the level after this one.</summary>
     private const int LastLevelWithoutBanner = 15;
@@ -54,7 +57,13 @@ public sealed class GameController : Behaviour
 
     public int ReStartNum;
 
-    /// <summary>A level was won (its number), in the frame of the win, after the stored level advanced.</summary>
+    /// <summary>The number of the level on the board; 0 while a day's puzzle is played.</summary>
+    public int PlayingLevel;
+
+    /// <summary>The day's puzzle on the board, or null for a numbered level.</summary>
+    public DailyPuzzle? PlayingDaily;
+
+    /// <summary>A level was won (its number, 0 for a day's puzzle), in the frame of the win, after the stored level advanced.</summary>
     public event Action<int>? LevelWon;
 
     static GameController() => Runtime.RegisterStaticReset(() => Instance = null);
@@ -62,6 +71,10 @@ public sealed class GameController : Behaviour
     /// <summary>The caption shown for a level: the localised word and the number.</summary>
     public static string Caption(int level) =>
         string.Format(CultureInfo.InvariantCulture, CaptionPattern, Localization.Get(CaptionKey), level);
+
+    /// <summary>The caption of a day's puzzle: the localised word and the date.</summary>
+    public static string DailyCaption(DateOnly date) =>
+        string.Format(CultureInfo.InvariantCulture, CaptionPattern, Localization.Get(DailyKey), DailyDate.Text(date));
 
     public void Load()
     {
@@ -73,14 +86,20 @@ public sealed class GameController : Behaviour
         }
         ReStartBtn?.SafeSetActive(false);
         GameCompletePanel?.SafeSetActive(false);
-        var level = PlayerDataModule.Instance.CurrentLevel;
+        // A level from the editor or a code comes first, then a day's puzzle, then a numbered level.
+        var custom = Editing.CustomLevel.Level;
+        var daily = custom is null ? LevelChoice.Daily : null;
+        var level = LevelChoice.Level;
+        PlayingLevel = daily is null ? level : 0;
+        PlayingDaily = daily;
         if (LevelText is not null)
         {
-            LevelText.Value = Editing.CustomLevel.IsActive ? Editing.CustomLevel.Caption : Caption(level);
+            LevelText.Value = custom is not null ? Editing.CustomLevel.Caption : daily is null ? Caption(level) : DailyCaption(daily.Date);
         }
-        CurLevel = Editing.CustomLevel.Level ?? LevelLoader.Load(level);
+        CurLevel = custom ?? (daily is null ? LevelLoader.Load(level) : daily.Level);
         RockerController.Instance?.OnLoad();
         BoxController.Instance?.OnLoad(CurLevel);
+        SwipeTally.Instance?.OnLoad();
         if (CurLevel is null)
         {
             return;
@@ -112,16 +131,24 @@ public sealed class GameController : Behaviour
         {
             return;
         }
-        var level = PlayerDataModule.Instance.CurrentLevel;
-        if (level >= FirstLevelWithInterstitial && level % 2 == 0)
+        var level = PlayingLevel;
+        var daily = PlayingDaily;
+        if (daily is null && level >= FirstLevelWithInterstitial && level % 2 == 0)
         {
             AdsWrapper.Instance?.ShowInter(nameof(AdPlacement.Interstitital.GameOver), null);
         }
         AudioModule.Instance.PlayAudioEffect(AudioNames.Shengli);
         CurState = GameState.GameOver;
-        if (!Editing.CustomLevel.IsActive)
+        // A level from the editor or a code is not a numbered level: no report and no record under one.
+        var custom = Editing.CustomLevel.IsActive;
+        if (daily is null && !custom)
         {
-            PlayerDataModule.Instance.CurrentLevel = Math.Min(level + 1, PlayerDataModule.MaxLevel);
+            LevelChoice.RaiseStoredLevel(level);
+        }
+        SwipeTally.Instance?.Save();
+        if (!custom)
+        {
+            LevelChoice.Won(level);
         }
         if (!AccessibilityModule.Instance.ReducedMotion)
         {
@@ -132,12 +159,15 @@ public sealed class GameController : Behaviour
         BoxController.Instance?.GameOver();
         // The winning merge is seen before the panel covers the board.
         m_completePanel = StartCoroutine(OpenCompletePanel());
-        // A level from the editor or a code is not a numbered level: no report and no record under one.
-        if (!Editing.CustomLevel.IsActive)
+        if (custom)
+        {
+            return;
+        }
+        if (daily is null)
         {
             AnalyticsManager.Instance.SendEvent(AnalyticsEvents.PassLevel, level.ToString(CultureInfo.InvariantCulture));
-            LevelWon?.Invoke(level);
         }
+        LevelWon?.Invoke(level);
     }
 
     public void RefreGameStart()

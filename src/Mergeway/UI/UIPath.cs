@@ -4,6 +4,7 @@ namespace Mergeway.UI;
 public static class UIPath
 {
     public const string SettingPanel = "Prefabs/SettingPanel";
+    public const string StatisticsPanel = "Prefabs/StatisticsPanel";
     public const string PrivacyPanel = "Prefabs/PrivacyPanel";
     public const string TermsPanel = "Prefabs/TermsPanel";
 }

@@ -19,7 +19,7 @@ public sealed class FocusTests
         string[] order =
         [
             "MusicBtn", "LanguageBtn", "FullScreenBtn", "ColorVisionBtn", "ReducedMotionBtn", "InterfaceSizeBtn",
-            "PrivacyPolicyBtn", "TermsOfUseBtn", "CloseBtn", "SoundBtn",
+            "LevelsBtn", "PrivacyPolicyBtn", "TermsOfUseBtn", "EditorBtn", "CloseBtn", "SoundBtn",
         ];
         var walked = new List<string?>();
         foreach (var _ in order)

@@ -12,7 +12,7 @@ public sealed class CliTests : IDisposable
         var run = ToolRun.Of("--help");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var command in new[] { "solve <FILE>", "simulate <FILE> <MOVES>", "verify", "generate", "repair", "stats", "encode <FILE>", "decode <CODE>" })
+        foreach (var command in new[] { "solve <FILE>", "simulate <FILE> <MOVES>", "verify", "generate", "repair", "stats", "encode <FILE>", "decode <CODE>", "daily" })
         {
             Assert.Contains(command, run.Output);
         }

@@ -214,7 +214,8 @@ public sealed class LevelGenerator(int seed)
         return !(result.IsSolved && result.Par == par) && result.Status != SolveStatus.GaveUp;
     }
 
-    private static GameLevel WithSolution(GameLevel board, SolveResult result)
+    /// <summary>The board with the par and the solution the solver found for it.</summary>
+    internal static GameLevel WithSolution(GameLevel board, SolveResult result)
     {
         if (!result.IsSolved)
         {

@@ -83,24 +83,8 @@ public static class GalleryBuilder
     /// <summary>A scroll view in a tile, its top edge just under the caption.</summary>
     private static T View<T>(RectTransform tile, string name, float height, bool horizontal = false) where T : ScrollRect, new()
     {
-        var rect = UIFactory.CreateObject(name, tile);
-        rect.SizeDelta = new Vector2(ViewWidth, height);
-        rect.AnchoredPosition = new Vector2(0f, tile.Rect.Height / 2f - CaptionHeight - 12f - height / 2f);
-        var well = rect.GameObject.AddComponent<Image>();
-        well.Color = s_well;
-        var view = rect.GameObject.AddComponent<T>();
-        var viewport = UIFactory.CreateObject("Viewport", rect);
-        UIFactory.Stretch(viewport);
-        viewport.GameObject.AddComponent<RectMask2D>();
-        var content = UIFactory.CreateObject("Content", viewport);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(0f, 1f);
-        content.Pivot = new Vector2(0f, 1f);
-        content.SizeDelta = rect.SizeDelta;
-        view.Viewport = viewport;
-        view.Content = content;
-        view.Horizontal = horizontal;
-        view.Vertical = !horizontal;
+        var view = UiScene.ScrollView<T>(name, tile, new Vector2(ViewWidth, height), s_well, horizontal);
+        view.RectTransform.AnchoredPosition = new Vector2(0f, tile.Rect.Height / 2f - CaptionHeight - 12f - height / 2f);
         return view;
     }
 

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Frame;
 using Mergeway.Interaction;
 using Mergeway.Scenes.Panels;
-using Mergeway.UI.Widgets;
 
 namespace Mergeway.Scenes.Gallery;
 
@@ -30,17 +28,7 @@ public static class GalleryScene
         var palette = Palette.Load();
         new GameObject(nameof(GameManager)).AddComponent<GameManager>();
 
-        var camera = new GameObject("Main Camera") { Tag = GameObject.MainCameraTag };
-        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        var view = camera.AddComponent<Camera>();
-        view.Orthographic = true;
-        view.BackgroundColor = palette.Background;
-
-        UIFactory.CreateEventSystem();
-        var canvas = UIFactory.CreateCanvas("Gallery");
-        // The widgets read their sizes when they start, so everything is in place before anything wakes.
-        canvas.GameObject.SetActive(false);
-        canvas.GameObject.AddComponent<ScreenAdaptate>();
+        var canvas = UiScene.Begin("Gallery", palette);
         canvas.GameObject.AddComponent<PanelFocus>();
         var controller = GalleryBuilder.Build(canvas, palette);
         if (openSettings)

@@ -58,12 +58,14 @@ public static class GameScene
         BuildAds();
         var game = new GameObject(nameof(GameController)).AddComponent<GameController>();
         game.GameObject.AddComponent<RestartKey>();
+        game.GameObject.AddComponent<SwipeTally>();
         game.GameObject.AddComponent<Play.PlaySession>();
         game.GameObject.AddComponent<Play.PlayKeys>();
         game.CaiDaiAni = BuildConfetti(palette);
         var hud = HudBuilder.Build(game, palette);
         PlayHudBuilder.Build(game, hud, palette);
         Editor.CustomLevelHud.Build(hud, game);
+        DailyButton.HoldForLaunchDaily(game);
     }
 
     private static void BuildAds()
@@ -94,7 +96,7 @@ public static class GameScene
         return confetti;
     }
 
-    private static void BuildDataManager()
+    internal static void BuildDataManager()
     {
         var go = new GameObject(nameof(DataManager));
         go.SetActive(false);

@@ -47,13 +47,18 @@ public static class HudBuilder
         game.ReadyPanel = ReadyHint(root, palette);
         game.GameCompletePanel = CompletePanel(root, game, palette);
         SettingsButtonObject(root);
+        DailyButton.Build(root, palette);
         return canvas;
     }
 
     private static Text Caption(Transform root, Palette palette)
     {
-        var text = UIFactory.CreateText("LevelText", root, string.Empty, CaptionSize, new Vector2(700f, 110f));
+        // Narrow enough to clear the buttons on either side; long captions (a daily's date) shrink to fit.
+        var text = UIFactory.CreateText("LevelText", root, string.Empty, CaptionSize, new Vector2(440f, 110f));
         text.FontPath = BoldFont;
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = CaptionSize / 2;
+        text.ResizeTextMaxSize = CaptionSize;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = palette.Paper;
         text.RaycastTarget = false;

@@ -26,9 +26,10 @@ public static class SettingPanelTemplate
     private const float MusicRowY = 495f;
     private const float FirstChoiceY = 345f;
     private const float ChoiceStep = 145f;
-    private const float PrivacyY = -470f;
-    private const float TermsY = -620f;
-    private const float EditorY = -770f;
+    private const float LevelsY = -380f;
+    private const float PrivacyY = -515f;
+    private const float TermsY = -650f;
+    private const float EditorY = -785f;
     private const float LabelX = -210f;
     private const float SwitchX = 290f;
     private const float ChoiceX = 225f;
@@ -83,6 +84,7 @@ public static class SettingPanelTemplate
         {
             Choice(content, s_choices[i].Setting, s_choices[i].Key, FirstChoiceY - i * ChoiceStep, palette);
         }
+        PageButton(content, "LevelsBtn", "TEXT_LEVELS", LevelsY, palette).GameObject.AddComponent<LevelsOpener>();
         panel.PrivacyPolicyBtn = PageButton(content, "PrivacyPolicyBtn", "TEXT_PRIVACY_POLICY", PrivacyY, palette);
         panel.TermsOfUseBtn = PageButton(content, "TermsOfUseBtn", "TEXT_TERMS_OF_USE", TermsY, palette);
         PageButton(content, "EditorBtn", "TEXT_EDITOR_TITLE", EditorY, palette).GameObject.AddComponent<Editor.EditorOpener>();

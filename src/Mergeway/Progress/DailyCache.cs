@@ -1,0 +1,84 @@
+using Mergeway.Engine;
+using Mergeway.Puzzle;
+using Mergeway.Puzzle.Solving;
+
+namespace Mergeway.Progress;
+
+/// <summary>
+/// Keeps the puzzles already made in the data folder ("Daily/v1/yyyy-MM-dd.json", in the layout of the
+/// level files), so a day is generated once per machine. A file that does not read back as a sound
+/// puzzle (not a level, a par out of range, a solution that does not win in par) is damaged: it is
+/// ignored, said once in the log, and the day is made again and written over it.
+/// </summary>
+public sealed class DailyCache(string dataFolder)
+{
+    /// <summary>Changes whenever the generator would make other puzzles, so old files are never mistaken for today's.</summary>
+    public const string Version = "v1";
+
+    public string Folder { get; } = Path.Combine(dataFolder, "Daily", Version);
+
+    public string FileFor(DateOnly date) => Path.Combine(Folder, DailyDate.Text(date) + ".json");
+
+    /// <summary>The cached puzzle of the day, or null when there is none or it is damaged.</summary>
+    public GameLevel? Read(DateOnly date)
+    {
+        var file = FileFor(date);
+        if (!File.Exists(file))
+        {
+            return null;
+        }
+        try
+        {
+            var level = LevelLoader.ReadFile(file);
+            if (IsSound(level))
+            {
+                return level;
+            }
+            Debug.LogWarning($"The daily puzzle file {file} does not hold a winnable puzzle at its par; the day is made again.");
+        }
+        catch (ContentException e)
+        {
+            Debug.LogWarning($"The daily puzzle file cannot be read ({e.Message}); the day is made again.");
+        }
+        return null;
+    }
+
+    /// <summary>Writes the puzzle through a temporary file, so a crash never leaves half a file; a failure is logged and the game goes on.</summary>
+    public void Write(DateOnly date, GameLevel level)
+    {
+        var file = FileFor(date);
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            var temp = file + ".tmp";
+            File.WriteAllText(temp, LevelJson.Write(level));
+            File.Move(temp, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"The daily puzzle could not be kept in {file} ({e.Message}); it will be made again next time.");
+        }
+    }
+
+    private static bool IsSound(GameLevel level)
+    {
+        if (level.Par < DailyGenerator.MinPar || level.Par > DailyGenerator.MaxPar || level.Solution.Length != level.Par)
+        {
+            return false;
+        }
+        if (Moves.Parse(level.Solution, out _) is not { } swipes)
+        {
+            return false;
+        }
+        var board = PlainBoard.FromLevel(level);
+        foreach (var swipe in swipes)
+        {
+            if (board.IsWon)
+            {
+                return false;
+            }
+            board.Swipe(swipe);
+        }
+        return board.IsWon;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+using LiteDB;
+using Mergeway.Frame;
+using Mergeway.Puzzle.Solving;
+
+namespace Mergeway.Progress;
+
+/// <summary>
+/// The results of the daily puzzles, one document per date ("yyyy-MM-dd") in the collection "daily" of
+/// the database manager's file, mapped by hand (no reflection, so a native build reads them too). When
+/// the database cannot be used nothing is stored and every day reads as not played.
+/// </summary>
+public sealed class DailyRecords(DBManager database)
+{
+    public const string CollectionName = "daily";
+
+    private const string DateField = "_id";
+    private const string BestSwipesField = "best_swipes";
+    private const string StarsField = "stars";
+    private const string WinsField = "wins";
+    private const string FirstWonField = "first_won";
+    private const string LastWonField = "last_won";
+    private const string OnDayField = "on_day";
+
+    public static DailyRecords Shared => new(DBManager.Instance);
+
+    public DailyRecord? Get(DateOnly date)
+    {
+        var document = Collection()?.FindById(DailyDate.Text(date));
+        return document is not null && TryFromDocument(document, out var record) ? record : null;
+    }
+
+    /// <summary>Every day with a record, oldest first; documents that do not read as a day are skipped.</summary>
+    public IReadOnlyList<DailyRecord> All()
+    {
+        var collection = Collection();
+        if (collection is null)
+        {
+            return [];
+        }
+        var records = new List<DailyRecord>();
+        foreach (var document in collection.FindAll())
+        {
+            if (TryFromDocument(document, out var record))
+            {
+                records.Add(record);
+            }
+        }
+        records.Sort((a, b) => a.Date.CompareTo(b.Date));
+        return records;
+    }
+
+    /// <summary>Adds a win to its day's record and stores it; returns the record as it was before (null for a first win).</summary>
+    public DailyRecord? RecordWin(DailyWin win)
+    {
+        var collection = Collection();
+        if (collection is null)
+        {
+            return null;
+        }
+        var before = collection.FindById(DailyDate.Text(win.Date)) is { } found && TryFromDocument(found, out var old) ? old : null;
+        var after = before is null
+            ? new DailyRecord(win.Date, win.Swipes, win.Stars, 1, win.At, win.At, win.OnDay)
+            : before with
+            {
+                BestSwipes = Math.Min(before.BestSwipes, win.Swipes),
+                Stars = Math.Max(before.Stars, win.Stars),
+                Wins = before.Wins + 1,
+                LastWon = win.At,
+                OnDay = before.OnDay || win.OnDay,
+            };
+        collection.Upsert(ToDocument(after));
+        return before;
+    }
+
+    /// <summary>The current and the best streak of days won on their own date, as of <paramref name="today"/>.</summary>
+    public DailyStreak Streak(DateOnly today) => DailyStreak.Of(All().Where(r => r.OnDay).Select(r => r.Date), today);
+
+    public static BsonDocument ToDocument(DailyRecord record) => new()
+    {
+        [DateField] = DailyDate.Text(record.Date),
+        [BestSwipesField] = record.BestSwipes,
+        [StarsField] = record.Stars,
+        [WinsField] = record.Wins,
+        [FirstWonField] = DateTime.SpecifyKind(record.FirstWon, DateTimeKind.Utc),
+        [LastWonField] = DateTime.SpecifyKind(record.LastWon, DateTimeKind.Utc),
+        [OnDayField] = record.OnDay,
+    };
+
+    /// <summary>A stored document as a record; false when its key is not a date. Missing fields read as 0 or false.</summary>
+    public static bool TryFromDocument(BsonDocument document, out DailyRecord record)
+    {
+        record = null!;
+        if (!document.TryGetValue(DateField, out var key) || !key.IsString
+            || !DateOnly.TryParseExact(key.AsString, DailyDate.Format, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+        {
+            return false;
+        }
+        record = new DailyRecord(
+            date,
+            LevelRecords.Int(document, BestSwipesField),
+            LevelRecords.Int(document, StarsField),
+            LevelRecords.Int(document, WinsField),
+            LevelRecords.Time(document, FirstWonField),
+            LevelRecords.Time(document, LastWonField),
+            document.TryGetValue(OnDayField, out var onDay) && onDay.IsBoolean && onDay.AsBoolean);
+        return true;
+    }
+
+    private ILiteCollection<BsonDocument>? Collection() => database.Database?.GetCollection(CollectionName);
+}

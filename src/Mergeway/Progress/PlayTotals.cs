@@ -1,0 +1,29 @@
+using LiteDB;
+using Mergeway.Frame;
+
+namespace Mergeway.Progress;
+
+/// <summary>Counts over all play that no single level owns (swipes made), in one document of the collection "totals".</summary>
+public sealed class PlayTotals(DBManager database)
+{
+    public const string CollectionName = "totals";
+
+    private const string Key = "play";
+    private const string SwipesField = "swipes";
+
+    public static PlayTotals Shared => new(DBManager.Instance);
+
+    /// <summary>Swipes that moved something, over every level and daily puzzle played.</summary>
+    public long Swipes => Document()?.TryGetValue(SwipesField, out var value) == true && value.IsNumber ? value.AsInt64 : 0;
+
+    public void AddSwipes(int count)
+    {
+        if (count <= 0 || database.Database?.GetCollection(CollectionName) is not { } collection)
+        {
+            return;
+        }
+        collection.Upsert(new BsonDocument { ["_id"] = Key, [SwipesField] = Swipes + count });
+    }
+
+    private BsonDocument? Document() => database.Database?.GetCollection(CollectionName).FindById(Key);
+}

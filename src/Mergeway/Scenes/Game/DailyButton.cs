@@ -1,0 +1,81 @@
+using System.Numerics;
+using Mergeway.Engine;
+using Mergeway.Frame;
+using Mergeway.Progress;
+using Mergeway.Puzzle;
+using Mergeway.Scenes.Levels;
+using Mergeway.Scenes.Panels;
+using Mergeway.Util;
+
+namespace Mergeway.Scenes.Game;
+
+/// <summary>
+/// The game screen's way to the map and to the daily puzzle: a button in each bottom corner, just above
+/// the banner and below the play buttons, and the wait for a daily asked for on the command line (the
+/// game flow starts once its puzzle is ready).
+/// </summary>
+public static class DailyButton
+{
+    /// <summary>Sizes and places, design pixels from the bottom corners.</summary>
+    private static readonly Vector2 s_size = new(240f, 84f);
+    private const float Side = 50f;
+    private const float Y = GameLayout.BannerSpace + 46f;
+
+    public static void Build(Transform root, Palette palette)
+    {
+        var map = Pill(root, "LevelsButton", "TEXT_LEVELS", left: true, palette);
+        map.OnClick.AddListener(OpenMap);
+        var daily = Pill(root, "DailyButton", "TEXT_DAILY", left: false, palette);
+        daily.OnClick.AddListener(PlayToday);
+    }
+
+    public static void OpenMap()
+    {
+        FrameLinks.PlayAudioEffect?.Invoke(GameManager.ClickEffect);
+        GameSceneManager.Instance.LoadScene(LevelsScene.Name);
+    }
+
+    public static void PlayToday()
+    {
+        FrameLinks.PlayAudioEffect?.Invoke(GameManager.ClickEffect);
+        DailyStarter.Begin(DailyPuzzles.Today(TimeUtil.Clock), static puzzle =>
+        {
+            LevelChoice.ChooseDaily(puzzle);
+            GameController.Instance?.Load();
+        });
+    }
+
+    /// <summary>With a daily asked for at launch, the game flow waits, inactive, until the puzzle is ready.</summary>
+    public static void HoldForLaunchDaily(GameController game)
+    {
+        if (DailyStarter.LaunchDate is not { } date)
+        {
+            return;
+        }
+        DailyStarter.LaunchDate = null;
+        game.GameObject.SetActive(false);
+        DailyStarter.Begin(date, puzzle =>
+        {
+            LevelChoice.ChooseDaily(puzzle);
+            if (game != null)
+            {
+                game.GameObject.SetActive(true);
+            }
+        });
+    }
+
+    private static Button Pill(Transform root, string name, string key, bool left, Palette palette)
+    {
+        var button = PanelArt.PictureButton(name, root, ArtPaths.ButtonSecondary, s_size, sliced: true);
+        var rect = (RectTransform)button.Transform;
+        var corner = new Vector2(left ? 0f : 1f, 0f);
+        rect.AnchorMin = corner;
+        rect.AnchorMax = corner;
+        rect.AnchoredPosition = new Vector2((left ? 1f : -1f) * (Side + s_size.X / 2f), Y);
+        var label = PanelArt.At(PanelArt.LocalizedLabel("Label", button.Transform, key, 38, s_size - new Vector2(36f, 30f), palette.Ink, bold: true), 0f, 3f);
+        label.ResizeTextForBestFit = true;
+        label.ResizeTextMinSize = 20;
+        label.ResizeTextMaxSize = 40;
+        return button;
+    }
+}

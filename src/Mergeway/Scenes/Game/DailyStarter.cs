@@ -1,0 +1,73 @@
+using Mergeway.Engine;
+using Mergeway.Frame;
+using Mergeway.Progress;
+using Mergeway.Puzzle;
+using Mergeway.Util;
+
+namespace Mergeway.Scenes.Game;
+
+/// <summary>
+/// Gets a day's puzzle off the main thread and hands it over on the frame it is ready; the frame never
+/// waits for it. One at a time: a second request while one runs is ignored. A failure is logged and
+/// shown in a toast, and the game stays where it was.
+/// </summary>
+public sealed class DailyStarter : Behaviour
+{
+    public const string FailedKey = "TEXT_DAILY_FAILED";
+
+    private static DailyStarter? s_running;
+
+    private Task<GameLevel>? m_task;
+    private DateOnly m_date;
+    private bool m_onDay;
+    private Action<DailyPuzzle>? m_then;
+
+    static DailyStarter() => Runtime.RegisterStaticReset(() => s_running = null);
+
+    /// <summary>The date asked for on the command line, played as soon as the game scene stands.</summary>
+    public static DateOnly? LaunchDate { get; set; }
+
+    public static bool IsRunning => s_running != null;
+
+    /// <summary>Starts getting the puzzle of <paramref name="date"/>; <paramref name="then"/> receives it on the main thread.</summary>
+    public static void Begin(DateOnly date, Action<DailyPuzzle> then)
+    {
+        if (s_running != null)
+        {
+            return;
+        }
+        var starter = new GameObject(nameof(DailyStarter)).AddComponent<DailyStarter>();
+        starter.m_date = date;
+        starter.m_onDay = date == DailyPuzzles.Today(TimeUtil.Clock);
+        starter.m_then = then;
+        starter.m_task = DailyPuzzles.Request(date);
+        s_running = starter;
+    }
+
+    protected override void Update()
+    {
+        if (m_task is not { IsCompleted: true } task)
+        {
+            return;
+        }
+        m_task = null;
+        s_running = null;
+        Object.Destroy(GameObject);
+        if (task.IsCompletedSuccessfully)
+        {
+            m_then?.Invoke(new DailyPuzzle(m_date, task.Result, m_onDay));
+            return;
+        }
+        var error = task.Exception?.GetBaseException();
+        Debug.LogError($"The daily puzzle of {Puzzle.Solving.DailyDate.Text(m_date)} could not be made: {error?.Message}");
+        GameManager.Instance?.ShowMessage(Localization.Get(FailedKey) ?? FailedKey);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(s_running, this))
+        {
+            s_running = null;
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Mergeway.Engine;
+using Mergeway.Scenes.Panels;
+using Mergeway.UI.Widgets;
+
+namespace Mergeway.Scenes.Levels;
+
+/// <summary>
+/// Lays out the level map on the 1080 × 1920 canvas: a top bar with the back button, the title and the
+/// statistics button, the daily puzzle button under it, and the grid of levels filling the rest.
+/// Positions are canvas units from the canvas's centre.
+/// </summary>
+public static class LevelsBuilder
+{
+    private const int Columns = 5;
+    private const float CellWidth = 184f;
+    private const float CellHeight = 196f;
+    private const float Spacing = 16f;
+    private const float GridTop = 640f;
+    private const float GridBottom = -900f;
+    private const float TopBarY = 830f;
+    private const float DailyY = 705f;
+
+    private static readonly Color s_lockedTile = new(0.42f, 0.37f, 0.34f);
+    private static readonly Color s_starOff = new(0.3f, 0.26f, 0.24f, 0.85f);
+
+    public static LevelMap Build(Canvas canvas, Palette palette)
+    {
+        var root = canvas.RectTransform;
+        var map = canvas.GameObject.AddComponent<LevelMap>();
+        map.Columns = Columns;
+        map.RowStep = CellHeight + Spacing;
+
+        map.BackButton = PillButton(root, "BackButton", "TEXT_BACK", -370f, TopBarY, 300f, palette, primary: false);
+        PanelArt.At(PanelArt.LocalizedLabel("Title", root, "TEXT_LEVELS", 80, new Vector2(440f, 120f), palette.Paper, bold: true), 0f, TopBarY);
+        map.StatisticsButton = PillButton(root, "StatisticsButton", "TEXT_STATISTICS", 370f, TopBarY, 300f, palette, primary: false);
+        map.DailyButton = PillButton(root, "DailyButton", "TEXT_DAILY_PUZZLE", 0f, DailyY, 620f, palette, primary: true);
+
+        var (grid, scroll) = Grid(root, map, palette);
+        map.Grid = grid;
+        map.Scroll = scroll;
+        return map;
+    }
+
+    private static Button PillButton(RectTransform root, string name, string key, float x, float y, float width, Palette palette, bool primary)
+    {
+        var size = new Vector2(width, primary ? 120f : 110f);
+        var button = PanelArt.At(PanelArt.PictureButton(name, root, primary ? ArtPaths.ButtonPrimary : ArtPaths.ButtonSecondary, size, sliced: true), x, y);
+        var label = PanelArt.At(PanelArt.LocalizedLabel("Label", button.Transform, key, primary ? 50 : 36, size - new Vector2(40f, 24f), primary ? palette.Paper : palette.Ink, bold: true), 0f, 4f);
+        label.ResizeTextForBestFit = true;
+        label.ResizeTextMinSize = 22;
+        label.ResizeTextMaxSize = label.FontSize;
+        return button;
+    }
+
+    private static (CircularScrollRect Grid, ScrollRect Scroll) Grid(RectTransform root, LevelMap map, Palette palette)
+    {
+        var width = Columns * CellWidth + (Columns - 1) * Spacing;
+        var height = GridTop - GridBottom;
+        // A clear well still takes the pointer, so a drag between cells scrolls too.
+        var scroll = UiScene.ScrollView<ScrollRect>("Grid", root, new Vector2(width, height), Color.Clear);
+        scroll.RectTransform.AnchoredPosition = new Vector2(0f, (GridTop + GridBottom) / 2f);
+        var list = scroll.GameObject.AddComponent<CircularScrollRect>();
+        list.m_CellObject = Cell(scroll.Content!, map, palette).GameObject;
+        list.m_Row = Columns;
+        list.m_Spacing = Spacing;
+        return (list, scroll);
+    }
+
+    private static LevelCell Cell(RectTransform content, LevelMap map, Palette palette)
+    {
+        var template = UIFactory.CreateObject("Cell", content);
+        template.SizeDelta = new Vector2(CellWidth, CellHeight);
+        var cell = template.GameObject.AddComponent<LevelCell>();
+        cell.Map = map;
+
+        var current = PanelArt.Picture("CurrentRing", template, ArtPaths.ButtonSecondary, new Vector2(CellWidth, CellHeight), sliced: true);
+        current.Color = palette.Gold;
+        current.RaycastTarget = false;
+        cell.CurrentRing = current.GameObject;
+
+        var focus = PanelArt.Picture("FocusRing", template, ArtPaths.ButtonSecondary, new Vector2(CellWidth, CellHeight), sliced: true);
+        focus.Color = palette.Paper;
+        focus.RaycastTarget = false;
+        cell.FocusRing = focus.GameObject;
+
+        var tile = PanelArt.Picture("Tile", template, ArtPaths.ButtonSecondary, new Vector2(CellWidth - 16f, CellHeight - 16f), sliced: true);
+        cell.Tile = tile;
+        var button = tile.GameObject.AddComponent<Button>();
+        button.TargetGraphic = tile;
+        cell.Button = button;
+
+        cell.Number = PanelArt.At(PanelArt.Label("Number", tile.Transform, "1", 62, new Vector2(CellWidth - 24f, 80f), palette.Ink, bold: true), 0f, 22f);
+        var stars = new Image[3];
+        for (var i = 0; i < stars.Length; i++)
+        {
+            var size = i == 1 ? 48f : 40f;
+            stars[i] = PanelArt.At(PanelArt.Picture("Star" + IndexNames.Get(i), tile.Transform, ArtPaths.Star, new Vector2(size, size)), (i - 1) * 46f, i == 1 ? -48f : -44f);
+            stars[i].RaycastTarget = false;
+        }
+        cell.Stars = stars;
+        cell.Lock = Padlock(tile.Transform, palette).GameObject;
+
+        cell.OpenTile = Color.White;
+        cell.CurrentTile = new Color(1f, 0.93f, 0.72f);
+        cell.LockedTile = s_lockedTile;
+        cell.NumberColor = palette.Ink;
+        cell.LockedNumber = new Color(0.2f, 0.17f, 0.15f, 0.8f);
+        cell.StarOn = Color.White;
+        cell.StarOff = s_starOff;
+        return cell;
+    }
+
+    /// <summary>A small padlock drawn from two shapes: the shackle (an outlined octagon, half hidden) over the body.</summary>
+    private static RectTransform Padlock(Transform parent, Palette palette)
+    {
+        var padlock = UIFactory.CreateObject("Lock", parent);
+        padlock.SizeDelta = new Vector2(60f, 60f);
+        padlock.AnchoredPosition = new Vector2(0f, -46f);
+        var shackle = PanelArt.At(PanelArt.Picture("Shackle", padlock, PanelArt.Octagon, new Vector2(34f, 40f)), 0f, 12f);
+        shackle.Color = new Color(0.2f, 0.17f, 0.15f);
+        shackle.RaycastTarget = false;
+        var body = PanelArt.At(UIFactory.CreateImage("Body", padlock, new Vector2(46f, 34f), new Color(0.2f, 0.17f, 0.15f)), 0f, -8f);
+        body.RaycastTarget = false;
+        return padlock;
+    }
+}

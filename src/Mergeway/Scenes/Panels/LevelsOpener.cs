@@ -1,0 +1,17 @@
+using Mergeway.Engine;
+using Mergeway.Frame;
+using Mergeway.Scenes.Levels;
+
+namespace Mergeway.Scenes.Panels;
+
+/// <summary>The settings panel's way to the level map: the scene change closes the panel with everything else.</summary>
+public sealed class LevelsOpener : Behaviour
+{
+    protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(Open);
+
+    private static void Open()
+    {
+        FrameLinks.PlayAudioEffect?.Invoke(GameManager.ClickEffect);
+        GameSceneManager.Instance.LoadScene(LevelsScene.Name);
+    }
+}

@@ -1,0 +1,262 @@
+using System.Numerics;
+using Mergeway.Engine;
+using Mergeway.Frame;
+using Mergeway.Progress;
+using Mergeway.Puzzle;
+using Mergeway.Scenes.Levels;
+using Mergeway.Tests.UI;
+using Mergeway.UI;
+using Xunit.Abstractions;
+
+namespace Mergeway.Tests.Scenes.Levels;
+
+/// <summary>The level map on the headless host with the real scene builders and a database of records.</summary>
+public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
+{
+    private static readonly DateTime s_when = new(2026, 12, 20, 10, 0, 0, DateTimeKind.Utc);
+
+    private readonly TempFolder m_data = new();
+    private HeadlessHost? m_host;
+    private Vector2? m_gridCentre;
+    private float? m_rowStep;
+
+    public void Dispose()
+    {
+        DBManager.Instance.CloseDB();
+        m_host?.Dispose();
+        m_data.Dispose();
+    }
+
+    private HeadlessHost Host => m_host!;
+
+    private static LevelMap Map => Object.FindObjectOfType<LevelMap>()!;
+
+    [Fact]
+    public void TheMap_OpensOnTheCurrentLevel_AndATappedEarlierLevelIsPlayed_WithoutLoweringTheStoredLevel()
+    {
+        Start(current: 230, records: [.. Enumerable.Range(1, 229).Select(n => Win(n, 3))]);
+
+        var cell = CellOf(230);
+        Assert.True(cell.CurrentRing!.ActiveSelf);
+        Assert.True(InView(cell), "the current level is not in view");
+
+        Tap(CellOf(228));
+        Host.StepSeconds(0.7f);
+        var game = GameController.Instance!;
+        Assert.Equal(228, game.PlayingLevel);
+        Assert.Equal("Level 228", game.LevelText!.Value);
+        Win(game);
+        Assert.Equal(GameState.GameOver, game.CurState);
+        Assert.Equal(230, PlayerDataModule.Instance.CurrentLevel);
+        Assert.Equal(2, LevelRecords.Shared.Get(228)!.Wins);
+        Assert.Null(LevelRecords.Shared.Get(230));
+
+        game.Load();
+        Host.Step();
+        Assert.Equal(229, game.PlayingLevel);
+        Win(game);
+        Assert.Equal(GameState.GameOver, game.CurState);
+        game.Load();
+        Host.Step();
+        Assert.Equal(230, game.PlayingLevel);
+        Win(game);
+        Assert.Equal(231, PlayerDataModule.Instance.CurrentLevel);
+        Assert.Empty(Host.Log.Errors);
+    }
+
+    [Fact]
+    public void CellsShowTheStarsOfTheRecords_AndLevelsPastTheNextOneAreLocked()
+    {
+        Start(current: 4, records: [Win(1, 3), Win(2, 1), Win(3, 2)]);
+
+        Assert.Equal([3, 1, 2, 0, 0], [.. Enumerable.Range(1, 5).Select(n => Lit(CellOf(n)))]);
+        Assert.False(CellOf(4).Lock!.ActiveSelf);
+        Assert.True(CellOf(5).Lock!.ActiveSelf);
+        Assert.All(CellOf(5).Stars, star => Assert.False(star.GameObject.ActiveSelf));
+
+        Tap(CellOf(6));
+        Host.StepSeconds(0.7f);
+        Assert.NotNull(Object.FindObjectOfType<LevelMap>());
+    }
+
+    [Fact]
+    public void ArrowKeysMoveTheFocus_EnterPlaysIt_AndEscapeGoesBack()
+    {
+        Start(current: 40, records: [.. Enumerable.Range(1, 39).Select(n => Win(n, 2))]);
+
+        Host.Input.PressKey(KeyCode.UpArrow);
+        Host.Step();
+        Assert.Equal(39, Map.Focus);
+        Host.Input.PressKey(KeyCode.UpArrow);
+        Host.Step();
+        Host.Input.PressKey(KeyCode.LeftArrow);
+        Host.Step();
+        Assert.Equal(33, Map.Focus);
+        Assert.True(CellOf(34).FocusRing!.ActiveSelf);
+        Host.Input.PressKey(KeyCode.Return);
+        Host.StepSeconds(0.7f);
+        Assert.Equal(34, GameController.Instance!.PlayingLevel);
+
+        var map = GameObject.Find("GameCanvas")!.Transform.Find("LevelsButton")!;
+        Tap((RectTransform)map);
+        Host.StepSeconds(0.7f);
+        Assert.NotNull(Object.FindObjectOfType<LevelMap>());
+        Host.Input.PressKey(KeyCode.Escape);
+        Host.StepSeconds(0.7f);
+
+        // The settings panel leads to the map too.
+        Host.Input.PressKey(KeyCode.Escape);
+        Host.StepSeconds(0.6f);
+        var settings = Assert.IsType<SettingPanel>(UIManager.Instance.GetUI(UIPath.SettingPanel));
+        Tap((RectTransform)settings.m_Content!.Find("LevelsBtn")!);
+        Host.StepSeconds(0.7f);
+        Assert.NotNull(Object.FindObjectOfType<LevelMap>());
+        Assert.Null(UIManager.Instance.GetUI(UIPath.SettingPanel));
+        Host.Input.PressKey(KeyCode.Escape);
+        Host.StepSeconds(0.7f);
+        Assert.Null(Object.FindObjectOfType<LevelMap>());
+        Assert.NotNull(GameController.Instance);
+    }
+
+    [Fact]
+    public void DraggingFlingingAndSnappingTheMap_AllocatesNothingPerFrame()
+    {
+        Start(current: 500, records: [.. Enumerable.Range(1, 499).Select(n => Win(n, 1 + n % 3))]);
+        var scroll = Map.Scroll!;
+        // A first round fills the cell pool and sizes the texts.
+        Fling(scroll, 700f);
+        Fling(scroll, -700f);
+        var cells = scroll.Content!.ChildCount;
+        var objects = Object.FindObjectsOfType<Transform>().Count;
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var frames = Fling(scroll, 700f) + Fling(scroll, -700f) + Fling(scroll, 300f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        watch.Stop();
+        output.WriteLine($"{frames} frames of drags, inertia and snapping: {allocated} bytes allocated, {watch.Elapsed.TotalMilliseconds / frames:F3} ms per frame step; {cells - 1} cells.");
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(cells, scroll.Content.ChildCount);
+        Assert.Equal(objects, Object.FindObjectsOfType<Transform>().Count);
+        var y = scroll.Content.AnchoredPosition.Y;
+        Assert.True(MathF.Abs(y - MathF.Round(y / Map.RowStep) * Map.RowStep) < 0.01f, $"stopped at {y}, between rows");
+        Assert.Empty(Host.Log.Errors);
+    }
+
+    [Fact]
+    public void AFlungMap_SettlesOnAWholeRow_WithoutMakingObjects()
+    {
+        Start(current: 500, records: [.. Enumerable.Range(1, 499).Select(n => Win(n, 1 + n % 3))]);
+        var scroll = Map.Scroll!;
+        Fling(scroll, 700f);
+        var cells = scroll.Content!.ChildCount;
+        var start = scroll.Content.AnchoredPosition.Y;
+
+        Fling(scroll, 500f);
+        Fling(scroll, -260f);
+
+        var y = scroll.Content.AnchoredPosition.Y;
+        Assert.NotEqual(start, y);
+        Assert.True(MathF.Abs(y - MathF.Round(y / Map.RowStep) * Map.RowStep) < 0.01f, $"stopped at {y}, between rows");
+        Assert.Equal(cells, scroll.Content.ChildCount);
+    }
+
+    [Fact]
+    public void TheStatisticsPanel_ShowsTheFiguresAndTheChartOfTheRecords()
+    {
+        var records = new[]
+        {
+            new LevelWin(1, 2, 3, 0, 0, 30, s_when), new LevelWin(2, 4, 2, 1, 2, 45, s_when),
+            new LevelWin(150, 9, 3, 0, 1, 120, s_when), new LevelWin(151, 12, 1, 2, 0, 300, s_when),
+            new LevelWin(999, 14, 3, 0, 0, 3105, s_when),
+        };
+        Start(current: 200, records: records);
+        PlayTotals.Shared.AddSwipes(1234);
+        DailyRecords.Shared.RecordWin(new DailyWin(new DateOnly(2026, 12, 19), 8, 3, s_when, OnDay: true));
+
+        Tap((RectTransform)Map.StatisticsButton!.Transform);
+        Host.StepSeconds(0.6f);
+        var panel = Assert.IsType<StatisticsPanel>(UIManager.Instance.GetUI(UIPath.StatisticsPanel));
+
+        Assert.Equal(["5 / 1,000", "12 / 3,000", "3", "1,234", "3", "3", "1 h 0 min", "0 (best 1)"], panel.Values.Select(v => v.Value));
+        Assert.Equal(["5", "4", "0", "0", "0", "0", "0", "0", "0", "3"], panel.BarValues.Select(v => v.Value));
+        Assert.Equal(5f / 300f * panel.BarHeight, panel.Bars[0].SizeDelta.Y, 3);
+        Assert.Equal(StatisticsPanel.MinBar, panel.Bars[9].SizeDelta.Y, 3);
+        Assert.Equal(0f, panel.Bars[5].SizeDelta.Y);
+
+        Host.Input.PressKey(KeyCode.Escape);
+        Host.StepSeconds(0.6f);
+        Assert.Null(UIManager.Instance.GetUI(UIPath.StatisticsPanel));
+        Assert.NotNull(Object.FindObjectOfType<LevelMap>());
+    }
+
+    private static LevelWin Win(int level, int stars) => new(level, 5, stars, 0, 0, 10, s_when);
+
+    private void Start(int current, IReadOnlyList<LevelWin> records)
+    {
+        m_host = new HeadlessHost(new HeadlessHostOptions { DataFolder = m_data.Path });
+        MergewayGame.Install(new GameLaunch { NoAds = true });
+        PlayerDataModule.Instance.CurrentLevel = current;
+        foreach (var record in records)
+        {
+            LevelRecords.Shared.RecordWin(record);
+        }
+        SceneManager.LoadScene(LevelsScene.Name);
+        Host.StepFrames(3);
+    }
+
+    private static LevelCell CellOf(int level) =>
+        Object.FindObjectsOfType<LevelCell>().Single(c => c.GameObject.ActiveInHierarchy && c.Index == level - 1);
+
+    private static int Lit(LevelCell cell) => cell.Lock!.ActiveSelf ? 0 : cell.Stars.Count(s => s.Color == cell.StarOn);
+
+    private static bool InView(LevelCell cell)
+    {
+        var scroll = Map.Scroll!;
+        var rect = (RectTransform)cell.Transform;
+        var top = scroll.Content!.AnchoredPosition.Y + rect.AnchoredPosition.Y;
+        return top <= 0f && top - rect.Rect.Height >= -scroll.RectTransform.Rect.Height;
+    }
+
+    private void Tap(LevelCell cell) => Tap((RectTransform)cell.Tile!.Transform);
+
+    private void Tap(RectTransform target)
+    {
+        var p = UiHost.ScreenCentre(target);
+        Host.Input.PointerDown(p.X, p.Y);
+        Host.Step();
+        Host.Input.PointerUp(p.X, p.Y);
+        Host.Step();
+    }
+
+    /// <summary>A drag of <paramref name="distance"/> screen pixels up the grid, let go moving, then frames until it has settled; returns the frames.</summary>
+    private int Fling(ScrollRect scroll, float distance)
+    {
+        // Looked up once: finding the map by type and measuring its corners allocate.
+        var rowStep = m_rowStep ??= Map.RowStep;
+        var centre = m_gridCentre ??= UiHost.ScreenCentre((RectTransform)scroll.Transform);
+        Host.Input.PointerDown(centre.X, centre.Y);
+        Host.Step();
+        const int moves = 12;
+        for (var i = 1; i <= moves; i++)
+        {
+            Host.Input.MovePointer(centre.X, centre.Y - distance * i / moves);
+            Host.Step();
+        }
+        Host.Input.PointerUp(centre.X, centre.Y - distance);
+        var frames = moves + 1;
+        for (; frames < 600; frames++)
+        {
+            Host.Step();
+            var y = scroll.Content!.AnchoredPosition.Y;
+            if (scroll.Velocity == Vector2.Zero && MathF.Abs(y - MathF.Round(y / rowStep) * rowStep) < 0.001f)
+            {
+                break;
+            }
+        }
+        return frames;
+    }
+
+    private void Win(GameController game) => SolutionDrags.Play(Host, game.CurLevel!);
+}
