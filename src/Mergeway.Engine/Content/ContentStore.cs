@@ -10,14 +10,6 @@ namespace Mergeway.Engine;
 /// </summary>
 public sealed class ContentStore(string root)
 {
-    internal static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        MaxDepth = 32,
-    };
-
     private readonly Dictionary<(string Path, Type Type), object?> m_cache = [];
     private readonly Dictionary<string, Func<GameObject>> m_templateBuilders = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_reportedMissing = new(StringComparer.Ordinal);
@@ -122,7 +114,7 @@ public sealed class ContentStore(string root)
                 _ when type == typeof(Sprite) => LoadSprite(name, path, file),
                 _ when type == typeof(AudioClip) => WavReader.Read(name, File.ReadAllBytes(file)),
                 _ when type == typeof(Font) => new Font(name, file),
-                _ => JsonSerializer.Deserialize(File.ReadAllText(file), type, JsonOptions)
+                _ => ContentJson.Read(File.ReadAllText(file), type)
                     ?? throw new InvalidDataException("the document is empty (null)"),
             };
         }
@@ -149,7 +141,7 @@ public sealed class ContentStore(string root)
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(file), JsonOptions);
+            return ContentJson.Read<T>(File.ReadAllText(file));
         }
         catch (JsonException e)
         {

@@ -8,6 +8,7 @@ public sealed class ContentStoreTests : IDisposable
 
     public ContentStoreTests()
     {
+        ContentJson.Add(TestContentJsonContext.Default);
         Directory.CreateDirectory(Path.Combine(m_root, "Level"));
         File.WriteAllText(Path.Combine(m_root, "Level", "Level1.json"), "{\"Row\": 3, \"Col\": 4}");
         File.WriteAllText(Path.Combine(m_root, "Level", "Level2.json"), "{\"Row\": \"three\"}");
@@ -67,6 +68,19 @@ public sealed class ContentStoreTests : IDisposable
         Assert.Same(a, b);
         Assert.Equal(1, builds);
         Assert.True(a!.IsTemplate);
+    }
+
+    [Fact]
+    public void ATypeWithoutAJsonContractIsNamedWithTheLineThatAddsIt()
+    {
+        var store = new ContentStore(m_root);
+        var error = Assert.Throws<ContentException>(() => store.Load<UnlistedStub>("Level/Level1"));
+        Assert.Contains("[JsonSerializable(typeof(UnlistedStub))]", error.Message, StringComparison.Ordinal);
+    }
+
+    public sealed class UnlistedStub
+    {
+        public int Row;
     }
 
     public sealed class LevelStub
