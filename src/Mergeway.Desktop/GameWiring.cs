@@ -1,4 +1,7 @@
 using Mergeway.Desktop.TestCard;
+using Mergeway.Engine;
+using Mergeway.Frame;
+using Mergeway.Scenes.Game;
 
 namespace Mergeway.Desktop;
 
@@ -15,5 +18,14 @@ internal static class GameWiring
         MergewayGame.Install(new GameLaunch { Level = options.Level, NoAds = options.NoAds });
         TestCardScene.Register();
         return options.Scene ?? MergewayGame.FirstScene;
+    }
+
+    /// <summary>Starts reading the first scene's content on a worker while the window opens.</summary>
+    public static void BeginReadAhead(string firstScene, ContentStore content)
+    {
+        if (firstScene == MergewayGame.FirstScene)
+        {
+            GameContentReadAhead.Begin(content, PlayerDataModule.Instance.CurrentLevel);
+        }
     }
 }

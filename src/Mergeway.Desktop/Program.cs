@@ -79,6 +79,8 @@ internal static class Program
                 LogToFile = true,
                 RealClock = realClock,
             });
+            // Pictures decode on workers from the moment they are loaded, while the scene is still being built.
+            runtime.Content.TextureLoaded = devices.Textures.BeginDecode;
             if (devices.AudioProblem is { } problem)
             {
                 Debug.Log(problem);
@@ -92,6 +94,7 @@ internal static class Program
                 Console.Error.WriteLine(CommandLine.Usage);
                 return ExitCodes.Usage;
             }
+            GameWiring.BeginReadAhead(first, runtime.Content);
             SceneManager.LoadSceneAsync(first);
 
             var stats = new FrameStats(processStart);

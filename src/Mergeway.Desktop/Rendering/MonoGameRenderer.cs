@@ -80,6 +80,7 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
 
     public void Submit(DrawList list)
     {
+        m_textures.BeginFrame();
         m_vertexCount = 0;
         m_indexCount = 0;
         m_batchCount = 0;

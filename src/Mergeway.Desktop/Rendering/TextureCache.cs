@@ -1,31 +1,63 @@
+using System.Collections.Concurrent;
 using Mergeway.Engine;
-using StbImageSharp;
 using EngineTexture = Mergeway.Engine.Texture2D;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 namespace Mergeway.Desktop.Rendering;
 
 /// <summary>
-/// Makes the GPU texture of an engine texture on first use (from its PNG file or its pixels) and keeps
-/// it in the texture's <see cref="EngineTexture.NativeHandle"/>. Pixels are premultiplied by their
-/// alpha on the way in, as the renderer blends premultiplied. A picture that cannot be read is logged
-/// once and drawn white.
+/// Makes the GPU texture of an engine texture on first use and keeps it in the texture's
+/// <see cref="EngineTexture.NativeHandle"/>. Picture files are decoded on worker threads, from the moment
+/// they are loaded (<see cref="BeginDecode"/>), so a scene's pictures decode while it is being built. A
+/// small picture that is not decoded yet when first drawn is waited for; a large one (adverts, panels) is
+/// drawn transparent until its worker is done and then uploaded a band of rows per frame, so neither its
+/// decoding nor its upload holds up a frame. Pixels are premultiplied by their alpha, as the renderer
+/// blends premultiplied. A picture that cannot be read is logged once and drawn white.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
+    private const int LargePixels = 512 * 512;         // pictures above this never make a frame wait
+    private const int UploadPixelsPerFrame = 256 * 1024; // of large pictures, about 1 MB of texture data a frame
+
     private readonly List<XnaTexture> m_owned = [];
+    private readonly ConcurrentDictionary<EngineTexture, Task<DecodedPicture>> m_decoding = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, PartialUpload> m_uploading = new(ReferenceEqualityComparer.Instance);
     private Microsoft.Xna.Framework.Graphics.GraphicsDevice? m_device;
     private XnaTexture? m_white;
+    private XnaTexture? m_clear;
+    private int m_uploadBudget = UploadPixelsPerFrame;
 
     public XnaTexture White => m_white ?? throw new InvalidOperationException("The texture cache has no graphics device yet.");
+
+    /// <summary>Pictures decoded ahead and not drawn yet, and large ones still uploading.</summary>
+    public int PendingCount => m_uploading.Count + m_decoding.Count;
+
+    /// <summary>Large pictures decoded and partly uploaded, drawn transparent until whole.</summary>
+    public int UploadingCount => m_uploading.Count;
 
     public void Attach(Microsoft.Xna.Framework.Graphics.GraphicsDevice device)
     {
         m_device = device;
         m_white = new XnaTexture(device, 1, 1);
         m_white.SetData([Microsoft.Xna.Framework.Color.White]);
+        m_clear = new XnaTexture(device, 1, 1);
+        m_clear.SetData([Microsoft.Xna.Framework.Color.Transparent]);
         m_owned.Add(m_white);
+        m_owned.Add(m_clear);
     }
+
+    /// <summary>Starts decoding a picture file on a worker thread; called from any thread, once or more.</summary>
+    public void BeginDecode(EngineTexture texture)
+    {
+        if (texture.SourcePath is { } path && texture.Pixels is null && texture.NativeHandle is null)
+        {
+            m_decoding.GetOrAdd(texture, _ => Task.Run(() => DecodedPicture.FromFile(path)));
+        }
+    }
+
+    /// <summary>A new frame's texture uploads may begin.</summary>
+    public void BeginFrame() => m_uploadBudget = UploadPixelsPerFrame;
 
     public XnaTexture Get(EngineTexture? texture)
     {
@@ -36,6 +68,10 @@ internal sealed class TextureCache : IDisposable
         if (texture.NativeHandle is XnaTexture existing && !existing.IsDisposed)
         {
             return existing;
+        }
+        if (texture.Width * texture.Height > LargePixels && texture.Pixels is null && texture.SourcePath is not null)
+        {
+            return GetLarge(texture);
         }
         var made = Create(texture);
         texture.NativeHandle = made;
@@ -49,64 +85,105 @@ internal sealed class TextureCache : IDisposable
             texture.Dispose();
         }
         m_owned.Clear();
+        foreach (var upload in m_uploading.Values)
+        {
+            upload.Texture.Dispose();
+        }
+        m_uploading.Clear();
+    }
+
+    private XnaTexture GetLarge(EngineTexture texture)
+    {
+        var clear = m_clear ?? throw new InvalidOperationException("The texture cache has no graphics device yet.");
+        if (!m_uploading.TryGetValue(texture, out var upload))
+        {
+            BeginDecode(texture);
+            if (!m_decoding.TryGetValue(texture, out var decoding) || !decoding.IsCompleted)
+            {
+                return clear;
+            }
+            m_decoding.TryRemove(texture, out _);
+            if (!TryResult(texture, decoding, out var picture))
+            {
+                texture.NativeHandle = White;
+                return White;
+            }
+            upload = new PartialUpload(picture, NewTexture(texture, picture.Width, picture.Height));
+            m_uploading[texture] = upload;
+        }
+        while (m_uploadBudget > 0 && upload.NextRow < upload.Picture.Height)
+        {
+            var width = upload.Picture.Width;
+            var rows = Math.Clamp(m_uploadBudget / width, 1, upload.Picture.Height - upload.NextRow);
+            var rect = new XnaRectangle(0, upload.NextRow, width, rows);
+            upload.Texture.SetData(0, rect, upload.Picture.Rgba, upload.NextRow * width * 4, rows * width * 4);
+            upload.NextRow += rows;
+            m_uploadBudget -= rows * width;
+        }
+        if (upload.NextRow < upload.Picture.Height)
+        {
+            return clear;
+        }
+        m_uploading.Remove(texture);
+        m_owned.Add(upload.Texture);
+        texture.NativeHandle = upload.Texture;
+        return upload.Texture;
     }
 
     private XnaTexture Create(EngineTexture texture)
     {
-        var device = m_device ?? throw new InvalidOperationException("The texture cache has no graphics device yet.");
-        try
+        DecodedPicture picture;
+        if (texture.Pixels is { } pixels)
         {
-            byte[] rgba;
-            int width, height;
-            if (texture.Pixels is { } pixels)
+            picture = DecodedPicture.FromPixels(texture.Width, texture.Height, pixels);
+        }
+        else if (texture.SourcePath is not null)
+        {
+            BeginDecode(texture);
+            m_decoding.TryRemove(texture, out var decoding);
+            if (decoding is null || !TryResult(texture, decoding, out picture))
             {
-                (width, height) = (texture.Width, texture.Height);
-                rgba = new byte[pixels.Length * 4];
-                for (var i = 0; i < pixels.Length; i++)
-                {
-                    var p = pixels[i];
-                    rgba[i * 4] = p.R;
-                    rgba[i * 4 + 1] = p.G;
-                    rgba[i * 4 + 2] = p.B;
-                    rgba[i * 4 + 3] = p.A;
-                }
-            }
-            else if (texture.SourcePath is { } path)
-            {
-                var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
-                (width, height, rgba) = (image.Width, image.Height, image.Data);
-            }
-            else
-            {
-                Debug.LogWarning($"Texture {texture.Name} has neither a file nor pixels; it is drawn white.");
                 return White;
             }
-            Premultiply(rgba);
-            var made = new XnaTexture(device, width, height);
-            made.SetData(rgba);
-            made.Name = texture.Name;
-            m_owned.Add(made);
-            return made;
+        }
+        else
+        {
+            Debug.LogWarning($"Texture {texture.Name} has neither a file nor pixels; it is drawn white.");
+            return White;
+        }
+        var made = NewTexture(texture, picture.Width, picture.Height);
+        made.SetData(picture.Rgba);
+        m_owned.Add(made);
+        return made;
+    }
+
+    private XnaTexture NewTexture(EngineTexture texture, int width, int height)
+    {
+        var device = m_device ?? throw new InvalidOperationException("The texture cache has no graphics device yet.");
+        return new XnaTexture(device, width, height) { Name = texture.Name };
+    }
+
+    private static bool TryResult(EngineTexture texture, Task<DecodedPicture> decoding, out DecodedPicture picture)
+    {
+        try
+        {
+            picture = decoding.GetAwaiter().GetResult();
+            return true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Debug.LogWarning($"Texture {texture.Name} could not be read ({texture.SourcePath}): {e.Message}. It is drawn white.");
-            return White;
+            picture = null!;
+            return false;
         }
     }
 
-    private static void Premultiply(byte[] rgba)
+    private sealed class PartialUpload(DecodedPicture picture, XnaTexture texture)
     {
-        for (var i = 0; i < rgba.Length; i += 4)
-        {
-            var a = rgba[i + 3];
-            if (a == 255)
-            {
-                continue;
-            }
-            rgba[i] = (byte)((rgba[i] * a + 127) / 255);
-            rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
-            rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
-        }
+        public DecodedPicture Picture { get; } = picture;
+
+        public XnaTexture Texture { get; } = texture;
+
+        public int NextRow { get; set; }
     }
 }

@@ -6,38 +6,54 @@ namespace Mergeway.Engine;
 /// Content by resource path: a path without extension, '/' separated, relative to the content folder.
 /// Each kind has its file type (text .txt, data .json, pictures .png, sounds .wav, fonts .ttf); templates
 /// are registered in code. Loads are cached: the same path gives the same instance. A missing asset
-/// gives null; a damaged one throws a <see cref="ContentException"/> that names the file.
+/// gives null; a damaged one throws a <see cref="ContentException"/> that names the file. Loads may come
+/// from worker threads too (content read ahead of the scene that needs it); templates are built on the
+/// thread that loads them.
 /// </summary>
 public sealed class ContentStore(string root)
 {
     private readonly Dictionary<(string Path, Type Type), object?> m_cache = [];
     private readonly Dictionary<string, Func<GameObject>> m_templateBuilders = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_reportedMissing = new(StringComparer.Ordinal);
+    private readonly Lock m_gate = new();
 
     public string Root { get; } = Path.GetFullPath(root);
+
+    /// <summary>Told of every picture loaded from a file, on the loading thread, so a host can start decoding it at once.</summary>
+    public Action<Texture2D>? TextureLoaded { get; set; }
 
     /// <summary>Registers the builder of a template; it runs once, on the first load of the path.</summary>
     public void RegisterTemplate(string path, Func<GameObject> builder)
     {
         CheckPath(path);
-        m_templateBuilders[path] = builder;
-        m_cache.Remove((path, typeof(GameObject)));
+        lock (m_gate)
+        {
+            m_templateBuilders[path] = builder;
+            m_cache.Remove((path, typeof(GameObject)));
+        }
     }
 
     public T? Load<T>(string path) where T : class
     {
         CheckPath(path);
         var key = (path, typeof(T));
-        if (m_cache.TryGetValue(key, out var cached))
+        lock (m_gate)
         {
-            return (T?)cached;
+            if (m_cache.TryGetValue(key, out var cached))
+            {
+                return (T?)cached;
+            }
         }
         var loaded = (T?)LoadUncached(path, typeof(T));
-        if (loaded is not null)
+        if (loaded is null)
         {
-            m_cache[key] = loaded;
+            return null;
         }
-        return loaded;
+        lock (m_gate)
+        {
+            // Two threads may read the same file at once; the first to finish is the instance everyone gets.
+            return (T)(m_cache.TryAdd(key, loaded) ? loaded : m_cache[key])!;
+        }
     }
 
     /// <summary>Every asset of type T directly in a folder, in natural order of file names ("2" before "10").</summary>
@@ -93,12 +109,22 @@ public sealed class ContentStore(string root)
     {
         if (type == typeof(GameObject))
         {
-            return m_templateBuilders.TryGetValue(path, out var builder) ? builder() : null;
+            Func<GameObject>? builder;
+            lock (m_gate)
+            {
+                builder = m_templateBuilders.GetValueOrDefault(path);
+            }
+            return builder?.Invoke();
         }
         var file = FileFor(path, type);
         if (!File.Exists(file))
         {
-            if (m_reportedMissing.Add(file))
+            bool first;
+            lock (m_gate)
+            {
+                first = m_reportedMissing.Add(file);
+            }
+            if (first)
             {
                 Debug.LogWarning($"Content not found: {path} (looked for {file}).");
             }
@@ -160,7 +186,7 @@ public sealed class ContentStore(string root)
         return new ContentException($"{file}: not a valid {what}{where}{field}: {e.Message}", e);
     }
 
-    private static Texture2D LoadTexture(string name, string file)
+    private Texture2D LoadTexture(string name, string file)
     {
         var header = new byte[24];
         using (var stream = File.OpenRead(file))
@@ -168,7 +194,9 @@ public sealed class ContentStore(string root)
             stream.ReadExactly(header);
         }
         var (w, h) = PngInfo.ReadSize(header);
-        return new Texture2D(name, w, h, file);
+        var texture = new Texture2D(name, w, h, file);
+        TextureLoaded?.Invoke(texture);
+        return texture;
     }
 
     private Sprite LoadSprite(string name, string path, string file)
