@@ -121,7 +121,7 @@ public sealed class EventSystem : Behaviour
         }
         if (results.Count > 1)
         {
-            results.Sort(RaycastResultComparer.Instance);
+            results.Sort(RaycastResultComparer.Comparison);
         }
         for (var i = 0; i < results.Count; i++)
         {

@@ -5,6 +5,9 @@ internal sealed class RaycastResultComparer : IComparer<RaycastResult>
 {
     public static readonly RaycastResultComparer Instance = new();
 
+    /// <summary>The comparison as a delegate made once: sorting a list through an <see cref="IComparer{T}"/> makes a new delegate on every sort.</summary>
+    public static readonly Comparison<RaycastResult> Comparison = Instance.Compare;
+
     public int Compare(RaycastResult a, RaycastResult b)
     {
         var byCanvas = b.CanvasOrder.CompareTo(a.CanvasOrder);

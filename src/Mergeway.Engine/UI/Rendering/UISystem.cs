@@ -258,7 +258,7 @@ internal sealed class UISystem : IFrameSystem, IDrawContributor
                 m_drawOrder.Add(canvas);
             }
         }
-        m_drawOrder.Sort(CanvasOrderComparer.Instance);
+        m_drawOrder.Sort(CanvasOrderComparer.Comparison);
         for (var i = 0; i < m_drawOrder.Count; i++)
         {
             var canvas = m_drawOrder[i];
