@@ -8,7 +8,9 @@ namespace Mergeway.Desktop.Rendering;
 
 /// <summary>
 /// Makes the GPU texture of an engine texture on first use and keeps it in the texture's
-/// <see cref="EngineTexture.NativeHandle"/>. Picture files are decoded on worker threads, from the moment
+/// <see cref="EngineTexture.NativeHandle"/>. Pictures up to <see cref="AtlasMaxSide"/> on a side go onto
+/// shared atlas pages, so draws of different pictures can be one batch (untextured draws use a white
+/// spot on the first page, so they join those batches too); larger ones get a texture of their own. Picture files are decoded on worker threads, from the moment
 /// they are loaded (<see cref="BeginDecode"/>), so a scene's pictures decode while it is being built. A
 /// small picture that is not decoded yet when first drawn is waited for; a large one (adverts, panels) is
 /// drawn transparent until its worker is done and then uploaded a band of rows per frame, so neither its
@@ -19,16 +21,23 @@ internal sealed class TextureCache : IDisposable
 {
     private const int LargePixels = 512 * 512;         // pictures above this never make a frame wait
     private const int UploadPixelsPerFrame = 256 * 1024; // of large pictures, about 1 MB of texture data a frame
+    private const int AtlasMaxSide = 1024;              // pixels; larger pictures keep a texture of their own
 
     private readonly List<XnaTexture> m_owned = [];
+    private readonly List<AtlasPage> m_pages = [];
     private readonly ConcurrentDictionary<EngineTexture, Task<DecodedPicture>> m_decoding = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture, PartialUpload> m_uploading = new(ReferenceEqualityComparer.Instance);
     private Microsoft.Xna.Framework.Graphics.GraphicsDevice? m_device;
     private XnaTexture? m_white;
     private XnaTexture? m_clear;
+    private TextureRegion m_solid;
     private int m_uploadBudget = UploadPixelsPerFrame;
+    private byte[] m_atlasScratch = [];
 
     public XnaTexture White => m_white ?? throw new InvalidOperationException("The texture cache has no graphics device yet.");
+
+    /// <summary>Atlas pages made so far.</summary>
+    public int PageCount => m_pages.Count;
 
     /// <summary>Pictures decoded ahead and not drawn yet, and large ones still uploading.</summary>
     public int PendingCount => m_uploading.Count + m_decoding.Count;
@@ -45,6 +54,7 @@ internal sealed class TextureCache : IDisposable
         m_clear.SetData([Microsoft.Xna.Framework.Color.Transparent]);
         m_owned.Add(m_white);
         m_owned.Add(m_clear);
+        m_solid = AddToAtlas(new DecodedPicture(1, 1, [255, 255, 255, 255]));
     }
 
     /// <summary>Starts decoding a picture file on a worker thread; called from any thread, once or more.</summary>
@@ -59,23 +69,24 @@ internal sealed class TextureCache : IDisposable
     /// <summary>A new frame's texture uploads may begin.</summary>
     public void BeginFrame() => m_uploadBudget = UploadPixelsPerFrame;
 
-    public XnaTexture Get(EngineTexture? texture)
+    public TextureRegion Get(EngineTexture? texture)
     {
         if (texture is null)
         {
-            return White;
+            return m_solid;
         }
-        if (texture.NativeHandle is XnaTexture existing && !existing.IsDisposed)
+        switch (texture.NativeHandle)
         {
-            return existing;
+            case XnaTexture existing when !existing.IsDisposed:
+                return TextureRegion.Whole(existing);
+            case AtlasEntry entry:
+                return entry.Region;
         }
         if (texture.Width * texture.Height > LargePixels && texture.Pixels is null && texture.SourcePath is not null)
         {
-            return GetLarge(texture);
+            return TextureRegion.Whole(GetLarge(texture));
         }
-        var made = Create(texture);
-        texture.NativeHandle = made;
-        return made;
+        return Create(texture);
     }
 
     public void Dispose()
@@ -85,6 +96,11 @@ internal sealed class TextureCache : IDisposable
             texture.Dispose();
         }
         m_owned.Clear();
+        foreach (var page in m_pages)
+        {
+            page.Dispose();
+        }
+        m_pages.Clear();
         foreach (var upload in m_uploading.Values)
         {
             upload.Texture.Dispose();
@@ -130,7 +146,7 @@ internal sealed class TextureCache : IDisposable
         return upload.Texture;
     }
 
-    private XnaTexture Create(EngineTexture texture)
+    private TextureRegion Create(EngineTexture texture)
     {
         DecodedPicture picture;
         if (texture.Pixels is { } pixels)
@@ -143,18 +159,39 @@ internal sealed class TextureCache : IDisposable
             m_decoding.TryRemove(texture, out var decoding);
             if (decoding is null || !TryResult(texture, decoding, out picture))
             {
-                return White;
+                texture.NativeHandle = White;
+                return TextureRegion.Whole(White);
             }
         }
         else
         {
             Debug.LogWarning($"Texture {texture.Name} has neither a file nor pixels; it is drawn white.");
-            return White;
+            texture.NativeHandle = White;
+            return TextureRegion.Whole(White);
+        }
+        if (picture.Width <= AtlasMaxSide && picture.Height <= AtlasMaxSide && AtlasPage.Fits(picture.Width, picture.Height))
+        {
+            var region = AddToAtlas(picture);
+            texture.NativeHandle = new AtlasEntry(region);
+            return region;
         }
         var made = NewTexture(texture, picture.Width, picture.Height);
         made.SetData(picture.Rgba);
         m_owned.Add(made);
-        return made;
+        texture.NativeHandle = made;
+        return TextureRegion.Whole(made);
+    }
+
+    private TextureRegion AddToAtlas(DecodedPicture picture)
+    {
+        if (m_pages.Count > 0 && m_pages[^1].TryAdd(picture, ref m_atlasScratch) is { } region)
+        {
+            return region;
+        }
+        var device = m_device ?? throw new InvalidOperationException("The texture cache has no graphics device yet.");
+        var page = new AtlasPage(device, m_pages.Count + 1);
+        m_pages.Add(page);
+        return page.TryAdd(picture, ref m_atlasScratch) ?? throw new InvalidOperationException($"A {picture.Width} × {picture.Height} picture does not fit an empty atlas page.");
     }
 
     private XnaTexture NewTexture(EngineTexture texture, int width, int height)
@@ -176,6 +213,12 @@ internal sealed class TextureCache : IDisposable
             picture = null!;
             return false;
         }
+    }
+
+    /// <summary>The native handle of a picture that lives on an atlas page.</summary>
+    private sealed class AtlasEntry(TextureRegion region)
+    {
+        public TextureRegion Region { get; } = region;
     }
 
     private sealed class PartialUpload(DecodedPicture picture, XnaTexture texture)

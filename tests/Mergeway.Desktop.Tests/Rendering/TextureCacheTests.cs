@@ -5,11 +5,12 @@ using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 namespace Mergeway.Desktop.Tests.Rendering;
 
-/// <summary>Pictures decoded on workers: small ones complete on first use, large ones arrive over several frames without making one wait.</summary>
+/// <summary>Pictures decoded on workers: small ones complete on first use on a shared atlas page, large ones arrive over several frames without making one wait.</summary>
 public sealed class TextureCacheTests(GraphicsFixture graphics) : IClassFixture<GraphicsFixture>, IDisposable
 {
     private static readonly string s_advert = Path.Combine(RuntimeOptions.DefaultContentRoot, "Textures", "Ads", "Interstitial.png");
     private static readonly string s_card = Path.Combine(RuntimeOptions.DefaultContentRoot, "Textures", "Cards", "Card1.png");
+    private static readonly string s_card2 = Path.Combine(RuntimeOptions.DefaultContentRoot, "Textures", "Cards", "Card2.png");
 
     private readonly TextureCache m_cache = new();
 
@@ -27,7 +28,7 @@ public sealed class TextureCacheTests(GraphicsFixture graphics) : IClassFixture<
         while (true)
         {
             m_cache.BeginFrame();
-            drawn = m_cache.Get(advert);
+            drawn = m_cache.Get(advert).Texture;
             if (drawn.Width == 720)
             {
                 break;
@@ -40,7 +41,7 @@ public sealed class TextureCacheTests(GraphicsFixture graphics) : IClassFixture<
         }
 
         Assert.True(framesUploading >= 3, $"the upload took {framesUploading + 1} frames; a 720 × 1280 picture should be spread over several");
-        Assert.Same(drawn, m_cache.Get(advert));
+        Assert.Same(drawn, m_cache.Get(advert).Texture);
         Assert.Equal(0, m_cache.PendingCount);
         var expected = DecodedPicture.FromFile(s_advert).Rgba;
         var actual = Pixels(drawn);
@@ -52,19 +53,34 @@ public sealed class TextureCacheTests(GraphicsFixture graphics) : IClassFixture<
     }
 
     [SkippableFact]
-    public void ASmallPicture_IsWholeOnItsFirstUse_DecodedAheadOrNot()
+    public void SmallPictures_ShareAnAtlasPage_WholeOnFirstUse_WithTheirEdgesRepeatedAround()
     {
         Attach();
         var ahead = Picture("Card1", s_card, 256, 256);
-        var late = Picture("Card1 again", s_card, 256, 256);
+        var late = Picture("Card2", s_card2, 256, 256);
         m_cache.BeginDecode(ahead);
 
         var first = m_cache.Get(ahead);
         var second = m_cache.Get(late);
 
-        Assert.Equal(256, first.Width);
-        Assert.Equal(Pixels(first), Pixels(second));
+        Assert.Same(first.Texture, second.Texture);
+        Assert.Equal(1, m_cache.PageCount);
         Assert.Equal(0, m_cache.PendingCount);
+        Assert.True(first.U1 <= second.U0 || first.V1 <= second.V0, "the two pictures overlap on the page");
+        foreach (var (region, file) in new[] { (first, s_card), (second, s_card2) })
+        {
+            var expected = DecodedPicture.FromFile(file);
+            var x = (int)MathF.Round(region.U0 * AtlasPage.Side);
+            var y = (int)MathF.Round(region.V0 * AtlasPage.Side);
+            Assert.Equal(256, (int)MathF.Round((region.U1 - region.U0) * AtlasPage.Side));
+            var inside = PageRect(region.Texture, x, y, 256, 256);
+            Assert.Equal(Colors(expected.Rgba), inside);
+            var border = PageRect(region.Texture, x - AtlasPage.Border, y, AtlasPage.Border, 256);
+            for (var row = 0; row < 256; row++)
+            {
+                Assert.All(border.Skip(row * AtlasPage.Border).Take(AtlasPage.Border), c => Assert.Equal(inside[row * 256], c));
+            }
+        }
     }
 
     [SkippableFact]
@@ -75,7 +91,7 @@ public sealed class TextureCacheTests(GraphicsFixture graphics) : IClassFixture<
         File.WriteAllBytes(broken, [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3]);
         try
         {
-            Assert.Same(m_cache.White, m_cache.Get(Picture("Broken", broken, 4, 4)));
+            Assert.Same(m_cache.White, m_cache.Get(Picture("Broken", broken, 4, 4)).Texture);
         }
         finally
         {
@@ -90,6 +106,16 @@ public sealed class TextureCacheTests(GraphicsFixture graphics) : IClassFixture<
     }
 
     private static Mergeway.Engine.Texture2D Picture(string name, string path, int width, int height) => new(name, width, height, path);
+
+    private static XnaColor[] PageRect(XnaTexture page, int x, int y, int width, int height)
+    {
+        var pixels = new XnaColor[width * height];
+        page.GetData(0, new Microsoft.Xna.Framework.Rectangle(x, y, width, height), pixels, 0, pixels.Length);
+        return pixels;
+    }
+
+    private static XnaColor[] Colors(byte[] rgba) =>
+        [.. Enumerable.Range(0, rgba.Length / 4).Select(i => new XnaColor(rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2], rgba[i * 4 + 3]))];
 
     private static XnaColor[] Pixels(XnaTexture texture)
     {
