@@ -4,7 +4,6 @@ using Mergeway.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
-using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 namespace Mergeway.Desktop.Rendering;
@@ -64,7 +63,6 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     private AlphaTestEffect? m_opaqueEffect;
     private BasicEffect? m_blendEffect;
     private RasterizerState? m_solid;
-    private RasterizerState? m_clipped;
 
     public MonoGameRenderer(TextureCache textures)
     {
@@ -87,7 +85,6 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         };
         m_blendEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         m_solid = new RasterizerState { CullMode = CullMode.None };
-        m_clipped = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
     }
 
     public void Submit(DrawList list)
@@ -131,50 +128,50 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         device.SetVertexBuffer(m_vertexBuffer);
         device.Indices = m_indexBuffer;
         var uiProjection = XnaMatrix.CreateOrthographicOffCenter(0f, m_screenWidth, 0f, m_screenHeight, -UiDepthRange, UiDepthRange);
+        device.RasterizerState = m_solid;
+        device.BlendState = BlendState.AlphaBlend;
+        RenderPass? lastPass = null;
+        Effect? effect = null;
         for (var i = 0; i < m_batchCount; i++)
         {
             ref var batch = ref m_batches[i];
-            if (batch.Clip is { } clip)
+            // The matrices change only with the pass; setting them again would make the effect recompute them.
+            if (batch.Pass != lastPass)
             {
-                var scissor = ToScissor(clip, box);
-                if (scissor.Width <= 0 || scissor.Height <= 0)
-                {
-                    continue;
-                }
-                device.ScissorRectangle = scissor;
-                device.RasterizerState = m_clipped;
+                lastPass = batch.Pass;
+                effect = BeginPass(device, batch.Pass, uiProjection);
+            }
+            if (effect is AlphaTestEffect opaque)
+            {
+                opaque.Texture = batch.Texture;
             }
             else
             {
-                device.RasterizerState = m_solid;
+                m_blendEffect!.Texture = batch.Texture;
             }
-            device.BlendState = BlendState.AlphaBlend;
-            Effect effect;
-            if (batch.Pass == RenderPass.Opaque)
-            {
-                device.DepthStencilState = DepthStencilState.Default;
-                m_opaqueEffect!.World = XnaMatrix.Identity;
-                m_opaqueEffect.View = m_view;
-                m_opaqueEffect.Projection = m_projection;
-                m_opaqueEffect.Texture = batch.Texture;
-                effect = m_opaqueEffect;
-            }
-            else
-            {
-                var world = batch.Pass == RenderPass.Transparent;
-                device.DepthStencilState = world ? DepthStencilState.DepthRead : DepthStencilState.None;
-                m_blendEffect!.World = XnaMatrix.Identity;
-                m_blendEffect.View = world ? m_view : XnaMatrix.Identity;
-                m_blendEffect.Projection = world ? m_projection : uiProjection;
-                m_blendEffect.Texture = batch.Texture;
-                effect = m_blendEffect;
-            }
-            effect.CurrentTechnique.Passes[0].Apply();
+            effect!.CurrentTechnique.Passes[0].Apply();
             device.SamplerStates[0] = batch.Sampler;
             device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, batch.StartIndex, batch.IndexCount / 3);
             DrawCalls++;
         }
-        device.ScissorRectangle = new XnaRectangle(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+    }
+
+    private Effect BeginPass(GraphicsDevice device, RenderPass pass, in XnaMatrix uiProjection)
+    {
+        if (pass == RenderPass.Opaque)
+        {
+            device.DepthStencilState = DepthStencilState.Default;
+            m_opaqueEffect!.World = XnaMatrix.Identity;
+            m_opaqueEffect.View = m_view;
+            m_opaqueEffect.Projection = m_projection;
+            return m_opaqueEffect;
+        }
+        var world = pass == RenderPass.Transparent;
+        device.DepthStencilState = world ? DepthStencilState.DepthRead : DepthStencilState.None;
+        m_blendEffect!.World = XnaMatrix.Identity;
+        m_blendEffect.View = world ? m_view : XnaMatrix.Identity;
+        m_blendEffect.Projection = world ? m_projection : uiProjection;
+        return m_blendEffect;
     }
 
     public void Dispose()
@@ -184,7 +181,6 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         m_opaqueEffect?.Dispose();
         m_blendEffect?.Dispose();
         m_solid?.Dispose();
-        m_clipped?.Dispose();
     }
 
     private void AddBackground(Mergeway.Engine.Color color)
@@ -205,7 +201,7 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         var bounds = ScreenBounds.Empty;
         bounds.Add(0f, 0f);
         bounds.Add(m_screenWidth, m_screenHeight);
-        Place(RenderPass.Background, m_textures.White, SamplerState.PointClamp, null, start, 6, bounds);
+        Place(RenderPass.Background, m_textures.White, SamplerState.PointClamp, start, 6, bounds);
     }
 
     private void AddWorld(DrawList list)
@@ -279,7 +275,7 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         {
             m_scratch[start + i] = v + triangles[i];
         }
-        Place(pass, region.Texture, sampler, null, start, indexCount, bounds);
+        Place(pass, region.Texture, sampler, start, indexCount, bounds);
     }
 
     private void AddUi(in UiDraw draw)
@@ -326,7 +322,7 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             }
             bounds = Intersection(bounds, clip);
         }
-        Place(RenderPass.Ui, region.Texture, SamplerFor(draw.Texture), null, start, indexCount, bounds);
+        Place(RenderPass.Ui, region.Texture, SamplerFor(draw.Texture), start, indexCount, bounds);
     }
 
     /// <summary>
@@ -399,7 +395,7 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     /// Puts a draw into the latest batch of its state when no draw placed after that batch overlaps it,
     /// else into a new batch. Batches of other passes are never passed over.
     /// </summary>
-    private void Place(RenderPass pass, XnaTexture texture, SamplerState sampler, Rect? clip, int scratchStart, int indexCount, in ScreenBounds bounds)
+    private void Place(RenderPass pass, XnaTexture texture, SamplerState sampler, int scratchStart, int indexCount, in ScreenBounds bounds)
     {
         if (m_drawCount == m_draws.Length)
         {
@@ -414,7 +410,7 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             {
                 break;
             }
-            if (batch.SameState(pass, texture, sampler, clip))
+            if (batch.SameState(pass, texture, sampler))
             {
                 m_draws[batch.LastItem].Next = item;
                 batch.LastItem = item;
@@ -436,7 +432,6 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             Pass = pass,
             Texture = texture,
             Sampler = sampler,
-            Clip = clip,
             IndexCount = indexCount,
             FirstItem = item,
             LastItem = item,
@@ -507,22 +502,6 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         }
         m_vertexBuffer.SetData(m_vertices, 0, m_vertexCount, SetDataOptions.Discard);
         m_indexBuffer.SetData(m_indices, 0, m_indexCount, SetDataOptions.Discard);
-    }
-
-    /// <summary>A clip rectangle of design-viewport pixels (y up) as window pixels (y down), inside the letterbox.</summary>
-    private XnaRectangle ToScissor(Rect clip, Letterbox box)
-    {
-        var sx = box.Width / (float)m_screenWidth;
-        var sy = box.Height / (float)m_screenHeight;
-        var left = box.X + (int)MathF.Floor(clip.XMin * sx);
-        var right = box.X + (int)MathF.Ceiling(clip.XMax * sx);
-        var top = box.Y + (int)MathF.Floor((m_screenHeight - clip.YMax) * sy);
-        var bottom = box.Y + (int)MathF.Ceiling((m_screenHeight - clip.YMin) * sy);
-        left = Math.Max(left, box.X);
-        top = Math.Max(top, box.Y);
-        right = Math.Min(right, box.X + box.Width);
-        bottom = Math.Min(bottom, box.Y + box.Height);
-        return new XnaRectangle(left, top, right - left, bottom - top);
     }
 
     private static bool IndicesInRange(int[] indices, int count, int vertexCount)
