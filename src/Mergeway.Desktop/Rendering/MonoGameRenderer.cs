@@ -369,25 +369,19 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         MaxY = Math.Min(bounds.MaxY, clip.YMax),
     };
 
-    private int ReserveVertices(int count)
-    {
-        if (m_vertexCount + count > m_vertices.Length)
-        {
-            Array.Resize(ref m_vertices, Math.Max(m_vertexCount + count, m_vertices.Length * 2));
-        }
-        var first = m_vertexCount;
-        m_vertexCount += count;
-        return first;
-    }
+    private int ReserveVertices(int count) => Reserve(ref m_vertices, ref m_vertexCount, count);
 
-    private int ReserveScratch(int count)
+    private int ReserveScratch(int count) => Reserve(ref m_scratch, ref m_scratchCount, count);
+
+    /// <summary>Makes room for <paramref name="count"/> more entries (the buffer at least doubles when it grows) and returns the first.</summary>
+    private static int Reserve<T>(ref T[] buffer, ref int used, int count)
     {
-        if (m_scratchCount + count > m_scratch.Length)
+        if (used + count > buffer.Length)
         {
-            Array.Resize(ref m_scratch, Math.Max(m_scratchCount + count, m_scratch.Length * 2));
+            Array.Resize(ref buffer, Math.Max(used + count, buffer.Length * 2));
         }
-        var first = m_scratchCount;
-        m_scratchCount += count;
+        var first = used;
+        used += count;
         return first;
     }
 
