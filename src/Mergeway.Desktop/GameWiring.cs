@@ -1,5 +1,7 @@
 using Mergeway.Desktop.TestCard;
 using Mergeway.Engine;
+using Mergeway.Frame;
+using Mergeway.Scenes.Game;
 
 namespace Mergeway.Desktop;
 
@@ -36,5 +38,14 @@ internal static class GameWiring
         Console.Error.WriteLine();
         Console.Error.WriteLine(CommandLine.Usage);
         return false;
+    }
+
+    /// <summary>Starts reading the first scene's content on a worker while the window opens.</summary>
+    public static void BeginReadAhead(string firstScene, ContentStore content)
+    {
+        if (firstScene == MergewayGame.FirstScene)
+        {
+            GameContentReadAhead.Begin(content, PlayerDataModule.Instance.CurrentLevel);
+        }
     }
 }

@@ -115,6 +115,8 @@ internal static class Program
                 StartupStepLimit = FrameClock.NormalFrameSeconds,
             });
             signals.Attach(runtime.RequestQuit);
+            // Pictures decode on workers from the moment they are loaded, while the scene is still being built.
+            runtime.Content.TextureLoaded = devices.Textures.BeginDecode;
             if (devices.AudioProblem is { } problem)
             {
                 Debug.LogNotice(problem);
@@ -125,6 +127,7 @@ internal static class Program
             {
                 return ExitCodes.Usage;
             }
+            GameWiring.BeginReadAhead(first, runtime.Content);
             SceneManager.LoadSceneAsync(first);
 
             var stats = new FrameStats(processStart);

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Mergeway.Desktop.Platform;
 using Mergeway.Engine;
 using Microsoft.Xna.Framework.Audio;
@@ -61,8 +60,10 @@ internal sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
         }
         try
         {
-            var bytes = MemoryMarshal.AsBytes(clip.Samples.AsSpan()).ToArray();
-            var effect = new SoundEffect(bytes, clip.Frequency, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono) { Name = clip.Name };
+            var pcm = clip.Pcm16Bytes();
+            var channels = clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono;
+            var wholeFrames = pcm.Count - pcm.Count % (2 * clip.Channels);
+            var effect = new SoundEffect(pcm.Array!, pcm.Offset, wholeFrames, clip.Frequency, channels, 0, 0) { Name = clip.Name };
             clip.NativeHandle = effect;
             m_effects.Add(effect);
             return effect;

@@ -5,12 +5,15 @@ namespace Mergeway.Desktop.Diagnostics;
 /// <summary>
 /// Measures the host: time from process start to the first presented frame, and the CPU time of each
 /// frame's update (the engine's frame step, which includes building the draw batches) and draw
-/// (issuing the batches to OpenGL). Samples are kept in a fixed ring, so measuring allocates nothing.
+/// (issuing the batches to OpenGL), the draw calls of the last frame, the longest frame after the first,
+/// and the bytes allocated per frame, once over the whole run after warm-up and once from frame
+/// <see cref="SteadyFrom"/> on. Samples are kept in a fixed ring, so measuring allocates nothing.
 /// </summary>
 internal sealed class FrameStats
 {
     private const int Capacity = 4096;
     private const int WarmUpFrames = 10;   // the first frames pay for loading and compiling; they are start-up
+    private const int SteadyFrom = 300;    // frames; allocation after this one is the steady state
 
     private readonly double[] m_update = new double[Capacity];
     private readonly double[] m_draw = new double[Capacity];
@@ -22,6 +25,10 @@ internal sealed class FrameStats
     private long m_lastPresent;
     private long m_allocatedAtStart;
     private long m_allocatedAtEnd;
+    private long m_allocatedAtSteady;
+    private double m_lastUpdate;
+    private double m_longestFrame;
+    private int m_lastDrawCalls;
 
     public FrameStats(DateTime processStart)
     {
@@ -33,9 +40,25 @@ internal sealed class FrameStats
 
     public long Frames => m_draws;
 
-    public void RecordUpdate(TimeSpan elapsed) => m_update[m_updates++ % Capacity] = elapsed.TotalMilliseconds;
+    /// <summary>The longest update plus draw of one frame after the first, milliseconds of CPU.</summary>
+    public double LongestFrameMilliseconds => m_longestFrame;
 
-    public void RecordDraw(TimeSpan elapsed) => m_draw[m_draws++ % Capacity] = elapsed.TotalMilliseconds;
+    public void RecordUpdate(TimeSpan elapsed)
+    {
+        m_lastUpdate = elapsed.TotalMilliseconds;
+        m_update[m_updates++ % Capacity] = m_lastUpdate;
+    }
+
+    public void RecordDraw(TimeSpan elapsed, int drawCalls)
+    {
+        var draw = elapsed.TotalMilliseconds;
+        m_draw[m_draws++ % Capacity] = draw;
+        m_lastDrawCalls = drawCalls;
+        if (m_draws > 1)
+        {
+            m_longestFrame = Math.Max(m_longestFrame, m_lastUpdate + draw);
+        }
+    }
 
     public void RecordPresent()
     {
@@ -48,11 +71,15 @@ internal sealed class FrameStats
             m_allocatedAtStart = allocated;
         }
         m_presents++;
+        if (m_presents == SteadyFrom)
+        {
+            m_allocatedAtSteady = allocated;
+        }
         m_lastPresent = now;
         m_allocatedAtEnd = allocated;
     }
 
-    /// <summary>One line for the log: start-up time, update and draw CPU times (mean and 95th percentile), frame rate.</summary>
+    /// <summary>One line for the log: start-up time, frame rate, update and draw CPU times (mean and 95th percentile), draw calls, allocation.</summary>
     public string Summary()
     {
         var updates = Snapshot(m_update, m_updates);
@@ -61,10 +88,13 @@ internal sealed class FrameStats
         var seconds = Stopwatch.GetElapsedTime(m_measureStart, m_lastPresent).TotalSeconds;
         var fps = measured > 0 && seconds > 0 ? measured / seconds : 0;
         var bytesPerFrame = measured > 0 ? (m_allocatedAtEnd - m_allocatedAtStart) / (double)measured : 0;
+        var steadyFrames = m_presents - SteadyFrom;
+        var steady = steadyFrames > 0 ? $"{(m_allocatedAtEnd - m_allocatedAtSteady) / (double)steadyFrames:0} bytes allocated per frame" : "no frames";
         return $"First frame presented {FirstFrameSeconds ?? double.NaN:0.000} s after start; {m_draws} frames at {fps:0.0} fps; "
             + $"update+submit {Mean(updates):0.000} ms mean, {Percentile(updates, 0.95):0.000} ms p95; "
             + $"draw {Mean(draws):0.000} ms mean, {Percentile(draws, 0.95):0.000} ms p95 (CPU over {updates.Length} frames{(m_updates > 2 * WarmUpFrames ? $" after the first {WarmUpFrames}" : string.Empty)}); "
-            + $"{bytesPerFrame:0} bytes allocated per frame.";
+            + $"longest frame after the first {m_longestFrame:0.000} ms; {m_lastDrawCalls} draw calls in the last frame; "
+            + $"{bytesPerFrame:0} bytes allocated per frame; after frame {SteadyFrom}: {steady}.";
     }
 
     private static double[] Snapshot(double[] ring, long count)

@@ -131,7 +131,7 @@ internal sealed class DesktopGame : Game
     {
         var start = Stopwatch.GetTimestamp();
         m_renderer.Draw(m_letterbox);
-        m_stats.RecordDraw(Stopwatch.GetElapsedTime(start));
+        m_stats.RecordDraw(Stopwatch.GetElapsedTime(start), m_renderer.DrawCalls);
         m_drawn++;
         if (m_options.Frames is { } frames && m_drawn >= frames)
         {

@@ -4,7 +4,6 @@ using Mergeway.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
-using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 namespace Mergeway.Desktop.Rendering;
@@ -13,8 +12,11 @@ namespace Mergeway.Desktop.Rendering;
 /// Draws the engine's draw list with OpenGL through MonoGame. <see cref="Submit"/> (inside the frame
 /// step) turns the list into batches: world vertices moved into world space and tinted by their
 /// material, opaque meshes first in list order, then transparent ones back to front, then the UI
-/// meshes in order; colours premultiplied by alpha. <see cref="Draw"/> uploads them once and issues one
-/// draw call per batch into the letterboxed viewport. Every buffer is reused, so frames allocate nothing.
+/// meshes in order; colours premultiplied by alpha. A draw joins the latest batch of its texture and
+/// state when it overlaps nothing drawn since that batch (draws that do not overlap look the same in
+/// either order), so pictures from one atlas page and text from one glyph page take few batches.
+/// <see cref="Draw"/> uploads them once and issues one draw call per batch into the letterboxed viewport.
+/// Every buffer is reused, so frames allocate nothing.
 /// </summary>
 internal sealed class MonoGameRenderer : IRenderer, IDisposable
 {
@@ -22,6 +24,9 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     private const int InitialIndices = 8192;
     private const int InitialBatches = 64;
     private const int InitialWorldDraws = 256;
+
+    /// <summary>Batches a draw may look back over for one of its own state; bounds the cost of a frame with many draws.</summary>
+    private const int MaxLookBack = 48;
 
     /// <summary>Alpha (0–255) at or below which a pixel of an opaque material is left out, so the
     /// transparent corners of a picture do not hide what lies behind them.</summary>
@@ -34,8 +39,14 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
 
     private readonly TextureCache m_textures;
     private readonly HashSet<Mesh> m_reportedMeshes = [];
+    private readonly RectClipper m_clipper = new();
     private VertexPositionColorTexture[] m_vertices = new VertexPositionColorTexture[InitialVertices];
     private int[] m_indices = new int[InitialIndices];
+    private int[] m_scratch = new int[InitialIndices];
+    private RenderItem[] m_draws = new RenderItem[InitialBatches];
+    private int m_scratchCount;
+    private int m_drawCount;
+    private Matrix4x4 m_viewProjection = Matrix4x4.Identity;
     private RenderBatch[] m_batches = new RenderBatch[InitialBatches];
     private WorldItem[] m_items = new WorldItem[InitialWorldDraws];
     private int m_vertexCount;
@@ -52,7 +63,6 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     private AlphaTestEffect? m_opaqueEffect;
     private BasicEffect? m_blendEffect;
     private RasterizerState? m_solid;
-    private RasterizerState? m_clipped;
 
     public MonoGameRenderer(TextureCache textures)
     {
@@ -75,14 +85,16 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         };
         m_blendEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         m_solid = new RasterizerState { CullMode = CullMode.None };
-        m_clipped = new RasterizerState { CullMode = CullMode.None, ScissorTestEnable = true };
     }
 
     public void Submit(DrawList list)
     {
+        m_textures.BeginFrame();
         m_vertexCount = 0;
         m_indexCount = 0;
         m_batchCount = 0;
+        m_scratchCount = 0;
+        m_drawCount = 0;
         m_screenWidth = Math.Max(1, list.ScreenWidth);
         m_screenHeight = Math.Max(1, list.ScreenHeight);
         AddBackground(list.HasCamera ? list.ClearColor : Mergeway.Engine.Color.Black);
@@ -90,12 +102,14 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         {
             m_view = ToXna(list.View);
             m_projection = ToXna(list.Projection);
+            m_viewProjection = list.View * list.Projection;
             AddWorld(list);
         }
         foreach (var ui in list.Ui)
         {
             AddUi(ui);
         }
+        LayOutBatches();
     }
 
     /// <summary>Clears the whole window to black and draws the last submitted frame into the letterbox.</summary>
@@ -114,50 +128,50 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         device.SetVertexBuffer(m_vertexBuffer);
         device.Indices = m_indexBuffer;
         var uiProjection = XnaMatrix.CreateOrthographicOffCenter(0f, m_screenWidth, 0f, m_screenHeight, -UiDepthRange, UiDepthRange);
+        device.RasterizerState = m_solid;
+        device.BlendState = BlendState.AlphaBlend;
+        RenderPass? lastPass = null;
+        Effect? effect = null;
         for (var i = 0; i < m_batchCount; i++)
         {
             ref var batch = ref m_batches[i];
-            if (batch.Clip is { } clip)
+            // The matrices change only with the pass; setting them again would make the effect recompute them.
+            if (batch.Pass != lastPass)
             {
-                var scissor = ToScissor(clip, box);
-                if (scissor.Width <= 0 || scissor.Height <= 0)
-                {
-                    continue;
-                }
-                device.ScissorRectangle = scissor;
-                device.RasterizerState = m_clipped;
+                lastPass = batch.Pass;
+                effect = BeginPass(device, batch.Pass, uiProjection);
+            }
+            if (effect is AlphaTestEffect opaque)
+            {
+                opaque.Texture = batch.Texture;
             }
             else
             {
-                device.RasterizerState = m_solid;
+                m_blendEffect!.Texture = batch.Texture;
             }
-            device.BlendState = BlendState.AlphaBlend;
-            Effect effect;
-            if (batch.Pass == RenderPass.Opaque)
-            {
-                device.DepthStencilState = DepthStencilState.Default;
-                m_opaqueEffect!.World = XnaMatrix.Identity;
-                m_opaqueEffect.View = m_view;
-                m_opaqueEffect.Projection = m_projection;
-                m_opaqueEffect.Texture = batch.Texture;
-                effect = m_opaqueEffect;
-            }
-            else
-            {
-                var world = batch.Pass == RenderPass.Transparent;
-                device.DepthStencilState = world ? DepthStencilState.DepthRead : DepthStencilState.None;
-                m_blendEffect!.World = XnaMatrix.Identity;
-                m_blendEffect.View = world ? m_view : XnaMatrix.Identity;
-                m_blendEffect.Projection = world ? m_projection : uiProjection;
-                m_blendEffect.Texture = batch.Texture;
-                effect = m_blendEffect;
-            }
-            effect.CurrentTechnique.Passes[0].Apply();
+            effect!.CurrentTechnique.Passes[0].Apply();
             device.SamplerStates[0] = batch.Sampler;
             device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, batch.StartIndex, batch.IndexCount / 3);
             DrawCalls++;
         }
-        device.ScissorRectangle = new XnaRectangle(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+    }
+
+    private Effect BeginPass(GraphicsDevice device, RenderPass pass, in XnaMatrix uiProjection)
+    {
+        if (pass == RenderPass.Opaque)
+        {
+            device.DepthStencilState = DepthStencilState.Default;
+            m_opaqueEffect!.World = XnaMatrix.Identity;
+            m_opaqueEffect.View = m_view;
+            m_opaqueEffect.Projection = m_projection;
+            return m_opaqueEffect;
+        }
+        var world = pass == RenderPass.Transparent;
+        device.DepthStencilState = world ? DepthStencilState.DepthRead : DepthStencilState.None;
+        m_blendEffect!.World = XnaMatrix.Identity;
+        m_blendEffect.View = world ? m_view : XnaMatrix.Identity;
+        m_blendEffect.Projection = world ? m_projection : uiProjection;
+        return m_blendEffect;
     }
 
     public void Dispose()
@@ -167,18 +181,27 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         m_opaqueEffect?.Dispose();
         m_blendEffect?.Dispose();
         m_solid?.Dispose();
-        m_clipped?.Dispose();
     }
 
     private void AddBackground(Mergeway.Engine.Color color)
     {
         var c = Premultiply(color.R, color.G, color.B, color.A);
-        var v = Reserve(4, 6, RenderPass.Background, m_textures.White, SamplerState.PointClamp, null);
+        var v = ReserveVertices(4);
         m_vertices[v] = new VertexPositionColorTexture(new(0f, 0f, 0f), c, new(0f, 1f));
         m_vertices[v + 1] = new VertexPositionColorTexture(new(0f, m_screenHeight, 0f), c, new(0f, 0f));
         m_vertices[v + 2] = new VertexPositionColorTexture(new(m_screenWidth, m_screenHeight, 0f), c, new(1f, 0f));
         m_vertices[v + 3] = new VertexPositionColorTexture(new(m_screenWidth, 0f, 0f), c, new(1f, 1f));
-        AddQuadIndices(v);
+        var start = ReserveScratch(6);
+        m_scratch[start] = v;
+        m_scratch[start + 1] = v + 1;
+        m_scratch[start + 2] = v + 2;
+        m_scratch[start + 3] = v;
+        m_scratch[start + 4] = v + 2;
+        m_scratch[start + 5] = v + 3;
+        var bounds = ScreenBounds.Empty;
+        bounds.Add(0f, 0f);
+        bounds.Add(m_screenWidth, m_screenHeight);
+        Place(RenderPass.Background, m_textures.White, SamplerState.PointClamp, start, 6, bounds);
     }
 
     private void AddWorld(DrawList list)
@@ -222,15 +245,17 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             return;
         }
         var material = draw.Material;
-        var texture = m_textures.Get(material.MainTexture);
+        var region = m_textures.Get(material.MainTexture);
         var sampler = SamplerFor(material.MainTexture);
         var tint = material.Color;
         var colors = mesh.Colors;
         var world = draw.World;
-        var v = Reserve(vertexCount, indexCount, pass, texture, sampler, null);
+        var v = ReserveVertices(vertexCount);
+        var bounds = ScreenBounds.Empty;
         for (var i = 0; i < vertexCount; i++)
         {
             var p = Vector3.Transform(mesh.Vertices[i], world);
+            AddClipSpace(ref bounds, p);
             var uv = mesh.Uv[i];
             XnaColor c;
             if (colors is null)
@@ -242,13 +267,15 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
                 var vc = colors[i];
                 c = Premultiply(vc.R / 255f * tint.R, vc.G / 255f * tint.G, vc.B / 255f * tint.B, vc.A / 255f * tint.A);
             }
-            m_vertices[v + i] = new VertexPositionColorTexture(new(p.X, p.Y, p.Z), c, new(uv.X, 1f - uv.Y));
+            m_vertices[v + i] = new VertexPositionColorTexture(new(p.X, p.Y, p.Z), c, region.Map(uv.X, 1f - uv.Y));
         }
         var triangles = mesh.Triangles;
+        var start = ReserveScratch(indexCount);
         for (var i = 0; i < indexCount; i++)
         {
-            m_indices[m_indexCount++] = v + triangles[i];
+            m_scratch[start + i] = v + triangles[i];
         }
+        Place(pass, region.Texture, sampler, start, indexCount, bounds);
     }
 
     private void AddUi(in UiDraw draw)
@@ -264,69 +291,195 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         {
             return;
         }
-        var texture = m_textures.Get(draw.Texture);
-        var v = Reserve(vertexCount, indexCount, RenderPass.Ui, texture, SamplerFor(draw.Texture), draw.Clip);
+        var region = m_textures.Get(draw.Texture);
+        var v = ReserveVertices(vertexCount);
+        var bounds = ScreenBounds.Empty;
         var source = draw.Vertices;
         for (var i = 0; i < vertexCount; i++)
         {
             ref readonly var s = ref source[i];
             var c = s.Color;
+            bounds.Add(s.Position.X, s.Position.Y);
             m_vertices[v + i] = new VertexPositionColorTexture(
                 new(s.Position.X, s.Position.Y, s.Position.Z),
                 Premultiply(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f),
-                new(s.Uv.X, 1f - s.Uv.Y));
+                region.Map(s.Uv.X, 1f - s.Uv.Y));
         }
         var indices = draw.Indices;
+        var start = ReserveScratch(indexCount);
         for (var i = 0; i < indexCount; i++)
         {
-            m_indices[m_indexCount++] = v + indices[i];
+            m_scratch[start + i] = v + indices[i];
         }
+        if (draw.Clip is { } clip && !Within(bounds, clip))
+        {
+            indexCount = ClipOnCpu(start, indexCount, clip);
+            if (indexCount == 0)
+            {
+                m_vertexCount = v;
+                m_scratchCount = start;
+                return;
+            }
+            bounds = Intersection(bounds, clip);
+        }
+        Place(RenderPass.Ui, region.Texture, SamplerFor(draw.Texture), start, indexCount, bounds);
     }
 
-    /// <summary>Makes room for a mesh, extends the last batch or starts one, and returns its first vertex.</summary>
-    private int Reserve(int vertices, int indices, RenderPass pass, XnaTexture texture, SamplerState sampler, Rect? clip)
+    /// <summary>
+    /// Cuts the triangles at <paramref name="start"/> to the clip rectangle, so the draw needs no scissor
+    /// and can join batches of unclipped draws; returns the new index count there (0 when nothing is left).
+    /// </summary>
+    private int ClipOnCpu(int start, int indexCount, Rect clip)
     {
-        if (m_vertexCount + vertices > m_vertices.Length)
+        var output = ReserveScratch(indexCount * 5);
+        var written = 0;
+        for (var t = 0; t < indexCount; t += 3)
         {
-            Array.Resize(ref m_vertices, Math.Max(m_vertexCount + vertices, m_vertices.Length * 2));
-        }
-        if (m_indexCount + indices > m_indices.Length)
-        {
-            Array.Resize(ref m_indices, Math.Max(m_indexCount + indices, m_indices.Length * 2));
-        }
-        if (m_batchCount > 0 && m_batches[m_batchCount - 1].SameState(pass, texture, sampler, clip))
-        {
-            m_batches[m_batchCount - 1].IndexCount += indices;
-        }
-        else
-        {
-            if (m_batchCount == m_batches.Length)
+            var polygon = m_clipper.Clip(m_vertices[m_scratch[start + t]], m_vertices[m_scratch[start + t + 1]], m_vertices[m_scratch[start + t + 2]], clip);
+            if (polygon.IsEmpty)
             {
-                Array.Resize(ref m_batches, m_batches.Length * 2);
+                continue;
             }
-            m_batches[m_batchCount++] = new RenderBatch
+            var first = ReserveVertices(polygon.Length);
+            polygon.CopyTo(m_vertices.AsSpan(first));
+            for (var corner = 1; corner + 1 < polygon.Length; corner++)
             {
-                Pass = pass,
-                Texture = texture,
-                Sampler = sampler,
-                Clip = clip,
-                StartIndex = m_indexCount,
-                IndexCount = indices,
-            };
+                if (output + written + 3 > m_scratch.Length)
+                {
+                    Array.Resize(ref m_scratch, m_scratch.Length * 2);
+                }
+                m_scratch[output + written++] = first;
+                m_scratch[output + written++] = first + corner;
+                m_scratch[output + written++] = first + corner + 1;
+            }
         }
-        var first = m_vertexCount;
-        m_vertexCount += vertices;
+        Array.Copy(m_scratch, output, m_scratch, start, written);
+        m_scratchCount = start + written;
+        return written;
+    }
+
+    private static bool Within(in ScreenBounds bounds, Rect clip) =>
+        bounds.MinX >= clip.XMin && bounds.MaxX <= clip.XMax && bounds.MinY >= clip.YMin && bounds.MaxY <= clip.YMax;
+
+    private static ScreenBounds Intersection(in ScreenBounds bounds, Rect clip) => new()
+    {
+        MinX = Math.Max(bounds.MinX, clip.XMin),
+        MinY = Math.Max(bounds.MinY, clip.YMin),
+        MaxX = Math.Min(bounds.MaxX, clip.XMax),
+        MaxY = Math.Min(bounds.MaxY, clip.YMax),
+    };
+
+    private int ReserveVertices(int count) => Reserve(ref m_vertices, ref m_vertexCount, count);
+
+    private int ReserveScratch(int count) => Reserve(ref m_scratch, ref m_scratchCount, count);
+
+    /// <summary>Makes room for <paramref name="count"/> more entries (the buffer at least doubles when it grows) and returns the first.</summary>
+    private static int Reserve<T>(ref T[] buffer, ref int used, int count)
+    {
+        if (used + count > buffer.Length)
+        {
+            Array.Resize(ref buffer, Math.Max(used + count, buffer.Length * 2));
+        }
+        var first = used;
+        used += count;
         return first;
     }
 
-    private void AddQuadIndices(int v)
+    /// <summary>
+    /// Puts a draw into the latest batch of its state when no draw placed after that batch overlaps it,
+    /// else into a new batch. Batches of other passes are never passed over.
+    /// </summary>
+    private void Place(RenderPass pass, XnaTexture texture, SamplerState sampler, int scratchStart, int indexCount, in ScreenBounds bounds)
     {
-        m_indices[m_indexCount++] = v;
-        m_indices[m_indexCount++] = v + 1;
-        m_indices[m_indexCount++] = v + 2;
-        m_indices[m_indexCount++] = v;
-        m_indices[m_indexCount++] = v + 2;
-        m_indices[m_indexCount++] = v + 3;
+        if (m_drawCount == m_draws.Length)
+        {
+            Array.Resize(ref m_draws, m_draws.Length * 2);
+        }
+        var item = m_drawCount++;
+        m_draws[item] = new RenderItem { ScratchStart = scratchStart, IndexCount = indexCount, Next = -1, Bounds = bounds };
+        for (int b = m_batchCount - 1, looked = 0; b >= 0 && looked < MaxLookBack; b--, looked++)
+        {
+            ref var batch = ref m_batches[b];
+            if (batch.Pass != pass)
+            {
+                break;
+            }
+            if (batch.SameState(pass, texture, sampler))
+            {
+                m_draws[batch.LastItem].Next = item;
+                batch.LastItem = item;
+                batch.IndexCount += indexCount;
+                batch.Bounds.Add(bounds);
+                return;
+            }
+            if (batch.Bounds.Overlaps(bounds) && AnyOverlaps(batch.FirstItem, bounds))
+            {
+                break;
+            }
+        }
+        if (m_batchCount == m_batches.Length)
+        {
+            Array.Resize(ref m_batches, m_batches.Length * 2);
+        }
+        m_batches[m_batchCount++] = new RenderBatch
+        {
+            Pass = pass,
+            Texture = texture,
+            Sampler = sampler,
+            IndexCount = indexCount,
+            FirstItem = item,
+            LastItem = item,
+            Bounds = bounds,
+        };
+    }
+
+    private bool AnyOverlaps(int first, in ScreenBounds bounds)
+    {
+        for (var i = first; i >= 0; i = m_draws[i].Next)
+        {
+            if (m_draws[i].Bounds.Overlaps(bounds))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Copies each batch's draws, in their order, into one run of the index buffer.</summary>
+    private void LayOutBatches()
+    {
+        if (m_indices.Length < m_scratchCount)
+        {
+            m_indices = new int[Math.Max(m_scratchCount, m_indices.Length * 2)];
+        }
+        m_indexCount = 0;
+        for (var b = 0; b < m_batchCount; b++)
+        {
+            ref var batch = ref m_batches[b];
+            batch.StartIndex = m_indexCount;
+            for (var i = batch.FirstItem; i >= 0; i = m_draws[i].Next)
+            {
+                ref readonly var draw = ref m_draws[i];
+                Array.Copy(m_scratch, draw.ScratchStart, m_indices, m_indexCount, draw.IndexCount);
+                m_indexCount += draw.IndexCount;
+            }
+        }
+    }
+
+    /// <summary>Widens a world draw's bounds by a point's place on the screen (normalised device coordinates).</summary>
+    private void AddClipSpace(ref ScreenBounds bounds, Vector3 p)
+    {
+        var clip = Vector4.Transform(p, m_viewProjection);
+        if (clip.W > 1e-6f)
+        {
+            bounds.Add(clip.X / clip.W, clip.Y / clip.W);
+        }
+        else
+        {
+            // Behind the eye: its place is unknown, so it overlaps everything.
+            bounds.Add(float.MinValue / 2, float.MinValue / 2);
+            bounds.Add(float.MaxValue / 2, float.MaxValue / 2);
+        }
     }
 
     private void Upload(GraphicsDevice device)
@@ -343,22 +496,6 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         }
         m_vertexBuffer.SetData(m_vertices, 0, m_vertexCount, SetDataOptions.Discard);
         m_indexBuffer.SetData(m_indices, 0, m_indexCount, SetDataOptions.Discard);
-    }
-
-    /// <summary>A clip rectangle of design-viewport pixels (y up) as window pixels (y down), inside the letterbox.</summary>
-    private XnaRectangle ToScissor(Rect clip, Letterbox box)
-    {
-        var sx = box.Width / (float)m_screenWidth;
-        var sy = box.Height / (float)m_screenHeight;
-        var left = box.X + (int)MathF.Floor(clip.XMin * sx);
-        var right = box.X + (int)MathF.Ceiling(clip.XMax * sx);
-        var top = box.Y + (int)MathF.Floor((m_screenHeight - clip.YMax) * sy);
-        var bottom = box.Y + (int)MathF.Ceiling((m_screenHeight - clip.YMin) * sy);
-        left = Math.Max(left, box.X);
-        top = Math.Max(top, box.Y);
-        right = Math.Min(right, box.X + box.Width);
-        bottom = Math.Min(bottom, box.Y + box.Height);
-        return new XnaRectangle(left, top, right - left, bottom - top);
     }
 
     private static bool IndicesInRange(int[] indices, int count, int vertexCount)

@@ -1,47 +1,93 @@
+using System.Collections.Concurrent;
 using Mergeway.Engine;
-using StbImageSharp;
 using EngineTexture = Mergeway.Engine.Texture2D;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 namespace Mergeway.Desktop.Rendering;
 
 /// <summary>
-/// Makes the GPU texture of an engine texture on first use (from its PNG file or its pixels) and keeps
-/// it in the texture's <see cref="EngineTexture.NativeHandle"/>. Pixels are premultiplied by their
-/// alpha on the way in, as the renderer blends premultiplied. A picture that cannot be read is logged
-/// once and drawn white.
+/// Makes the GPU texture of an engine texture on first use and keeps it in the texture's
+/// <see cref="EngineTexture.NativeHandle"/>. Pictures up to <see cref="AtlasMaxSide"/> on a side go onto
+/// shared atlas pages, so draws of different pictures can be one batch (untextured draws use a white
+/// spot on the first page, so they join those batches too); larger ones get a texture of their own. Picture files are decoded on worker threads, from the moment
+/// they are loaded (<see cref="BeginDecode"/>), so a scene's pictures decode while it is being built. A
+/// small picture that is not decoded yet when first drawn is waited for; a large one (adverts, panels) is
+/// drawn transparent until its worker is done and then uploaded a band of rows per frame, so neither its
+/// decoding nor its upload holds up a frame. Pixels are premultiplied by their alpha, as the renderer
+/// blends premultiplied. A picture that cannot be read is logged once and drawn white.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     private const string DamagedPicture = "the picture is cut short or damaged";
+    private const int LargePixels = 512 * 512;         // pictures above this never make a frame wait
+    private const int UploadPixelsPerFrame = 256 * 1024; // of large pictures, about 1 MB of texture data a frame
+    private const int AtlasMaxSide = 1024;              // pixels; larger pictures keep a texture of their own
 
     private readonly List<XnaTexture> m_owned = [];
+    private readonly List<AtlasPage> m_pages = [];
+    private readonly ConcurrentDictionary<EngineTexture, Task<DecodedPicture>> m_decoding = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, PartialUpload> m_uploading = new(ReferenceEqualityComparer.Instance);
     private Microsoft.Xna.Framework.Graphics.GraphicsDevice? m_device;
     private XnaTexture? m_white;
+    private XnaTexture? m_clear;
+    private TextureRegion m_solid;
+    private int m_uploadBudget = UploadPixelsPerFrame;
+    private byte[] m_atlasScratch = [];
 
     public XnaTexture White => m_white ?? throw new InvalidOperationException("The texture cache has no graphics device yet.");
+
+    /// <summary>Atlas pages made so far.</summary>
+    public int PageCount => m_pages.Count;
+
+    /// <summary>Pictures decoded ahead and not drawn yet, and large ones still uploading.</summary>
+    public int PendingCount => m_uploading.Count + m_decoding.Count;
+
+    /// <summary>Large pictures decoded and partly uploaded, drawn transparent until whole.</summary>
+    public int UploadingCount => m_uploading.Count;
 
     public void Attach(Microsoft.Xna.Framework.Graphics.GraphicsDevice device)
     {
         m_device = device;
         m_white = new XnaTexture(device, 1, 1);
         m_white.SetData([Microsoft.Xna.Framework.Color.White]);
+        m_clear = new XnaTexture(device, 1, 1);
+        m_clear.SetData([Microsoft.Xna.Framework.Color.Transparent]);
         m_owned.Add(m_white);
+        m_owned.Add(m_clear);
+        m_solid = AddToAtlas(new DecodedPicture(1, 1, [255, 255, 255, 255]));
     }
 
-    public XnaTexture Get(EngineTexture? texture)
+    /// <summary>Starts decoding a picture file on a worker thread; called from any thread, once or more.</summary>
+    public void BeginDecode(EngineTexture texture)
+    {
+        if (texture.SourcePath is { } path && texture.Pixels is null && texture.NativeHandle is null)
+        {
+            m_decoding.GetOrAdd(texture, _ => Task.Run(() => DecodedPicture.FromFile(path)));
+        }
+    }
+
+    /// <summary>A new frame's texture uploads may begin.</summary>
+    public void BeginFrame() => m_uploadBudget = UploadPixelsPerFrame;
+
+    public TextureRegion Get(EngineTexture? texture)
     {
         if (texture is null)
         {
-            return White;
+            return m_solid;
         }
-        if (texture.NativeHandle is XnaTexture existing && !existing.IsDisposed)
+        switch (texture.NativeHandle)
         {
-            return existing;
+            case XnaTexture existing when !existing.IsDisposed:
+                return TextureRegion.Whole(existing);
+            case AtlasEntry entry:
+                return entry.Region;
         }
-        var made = Create(texture);
-        texture.NativeHandle = made;
-        return made;
+        if (texture.Width * texture.Height > LargePixels && texture.Pixels is null && texture.SourcePath is not null)
+        {
+            return TextureRegion.Whole(GetLarge(texture));
+        }
+        return Create(texture);
     }
 
     public void Dispose()
@@ -51,66 +97,139 @@ internal sealed class TextureCache : IDisposable
             texture.Dispose();
         }
         m_owned.Clear();
+        foreach (var page in m_pages)
+        {
+            page.Dispose();
+        }
+        m_pages.Clear();
+        foreach (var upload in m_uploading.Values)
+        {
+            upload.Texture.Dispose();
+        }
+        m_uploading.Clear();
     }
 
-    private XnaTexture Create(EngineTexture texture)
+    private XnaTexture GetLarge(EngineTexture texture)
     {
-        var device = m_device ?? throw new InvalidOperationException("The texture cache has no graphics device yet.");
-        try
+        var clear = m_clear ?? throw new InvalidOperationException("The texture cache has no graphics device yet.");
+        if (!m_uploading.TryGetValue(texture, out var upload))
         {
-            byte[] rgba;
-            int width, height;
-            if (texture.Pixels is { } pixels)
+            BeginDecode(texture);
+            if (!m_decoding.TryGetValue(texture, out var decoding) || !decoding.IsCompleted)
             {
-                (width, height) = (texture.Width, texture.Height);
-                rgba = new byte[pixels.Length * 4];
-                for (var i = 0; i < pixels.Length; i++)
-                {
-                    var p = pixels[i];
-                    rgba[i * 4] = p.R;
-                    rgba[i * 4 + 1] = p.G;
-                    rgba[i * 4 + 2] = p.B;
-                    rgba[i * 4 + 3] = p.A;
-                }
+                return clear;
             }
-            else if (texture.SourcePath is { } path)
+            m_decoding.TryRemove(texture, out _);
+            if (!TryResult(texture, decoding, out var picture))
             {
-                var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
-                (width, height, rgba) = (image.Width, image.Height, image.Data);
-            }
-            else
-            {
-                Debug.LogWarning($"Texture {texture.Name} has neither a file nor pixels; it is drawn white.");
+                texture.NativeHandle = White;
                 return White;
             }
-            Premultiply(rgba);
-            var made = new XnaTexture(device, width, height);
-            made.SetData(rgba);
-            made.Name = texture.Name;
-            m_owned.Add(made);
-            return made;
+            upload = new PartialUpload(picture, NewTexture(texture, picture.Width, picture.Height));
+            m_uploading[texture] = upload;
+        }
+        while (m_uploadBudget > 0 && upload.NextRow < upload.Picture.Height)
+        {
+            var width = upload.Picture.Width;
+            var rows = Math.Clamp(m_uploadBudget / width, 1, upload.Picture.Height - upload.NextRow);
+            var rect = new XnaRectangle(0, upload.NextRow, width, rows);
+            upload.Texture.SetData(0, rect, upload.Picture.Rgba, upload.NextRow * width * 4, rows * width * 4);
+            upload.NextRow += rows;
+            m_uploadBudget -= rows * width;
+        }
+        if (upload.NextRow < upload.Picture.Height)
+        {
+            return clear;
+        }
+        m_uploading.Remove(texture);
+        m_owned.Add(upload.Texture);
+        texture.NativeHandle = upload.Texture;
+        return upload.Texture;
+    }
+
+    private TextureRegion Create(EngineTexture texture)
+    {
+        DecodedPicture picture;
+        if (texture.Pixels is { } pixels)
+        {
+            picture = DecodedPicture.FromPixels(texture.Width, texture.Height, pixels);
+        }
+        else if (texture.SourcePath is not null)
+        {
+            BeginDecode(texture);
+            m_decoding.TryRemove(texture, out var decoding);
+            if (decoding is null || !TryResult(texture, decoding, out picture))
+            {
+                texture.NativeHandle = White;
+                return TextureRegion.Whole(White);
+            }
+        }
+        else
+        {
+            Debug.LogWarning($"Texture {texture.Name} has neither a file nor pixels; it is drawn white.");
+            texture.NativeHandle = White;
+            return TextureRegion.Whole(White);
+        }
+        if (picture.Width <= AtlasMaxSide && picture.Height <= AtlasMaxSide && AtlasPage.Fits(picture.Width, picture.Height))
+        {
+            var region = AddToAtlas(picture);
+            texture.NativeHandle = new AtlasEntry(region);
+            return region;
+        }
+        var made = NewTexture(texture, picture.Width, picture.Height);
+        made.SetData(picture.Rgba);
+        m_owned.Add(made);
+        texture.NativeHandle = made;
+        return TextureRegion.Whole(made);
+    }
+
+    private TextureRegion AddToAtlas(DecodedPicture picture)
+    {
+        if (m_pages.Count > 0 && m_pages[^1].TryAdd(picture, ref m_atlasScratch) is { } region)
+        {
+            return region;
+        }
+        var device = m_device ?? throw new InvalidOperationException("The texture cache has no graphics device yet.");
+        var page = new AtlasPage(device, m_pages.Count + 1);
+        m_pages.Add(page);
+        return page.TryAdd(picture, ref m_atlasScratch) ?? throw new InvalidOperationException($"A {picture.Width} × {picture.Height} picture does not fit an empty atlas page.");
+    }
+
+    private XnaTexture NewTexture(EngineTexture texture, int width, int height)
+    {
+        var device = m_device ?? throw new InvalidOperationException("The texture cache has no graphics device yet.");
+        return new XnaTexture(device, width, height) { Name = texture.Name };
+    }
+
+    private static bool TryResult(EngineTexture texture, Task<DecodedPicture> decoding, out DecodedPicture picture)
+    {
+        try
+        {
+            picture = decoding.GetAwaiter().GetResult();
+            return true;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // The decoder's own messages can be bare buffers of NULs.
             var reason = PrintableText.Clean(e.Message);
             Debug.LogWarning($"Texture {texture.Name} could not be read ({texture.SourcePath}): {(reason.Length > 0 ? reason : DamagedPicture)}. It is drawn white.");
-            return White;
+            picture = null!;
+            return false;
         }
     }
 
-    private static void Premultiply(byte[] rgba)
+    /// <summary>The native handle of a picture that lives on an atlas page.</summary>
+    private sealed class AtlasEntry(TextureRegion region)
     {
-        for (var i = 0; i < rgba.Length; i += 4)
-        {
-            var a = rgba[i + 3];
-            if (a == 255)
-            {
-                continue;
-            }
-            rgba[i] = (byte)((rgba[i] * a + 127) / 255);
-            rgba[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
-            rgba[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
-        }
+        public TextureRegion Region { get; } = region;
+    }
+
+    private sealed class PartialUpload(DecodedPicture picture, XnaTexture texture)
+    {
+        public DecodedPicture Picture { get; } = picture;
+
+        public XnaTexture Texture { get; } = texture;
+
+        public int NextRow { get; set; }
     }
 }

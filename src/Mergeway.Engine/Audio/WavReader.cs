@@ -6,14 +6,17 @@ namespace Mergeway.Engine;
 /// <summary>Reads RIFF WAVE files of 16-bit PCM (and 8-bit, widened), mono or stereo.</summary>
 public static class WavReader
 {
-    public static AudioClip Read(string name, ReadOnlySpan<byte> data)
+    /// <summary>The clip of a file's bytes; a 16-bit clip keeps <paramref name="file"/> as its sample store.</summary>
+    public static AudioClip Read(string name, byte[] file)
     {
+        ArgumentNullException.ThrowIfNull(file);
+        ReadOnlySpan<byte> data = file;
         if (data.Length < 12 || Encoding.ASCII.GetString(data[..4]) != "RIFF" || Encoding.ASCII.GetString(data.Slice(8, 4)) != "WAVE")
         {
             throw new InvalidDataException("not a RIFF WAVE file");
         }
         int channels = 0, rate = 0, bits = 0;
-        ReadOnlySpan<byte> pcm = default;
+        int pcmOffset = 0, pcmLength = 0;
         var pos = 12;
         while (pos + 8 <= data.Length)
         {
@@ -41,7 +44,7 @@ public static class WavReader
             }
             else if (id == "data")
             {
-                pcm = body;
+                (pcmOffset, pcmLength) = (pos + 8, size);
             }
             pos += 8 + size + (size & 1);
         }
@@ -49,11 +52,16 @@ public static class WavReader
         {
             throw new InvalidDataException($"unsupported layout: {channels} channels, {rate} Hz, {bits} bits");
         }
-        var samples = new short[bits == 16 ? pcm.Length / 2 : pcm.Length];
-        for (var i = 0; i < samples.Length; i++)
+        if (bits == 16)
         {
-            samples[i] = bits == 16 ? BinaryPrimitives.ReadInt16LittleEndian(pcm.Slice(i * 2, 2)) : (short)((pcm[i] - 128) << 8);
+            return new AudioClip(name, file, pcmOffset, pcmLength & ~1, channels, rate);
         }
-        return new AudioClip(name, samples, channels, rate);
+        var pcm = data.Slice(pcmOffset, pcmLength);
+        var widened = new short[pcm.Length];
+        for (var i = 0; i < widened.Length; i++)
+        {
+            widened[i] = (short)((pcm[i] - 128) << 8);
+        }
+        return new AudioClip(name, widened, channels, rate);
     }
 }

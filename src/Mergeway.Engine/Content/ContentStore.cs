@@ -8,44 +8,50 @@ namespace Mergeway.Engine;
 /// are registered in code. Loads are cached: the same path gives the same instance. A missing asset
 /// gives null; a damaged one throws a <see cref="ContentException"/> that names the file, once: later
 /// loads of it give null, as for a missing one, so that a damaged sound is not read and reported at
-/// every play.
+/// every play. Loads may come from worker threads too (content read ahead of the scene that needs it);
+/// templates are built on the thread that loads them.
 /// </summary>
 public sealed class ContentStore(string root)
 {
-    internal static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        MaxDepth = 32,
-    };
-
     private readonly Dictionary<(string Path, Type Type), object?> m_cache = [];
     private readonly Dictionary<string, Func<GameObject>> m_templateBuilders = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_reportedMissing = new(StringComparer.Ordinal);
     private readonly HashSet<(string Path, Type Type)> m_damaged = [];
+    private readonly Lock m_gate = new();
 
     public string Root { get; } = Path.GetFullPath(root);
+
+    /// <summary>Told of every picture loaded from a file, on the loading thread, so a host can start decoding it at once.</summary>
+    public Action<Texture2D>? TextureLoaded { get; set; }
 
     /// <summary>Registers the builder of a template; it runs once, on the first load of the path.</summary>
     public void RegisterTemplate(string path, Func<GameObject> builder)
     {
         CheckPath(path);
-        m_templateBuilders[path] = builder;
-        m_cache.Remove((path, typeof(GameObject)));
+        lock (m_gate)
+        {
+            m_templateBuilders[path] = builder;
+            m_cache.Remove((path, typeof(GameObject)));
+        }
     }
 
     public T? Load<T>(string path) where T : class
     {
         CheckPath(path);
         var key = (path, typeof(T));
-        if (m_cache.TryGetValue(key, out var cached))
+        lock (m_gate)
         {
-            return (T?)cached;
+            if (m_cache.TryGetValue(key, out var cached))
+            {
+                return (T?)cached;
+            }
         }
-        if (m_damaged.Contains(key))
+        lock (m_gate)
         {
-            return null;
+            if (m_damaged.Contains(key))
+            {
+                return null;
+            }
         }
         T? loaded;
         try
@@ -54,14 +60,21 @@ public sealed class ContentStore(string root)
         }
         catch (ContentException)
         {
-            m_damaged.Add(key);
+            lock (m_gate)
+            {
+                m_damaged.Add(key);
+            }
             throw;
         }
-        if (loaded is not null)
+        if (loaded is null)
         {
-            m_cache[key] = loaded;
+            return null;
         }
-        return loaded;
+        lock (m_gate)
+        {
+            // Two threads may read the same file at once; the first to finish is the instance everyone gets.
+            return (T)(m_cache.TryAdd(key, loaded) ? loaded : m_cache[key])!;
+        }
     }
 
     /// <summary>Every asset of type T directly in a folder, in natural order of file names ("2" before "10").</summary>
@@ -118,12 +131,22 @@ public sealed class ContentStore(string root)
     {
         if (type == typeof(GameObject))
         {
-            return m_templateBuilders.TryGetValue(path, out var builder) ? builder() : null;
+            Func<GameObject>? builder;
+            lock (m_gate)
+            {
+                builder = m_templateBuilders.GetValueOrDefault(path);
+            }
+            return builder?.Invoke();
         }
         var file = FileFor(path, type);
         if (!File.Exists(file))
         {
-            if (m_reportedMissing.Add(file))
+            bool first;
+            lock (m_gate)
+            {
+                first = m_reportedMissing.Add(file);
+            }
+            if (first)
             {
                 Debug.LogWarning($"Content not found: {path} (looked for {file}).");
             }
@@ -140,7 +163,7 @@ public sealed class ContentStore(string root)
                 _ when type == typeof(Sprite) => LoadSprite(name, path, file),
                 _ when type == typeof(AudioClip) => WavReader.Read(name, File.ReadAllBytes(file)),
                 _ when type == typeof(Font) => new Font(name, file),
-                _ => JsonSerializer.Deserialize(File.ReadAllText(file), type, JsonOptions)
+                _ => ContentJson.Read(File.ReadAllText(file), type)
                     ?? throw new InvalidDataException("the document is empty (null)"),
             };
         }
@@ -167,7 +190,7 @@ public sealed class ContentStore(string root)
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(file), JsonOptions);
+            return ContentJson.Read<T>(File.ReadAllText(file));
         }
         catch (JsonException e)
         {
@@ -186,7 +209,7 @@ public sealed class ContentStore(string root)
         return new ContentException($"{file}: not a valid {what}{where}{field}: {PrintableText.Clean(e.Message)}", e);
     }
 
-    private static Texture2D LoadTexture(string name, string file)
+    private Texture2D LoadTexture(string name, string file)
     {
         var header = new byte[24];
         using (var stream = File.OpenRead(file))
@@ -194,7 +217,9 @@ public sealed class ContentStore(string root)
             stream.ReadExactly(header);
         }
         var (w, h) = PngInfo.ReadSize(header);
-        return new Texture2D(name, w, h, file);
+        var texture = new Texture2D(name, w, h, file);
+        TextureLoaded?.Invoke(texture);
+        return texture;
     }
 
     private Sprite LoadSprite(string name, string path, string file)

@@ -34,7 +34,7 @@ internal sealed class SpriteSidecar
         SpriteSidecar data;
         try
         {
-            data = JsonSerializer.Deserialize<SpriteSidecar>(File.ReadAllText(sidecarPath), ContentStore.JsonOptions)
+            data = JsonSerializer.Deserialize(File.ReadAllText(sidecarPath), EngineJsonContext.Default.SpriteSidecar)
                 ?? throw new InvalidDataException("empty document");
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException)

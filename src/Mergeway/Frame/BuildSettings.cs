@@ -10,15 +10,11 @@ namespace Mergeway.Frame;
 /// so a bad one stops the program at start with a sentence naming it. A new setting is a property here
 /// and one line in the constructor.
 /// </summary>
-public sealed class BuildSettings
+public sealed partial class BuildSettings
 {
     public const string FileName = "appsettings.json";
     public const string EnvironmentPrefix = "MERGEWAY_";
 
-    private static readonly Regex s_adsAppKey = new("^[0-9a-f]{8}$", RegexOptions.CultureInvariant);
-    private static readonly Regex s_sessionApiKey = new("^[A-Z0-9]{20}$", RegexOptions.CultureInvariant);
-    private static readonly Regex s_gameAnalyticsAppId = new("^[0-9A-F]{32}$", RegexOptions.CultureInvariant);
-    private static readonly Regex s_channel = new("^[A-Za-z0-9._-]{1,32}$", RegexOptions.CultureInvariant);
 
     private static BuildSettings? s_current;
 
@@ -26,10 +22,10 @@ public sealed class BuildSettings
     {
         TermsUrl = reader.SecureWebAddress(nameof(TermsUrl));
         PrivacyUrl = reader.SecureWebAddress(nameof(PrivacyUrl));
-        AdsAppKey = reader.Key(nameof(AdsAppKey), s_adsAppKey, "8 lower-case hexadecimal characters");
-        SessionApiKey = reader.Key(nameof(SessionApiKey), s_sessionApiKey, "20 upper-case letters and digits");
-        GameAnalyticsAppId = reader.Key(nameof(GameAnalyticsAppId), s_gameAnalyticsAppId, "32 upper-case hexadecimal characters");
-        GameAnalyticsChannel = reader.Matching(nameof(GameAnalyticsChannel), s_channel, "1 to 32 letters, digits, dots, dashes or underscores");
+        AdsAppKey = reader.Key(nameof(AdsAppKey), AdsAppKeyPattern(), "8 lower-case hexadecimal characters");
+        SessionApiKey = reader.Key(nameof(SessionApiKey), SessionApiKeyPattern(), "20 upper-case letters and digits");
+        GameAnalyticsAppId = reader.Key(nameof(GameAnalyticsAppId), GameAnalyticsAppIdPattern(), "32 upper-case hexadecimal characters");
+        GameAnalyticsChannel = reader.Matching(nameof(GameAnalyticsChannel), ChannelPattern(), "1 to 32 letters, digits, dots, dashes or underscores");
         IsVip = reader.Bool(nameof(IsVip), false);
         AdsLoadSeconds = reader.Number(nameof(AdsLoadSeconds), 0, 60, 0.8);
         AdsFillRate = reader.Number(nameof(AdsFillRate), 0, 1, 1);
@@ -88,4 +84,16 @@ public sealed class BuildSettings
         }
         return found;
     }
+
+    [GeneratedRegex("^[0-9a-f]{8}$", RegexOptions.CultureInvariant)]
+    private static partial Regex AdsAppKeyPattern();
+
+    [GeneratedRegex("^[A-Z0-9]{20}$", RegexOptions.CultureInvariant)]
+    private static partial Regex SessionApiKeyPattern();
+
+    [GeneratedRegex("^[0-9A-F]{32}$", RegexOptions.CultureInvariant)]
+    private static partial Regex GameAnalyticsAppIdPattern();
+
+    [GeneratedRegex("^[A-Za-z0-9._-]{1,32}$", RegexOptions.CultureInvariant)]
+    private static partial Regex ChannelPattern();
 }

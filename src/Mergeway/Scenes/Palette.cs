@@ -10,28 +10,28 @@ namespace Mergeway.Scenes;
 public sealed class Palette
 {
     [JsonPropertyName("floor")]
-    public string[] FloorHex { get; init; } = [];
+    public string[] FloorHex { get; set; } = [];
 
     [JsonPropertyName("floorNeutral")]
-    public string FloorNeutralHex { get; init; } = "#3D332DFF";
+    public string FloorNeutralHex { get; set; } = "#3D332DFF";
 
     [JsonPropertyName("backdrop")]
-    public string BackdropHex { get; init; } = "#0E0A09FF";
+    public string BackdropHex { get; set; } = "#0E0A09FF";
 
     [JsonPropertyName("background")]
-    public string BackgroundHex { get; init; } = "#161110FF";
+    public string BackgroundHex { get; set; } = "#161110FF";
 
     [JsonPropertyName("ink")]
-    public string InkHex { get; init; } = "#2A1F1AFF";
+    public string InkHex { get; set; } = "#2A1F1AFF";
 
     [JsonPropertyName("paper")]
-    public string PaperHex { get; init; } = "#FFF6EAFF";
+    public string PaperHex { get; set; } = "#FFF6EAFF";
 
     [JsonPropertyName("muted")]
-    public string MutedHex { get; init; } = "#9A8B80FF";
+    public string MutedHex { get; set; } = "#9A8B80FF";
 
     [JsonPropertyName("gold")]
-    public string GoldHex { get; init; } = "#FFC83DFF";
+    public string GoldHex { get; set; } = "#FFC83DFF";
 
     public Color FloorNeutral => Color.FromHex(FloorNeutralHex);
 

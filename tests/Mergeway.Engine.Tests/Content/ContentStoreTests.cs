@@ -6,6 +6,7 @@ public sealed class ContentStoreTests : IDisposable
 
     public ContentStoreTests()
     {
+        ContentJson.Add(TestContentJsonContext.Default);
         Directory.CreateDirectory(Path.Combine(m_root, "Level"));
         File.WriteAllText(Path.Combine(m_root, "Level", "Level1.json"), "{\"Row\": 3, \"Col\": 4}");
         File.WriteAllText(Path.Combine(m_root, "Level", "Level2.json"), "{\"Row\": \"three\"}");
@@ -104,6 +105,45 @@ public sealed class ContentStoreTests : IDisposable
         Assert.Same(a, b);
         Assert.Equal(1, builds);
         Assert.True(a!.IsTemplate);
+    }
+
+    [Fact]
+    public void LoadsFromManyThreadsAtOnceGiveOneInstance()
+    {
+        var store = new ContentStore(m_root);
+        var seen = new LevelStub?[64];
+
+        Parallel.For(0, seen.Length, i => seen[i] = store.Load<LevelStub>("Level/Level1"));
+
+        Assert.All(seen, level => Assert.Same(seen[0], level));
+        Assert.Same(seen[0], store.Load<LevelStub>("Level/Level1"));
+    }
+
+    [Fact]
+    public void EveryPictureLoadedIsAnnouncedOnce()
+    {
+        File.WriteAllBytes(Path.Combine(m_root, "Level", "pic.png"), [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 0, 3, 0, 0, 0, 2, 8, 6, 0, 0, 0]);
+        var announced = new List<Texture2D>();
+        var store = new ContentStore(m_root) { TextureLoaded = announced.Add };
+
+        var picture = store.Load<Texture2D>("Level/pic");
+        store.Load<Texture2D>("Level/pic");
+
+        Assert.Equal([picture!], announced);
+        Assert.Equal((3, 2), (picture!.Width, picture.Height));
+    }
+
+    [Fact]
+    public void ATypeWithoutAJsonContractIsNamedWithTheLineThatAddsIt()
+    {
+        var store = new ContentStore(m_root);
+        var error = Assert.Throws<ContentException>(() => store.Load<UnlistedStub>("Level/Level1"));
+        Assert.Contains("[JsonSerializable(typeof(UnlistedStub))]", error.Message, StringComparison.Ordinal);
+    }
+
+    public sealed class UnlistedStub
+    {
+        public int Row;
     }
 
     public sealed class LevelStub

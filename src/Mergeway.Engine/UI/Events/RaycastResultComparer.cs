@@ -5,7 +5,7 @@ internal sealed class RaycastResultComparer : IComparer<RaycastResult>
 {
     public static readonly RaycastResultComparer Instance = new();
 
-    /// <summary>The comparison as a delegate made once: sorting a list through the interface makes a new delegate on every sort.</summary>
+    /// <summary>The comparison as a delegate made once: sorting a list through an <see cref="IComparer{T}"/> makes a new delegate on every sort.</summary>
     public static readonly Comparison<RaycastResult> Comparison = Instance.Compare;
 
     public int Compare(RaycastResult a, RaycastResult b)

@@ -5,7 +5,7 @@ internal sealed class CanvasOrderComparer : IComparer<Canvas>
 {
     public static readonly CanvasOrderComparer Instance = new();
 
-    /// <summary>The comparison as a delegate made once: sorting a list through the interface makes a new delegate on every sort.</summary>
+    /// <summary>The comparison as a delegate made once: sorting a list through an <see cref="IComparer{T}"/> makes a new delegate on every sort.</summary>
     public static readonly Comparison<Canvas> Comparison = Instance.Compare;
 
     public int Compare(Canvas? a, Canvas? b)

@@ -281,4 +281,28 @@ public class PointerEventTests
     }
 
     private static string Clicked(List<(string Event, BaseEventData Data)> log) => Assert.Single(log, e => e.Event.EndsWith(":click")).Event;
+
+    [Fact]
+    public void Pointer_RestingOverOverlappingObjects_AllocatesNothingPerFrame()
+    {
+        using var ui = new UiScene();
+        var below = Target(ui, "Below");
+        Target(ui, "Above", below.Transform);
+        ui.Host.Input.MovePointer(540f, 960f);
+        ui.Step(3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ui.Step(100);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(2, RaycastCount(ui));
+        Assert.Equal(0, allocated);
+    }
+
+    private static int RaycastCount(UiScene ui)
+    {
+        var results = new List<RaycastResult>();
+        ui.EventSystem!.RaycastAll(ui.EventSystem.PointerData, results);
+        return results.Count;
+    }
 }

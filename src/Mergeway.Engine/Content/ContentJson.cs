@@ -1,0 +1,49 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Mergeway.Engine;
+
+/// <summary>
+/// The JSON contracts of content types, generated at build time so reading a file needs no reflection (and
+/// works in a native build). Each assembly with content types declares one <see cref="JsonSerializerContext"/>
+/// listing them, with the content reading settings of <see cref="EngineJsonContext"/>, and adds it here once;
+/// a new content type is one more [JsonSerializable] line on its assembly's context.
+/// </summary>
+public static class ContentJson
+{
+    private static readonly Lock s_gate = new();
+    private static JsonSerializerContext[] s_contexts = [EngineJsonContext.Default];
+
+    /// <summary>Adds the contracts of one assembly's content types; adding the same context twice is harmless.</summary>
+    public static void Add(JsonSerializerContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        lock (s_gate)
+        {
+            if (!s_contexts.Any(c => c.GetType() == context.GetType()))
+            {
+                s_contexts = [.. s_contexts, context];
+            }
+        }
+    }
+
+    /// <summary>The contract of <paramref name="type"/>; a type no context lists is a build mistake, said in one sentence.</summary>
+    public static JsonTypeInfo For(Type type)
+    {
+        foreach (var context in s_contexts)
+        {
+            if (context.GetTypeInfo(type) is { } info)
+            {
+                return info;
+            }
+        }
+        throw new NotSupportedException($"{type.Name} has no JSON contract: add [JsonSerializable(typeof({type.Name}))] to the JSON context of its assembly.");
+    }
+
+    public static JsonTypeInfo<T> For<T>() => (JsonTypeInfo<T>)For(typeof(T));
+
+    public static T? Read<T>(string json) => JsonSerializer.Deserialize(json, For<T>());
+
+    public static object? Read(string json, Type type) => JsonSerializer.Deserialize(json, For(type));
+}

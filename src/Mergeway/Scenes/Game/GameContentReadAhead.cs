@@ -1,0 +1,44 @@
+using Mergeway.Audio;
+using Mergeway.Engine;
+using Mergeway.Frame;
+using Mergeway.Puzzle;
+
+namespace Mergeway.Scenes.Game;
+
+/// <summary>
+/// Reads what the first build of the game scene needs (palette, the level, the board and card pictures,
+/// the music, the localisation table) on a worker thread, while the window is still opening; the scene
+/// then finds them in the content cache. A file that cannot be read is left for the scene's own load
+/// to report.
+/// </summary>
+public static class GameContentReadAhead
+{
+    public static Task Begin(ContentStore content, int level)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        return Task.Run(() => Read(content, level));
+    }
+
+    private static void Read(ContentStore content, int level)
+    {
+        try
+        {
+            content.Load<Palette>(ArtPaths.Palette);
+            content.Load<GameLevel>(LevelLoader.PathOf(level));
+            foreach (var picture in new[] { ArtPaths.Background, ArtPaths.Backdrop, ArtPaths.Floor, ArtPaths.Obstacle, ArtPaths.Glue })
+            {
+                content.Load<Texture2D>(picture);
+            }
+            for (var i = 0; i < ArtPaths.CardClasses; i++)
+            {
+                content.Load<Texture2D>(ArtPaths.Card(i));
+            }
+            content.Load<AudioClip>(string.Format(System.Globalization.CultureInfo.InvariantCulture, DataManager.AudioPathPattern, AudioNames.BackgroundMusic));
+            content.Load<TextAsset>(Localization.Path);
+        }
+        catch (ContentException)
+        {
+            // The scene's own load reports it, on the main thread, where the player's log expects it.
+        }
+    }
+}
