@@ -3,7 +3,7 @@ using Mergeway.Autoplay;
 using Mergeway.Desktop.Diagnostics;
 using Mergeway.Desktop.Hosting;
 using Mergeway.Desktop.Input;
-using Mergeway.Desktop.Platform;
+using Mergeway.Desktop.Native;
 using Mergeway.Engine;
 using Debug = Mergeway.Engine.Debug;
 

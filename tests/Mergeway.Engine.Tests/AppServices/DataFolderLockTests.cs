@@ -1,4 +1,4 @@
-namespace Mergeway.Engine.Tests.Platform;
+namespace Mergeway.Engine.Tests.AppServices;
 
 /// <summary>The data folder's lock: one holder at a time, free again once the holder lets go.</summary>
 public sealed class DataFolderLockTests : IDisposable

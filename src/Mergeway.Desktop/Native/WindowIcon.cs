@@ -1,7 +1,7 @@
 using Mergeway.Engine;
 using StbImageSharp;
 
-namespace Mergeway.Desktop.Platform;
+namespace Mergeway.Desktop.Native;
 
 /// <summary>The window's icon, from the game's icon picture when the content has one.</summary>
 internal static class WindowIcon

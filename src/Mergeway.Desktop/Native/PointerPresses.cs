@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Mergeway.Desktop.Platform;
+namespace Mergeway.Desktop.Native;
 
 /// <summary>
 /// Counts presses and releases of the left mouse button as SDL receives them, with the place of the last

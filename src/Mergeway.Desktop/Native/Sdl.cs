@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
 
-namespace Mergeway.Desktop.Platform;
+namespace Mergeway.Desktop.Native;
 
 /// <summary>The few SDL calls MonoGame does not offer: the video driver in use, the window icon, an event watch and the clipboard.</summary>
 internal static partial class Sdl

@@ -1,6 +1,6 @@
 using Mergeway.Engine;
 
-namespace Mergeway.Desktop.Platform;
+namespace Mergeway.Desktop.Native;
 
 /// <summary>The window system's clipboard through the SDL library MonoGame brings.</summary>
 internal sealed class SdlClipboard : IClipboard

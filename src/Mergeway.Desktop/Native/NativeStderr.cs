@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Mergeway.Desktop.Platform;
+namespace Mergeway.Desktop.Native;
 
 /// <summary>
 /// Silences the process's native standard error for a moment. Native sound libraries print pages of
