@@ -257,7 +257,7 @@ internal static class Program
     private static void TellCrash(string dataFolder, Exception error, string[] args)
     {
         // The crash reporting back-end records the error as an event before the report is written.
-        Mergeway.Platform.Analytics.LocalSessionAnalyticsSdk.RecordUnhandledError(error);
+        Mergeway.Services.Analytics.Sdk.LocalSessionAnalyticsSdk.RecordUnhandledError(error);
         var path = CrashReport.Write(dataFolder, error, args, DateTime.Now);
         Console.Error.WriteLine(path is null
             ? $"Mergeway stopped because of an error: {error}"

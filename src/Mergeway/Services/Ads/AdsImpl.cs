@@ -1,7 +1,7 @@
 using System.Collections;
 using Mergeway.Engine;
 using Mergeway.Frame;
-using Mergeway.Platform.Ads;
+using Mergeway.Services.Ads.Sdk;
 using Mergeway.Services.Analytics;
 
 namespace Mergeway.Services.Ads;

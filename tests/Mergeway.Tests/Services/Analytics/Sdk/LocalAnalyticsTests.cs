@@ -1,9 +1,9 @@
 using System.Text.Json;
 using Mergeway.Engine;
-using Mergeway.Platform.Analytics;
 using Mergeway.Services.Analytics;
+using Mergeway.Services.Analytics.Sdk;
 
-namespace Mergeway.Tests.Services.Analytics;
+namespace Mergeway.Tests.Services.Analytics.Sdk;
 
 /// <summary>The local analytics stand-ins behind the real back-ends, writing into a data folder kept across runs.</summary>
 public sealed class LocalAnalyticsTests : IDisposable

@@ -1,6 +1,6 @@
 using Mergeway.Engine;
 
-namespace Mergeway.Platform.Ads;
+namespace Mergeway.Services.Ads.Sdk;
 
 /// <summary>
 /// The local stand-in for the ad-mediation SDK: house adverts promoting the game itself. Loads end

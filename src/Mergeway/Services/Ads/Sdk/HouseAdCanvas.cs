@@ -1,6 +1,6 @@
 using Mergeway.Engine;
 
-namespace Mergeway.Platform.Ads;
+namespace Mergeway.Services.Ads.Sdk;
 
 /// <summary>
 /// The canvases house adverts draw on: on a sorting layer of their own above every other, scaled

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Platform.Ads;
 using Mergeway.Services.Ads;
+using Mergeway.Services.Ads.Sdk;
 using Mergeway.Tests.Services.Analytics;
 
-namespace Mergeway.Tests.Services.Ads;
+namespace Mergeway.Tests.Services.Ads.Sdk;
 
 /// <summary>
 /// A headless 1080 × 1920 run with the house adverts behind the binding, recording analytics, an advert

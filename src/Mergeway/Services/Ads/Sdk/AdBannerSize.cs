@@ -1,4 +1,4 @@
-namespace Mergeway.Platform.Ads;
+namespace Mergeway.Services.Ads.Sdk;
 
 /// <summary>A banner size in the SDK's density-independent units.</summary>
 public sealed record AdBannerSize(string Name, int Width, int Height)

@@ -1,4 +1,4 @@
-namespace Mergeway.Platform.Ads;
+namespace Mergeway.Services.Ads.Sdk;
 
 /// <summary>
 /// The ad-mediation SDK as the game's ad binding uses it: configuration, start with the application

@@ -1,4 +1,4 @@
-namespace Mergeway.Platform.Ads;
+namespace Mergeway.Services.Ads.Sdk;
 
 /// <summary>One advert of a kind: empty, loading for a while, or ready to show.</summary>
 internal sealed class AdSlot

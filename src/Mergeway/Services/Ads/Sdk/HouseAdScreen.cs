@@ -5,7 +5,7 @@ using Mergeway.Frame;
 using Mergeway.Interaction;
 using Mergeway.Util;
 
-namespace Mergeway.Platform.Ads;
+namespace Mergeway.Services.Ads.Sdk;
 
 /// <summary>
 /// A full-screen house advert over everything in the window. An opaque backdrop takes every press, so

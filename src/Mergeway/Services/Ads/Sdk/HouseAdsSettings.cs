@@ -1,6 +1,6 @@
 using Mergeway.Frame;
 
-namespace Mergeway.Platform.Ads;
+namespace Mergeway.Services.Ads.Sdk;
 
 /// <summary>How the house adverts behave: load time, share of loads that find an advert, share of shows that fail.</summary>
 /// <param name="LoadSeconds">Seconds of real time a load takes.</param>

@@ -1,6 +1,6 @@
 using Mergeway.Engine;
 
-namespace Mergeway.Platform.Analytics;
+namespace Mergeway.Services.Analytics.Sdk;
 
 /// <summary>
 /// Writes the analytics journals out every <see cref="FlushIntervalSeconds"/> of real time, when the

@@ -1,4 +1,4 @@
-namespace Mergeway.Platform.Analytics;
+namespace Mergeway.Services.Analytics.Sdk;
 
 /// <summary>The second analytics SDK: game analytics with an account, started with an application and a channel identifier.</summary>
 public interface IGameAnalyticsSdk

@@ -1,4 +1,4 @@
-namespace Mergeway.Platform.Analytics;
+namespace Mergeway.Services.Analytics.Sdk;
 
 /// <summary>Configures the session analytics SDK before it starts; each call returns the builder.</summary>
 public interface ISessionAnalyticsBuilder

@@ -1,6 +1,6 @@
 using Mergeway.Engine;
 
-namespace Mergeway.Platform.Analytics;
+namespace Mergeway.Services.Analytics.Sdk;
 
 /// <summary>
 /// The local stand-in for the session analytics SDK: every event it receives goes into the journal

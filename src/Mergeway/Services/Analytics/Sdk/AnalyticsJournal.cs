@@ -4,7 +4,7 @@ using System.Text;
 using System.Text.Json;
 using Mergeway.Engine;
 
-namespace Mergeway.Platform.Analytics;
+namespace Mergeway.Services.Analytics.Sdk;
 
 /// <summary>
 /// Keeps the events an analytics stand-in receives in a file of JSON lines, one object per event:

@@ -2,7 +2,7 @@ using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Frame;
 
-namespace Mergeway.Platform.Ads;
+namespace Mergeway.Services.Ads.Sdk;
 
 /// <summary>
 /// The house banner: a strip of <see cref="HouseAdsSdk.BannerHeight"/> along the bottom (or top) edge

@@ -1,8 +1,8 @@
 using Mergeway.Engine;
-using Mergeway.Platform.Ads;
 using Mergeway.Services.Ads;
+using Mergeway.Services.Ads.Sdk;
 
-namespace Mergeway.Tests.Services.Ads;
+namespace Mergeway.Tests.Services.Ads.Sdk;
 
 public sealed class HouseAdsSdkTests
 {

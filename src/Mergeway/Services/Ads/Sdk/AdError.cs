@@ -1,4 +1,4 @@
-namespace Mergeway.Platform.Ads;
+namespace Mergeway.Services.Ads.Sdk;
 
 /// <summary>Why an advert failed to load or show, as the ad-mediation SDK reports it.</summary>
 public sealed record AdError(int Code, string Description)

@@ -1,4 +1,4 @@
-namespace Mergeway.Platform.Analytics;
+namespace Mergeway.Services.Analytics.Sdk;
 
 /// <summary>The first analytics SDK: sessions and named events with text parameters, and crash reporting.</summary>
 public interface ISessionAnalyticsSdk

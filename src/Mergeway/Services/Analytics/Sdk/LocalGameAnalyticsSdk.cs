@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Mergeway.Engine;
 
-namespace Mergeway.Platform.Analytics;
+namespace Mergeway.Services.Analytics.Sdk;
 
 /// <summary>
 /// The local stand-in for the game analytics SDK: every event it receives between its start and its

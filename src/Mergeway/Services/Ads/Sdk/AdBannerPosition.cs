@@ -1,4 +1,4 @@
-namespace Mergeway.Platform.Ads;
+namespace Mergeway.Services.Ads.Sdk;
 
 /// <summary>The screen edge a banner stands along.</summary>
 public enum AdBannerPosition

@@ -1,4 +1,4 @@
-namespace Mergeway.Platform.Ads;
+namespace Mergeway.Services.Ads.Sdk;
 
 internal enum AdSlotState
 {
