@@ -1,6 +1,6 @@
 using Mergeway.Desktop.TestCard;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Data;
 using Mergeway.Scenes.Game;
 
 namespace Mergeway.Desktop;

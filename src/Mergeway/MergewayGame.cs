@@ -1,4 +1,5 @@
-using Mergeway.Frame;
+using Mergeway.Frame.Data;
+using Mergeway.Frame.Startup;
 using Mergeway.Puzzle;
 using Mergeway.Scenes;
 using Mergeway.Scenes.Gallery;

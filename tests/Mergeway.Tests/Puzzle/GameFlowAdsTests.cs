@@ -1,5 +1,5 @@
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Data;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Game;
 using Mergeway.Services.Ads;

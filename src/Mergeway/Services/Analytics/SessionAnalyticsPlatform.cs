@@ -1,6 +1,6 @@
 using System.Globalization;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Settings;
 using Mergeway.Services.Analytics.Sdk;
 
 namespace Mergeway.Services.Analytics;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Mergeway.Engine;
+using Mergeway.Frame.Settings;
 using Mergeway.Services.Analytics;
 using Mergeway.Services.Analytics.Sdk;
 
@@ -141,8 +142,8 @@ public sealed class LocalAnalyticsTests : IDisposable
 
         var lines = host.Log.Entries.Select(e => e.Message).ToList();
         Assert.Contains("Session analytics: recorded \"ReStart\".", lines);
-        Assert.DoesNotContain(lines, l => l.Contains(Mergeway.Frame.BuildSettings.Current.SessionApiKey, StringComparison.Ordinal));
-        Assert.DoesNotContain(lines, l => l.Contains(Mergeway.Frame.BuildSettings.Current.GameAnalyticsAppId, StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains(BuildSettings.Current.SessionApiKey, StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains(BuildSettings.Current.GameAnalyticsAppId, StringComparison.Ordinal));
     }
 
     [Fact]
