@@ -7,7 +7,7 @@ namespace Mergeway.Desktop.Tests;
 /// The desktop reaches the game through its front door only: the types below and the engine. A new
 /// need is a member on <see cref="MergewayGame"/>, not a reach into a game module. Read from the built
 /// program's type references, so a use the source hides (a fully qualified name, a generic argument)
-/// counts as well.
+/// counts as well; constants are compiled into the program and leave no reference (the game's name).
 /// </summary>
 public class FrontDoorTests
 {
@@ -17,7 +17,6 @@ public class FrontDoorTests
     [
         "Mergeway.MergewayGame",
         "Mergeway.GameLaunch",
-        "Mergeway.GameInfo",
         // What a launch carries and how the command line reads it.
         "Mergeway.Puzzle.GameLevel",
         "Mergeway.Puzzle.Solving.LevelCode",
