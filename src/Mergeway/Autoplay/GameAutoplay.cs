@@ -1,8 +1,8 @@
 using System.Globalization;
 using Mergeway.Engine;
-using Mergeway.Platform.Ads;
-using Mergeway.Platform.Analytics;
 using Mergeway.Services.Ads;
+using Mergeway.Services.Ads.Sdk;
+using Mergeway.Services.Analytics.Sdk;
 
 namespace Mergeway.Autoplay;
 

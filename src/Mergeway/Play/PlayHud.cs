@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Languages;
 using Mergeway.Puzzle;
 using Mergeway.Util;
 

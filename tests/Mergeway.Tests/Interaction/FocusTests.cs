@@ -1,5 +1,6 @@
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Data;
+using Mergeway.Frame.Settings;
 using Mergeway.Interaction;
 using Mergeway.Puzzle;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergeway.Engine;
+using Mergeway.Frame.Data;
 using Mergeway.Puzzle;
 
 namespace Mergeway.Tests.Puzzle;
@@ -147,7 +148,7 @@ public class BoardTests
         Assert.True(target == null);
         Assert.Single(f.Board.BoxCardList);
         Assert.Equal(GameState.GameOver, game.CurState);
-        Assert.Equal(2, Mergeway.Frame.PlayerDataModule.Instance.CurrentLevel);
+        Assert.Equal(2, PlayerDataModule.Instance.CurrentLevel);
         Assert.False(f.Rocker.IsCanMove);
     }
 

@@ -1,6 +1,6 @@
 using Mergeway.Audio;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Languages;
 using Mergeway.Puzzle;
 
 namespace Mergeway.Scenes.Game;

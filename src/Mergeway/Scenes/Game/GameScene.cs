@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mergeway.Audio;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Startup;
 using Mergeway.Puzzle;
 using Mergeway.Services.Ads;
 

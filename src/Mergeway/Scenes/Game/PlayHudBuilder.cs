@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergeway.Engine;
+using Mergeway.Frame.Languages;
 using Mergeway.Play;
 using Mergeway.Puzzle;
 
@@ -93,7 +94,7 @@ public static class PlayHudBuilder
         var text = Label("Text", banner.Transform, LineSize, new Vector2(LineWidth - 60f, LineHeight - 20f), palette.Paper);
         Fit(text);
         Anchor(text.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        text.GameObject.AddComponent<Frame.LocalizationText>().KeyString = PlayHud.DeadEndKey;
+        text.GameObject.AddComponent<LocalizationText>().KeyString = PlayHud.DeadEndKey;
         banner.GameObject.SetActive(false);
         return banner.GameObject;
     }

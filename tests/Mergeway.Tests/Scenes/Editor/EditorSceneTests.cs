@@ -1,6 +1,7 @@
 using Mergeway.Editing;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Data;
+using Mergeway.Frame.Languages;
 using Mergeway.Puzzle;
 using Mergeway.Puzzle.Solving;
 using Mergeway.Scenes;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Data;
+using Mergeway.Frame.Database;
 using Mergeway.Progress;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Levels;
