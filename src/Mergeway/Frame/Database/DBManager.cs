@@ -21,6 +21,9 @@ public sealed class DBManager : Singleton<DBManager>
     internal LocalDatabase? m_DB;
     internal ILiteDatabase? m_AutoBox;
 
+    /// <summary>Held while the database opens or closes: an open started on a worker finishes before any other use.</summary>
+    private readonly Lock m_gate = new();
+
     /// <summary>Whether the database is open and usable: it was opened and read.</summary>
     public bool IsOpen => m_AutoBox is not null;
 
@@ -34,8 +37,19 @@ public sealed class DBManager : Singleton<DBManager>
         }
     }
 
+    /// <summary>Starts opening the database on a worker, so that its first use need not wait for the file on the main thread.</summary>
+    public Task OpenInBackground() => Task.Run(OpenDB);
+
     /// <summary>Opens the database unless it is open; a failure leaves it closed.</summary>
     internal void OpenDB()
+    {
+        lock (m_gate)
+        {
+            OpenUnlocked();
+        }
+    }
+
+    private void OpenUnlocked()
     {
         if (m_DB is not null && m_AutoBox is not null)
         {
@@ -68,6 +82,14 @@ public sealed class DBManager : Singleton<DBManager>
     }
 
     public void CloseDB()
+    {
+        lock (m_gate)
+        {
+            CloseUnlocked();
+        }
+    }
+
+    private void CloseUnlocked()
     {
         if (m_DB is null)
         {

@@ -32,6 +32,21 @@ public sealed class DBManagerTests : IDisposable
     }
 
     [Fact]
+    public async Task OpenInBackground_WhileTheMainThreadAsks_OpensOnce()
+    {
+        var opening = Database.OpenInBackground();
+        var asked = Database.Database;
+        await opening;
+
+        Assert.NotNull(asked);
+        Assert.Same(asked, Database.m_AutoBox);
+        asked.GetCollection<Note>(Database.m_CommonTable).Insert(new Note { Id = 2, Text = "one file" });
+        Database.CloseDB();
+        Assert.False(Database.IsOpen);
+        Assert.Equal("one file", Database.Database!.GetCollection<Note>(Database.m_CommonTable).FindById(2).Text);
+    }
+
+    [Fact]
     public void AfterClose_OpenAgain_KeepsStoredRecords()
     {
         Database.OpenDB();
