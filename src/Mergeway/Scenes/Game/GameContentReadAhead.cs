@@ -1,5 +1,6 @@
 using Mergeway.Audio;
 using Mergeway.Engine;
+using Mergeway.Frame.Database;
 using Mergeway.Frame.Languages;
 using Mergeway.Puzzle;
 
