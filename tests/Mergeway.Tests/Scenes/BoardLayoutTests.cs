@@ -49,7 +49,7 @@ public class BoardLayoutTests
         var canvas = GameObject.Find("GameCanvas")!.Transform;
         Assert.Equal((col, row), (BoxController.Instance!.Col, BoxController.Instance.Row));
         Assert.True(board.X >= 0f && board.XMax <= width && board.Y >= 0f && board.YMax <= height, $"board {board} off the {width} × {height} screen");
-        foreach (var name in (string[])["ReStartBtn", "LevelText", "SettingsButton"])
+        foreach (var name in (string[])["ReStartBtn", "LevelText", "SettingsButton", "SwipesText", "HintButton", "UndoButton"])
         {
             var widget = ScreenRect((RectTransform)canvas.Find(name)!);
             Assert.False(board.Overlaps(widget), $"the board {board} overlaps {name} {widget}");
