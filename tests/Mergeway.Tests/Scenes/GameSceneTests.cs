@@ -67,4 +67,34 @@ public class GameSceneTests
         Assert.NotNull(UIManager.Instance.GetUI(UIPath.SettingPanel));
         Assert.Empty(host.Log.Errors);
     }
+    [Theory]
+    [InlineData("LevelsButton")]
+    [InlineData("DailyButton")]
+    public void TheLevelCompletePanel_CoversTheScreensButtons_SoAPressOnOneStaysOnThePanel(string name)
+    {
+        using var host = new HeadlessHost();
+        MergewayGame.Install(new GameLaunch { Level = 1, NoAds = true });
+        SceneManager.LoadScene(GameScene.Name);
+        host.StepSeconds(1f);
+        host.Input.PressKey(KeyCode.LeftArrow);
+        host.StepSeconds(2f);
+        var game = GameController.Instance!;
+        Assert.True(game.GameCompletePanel!.ActiveInHierarchy);
+
+        var canvas = GameObject.Find("GameCanvas")!.Transform;
+        var panel = game.GameCompletePanel.Transform.GetSiblingIndex();
+        foreach (var below in (string[])["SwipesText", "HintButton", "UndoButton", "LevelsButton", "DailyButton", "TeachingText"])
+        {
+            Assert.True(canvas.Find(below)!.GetSiblingIndex() < panel, $"{below} is drawn over the level-complete panel");
+        }
+        var at = UiLocator.ScreenCentre(canvas.Find(name)!.GameObject)!.Value;
+        host.Input.PointerDown(at.X, at.Y);
+        host.Step();
+        host.Input.PointerUp(at.X, at.Y);
+        host.StepSeconds(1f);
+
+        Assert.Equal(GameScene.Name, SceneManager.GetActiveScene().Name);
+        Assert.Same(game, GameController.Instance);
+        Assert.True(game.GameCompletePanel.ActiveInHierarchy);
+    }
 }
