@@ -191,6 +191,18 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
         Assert.NotNull(Object.FindObjectOfType<LevelMap>());
     }
 
+    [Fact]
+    public void TheEditorButton_OpensTheLevelEditor()
+    {
+        Start(current: 12, records: []);
+
+        Tap((RectTransform)Map.Transform.Find("EditorButton")!);
+        Host.StepSeconds(0.7f);
+
+        Assert.Equal(Mergeway.Scenes.Editor.EditorScene.Name, SceneManager.GetActiveScene().Name);
+        Assert.Null(Object.FindObjectOfType<LevelMap>());
+    }
+
     private static LevelWin Win(int level, int stars) => new(level, 5, stars, 0, 0, 10, s_when);
 
     private void Start(int current, IReadOnlyList<LevelWin> records)
