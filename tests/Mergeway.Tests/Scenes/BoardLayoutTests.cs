@@ -88,6 +88,30 @@ public class BoardLayoutTests
         Assert.NotEqual(before, BoxController.Instance!.BoxTable);
     }
 
+    [Theory]
+    [InlineData(4, KeyCode.DownArrow)]
+    [InlineData(45, KeyCode.LeftArrow)]
+    public void TheDeadEndBanner_StandsClearOfTheBoardAndTheButtons(int level, KeyCode swipe)
+    {
+        using var host = new HeadlessHost();
+        MergewayGame.Install(new GameLaunch { Level = level, NoAds = true });
+        SceneManager.LoadScene(GameScene.Name);
+        host.StepSeconds(1.5f);
+        host.Input.PressKey(swipe);
+        host.StepSeconds(0.6f);
+
+        var canvas = GameObject.Find("GameCanvas")!.Transform;
+        Assert.True(canvas.Find("DeadEndBanner")!.GameObject.ActiveSelf);
+        var banner = ScreenRect((RectTransform)canvas.Find("DeadEndBanner")!);
+        var board = BoardRect(BoxController.Instance!);
+        Assert.False(board.Overlaps(banner), $"the banner {banner} overlaps the board {board}");
+        foreach (var name in (string[])["ReStartBtn", "UndoButton", "HintButton", "SettingsButton"])
+        {
+            var widget = ScreenRect((RectTransform)canvas.Find(name)!);
+            Assert.False(banner.Overlaps(widget), $"the banner {banner} overlaps {name} {widget}");
+        }
+    }
+
     private static Rect BoardRect(BoxController board)
     {
         var panel = board.BlackPanel!.Transform;
