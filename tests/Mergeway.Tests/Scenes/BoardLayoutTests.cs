@@ -54,6 +54,11 @@ public class BoardLayoutTests
             var widget = ScreenRect((RectTransform)canvas.Find(name)!);
             Assert.False(board.Overlaps(widget), $"the board {board} overlaps {name} {widget}");
         }
+        if (canvas.Find("TeachingText") is { GameObject.ActiveSelf: true } line)
+        {
+            var text = ScreenRect((RectTransform)line);
+            Assert.False(board.Overlaps(text), $"the board {board} overlaps the teaching line {text}");
+        }
     }
 
     [Theory]

@@ -19,7 +19,7 @@ public static class PlayHudBuilder
     private const float ButtonSize = 150f;
     private const float ButtonMargin = 70f;
     private const float UndoOffsetX = -230f;
-    private const float LineY = 520f;
+    private const float LineY = 490f;
     private const float LineWidth = 980f;
     private const float LineHeight = 130f;
     private const int CountSize = 48;
