@@ -59,7 +59,7 @@ internal static class AllocationProbe
                 others.Add(bytes);
                 if (bytes >= HeavyBytes)
                 {
-                    heavy.Add((pilot.Stats.Frames, bytes, $"{GameController.Instance?.CurState}, stored level {Frame.PlayerDataModule.Instance.CurrentLevel}"));
+                    heavy.Add((pilot.Stats.Frames, bytes, $"{GameController.Instance?.CurState}, stored level {Frame.Data.PlayerDataModule.Instance.CurrentLevel}"));
                 }
             }
             var (sum, count) = perKind.GetValueOrDefault(kind);
