@@ -102,6 +102,11 @@ public class BoardLayoutTests
         MergewayGame.Install(new GameLaunch { Level = level, NoAds = true });
         SceneManager.LoadScene(GameScene.Name);
         host.StepSeconds(1.5f);
+        // The banner waits for the level's table, built on a worker in real time.
+        while (Mergeway.Play.PlaySession.Instance!.Oracle is { IsReady: false })
+        {
+            Thread.Sleep(1);
+        }
         host.Input.PressKey(swipe);
         host.StepSeconds(0.6f);
 
