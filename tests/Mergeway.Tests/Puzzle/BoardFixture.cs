@@ -80,8 +80,18 @@ internal sealed class BoardFixture : IDisposable
         Host.Drag(ScreenWidth / 2f, ScreenHeight / 2f, ScreenWidth / 2f + d.X, ScreenHeight / 2f + d.Y, frames: 2);
     }
 
-    /// <summary>Steps until every animation of the board has had time to end.</summary>
-    public void Settle() => Host.StepSeconds(1.5f);
+    /// <summary>
+    /// Steps until every animation of the board has had time to end: 1.5 s, and longer while a card still
+    /// travels (a board of one or two columns has big cells, and a long slide across one takes seconds).
+    /// </summary>
+    public void Settle()
+    {
+        Host.StepSeconds(1.5f);
+        for (var i = 0; i < 80 && Board.BoxCardList.Any(c => c != null && Tween.IsTweening(c.GameObject)); i++)
+        {
+            Host.StepSeconds(0.25f);
+        }
+    }
 
     /// <summary>The grid drawn like the level pictures; glued cards carry a '*'.</summary>
     public string Grid()
