@@ -19,6 +19,12 @@ internal static class Program
             Levels.DailyRangeHarness.Run(Console.Out, step, threads);
             return;
         }
+        if (args is ["--alloc-probe", ..])
+        {
+            var frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 7200;
+            AllocationProbe.Run(Console.Out, frames);
+            return;
+        }
         if (args is ["--solved-tables"])
         {
             Levels.SolvedTableHarness.Run(Console.Out);

@@ -1,7 +1,5 @@
 using Mergeway.Desktop.TestCard;
 using Mergeway.Engine;
-using Mergeway.Frame;
-using Mergeway.Scenes.Game;
 
 namespace Mergeway.Desktop;
 
@@ -15,13 +13,13 @@ internal static class GameWiring
     /// <summary>Installs the game, registers every scene and returns the name of the one to load first.</summary>
     public static string RegisterScenes(LaunchOptions options, Puzzle.GameLevel? imported = null)
     {
-        if (imported is not null && options.Scene == Scenes.Editor.EditorScene.Name)
+        if (imported is not null && options.Scene == MergewayGame.EditorSceneName)
         {
             // Imported into the editor, the level is edited rather than played.
-            Editing.EditorSession.Open(imported, null);
+            MergewayGame.OpenInEditor(imported);
             imported = null;
         }
-        var daily = options.Daily ? options.DailyDate ?? Progress.DailyPuzzles.Today(Util.TimeUtil.Clock) : (DateOnly?)null;
+        var daily = options.Daily ? options.DailyDate ?? MergewayGame.Today : (DateOnly?)null;
         MergewayGame.Install(new GameLaunch { Level = options.Level, NoAds = options.NoAds, Imported = imported, Language = options.Language, Daily = daily });
         TestCardScene.Register();
         return options.Scene ?? MergewayGame.FirstScene;
@@ -38,14 +36,5 @@ internal static class GameWiring
         Console.Error.WriteLine();
         Console.Error.WriteLine(CommandLine.Usage);
         return false;
-    }
-
-    /// <summary>Starts reading the first scene's content on a worker while the window opens.</summary>
-    public static void BeginReadAhead(string firstScene, ContentStore content)
-    {
-        if (firstScene == MergewayGame.FirstScene)
-        {
-            GameContentReadAhead.Begin(content, PlayerDataModule.Instance.CurrentLevel);
-        }
     }
 }

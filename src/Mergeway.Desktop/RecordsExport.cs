@@ -1,7 +1,4 @@
 using Mergeway.Engine;
-using Mergeway.Frame;
-using Mergeway.Progress;
-using Mergeway.Puzzle;
 
 namespace Mergeway.Desktop;
 
@@ -14,8 +11,7 @@ internal static class RecordsExport
         using (var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = dataFolder }))
         {
             var csv = new StringWriter();
-            RecordsCsv.Write(csv, LevelRecords.Shared.All(), PlayerDataModule.MaxLevel, level => LevelLoader.Load(level)?.Par);
-            DBManager.Instance.CloseDB();
+            MergewayGame.ExportRecords(csv);
             text = csv.ToString();
         }
         try

@@ -1,4 +1,5 @@
-using Mergeway.Frame;
+using Mergeway.Frame.Data;
+using Mergeway.Frame.Startup;
 using Mergeway.Puzzle;
 using Mergeway.Scenes;
 using Mergeway.Scenes.Gallery;
@@ -41,5 +42,40 @@ public static class MergewayGame
             // Solved here so that autoplay has a solution to play and the game knows the par.
             Editing.CustomLevel.Begin(Puzzle.Solving.SolvedLevel.Solve(imported), returnScene: null);
         }
+    }
+
+
+    /// <summary>Levels from the player's current one through the last: the wins an autoplay run of the numbered levels has left.</summary>
+    public static int LevelsLeft => PlayerDataModule.MaxLevel - PlayerDataModule.Instance.CurrentLevel + 1;
+
+    /// <summary>The day whose puzzle the daily launch plays when no date is given, on the game's clock.</summary>
+    public static DateOnly Today => Progress.DailyPuzzles.Today(Util.TimeUtil.Clock);
+
+    /// <summary>The name of the level editor scene.</summary>
+    public static string EditorSceneName => Scenes.Editor.EditorScene.Name;
+
+    /// <summary>Opens a level in the editor instead of playing it; the editor scene then loads with it.</summary>
+    public static void OpenInEditor(GameLevel level) => Editing.EditorSession.Open(level, null);
+
+    /// <summary>Starts reading the first scene's content on a worker while the host is still opening; other scenes need no read-ahead.</summary>
+    public static void BeginReadAhead(string firstScene, Engine.ContentStore content)
+    {
+        if (firstScene == FirstScene)
+        {
+            GameContentReadAhead.Begin(content, PlayerDataModule.Instance.CurrentLevel);
+        }
+    }
+
+    /// <summary>Records an error that ends the game with the crash reporting back-end, before the host writes its report.</summary>
+    public static void RecordCrash(Exception error) => Services.Analytics.Sdk.LocalSessionAnalyticsSdk.RecordUnhandledError(error);
+
+    /// <summary>
+    /// The level records of the running engine's data folder as CSV, with each shipped level's par, then the
+    /// database closed. For a host that starts no game.
+    /// </summary>
+    public static void ExportRecords(TextWriter csv)
+    {
+        Progress.RecordsCsv.Write(csv, Progress.LevelRecords.Shared.All(), PlayerDataModule.MaxLevel, level => LevelLoader.Load(level)?.Par);
+        Frame.Database.DBManager.Instance.CloseDB();
     }
 }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Data;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Game;
 

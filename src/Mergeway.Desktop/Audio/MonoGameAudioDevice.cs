@@ -1,4 +1,4 @@
-using Mergeway.Desktop.Platform;
+using Mergeway.Desktop.Native;
 using Mergeway.Engine;
 using Microsoft.Xna.Framework.Audio;
 

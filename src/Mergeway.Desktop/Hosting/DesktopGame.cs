@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Mergeway.Desktop.Diagnostics;
 using Mergeway.Desktop.Input;
-using Mergeway.Desktop.Platform;
+using Mergeway.Desktop.Native;
 using Mergeway.Desktop.Rendering;
 using Mergeway.Desktop.Text;
 using Mergeway.Engine;

@@ -47,7 +47,7 @@ internal static class HeadlessRun
             }
             var pilot = GameAutoplay.CreatePilot();
             // An imported level or a day's puzzle is the one win of its run; levels go on to the last one.
-            var remaining = imported is not null || options.Daily ? 1 : Frame.PlayerDataModule.MaxLevel - Frame.PlayerDataModule.Instance.CurrentLevel + 1;
+            var remaining = imported is not null || options.Daily ? 1 : MergewayGame.LevelsLeft;
             var stats = HeadlessAutoplay.Run(host, pilot, remaining, options.Frames ?? DefaultFrameBudget);
             host.Runtime.SetPaused(true);
             if (host.Runtime.ExitCode != ExitCodes.Success)

@@ -1,5 +1,5 @@
 using Mergeway.Desktop.Hosting;
-using Mergeway.Desktop.Platform;
+using Mergeway.Desktop.Native;
 using Mergeway.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;

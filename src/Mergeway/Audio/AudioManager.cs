@@ -1,6 +1,7 @@
 using System.Collections;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Events;
+using Mergeway.Frame.Settings;
 using Mergeway.Puzzle;
 
 namespace Mergeway.Audio;

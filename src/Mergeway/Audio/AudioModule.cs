@@ -1,4 +1,5 @@
-using Mergeway.Frame;
+using Mergeway.Frame.Settings;
+using Mergeway.Frame.Singletons;
 
 namespace Mergeway.Audio;
 

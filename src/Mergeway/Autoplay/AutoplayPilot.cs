@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergeway.Engine;
+using Mergeway.Frame.Data;
 using Mergeway.Puzzle;
 
 namespace Mergeway.Autoplay;
@@ -84,7 +85,7 @@ public sealed class AutoplayPilot
         if (game.CurState == GameState.Start && m_level is null)
         {
             // The level's file could not be used (the loader logged why): no solution will ever play.
-            Stats.UnusableLevel = Frame.PlayerDataModule.Instance.CurrentLevel;
+            Stats.UnusableLevel = PlayerDataModule.Instance.CurrentLevel;
             Application.Quit();
             return;
         }
@@ -129,7 +130,7 @@ public sealed class AutoplayPilot
         {
             m_givingUp = false;
             // The stored solution ran out without a win: start the level again, as a player would.
-            Debug.LogError($"Autoplay: the stored solution of level {Frame.PlayerDataModule.Instance.CurrentLevel} did not win; restarting.");
+            Debug.LogError($"Autoplay: the stored solution of level {PlayerDataModule.Instance.CurrentLevel} did not win; restarting.");
             game.ReStart();
             Stats.Restarts++;
             m_nextLetter = 0;

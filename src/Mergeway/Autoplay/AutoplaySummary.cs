@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Mergeway.Frame;
+using Mergeway.Frame.Data;
 
 namespace Mergeway.Autoplay;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Mergeway.Engine;
-using Mergeway.Platform.Ads;
-using Mergeway.Platform.Analytics;
 using Mergeway.Services.Ads;
+using Mergeway.Services.Ads.Sdk;
+using Mergeway.Services.Analytics.Sdk;
 
 namespace Mergeway.Autoplay;
 
@@ -12,6 +12,11 @@ namespace Mergeway.Autoplay;
 /// </summary>
 public static class GameAutoplay
 {
+    /// <summary>Found once: the pilot asks for it every frame an advert shows, and a search builds a list.</summary>
+    private static HouseAdsSdk? s_houseAds;
+
+    static GameAutoplay() => Runtime.RegisterStaticReset(() => s_houseAds = null);
+
     public static AutoplayPilot CreatePilot() => new()
     {
         AdvertShowing = static () => AdsImpl.IsShowingFullScreenAd,
@@ -51,5 +56,5 @@ public static class GameAutoplay
     public static IReadOnlyList<int> EventCountPerBackEnd(string eventName) =>
         [.. JournalPump.Journals.Select(j => j.EventCounts.GetValueOrDefault(eventName))];
 
-    public static HouseAdsSdk? HouseAds() => Object.FindObjectOfType<HouseAdsSdk>();
+    public static HouseAdsSdk? HouseAds() => s_houseAds != null ? s_houseAds : s_houseAds = Object.FindObjectOfType<HouseAdsSdk>();
 }

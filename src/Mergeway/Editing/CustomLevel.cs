@@ -1,5 +1,6 @@
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Languages;
+using Mergeway.Frame.Scenes;
 using Mergeway.Puzzle;
 
 namespace Mergeway.Editing;

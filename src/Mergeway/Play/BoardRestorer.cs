@@ -1,11 +1,10 @@
-using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Puzzle;
 
 namespace Mergeway.Play;
 
 /// <summary>
-/// Puts a board back as a snapshot holds it: the grid and glued flags, a fresh card object per card, the
+/// Puts a board back as a snapshot holds it: the grid and glued flags, a card object per card (kept ones reused), the
 /// floor tiles' colours; running card, floor and colouring animations of the board are ended first, their
 /// completions not run. The cards that the undone swipe moved glide back from where it had sent them.
 /// </summary>
@@ -23,29 +22,19 @@ public static class BoardRestorer
         board.StopAllCoroutines();
         foreach (var card in board.BoxCardList)
         {
-            if (card != null)
-            {
-                Tween.Kill(card.GameObject);
-                Object.Destroy(card.GameObject);
-            }
+            board.RemoveCard(card);
         }
         board.BoxCardList.Clear();
         snapshot.Cells.CopyTo(board.Cells);
         snapshot.Glued.CopyTo(board.GluedCells);
 
-        var scale = new Vector3(board.BoxSizeScale);
         for (var i = 0; i < snapshot.Cells.Length; i++)
         {
             if (snapshot.Cells[i] <= 0)
             {
                 continue;
             }
-            var (x, y) = (i % board.Col, i / board.Col);
-            var copy = Object.Instantiate(board.BoxCardTemplate, board.BoxParent.Transform);
-            copy.Transform.LocalScale = scale;
-            copy.Transform.LocalPosition = board.GetBoxPostion(x, y);
-            var card = copy.GetComponent<BoxCard>() ?? throw new InvalidOperationException("The card template has no BoxCard.");
-            card.Init(x, y, snapshot.Cells[i]);
+            var card = board.PlaceCard(i % board.Col, i / board.Col, snapshot.Cells[i]);
             card.IsGule = snapshot.Glued[i];
             board.BoxCardList.Add(card);
         }
@@ -55,7 +44,7 @@ public static class BoardRestorer
 
     private static void RestoreFloor(BoxController board, int[] floor)
     {
-        var neutral = NeutralFloor(board);
+        var neutral = board.NeutralFloor;
         board.FloorHasColorList.Clear();
         for (var i = 0; i < board.FloorList.Count && i < floor.Length; i++)
         {
@@ -92,9 +81,6 @@ public static class BoardRestorer
             card.Transform.TweenLocalMove(home, ReverseSeconds);
         }
     }
-
-    private static Color NeutralFloor(BoxController board) =>
-        board.FloorTemplate is { } template && Face(template) is { } face ? face.SharedMaterial?.Color ?? Color.White : Color.White;
 
     private static MeshRenderer? Face(GameObject tile) =>
         tile.Transform.ChildCount > 0 ? tile.Transform.GetChild(0).GetComponent<MeshRenderer>() : null;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Languages;
 using Mergeway.Puzzle;
 using Mergeway.Util;
 
@@ -29,10 +29,15 @@ public sealed class PlayHud : Behaviour
     private const float HandReach = 170f;
     private const float HandSlideSeconds = 0.9f;
 
-    /// <summary>A board taller than this (world units) leaves no room below it: the dead-end banner goes above it.</summary>
+    /// <summary>
+    /// A board taller than this (world units) leaves no room below it: the dead-end banner goes above it,
+    /// over the swipe count and narrowed to the space between the hint and settings buttons (design pixels).
+    /// </summary>
     private const float TallBoard = 6f;
     private const float BannerBelowY = 490f;
-    private const float BannerAboveY = -270f;
+    private const float BannerAboveY = -246f;
+    private static readonly Vector2 s_bannerAboveSize = new(620f, 130f);
+    private static readonly Vector2 s_bannerTextInset = new(60f, 24f);
 
     /// <summary>Opacity of the hint button while it is thinking, and of a star not earned.</summary>
     private const float ThinkingAlpha = 0.45f;
@@ -55,6 +60,7 @@ public sealed class PlayHud : Behaviour
     private int m_shownPar = -1;
     private RockerDir m_handShown;
     private Vector2 m_handHome;
+    private Vector2? m_bannerBelowSize;
 
     protected override void Start()
     {
@@ -198,6 +204,12 @@ public sealed class PlayHud : Behaviour
         banner.AnchorMin = anchor;
         banner.AnchorMax = anchor;
         banner.AnchoredPosition = new Vector2(0f, above ? BannerAboveY : BannerBelowY);
+        m_bannerBelowSize ??= banner.SizeDelta;
+        banner.SizeDelta = above ? s_bannerAboveSize : m_bannerBelowSize.Value;
+        if (banner.Find("Text") is RectTransform text)
+        {
+            text.SizeDelta = banner.SizeDelta - s_bannerTextInset;
+        }
     }
 
     private void ShowTeaching(PlaySession session)

@@ -1,6 +1,6 @@
 using System.Globalization;
 using LiteDB;
-using Mergeway.Frame;
+using Mergeway.Frame.Database;
 using Mergeway.Puzzle.Solving;
 
 namespace Mergeway.Progress;

@@ -1,6 +1,6 @@
 using LiteDB;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Database;
 
 namespace Mergeway.Progress;
 

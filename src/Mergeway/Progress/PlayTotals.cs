@@ -1,5 +1,5 @@
 using LiteDB;
-using Mergeway.Frame;
+using Mergeway.Frame.Database;
 
 namespace Mergeway.Progress;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mergeway.Audio;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Settings;
 using Mergeway.Util;
 
 namespace Mergeway.Puzzle;
@@ -38,11 +38,14 @@ public sealed class BoxCard : Behaviour
     [NonCopied]
     private Sequence m_squash;
 
+    /// <summary>Lays the card out fresh on a cell: also a card object kept from an earlier board is unglued and not merging.</summary>
     public void Init(int x, int y, int value)
     {
         Value = value;
         X = x;
         Y = y;
+        IsGule = false;
+        IsMergingAway = false;
         m_restScale = Transform.LocalScale;
         Render();
     }

@@ -55,6 +55,9 @@ public sealed class BoxController : Behaviour
     [NonCopied]
     private bool[] m_glued = [];
 
+    [NonCopied]
+    private readonly BoardPieces m_spare = new();
+
     /// <summary>Set by the swipe that leaves one card on the grid: the level is won though its last merge has yet to land.</summary>
     public bool IsWinDecided { get; private set; }
 
@@ -112,11 +115,8 @@ public sealed class BoxController : Behaviour
         }
         foreach (var entry in Level.BoxCardList)
         {
-            var cardObject = Spawn(BoxCardTemplate, cellScale, GetBoxPostion(entry.X, entry.Y));
-            var card = cardObject.GetComponent<BoxCard>() ?? throw new InvalidOperationException("The card template has no BoxCard.");
-            card.Init(entry.X, entry.Y, entry.Value);
             BoxTable[entry.Y, entry.X] = entry.Value;
-            BoxCardList.Add(card);
+            BoxCardList.Add(PlaceCard(entry.X, entry.Y, entry.Value));
         }
         foreach (var entry in Level.GlueList)
         {
@@ -129,8 +129,12 @@ public sealed class BoxController : Behaviour
             for (var c = 0; c < Col; c++)
             {
                 var tile = Spawn(FloorTemplate, cellScale, GetBoxPostion(c, r) + Vector3.UnitZ * BoxSizeScale);
-                // Each tile gets its own material now rather than at its first colouring, mid-animation.
-                _ = FaceOf(tile)?.Material;
+                // Each tile gets its own material now rather than at its first colouring, mid-animation;
+                // a tile kept from an earlier level loses that level's colour.
+                if (FaceOf(tile) is { } face)
+                {
+                    face.Material.Color = NeutralFloor;
+                }
                 FloorList.Add(tile);
             }
         }
@@ -155,6 +159,14 @@ public sealed class BoxController : Behaviour
         StopAllCoroutines();
         if (BoxParent is not null)
         {
+            SetAside(ObstacleTemplate, ObstacleList);
+            SetAside(GlueTemplate, GlueList);
+            SetAside(FloorTemplate, FloorList);
+            foreach (var card in BoxCardList)
+            {
+                RemoveCard(card);
+            }
+            // Whatever else stands on the board (a card merged away this frame) goes as before.
             var children = BoxParent.Transform;
             for (var i = children.ChildCount - 1; i >= 0; i--)
             {
@@ -168,6 +180,24 @@ public sealed class BoxController : Behaviour
         FloorHasColorList.Clear();
         // Brought to its end rather than left part-grown: a quick restart must not shrink the board.
         Tween.Complete(IntroAnimationId);
+    }
+
+    /// <summary>A card object of <paramref name="value"/> standing on cell (<paramref name="x"/>, <paramref name="y"/>), kept from an earlier board or copied from the template; not yet in <see cref="BoxCardList"/>.</summary>
+    public BoxCard PlaceCard(int x, int y, int value)
+    {
+        var cardObject = Spawn(BoxCardTemplate, new Vector3(BoxSizeScale), GetBoxPostion(x, y));
+        var card = cardObject.GetComponent<BoxCard>() ?? throw new InvalidOperationException("The card template has no BoxCard.");
+        card.Init(x, y, value);
+        return card;
+    }
+
+    /// <summary>Takes a card object off the board to be placed again later; its animations end without their completions. The caller keeps <see cref="BoxCardList"/>.</summary>
+    public void RemoveCard(BoxCard card)
+    {
+        if (card != null && BoxCardTemplate is not null && BoxParent is not null)
+        {
+            m_spare.Put(BoxCardTemplate, card.GameObject, Transform);
+        }
     }
 
     public Vector3 GetBoxPostion(int X, int Y)
@@ -294,7 +324,7 @@ public sealed class BoxController : Behaviour
         {
             throw new InvalidOperationException("The board's templates and parent must be set in the scene.");
         }
-        var copy = Instantiate(template, BoxParent.Transform);
+        var copy = m_spare.Take(template, BoxParent.Transform);
         copy.Transform.LocalScale = scale;
         copy.Transform.LocalPosition = position;
         return copy;
@@ -417,6 +447,25 @@ public sealed class BoxController : Behaviour
             .SetTarget(tile);
         FloorHasColorList.Add(tile);
     }
+
+    private void SetAside(GameObject? template, List<GameObject> pieces)
+    {
+        if (template is null)
+        {
+            return;
+        }
+        foreach (var piece in pieces)
+        {
+            if (piece != null)
+            {
+                m_spare.Put(template, piece, Transform);
+            }
+        }
+    }
+
+    /// <summary>The colour of a floor tile no card has crossed: the template's.</summary>
+    public Color NeutralFloor =>
+        FloorTemplate is { } template && FaceOf(template) is { } face ? face.SharedMaterial?.Color ?? Color.White : Color.White;
 
     private static MeshRenderer? FaceOf(GameObject tile) =>
         tile.Transform.ChildCount > 0 ? tile.Transform.GetChild(0).GetComponent<MeshRenderer>() : null;

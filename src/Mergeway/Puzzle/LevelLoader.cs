@@ -102,20 +102,28 @@ public static class LevelLoader
             return problems;
         }
 
-        var owners = new Dictionary<(int X, int Y), string>();
-        foreach (var (name, entries) in lists)
+        // The owner of each cell as (list, index); entries are named only when one is wrong.
+        var owners = new (int List, int Index)[level.Row * level.Col];
+        for (var l = 0; l < lists.Length; l++)
         {
-            for (var i = 0; i < entries!.Count; i++)
+            var entries = lists[l].Entries!;
+            for (var i = 0; i < entries.Count; i++)
             {
                 var entry = entries[i];
-                var label = $"{name}[{i}] at ({entry.X}, {entry.Y})";
                 if ((uint)entry.X >= (uint)level.Col || (uint)entry.Y >= (uint)level.Row)
                 {
-                    problems.Add($"{label} is outside the {level.Col} × {level.Row} board");
+                    problems.Add($"{Label(lists[l].Name, i, entry)} is outside the {level.Col} × {level.Row} board");
+                    continue;
                 }
-                else if (!owners.TryAdd((entry.X, entry.Y), label))
+                ref var owner = ref owners[entry.Y * level.Col + entry.X];
+                if (owner.Index > 0)
                 {
-                    problems.Add($"{label} is on the same cell as {owners[(entry.X, entry.Y)]}");
+                    var (name, first) = (lists[owner.List].Name, owner.Index - 1);
+                    problems.Add($"{Label(lists[l].Name, i, entry)} is on the same cell as {Label(name, first, lists[owner.List].Entries![first])}");
+                }
+                else
+                {
+                    owner = (l, i + 1);
                 }
             }
         }
@@ -143,6 +151,8 @@ public static class LevelLoader
         }
         return problems;
     }
+
+    private static string Label(string list, int index, BoxData entry) => $"{list}[{index}] at ({entry.X}, {entry.Y})";
 
     private static void CheckSide(List<string> problems, string name, int value)
     {

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Mergeway.Frame;
+using Mergeway.Frame.Settings;
 
 namespace Mergeway.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Mergeway.Engine;
+using Mergeway.Frame.Settings;
 
 namespace Mergeway.Scenes;
 
@@ -63,5 +64,5 @@ public sealed class Palette
     public static Palette Load() => Resources.Load<Palette>(ArtPaths.Palette) ?? new Palette();
 
     /// <summary>The palette of a colour-vision mode; a mode without its file uses the normal palette.</summary>
-    public static Palette Load(Frame.ColorVisionMode mode) => Resources.Load<Palette>(ArtPaths.PaletteOf(mode)) ?? Load();
+    public static Palette Load(ColorVisionMode mode) => Resources.Load<Palette>(ArtPaths.PaletteOf(mode)) ?? Load();
 }

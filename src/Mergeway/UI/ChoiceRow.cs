@@ -1,6 +1,8 @@
 using System.Globalization;
 using Mergeway.Engine;
 using Mergeway.Frame;
+using Mergeway.Frame.Languages;
+using Mergeway.Frame.Settings;
 
 namespace Mergeway.UI;
 

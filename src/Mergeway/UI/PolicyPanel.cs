@@ -1,5 +1,8 @@
 using Mergeway.Engine;
 using Mergeway.Frame;
+using Mergeway.Frame.Data;
+using Mergeway.Frame.Languages;
+using Mergeway.Frame.Startup;
 
 namespace Mergeway.UI;
 
@@ -16,6 +19,9 @@ public sealed class PolicyPanel : UIBase
 
     /// <summary>Space below the text inside the scrolled content, canvas units.</summary>
     private const float BottomPadding = 40f;
+
+    /// <summary>How far an arrow key scrolls the text, canvas units; Page Up and Page Down scroll a view less this.</summary>
+    private const float KeyScrollStep = 120f;
 
     public PolicyPage Page;
     public Text? TitleText;
@@ -70,6 +76,26 @@ public sealed class PolicyPanel : UIBase
         content.SizeDelta = new System.Numerics.Vector2(content.SizeDelta.X, height);
         body.RectTransform.SizeDelta = new System.Numerics.Vector2(body.RectTransform.SizeDelta.X, height);
         scroll.VerticalNormalizedPosition = 1f;
+    }
+
+    protected override void Update()
+    {
+        if (!ReferenceEquals(UIManager.Instance.GetLastOpenUI(), this) || Scroll?.Content is not { } content || Scroll.Viewport is not { } view)
+        {
+            return;
+        }
+        var page = view.Rect.Height - KeyScrollStep;
+        var step = Input.GetKeyDown(KeyCode.DownArrow) ? KeyScrollStep
+            : Input.GetKeyDown(KeyCode.UpArrow) ? -KeyScrollStep
+            : Input.GetKeyDown(KeyCode.PageDown) ? page
+            : Input.GetKeyDown(KeyCode.PageUp) ? -page
+            : 0f;
+        if (step != 0f)
+        {
+            Scroll.StopMovement();
+            var y = Math.Clamp(content.AnchoredPosition.Y + step, 0f, MathF.Max(0f, content.Rect.Height - view.Rect.Height));
+            content.AnchoredPosition = content.AnchoredPosition with { Y = y };
+        }
     }
 
     private static void PlayClick() => FrameLinks.PlayAudioEffect?.Invoke(ClickSound);

@@ -1,5 +1,6 @@
 using Mergeway.Engine;
 using Mergeway.Frame;
+using Mergeway.Frame.Settings;
 using Mergeway.Util;
 
 namespace Mergeway.UI;

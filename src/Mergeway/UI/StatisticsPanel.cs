@@ -1,6 +1,7 @@
 using System.Globalization;
 using Mergeway.Engine;
 using Mergeway.Frame;
+using Mergeway.Frame.Languages;
 using Mergeway.Progress;
 using Mergeway.Util;
 

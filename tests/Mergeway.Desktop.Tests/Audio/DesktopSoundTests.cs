@@ -1,7 +1,7 @@
 using System.Globalization;
 using Mergeway.Audio;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Data;
 using Mergeway.Scenes.Game;
 using Xunit.Abstractions;
 

@@ -3,7 +3,7 @@ using FontStashSharp.Interfaces;
 using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 using Mergeway.Desktop.Text;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Languages;
 using Mergeway.Puzzle;
 using Mergeway.Scenes;
 using Mergeway.Scenes.Game;

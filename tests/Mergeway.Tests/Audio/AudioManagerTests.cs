@@ -1,6 +1,7 @@
 using Mergeway.Audio;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Events;
+using Mergeway.Frame.Settings;
 
 namespace Mergeway.Tests.Audio;
 

@@ -1,6 +1,7 @@
 using Mergeway.Audio;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Settings;
+using Mergeway.Frame.Startup;
 
 namespace Mergeway.Tests.Audio;
 

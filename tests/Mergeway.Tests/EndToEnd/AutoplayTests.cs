@@ -1,6 +1,6 @@
 using Mergeway.Autoplay;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Data;
 using Mergeway.Scenes.Game;
 using Mergeway.Services.Analytics;
 

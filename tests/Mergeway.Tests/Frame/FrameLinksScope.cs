@@ -1,3 +1,4 @@
+
 using Mergeway.Frame;
 
 namespace Mergeway.Tests.Frame;

@@ -1,5 +1,6 @@
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Languages;
+using Mergeway.Frame.Settings;
 using Mergeway.Puzzle;
 using Mergeway.Scenes;
 using Mergeway.UI;

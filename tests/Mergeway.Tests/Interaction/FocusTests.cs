@@ -1,7 +1,9 @@
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Data;
+using Mergeway.Frame.Settings;
 using Mergeway.Interaction;
 using Mergeway.Puzzle;
+using Mergeway.UI;
 
 namespace Mergeway.Tests.Interaction;
 
@@ -126,6 +128,43 @@ public sealed class FocusTests
         Assert.Equal(2, PlayerDataModule.Instance.CurrentLevel);
         Assert.False(GameScreen.Game.GameCompletePanel.ActiveInHierarchy);
         Assert.Null(GameScreen.Selected);
+    }
+
+    [Theory]
+    [InlineData("PrivacyPolicyBtn", UIPath.PrivacyPanel)]
+    [InlineData("TermsOfUseBtn", UIPath.TermsPanel)]
+    public void PolicyPanel_OverTheSettings_KeepsTabAndEnterToItself_ArrowsScrollIt_AndClosingGivesTheFocusBack(string opener, string path)
+    {
+        using var screen = new GameScreen();
+        screen.Cover("settings");
+        while (SelectedName != opener)
+        {
+            screen.Tab();
+        }
+        screen.Press(KeyCode.Return, seconds: 1f);
+        var panel = Assert.IsType<PolicyPanel>(UIManager.Instance.GetUI(path));
+        Assert.Equal("BrowserBtn", SelectedName);
+
+        var walked = new List<string?>();
+        for (var i = 0; i < 3; i++)
+        {
+            screen.Tab();
+            walked.Add(SelectedName);
+        }
+        Assert.Equal(["CloseBtn", "BrowserBtn", "CloseBtn"], walked);
+
+        var content = panel.Scroll!.Content!;
+        screen.Press(KeyCode.DownArrow);
+        screen.Press(KeyCode.DownArrow);
+        Assert.True(content.AnchoredPosition.Y > 0f, "the arrow keys did not scroll the text");
+        screen.Press(KeyCode.PageUp);
+        Assert.Equal(0f, content.AnchoredPosition.Y);
+        Assert.Equal("CloseBtn", SelectedName);
+
+        screen.Press(KeyCode.Escape, seconds: 1f);
+        Assert.Null(UIManager.Instance.GetUI(path));
+        Assert.NotNull(GameScreen.Settings);
+        Assert.Equal(opener, SelectedName);
     }
 
     /// <summary>The control the shown focus ring frames, or null.</summary>

@@ -1,5 +1,5 @@
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Data;
 using Mergeway.Play;
 using Mergeway.Progress;
 using Mergeway.Puzzle;

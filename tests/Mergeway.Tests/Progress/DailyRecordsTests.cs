@@ -1,5 +1,6 @@
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Data;
+using Mergeway.Frame.Database;
 using Mergeway.Progress;
 using Mergeway.Puzzle;
 using Mergeway.Puzzle.Solving;

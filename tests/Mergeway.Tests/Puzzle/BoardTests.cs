@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergeway.Engine;
+using Mergeway.Frame.Data;
 using Mergeway.Puzzle;
 
 namespace Mergeway.Tests.Puzzle;
@@ -147,7 +148,7 @@ public class BoardTests
         Assert.True(target == null);
         Assert.Single(f.Board.BoxCardList);
         Assert.Equal(GameState.GameOver, game.CurState);
-        Assert.Equal(2, Mergeway.Frame.PlayerDataModule.Instance.CurrentLevel);
+        Assert.Equal(2, PlayerDataModule.Instance.CurrentLevel);
         Assert.False(f.Rocker.IsCanMove);
     }
 
@@ -211,6 +212,44 @@ public class BoardTests
         f.Settle();
         Assert.Equal(270f, f.Board.FloorList[0].Transform.LocalEulerAngles.Y, 2);
         Assert.Equal(0f, f.Board.FloorList[4].Transform.LocalEulerAngles.Y, 2);
+    }
+
+    [Fact]
+    public void NextLevel_ReusesTheBoardsObjects_LaidOutLikeFreshCopies()
+    {
+        using var f = new BoardFixture();
+        f.Load("g 2 . .\n# . . 4");
+        f.Swipe(RockerDir.Left);
+        f.Settle();
+        Assert.Equal("2* . . .\n# 4 . .", f.Cards());
+        f.Board.GameOver();
+        f.Settle();
+        var tiles = f.Board.FloorList.ToList();
+        var cards = f.Board.BoxCardList.ToList();
+        Assert.Contains(tiles, t => MathF.Abs(t.Transform.LocalEulerAngles.Y) > 1f);
+
+        // A card still travelling when the next level loads must not land on the new board.
+        f.Swipe(RockerDir.Right);
+        f.Load("2 . . 4\n. . . .");
+
+        Assert.Equal(tiles.ToHashSet(), f.Board.FloorList.ToHashSet());
+        Assert.Equal(cards.ToHashSet(), f.Board.BoxCardList.ToHashSet());
+        Assert.Equal(8 + 2, f.Board.BoxParent!.Transform.ChildCount);
+        for (var i = 0; i < f.Board.FloorList.Count; i++)
+        {
+            var tile = f.Board.FloorList[i].Transform;
+            Assert.Equal(f.Board.NeutralFloor, FaceColour(f, i));
+            Assert.Equal(0f, tile.LocalEulerAngles.Y, 2);
+            Assert.Equal(f.Board.BoxSizeScale, tile.LocalPosition.Z, 4);
+            Assert.True(tile.GameObject.ActiveInHierarchy);
+        }
+        f.Settle();
+        Assert.Equal("2 . . 4\n. . . .", f.Cards());
+        Assert.All(f.Board.BoxCardList, c => AssertNear(f.Board.GetBoxPostion(c.X, c.Y), c.Transform.LocalPosition));
+        Assert.Empty(f.Board.FloorHasColorList);
+        f.Swipe(RockerDir.Left);
+        f.Settle();
+        Assert.Equal("2 4 . .\n. . . .", f.Cards());
     }
 
     private static Color FaceColour(BoardFixture f, int index) =>

@@ -1,11 +1,11 @@
 using Mergeway.Engine;
-using Mergeway.Frame;
-using Mergeway.Platform.Ads;
+using Mergeway.Frame.Data;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Game;
 using Mergeway.Services.Ads;
+using Mergeway.Services.Ads.Sdk;
 using Mergeway.Tests.Services;
-using Mergeway.Tests.Services.Ads;
+using Mergeway.Tests.Services.Ads.Sdk;
 using Mergeway.Tests.Services.Analytics;
 
 namespace Mergeway.Tests.Puzzle;

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Mergeway.Engine;
-using Mergeway.Platform.Analytics;
+using Mergeway.Services.Analytics.Sdk;
 
 namespace Mergeway.Tests.Robustness;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Mergeway.Frame;
+using Mergeway.Frame.Data;
 using Xunit.Abstractions;
 
 namespace Mergeway.Tests.Robustness;

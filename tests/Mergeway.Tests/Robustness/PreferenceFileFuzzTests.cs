@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Data;
+using Mergeway.Frame.Languages;
 using Mergeway.Puzzle;
 using Xunit.Abstractions;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Data;
 using Mergeway.Puzzle;
 
 namespace Mergeway.Tests.Robustness;

@@ -49,10 +49,15 @@ public class BoardLayoutTests
         var canvas = GameObject.Find("GameCanvas")!.Transform;
         Assert.Equal((col, row), (BoxController.Instance!.Col, BoxController.Instance.Row));
         Assert.True(board.X >= 0f && board.XMax <= width && board.Y >= 0f && board.YMax <= height, $"board {board} off the {width} × {height} screen");
-        foreach (var name in (string[])["ReStartBtn", "LevelText", "SettingsButton"])
+        foreach (var name in (string[])["ReStartBtn", "LevelText", "SettingsButton", "SwipesText", "HintButton", "UndoButton"])
         {
             var widget = ScreenRect((RectTransform)canvas.Find(name)!);
             Assert.False(board.Overlaps(widget), $"the board {board} overlaps {name} {widget}");
+        }
+        if (canvas.Find("TeachingText") is { GameObject.ActiveSelf: true } line)
+        {
+            var text = ScreenRect((RectTransform)line);
+            Assert.False(board.Overlaps(text), $"the board {board} overlaps the teaching line {text}");
         }
     }
 
@@ -86,6 +91,30 @@ public class BoardLayoutTests
         Assert.Equal(0, game.ReStartNum);
         Assert.Same(level, game.CurLevel);
         Assert.NotEqual(before, BoxController.Instance!.BoxTable);
+    }
+
+    [Theory]
+    [InlineData(4, KeyCode.DownArrow)]
+    [InlineData(45, KeyCode.LeftArrow)]
+    public void TheDeadEndBanner_StandsClearOfTheBoardAndTheButtons(int level, KeyCode swipe)
+    {
+        using var host = new HeadlessHost();
+        MergewayGame.Install(new GameLaunch { Level = level, NoAds = true });
+        SceneManager.LoadScene(GameScene.Name);
+        host.StepSeconds(1.5f);
+        host.Input.PressKey(swipe);
+        host.StepSeconds(0.6f);
+
+        var canvas = GameObject.Find("GameCanvas")!.Transform;
+        Assert.True(canvas.Find("DeadEndBanner")!.GameObject.ActiveSelf);
+        var banner = ScreenRect((RectTransform)canvas.Find("DeadEndBanner")!);
+        var board = BoardRect(BoxController.Instance!);
+        Assert.False(board.Overlaps(banner), $"the banner {banner} overlaps the board {board}");
+        foreach (var name in (string[])["ReStartBtn", "UndoButton", "HintButton", "SettingsButton"])
+        {
+            var widget = ScreenRect((RectTransform)canvas.Find(name)!);
+            Assert.False(banner.Overlaps(widget), $"the banner {banner} overlaps {name} {widget}");
+        }
     }
 
     private static Rect BoardRect(BoxController board)

@@ -1,4 +1,4 @@
-using Mergeway.Frame;
+using Mergeway.Frame.Settings;
 
 namespace Mergeway.Tests.Services;
 

@@ -1,4 +1,4 @@
-using Mergeway.Frame;
+using Mergeway.Frame.Events;
 using Mergeway.Services.Ads;
 
 namespace Mergeway.Tests.Services;

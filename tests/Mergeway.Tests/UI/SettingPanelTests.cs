@@ -1,5 +1,8 @@
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Data;
+using Mergeway.Frame.Languages;
+using Mergeway.Frame.Settings;
+using Mergeway.Frame.Startup;
 using Mergeway.Scenes.Panels;
 using Mergeway.UI;
 

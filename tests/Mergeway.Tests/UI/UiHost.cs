@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Frame;
+using Mergeway.Frame.Settings;
 using Mergeway.Tests.Frame;
 
 namespace Mergeway.Tests.UI;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Startup;
 using Mergeway.Scenes.Game;
 using Mergeway.Util;
 

@@ -131,8 +131,9 @@ public static class EditorBuilder
             {
                 icon.Color = palette.FloorNeutral;
             }
-            // One line, as large as fits: long words in some languages shrink rather than break.
-            var label = PanelArt.LocalizedLabel("Label", button.Transform, s_tools[t].Key, 32, new Vector2(136f, 40f), palette.Ink, bold: true);
+            // One line, as large as fits: long words in some languages shrink rather than break. The box
+            // keeps a gap to the icon and to the chip's rounded end.
+            var label = PanelArt.LocalizedLabel("Label", button.Transform, s_tools[t].Key, 32, new Vector2(124f, 40f), palette.Ink, bold: true);
             label.ResizeTextForBestFit = true;
             label.ResizeTextMinSize = 14;
             label.ResizeTextMaxSize = 32;

@@ -1,5 +1,6 @@
 using Mergeway.Engine;
 using Mergeway.Frame;
+using Mergeway.Frame.Scenes;
 using Mergeway.UI;
 
 namespace Mergeway.Scenes.Editor;

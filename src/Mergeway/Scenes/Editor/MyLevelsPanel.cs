@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Mergeway.Editing;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Languages;
 using Mergeway.Puzzle;
 using Mergeway.Puzzle.Solving;
 using Mergeway.Scenes.Panels;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Frame;
+using Mergeway.Frame.Scenes;
+using Mergeway.Frame.Startup;
 using Mergeway.Progress;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Levels;

@@ -1,5 +1,6 @@
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Languages;
+using Mergeway.Frame.Startup;
 using Mergeway.Progress;
 using Mergeway.Puzzle;
 using Mergeway.Util;

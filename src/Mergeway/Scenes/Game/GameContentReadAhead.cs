@@ -1,6 +1,7 @@
 using Mergeway.Audio;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Database;
+using Mergeway.Frame.Languages;
 using Mergeway.Puzzle;
 
 namespace Mergeway.Scenes.Game;
@@ -9,14 +10,15 @@ namespace Mergeway.Scenes.Game;
 /// Reads what the first build of the game scene needs (palette, the level, the board and card pictures,
 /// the music, the localisation table) on a worker thread, while the window is still opening; the scene
 /// then finds them in the content cache. A file that cannot be read is left for the scene's own load
-/// to report.
+/// to report. The database opens on another worker meanwhile, for the first level's record.
 /// </summary>
 public static class GameContentReadAhead
 {
     public static Task Begin(ContentStore content, int level)
     {
         ArgumentNullException.ThrowIfNull(content);
-        return Task.Run(() => Read(content, level));
+        var database = DBManager.Instance.OpenInBackground();
+        return Task.WhenAll(Task.Run(() => Read(content, level)), database);
     }
 
     private static void Read(ContentStore content, int level)

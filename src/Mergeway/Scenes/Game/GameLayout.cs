@@ -34,8 +34,11 @@ public static class GameLayout
     public const float ButtonRowBottom = BannerSpace + 60f;
     public const float ButtonRowHeight = 170f;
 
-    /// <summary>Where the top bar (caption and settings button) ends, design pixels from the top.</summary>
-    public const float TopBarBottom = 225f;
+    /// <summary>
+    /// Where the top bar (caption, settings button and the swipe count under the caption) ends, design
+    /// pixels from the top: the swipe count's box reaches 290 px down.
+    /// </summary>
+    public const float TopBarBottom = 290f;
 
     /// <summary>Space kept between the board and the bars above and below it, design pixels.</summary>
     public const float BoardMargin = 24f;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mergeway.Audio;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Startup;
 using Mergeway.Puzzle;
 using Mergeway.Services.Ads;
 
@@ -65,6 +65,12 @@ public static class GameScene
         var hud = HudBuilder.Build(game, palette);
         PlayHudBuilder.Build(game, hud, palette);
         Editor.CustomLevelHud.Build(hud, game);
+        // The level-complete panel covers all the screen's controls but the ways out (settings, back to the editor).
+        game.GameCompletePanel?.Transform.SetAsLastSibling();
+        foreach (var name in (string[])["SettingsButton", "BackToEditorButton"])
+        {
+            hud.Transform.Find(name)?.SetAsLastSibling();
+        }
         DailyButton.HoldForLaunchDaily(game);
     }
 

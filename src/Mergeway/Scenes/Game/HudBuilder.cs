@@ -1,6 +1,6 @@
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Languages;
 using Mergeway.Interaction;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Panels;

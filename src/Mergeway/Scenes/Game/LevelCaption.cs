@@ -1,5 +1,5 @@
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Languages;
 using Mergeway.Puzzle;
 
 namespace Mergeway.Scenes.Game;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergeway.Engine;
+using Mergeway.Frame.Languages;
 using Mergeway.Play;
 using Mergeway.Puzzle;
 
@@ -19,7 +20,7 @@ public static class PlayHudBuilder
     private const float ButtonSize = 150f;
     private const float ButtonMargin = 70f;
     private const float UndoOffsetX = -230f;
-    private const float LineY = 520f;
+    private const float LineY = 490f;
     private const float LineWidth = 980f;
     private const float LineHeight = 130f;
     private const int CountSize = 48;
@@ -27,6 +28,9 @@ public static class PlayHudBuilder
     private const int LineMinSize = 28;
     private const int DotsSize = 56;
     private const int BestSize = 44;
+
+    /// <summary>The best-ever line on the level-complete card, from its centre: between the stars and Next's focus ring.</summary>
+    private const float BestY = -88f;
 
     /// <summary>Where the board's centre stands on the canvas, design pixels above the middle.</summary>
     private const float BoardCentreY = 62f;
@@ -64,7 +68,7 @@ public static class PlayHudBuilder
             hud.PanelStars = [.. Enumerable.Range(0, card.ChildCount).Select(card.GetChild).Select(t => t.GetComponent<Image>())
                 .Where(i => i is not null && i.Name == "Star").Select(i => i!).OrderBy(i => ((RectTransform)i.Transform).AnchoredPosition.X)];
             hud.BestText = Label("BestText", card, BestSize, new Vector2(760f, 70f), palette.Ink);
-            Anchor(hud.BestText.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -110f));
+            Anchor(hud.BestText.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, BestY));
             hud.BestText.GameObject.SetActive(false);
         }
         return hud;
@@ -93,7 +97,7 @@ public static class PlayHudBuilder
         var text = Label("Text", banner.Transform, LineSize, new Vector2(LineWidth - 60f, LineHeight - 20f), palette.Paper);
         Fit(text);
         Anchor(text.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
-        text.GameObject.AddComponent<Frame.LocalizationText>().KeyString = PlayHud.DeadEndKey;
+        text.GameObject.AddComponent<LocalizationText>().KeyString = PlayHud.DeadEndKey;
         banner.GameObject.SetActive(false);
         return banner.GameObject;
     }

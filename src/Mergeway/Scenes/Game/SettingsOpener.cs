@@ -1,5 +1,5 @@
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Events;
 using Mergeway.Interaction;
 using Mergeway.UI;
 

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Frame;
+using Mergeway.Frame.Data;
+using Mergeway.Frame.Events;
+using Mergeway.Frame.Scenes;
+using Mergeway.Frame.Startup;
 using Mergeway.Progress;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Game;

@@ -20,6 +20,9 @@ public static class LevelsBuilder
     private const float GridBottom = -900f;
     private const float TopBarY = 830f;
     private const float DailyY = 705f;
+    /// <summary>The daily puzzle's button and the editor's share the row under the title.</summary>
+    private const float DailyX = -190f;
+    private const float EditorX = 340f;
 
     private static readonly Color s_lockedTile = new(0.42f, 0.37f, 0.34f);
     private static readonly Color s_starOff = new(0.3f, 0.26f, 0.24f, 0.85f);
@@ -34,7 +37,9 @@ public static class LevelsBuilder
         map.BackButton = PillButton(root, "BackButton", "TEXT_BACK", -370f, TopBarY, 300f, palette, primary: false);
         PanelArt.At(PanelArt.LocalizedLabel("Title", root, "TEXT_LEVELS", 80, new Vector2(440f, 120f), palette.Paper, bold: true), 0f, TopBarY);
         map.StatisticsButton = PillButton(root, "StatisticsButton", "TEXT_STATISTICS", 370f, TopBarY, 300f, palette, primary: false);
-        map.DailyButton = PillButton(root, "DailyButton", "TEXT_DAILY_PUZZLE", 0f, DailyY, 620f, palette, primary: true);
+        map.DailyButton = PillButton(root, "DailyButton", "TEXT_DAILY_PUZZLE", DailyX, DailyY, 580f, palette, primary: true);
+        PillButton(root, "EditorButton", "TEXT_EDITOR_TITLE", EditorX, DailyY, 340f, palette, primary: false)
+            .GameObject.AddComponent<Editor.EditorOpener>();
 
         var (grid, scroll) = Grid(root, map, palette);
         map.Grid = grid;

@@ -1,6 +1,6 @@
 using Mergeway.Audio;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Startup;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Panels;
 

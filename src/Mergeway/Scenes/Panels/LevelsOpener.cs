@@ -1,5 +1,7 @@
 using Mergeway.Engine;
 using Mergeway.Frame;
+using Mergeway.Frame.Scenes;
+using Mergeway.Frame.Startup;
 using Mergeway.Scenes.Levels;
 
 namespace Mergeway.Scenes.Panels;

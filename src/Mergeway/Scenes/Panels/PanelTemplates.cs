@@ -1,5 +1,5 @@
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Startup;
 using Mergeway.UI;
 
 namespace Mergeway.Scenes.Panels;

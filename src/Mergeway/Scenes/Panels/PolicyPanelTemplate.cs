@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergeway.Engine;
+using Mergeway.Interaction;
 using Mergeway.UI;
 
 namespace Mergeway.Scenes.Panels;
@@ -54,6 +55,10 @@ public static class PolicyPanelTemplate
         var link = PanelArt.At(PanelArt.PictureButton("BrowserBtn", content, ArtPaths.ButtonSecondary, s_link, sliced: true), 0f, LinkY);
         PanelArt.At(PanelArt.LocalizedLabel("Text", link.Transform, "TEXT_OPEN_IN_BROWSER", 44, s_link - new Vector2(60f, 20f), palette.Ink, bold: true), 0f, 4f);
         panel.BrowserBtn = link;
+        // Its own focus scope, so Tab and Enter stay off the panel under it; the arrow keys scroll the text.
+        var focus = root.AddComponent<PanelFocus>();
+        focus.Focus = link.GameObject;
+        focus.ArrowsMove = false;
         return root;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Mergeway.Engine;
+using Mergeway.Interaction;
 using Mergeway.Progress;
 using Mergeway.UI;
 
@@ -86,6 +87,8 @@ public static class StatisticsPanelTemplate
         }
         panel.Bars = bars;
         panel.BarValues = counts;
+        // Its own focus scope, so Tab and Enter act on this panel, not on the map under it.
+        root.AddComponent<PanelFocus>().Focus = panel.CloseBtn.GameObject;
         return root;
     }
 

@@ -1,7 +1,8 @@
 using System.Collections;
 using Mergeway.Engine;
-using Mergeway.Frame;
-using Mergeway.Platform.Ads;
+using Mergeway.Frame.Events;
+using Mergeway.Frame.Settings;
+using Mergeway.Services.Ads.Sdk;
 using Mergeway.Services.Analytics;
 
 namespace Mergeway.Services.Ads;

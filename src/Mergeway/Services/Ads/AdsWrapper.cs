@@ -1,5 +1,5 @@
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Settings;
 
 namespace Mergeway.Services.Ads;
 

@@ -1,6 +1,6 @@
 using Mergeway.Engine;
-using Mergeway.Frame;
-using Mergeway.Platform.Analytics;
+using Mergeway.Frame.Settings;
+using Mergeway.Services.Analytics.Sdk;
 
 namespace Mergeway.Services.Analytics;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Mergeway.Engine;
-using Mergeway.Frame;
-using Mergeway.Platform.Analytics;
+using Mergeway.Frame.Settings;
+using Mergeway.Services.Analytics.Sdk;
 
 namespace Mergeway.Services.Analytics;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Settings;
 
 namespace Mergeway.UI.Widgets;
 

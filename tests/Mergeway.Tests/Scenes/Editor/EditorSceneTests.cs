@@ -1,6 +1,7 @@
 using Mergeway.Editing;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Data;
+using Mergeway.Frame.Languages;
 using Mergeway.Puzzle;
 using Mergeway.Puzzle.Solving;
 using Mergeway.Scenes;
@@ -13,6 +14,29 @@ public sealed class EditorSceneTests
 {
     private const float SceneSwitchSeconds = 1.5f;
     private const float SwipeSettleSeconds = 0.6f;
+
+    [Fact]
+    public void EachToolChipsLabel_StandsClearOfItsIconAndOfTheChipsEnds()
+    {
+        using var editor = new EditorHost();
+        const float endMargin = 8f;
+        foreach (var chip in EditorHost.Controller.ToolButtons)
+        {
+            var box = (RectTransform)chip.Transform;
+            var label = Span(box.Find("Label")!);
+            var icon = Span(box.Find("Icon")!);
+            var half = box.SizeDelta.X / 2f;
+            Assert.True(label.Min >= icon.Max, $"{chip.Name}: the label ({label}) runs into the icon ({icon})");
+            Assert.True(label.Max <= half - endMargin, $"{chip.Name}: the label ({label}) runs into the chip's end at {half}");
+        }
+    }
+
+    /// <summary>A child's horizontal extent in its chip, from the chip's centre.</summary>
+    private static (float Min, float Max) Span(Transform child)
+    {
+        var rt = (RectTransform)child;
+        return (rt.AnchoredPosition.X - rt.SizeDelta.X / 2f, rt.AnchoredPosition.X + rt.SizeDelta.X / 2f);
+    }
 
     [Fact]
     public void TheVerdictAgreesWithTheSolver_OnRandomBoards()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Data;
+using Mergeway.Frame.Database;
 using Mergeway.Progress;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Levels;
@@ -178,6 +179,7 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
         Tap((RectTransform)Map.StatisticsButton!.Transform);
         Host.StepSeconds(0.6f);
         var panel = Assert.IsType<StatisticsPanel>(UIManager.Instance.GetUI(UIPath.StatisticsPanel));
+        Assert.Same(panel.CloseBtn!.GameObject, EventSystem.Current?.CurrentSelectedGameObject);
 
         Assert.Equal(["5 / 1,000", "12 / 3,000", "3", "1,234", "3", "3", "1 h 0 min", "0 (best 1)"], panel.Values.Select(v => v.Value));
         Assert.Equal(["5", "4", "0", "0", "0", "0", "0", "0", "0", "3"], panel.BarValues.Select(v => v.Value));
@@ -189,6 +191,18 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
         Host.StepSeconds(0.6f);
         Assert.Null(UIManager.Instance.GetUI(UIPath.StatisticsPanel));
         Assert.NotNull(Object.FindObjectOfType<LevelMap>());
+    }
+
+    [Fact]
+    public void TheEditorButton_OpensTheLevelEditor()
+    {
+        Start(current: 12, records: []);
+
+        Tap((RectTransform)Map.Transform.Find("EditorButton")!);
+        Host.StepSeconds(0.7f);
+
+        Assert.Equal(Mergeway.Scenes.Editor.EditorScene.Name, SceneManager.GetActiveScene().Name);
+        Assert.Null(Object.FindObjectOfType<LevelMap>());
     }
 
     private static LevelWin Win(int level, int stars) => new(level, 5, stars, 0, 0, 10, s_when);

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Mergeway.Platform.Ads;
+using Mergeway.Services.Ads.Sdk;
 
 namespace Mergeway.Tests.Services.Ads;
 

@@ -1,5 +1,5 @@
 using Mergeway.Engine;
-using Mergeway.Frame;
+using Mergeway.Frame.Settings;
 using Mergeway.Services.Analytics;
 
 namespace Mergeway.Tests.Services.Analytics;

@@ -1,4 +1,4 @@
-using Mergeway.Platform.Analytics;
+using Mergeway.Services.Analytics.Sdk;
 
 namespace Mergeway.Tests.Services.Analytics;
 

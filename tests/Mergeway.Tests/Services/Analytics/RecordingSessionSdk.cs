@@ -1,5 +1,5 @@
 using System.Globalization;
-using Mergeway.Platform.Analytics;
+using Mergeway.Services.Analytics.Sdk;
 
 namespace Mergeway.Tests.Services.Analytics;
 

@@ -1,0 +1,56 @@
+using Mergeway.Desktop.Native;
+using Mergeway.Engine;
+
+namespace Mergeway.Desktop.Hosting;
+
+/// <summary>The engine runtime of a windowed run, made with the desktop's devices, and its orderly end.</summary>
+internal static class DesktopRuntime
+{
+    public static Runtime Create(LaunchOptions options, string dataFolder, DesktopDevices devices, IInputSource input, Func<double> realClock)
+    {
+        Runtime? runtime = null;
+        var screen = Letterbox.Fit(options.WindowWidth, options.WindowHeight);
+        runtime = new Runtime(new RuntimeOptions
+        {
+            ContentRoot = RuntimeOptions.DefaultContentRoot,
+            DataFolder = dataFolder,
+            ScreenWidth = screen.Width,
+            ScreenHeight = screen.Height,
+            Platform = new SystemPlatformServices(() => runtime?.RequestQuit(), clipboard: new SdlClipboard()),
+            Input = input,
+            Audio = devices.Audio,
+            Renderer = devices.Renderer,
+            TextLayout = devices.Text,
+            Seed = options.Seed ?? Environment.TickCount,
+            LogToFile = true,
+            RealClock = realClock,
+            StartupStepLimit = FrameClock.NormalFrameSeconds,
+        });
+        // Pictures decode on workers from the moment they are loaded, while the scene is still being built.
+        runtime.Content.TextureLoaded = devices.Textures.BeginDecode;
+        if (devices.AudioProblem is { } problem)
+        {
+            Debug.LogNotice(problem);
+        }
+        return runtime;
+    }
+
+    /// <summary>
+    /// The runtime ends first (its objects may still use sounds and textures), then the devices, then the
+    /// window. The game hears a pause before the quit, as when a player leaves it, however the run ended.
+    /// </summary>
+    public static void ShutDown(Runtime? runtime, DesktopDevices devices, DesktopGame? game)
+    {
+        try
+        {
+            runtime?.SetPaused(true);
+            runtime?.Dispose();
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"mergeway: the game did not end cleanly: {e.Message}");
+        }
+        devices.Dispose();
+        game?.Dispose();
+    }
+}

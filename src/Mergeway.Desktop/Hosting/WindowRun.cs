@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using Mergeway.Autoplay;
+using Mergeway.Desktop.Diagnostics;
+using Mergeway.Desktop.Input;
+using Mergeway.Desktop.Native;
+using Mergeway.Engine;
+using Mergeway.Play;
+using Debug = Mergeway.Engine.Debug;
+
+namespace Mergeway.Desktop.Hosting;
+
+/// <summary>
+/// Runs the game in its window: the devices and the runtime, the scenes, the window's loop, then what the
+/// run has to say (autoplay summary, the board after --moves, a screenshot that could not be saved).
+/// </summary>
+internal static class WindowRun
+{
+    public static int Run(LaunchOptions options, string dataFolder, DateTime processStart, CrashTeller crashes, QuitSignals signals, Puzzle.GameLevel? imported)
+    {
+        var clock = Stopwatch.StartNew();
+        Func<double> realClock = () => clock.Elapsed.TotalSeconds;
+        var devices = new DesktopDevices(RuntimeOptions.DefaultContentRoot, realClock);
+        Runtime? runtime = null;
+        DesktopGame? game = null;
+        var crashed = false;
+        var pilot = options.Autoplay ? GameAutoplay.CreatePilot() : null;
+        var console = options.Verbose ? ConsoleLogSink.Shared : ConsoleLogSink.Quiet;
+        Debug.AddSink(console);
+        var moves = options.Moves is { } symbols ? new MovesPilot(symbols) : null;
+        try
+        {
+            IInputSource input = pilot is not null ? new AutoplayInput(devices.Input, pilot) : moves is not null ? new MovesInput(devices.Input, moves) : devices.Input;
+            runtime = DesktopRuntime.Create(options, dataFolder, devices, input, realClock);
+            signals.Attach(runtime.RequestQuit);
+
+            var first = GameWiring.RegisterScenes(options, imported);
+            if (!GameWiring.CheckScene(first))
+            {
+                return ExitCodes.Usage;
+            }
+            MergewayGame.BeginReadAhead(first, runtime.Content);
+            SceneManager.LoadSceneAsync(first);
+
+            var stats = new FrameStats(processStart);
+            try
+            {
+                // Video back-ends that find no display say so on standard error; the sentence below says it once.
+                using (NativeStderr.Silence())
+                {
+                    game = new DesktopGame(runtime, options, devices, stats);
+                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                return DisplayCheck.NoDisplay($"the window system could not be started ({e.Message})");
+            }
+            if (DisplayCheck.Problem() is { } reason)
+            {
+                return DisplayCheck.NoDisplay(reason);
+            }
+            if (devices.Text.NoUsableFont is { } noFont)
+            {
+                Console.Error.WriteLine(noFont);
+                return ExitCodes.Crashed;
+            }
+            try
+            {
+                game.Run();
+            }
+            catch (Exception e) when (!game.DeviceReady)
+            {
+                return DisplayCheck.NoDisplay($"OpenGL could not be started ({e.Message})");
+            }
+            catch (Exception e)
+            {
+                // Reported before anything is torn down, so the report exists whatever the shutdown does;
+                // the log file keeps the whole trace, the player reads one sentence.
+                Debug.RemoveSink(console);
+                Debug.LogException(e);
+                crashes.Tell(e);
+                crashed = true;
+                return ExitCodes.Crashed;
+            }
+            Debug.LogNotice(stats.Summary());
+            return Outcome(runtime, game, pilot, moves);
+        }
+        finally
+        {
+            // A window whose loop died mid-frame can hang SDL's shutdown; the system closes it with the process.
+            DesktopRuntime.ShutDown(runtime, devices, crashed ? null : game);
+            Debug.RemoveSink(console);
+        }
+    }
+
+    /// <summary>What a run that ended in order reports, and its exit code.</summary>
+    private static int Outcome(Runtime runtime, DesktopGame game, AutoplayPilot? pilot, MovesPilot? moves)
+    {
+        if (runtime.ExitCode != ExitCodes.Success)
+        {
+            return runtime.ExitCode;
+        }
+        if (pilot is not null && GameAutoplay.UnusableLevelProblem(pilot.Stats) is { } unusable)
+        {
+            Console.Error.WriteLine(unusable);
+            return ExitCodes.Crashed;
+        }
+        if (pilot is not null)
+        {
+            Console.WriteLine(GameAutoplay.Summary(pilot.Stats));
+        }
+        if (moves is not null)
+        {
+            Console.Write(EndOfRunReport.Describe());
+        }
+        if (game.ScreenshotProblem is { } screenshot)
+        {
+            Console.Error.WriteLine($"Mergeway could not save the screenshot {screenshot}");
+            return ExitCodes.ScreenshotFailed;
+        }
+        return ExitCodes.Success;
+    }
+}

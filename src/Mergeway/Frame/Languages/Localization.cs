@@ -1,0 +1,170 @@
+using Mergeway.Engine;
+
+namespace Mergeway.Frame.Languages;
+
+/// <summary>
+/// The localization table: one line per text key, cells cut at "|", the first cell the key and the rest
+/// its texts in language order with empty cells dropped. The row "ID" names the languages. The selected
+/// language is a column index kept in the preference store under "language".
+/// </summary>
+public static class Localization
+{
+    public const string Path = "Localization/Localization";
+    public const string HeaderKey = "ID";
+    public const string LanguageKey = "language";
+
+    /// <summary>The language the player chose in the settings, by its column name.</summary>
+    public const string ChosenLanguageKey = "LanguageName";
+
+    /// <summary>The language used when neither the asked nor the system's language is in the table.</summary>
+    public const string LastResort = "English";
+
+    private static readonly Dictionary<string, List<string>> dictionary = new(StringComparer.Ordinal);
+    private static bool isLoadFile;
+    private static bool loadFailed;
+
+    static Localization()
+    {
+        Runtime.RegisterStaticReset(() =>
+        {
+            dictionary.Clear();
+            isLoadFile = false;
+            loadFailed = false;
+            Changed = null;
+        });
+    }
+
+    /// <summary>Raised when the player switches the language, so every label shows the new one at once.</summary>
+    public static event Action? Changed;
+
+    /// <summary>
+    /// Loads the table once per run. A table that is missing, has no "ID" row, names no language or
+    /// repeats a key throws a <see cref="ContentException"/> naming the file and the line. After that,
+    /// texts are asked for in vain without the error again: it is told once, and the game ends on it.
+    /// </summary>
+    public static void LoadDictionary()
+    {
+        if (isLoadFile)
+        {
+            return;
+        }
+        dictionary.Clear();
+        var file = Runtime.Require().Content.FileFor(Path, typeof(TextAsset));
+        try
+        {
+            var asset = Resources.Load<TextAsset>(Path) ?? throw new ContentException($"{file}: the localization table is missing.");
+            var table = LocalizationTable.Parse(asset.Text, file);
+            foreach (var (key, texts) in table)
+            {
+                dictionary[key] = texts;
+            }
+        }
+        catch (ContentException)
+        {
+            loadFailed = true;
+            throw;
+        }
+        isLoadFile = true;
+    }
+
+    /// <summary>Selects the column named <paramref name="languagetype"/>, or the first column; returns the selected column's name.</summary>
+    public static string SetLanguage(string languagetype)
+    {
+        LoadDictionary();
+        var names = dictionary[HeaderKey];
+        var index = IndexOf(languagetype);
+        if (index >= 0)
+        {
+            PlayerPrefs.SetInt(LanguageKey, index);
+            return names[index];
+        }
+        PlayerPrefs.SetInt(LanguageKey, 0);
+        Debug.LogWarning("there is no this language:" + languagetype + " default : english");
+        return names[0];
+    }
+
+    /// <summary>
+    /// Selects the language at start: <paramref name="asked"/> (the launch's or the player's stored choice)
+    /// when the table has it, else the system's, else English; an asked language the table lacks gives one
+    /// log line. Names match without regard to case. Returns the selected column's name.
+    /// </summary>
+    public static string SelectAtStart(string? asked, string system)
+    {
+        LoadDictionary();
+        if (string.IsNullOrWhiteSpace(asked))
+        {
+            return SetLanguage(system);
+        }
+        var index = IndexOf(asked);
+        if (index < 0)
+        {
+            var fromSystem = IndexOf(system);
+            index = fromSystem >= 0 ? fromSystem : Math.Max(0, IndexOf(LastResort));
+            var why = fromSystem >= 0 ? "the system's language" : $"the system's language \"{system}\" is not in it either";
+            Debug.LogWarning($"There is no language \"{asked}\" in the table; playing in {dictionary[HeaderKey][index]} ({why}).");
+        }
+        PlayerPrefs.SetInt(LanguageKey, index);
+        return dictionary[HeaderKey][index];
+    }
+
+    /// <summary>The player's choice: selected, stored for later runs, and shown by every label at once.</summary>
+    public static void Choose(string language)
+    {
+        var name = SetLanguage(language);
+        PlayerPrefs.SetString(ChosenLanguageKey, name);
+        Changed?.Invoke();
+    }
+
+    /// <summary>The name of the selected column.</summary>
+    public static string Current
+    {
+        get
+        {
+            var names = Languages;
+            var index = PlayerPrefs.GetInt(LanguageKey, 0);
+            return index >= 0 && index < names.Count ? names[index] : names[0];
+        }
+    }
+
+    /// <summary>
+    /// The text of <paramref name="key"/> in the selected language, or null for an empty key, a key the
+    /// table lacks, or a row without a text at the selected column (both with an error line).
+    /// </summary>
+    public static string? Get(string? key)
+    {
+        if (string.IsNullOrEmpty(key) || loadFailed)
+        {
+            return null;
+        }
+        LoadDictionary();
+        var index = Math.Max(0, PlayerPrefs.GetInt(LanguageKey, 0));
+        if (dictionary.TryGetValue(key, out var texts) && index < texts.Count)
+        {
+            return texts[index];
+        }
+        Debug.LogError("Which key = " + key + " this line have untranslated words???");
+        return null;
+    }
+
+    /// <summary>The column of <paramref name="name"/>: the one spelt exactly so, else the first that differs only in case.</summary>
+    private static int IndexOf(string? name)
+    {
+        var names = dictionary[HeaderKey];
+        var exact = name is null ? -1 : names.IndexOf(name);
+        return exact >= 0 ? exact : names.FindIndex(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase));
+    }
+
+    /// <summary>The language names of the loaded table, in column order.</summary>
+    public static IReadOnlyList<string> Languages
+    {
+        get
+        {
+            if (loadFailed)
+            {
+                return [];
+            }
+            LoadDictionary();
+            return dictionary[HeaderKey];
+        }
+    }
+}

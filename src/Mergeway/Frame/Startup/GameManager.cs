@@ -1,0 +1,132 @@
+using System.Numerics;
+using Mergeway.Engine;
+using Mergeway.Frame.Data;
+using Mergeway.Frame.Database;
+using Mergeway.Frame.Events;
+using Mergeway.Frame.Languages;
+using Mergeway.Frame.Scenes;
+using Mergeway.Frame.Settings;
+using Mergeway.Interaction;
+using Mergeway.UI;
+
+namespace Mergeway.Frame.Startup;
+
+/// <summary>
+/// The application's root component, placed in the first scene and kept for the run: frame pacing and
+/// input options, the display language, the preference-backed modules, the back key, the message toast,
+/// and the database closed at the end. Plain services run their routines on it.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    public const int TargetFrameRate = 60;
+    public const string LoadingSceneName = "Loading";
+    public const string ClickEffect = "click";
+    public const string MessagePanelPath = "Prefabs/MessagePanel";
+
+    /// <summary>The exit code of a run the game ended because it cannot go on (the README's "stopped on an error").</summary>
+    public const int StoppedOnError = 1;
+
+    static GameManager()
+    {
+        Runtime.RegisterStaticReset(() => Instance = null);
+    }
+
+    /// <summary>The root component, set when it is created; there is no lazy creation.</summary>
+    public static GameManager? Instance { get; private set; }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        QualitySettings.SetQualityLevel(0);
+        QualitySettings.VSyncCount = 0;
+        Application.TargetFrameRate = TargetFrameRate;
+        Input.MultiTouchEnabled = false;
+        try
+        {
+            InitLanguage();
+        }
+        catch (ContentException e)
+        {
+            // A broken table is an authoring fault: say so and end as stopped on an error, rather than play without texts.
+            Debug.LogError(e.Message);
+            Application.Quit(StoppedOnError);
+        }
+        DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void Start()
+    {
+        SettingModule.Instance.Init();
+        AccessibilityModule.Instance.Init();
+        FrameLinks.InitAudioModule?.Invoke();
+        PlayerDataModule.Instance.Init();
+    }
+
+    protected override void Update() => CheckAndroidEscape();
+
+    protected override void OnDestroy() => DBManager.Instance.CloseDB();
+
+    /// <summary>Loads the localization table and selects the language: asked at launch, chosen by the player, the device's, or English.</summary>
+    public void InitLanguage()
+    {
+        Localization.LoadDictionary();
+        // A language asked for at launch wins for this run; else the player's own choice; else the system's.
+        var asked = GameLaunch.Current.Language ?? PrefsUtil.GetString(Localization.ChosenLanguageKey);
+        Localization.SelectAtStart(asked, Application.SystemLanguage);
+    }
+
+    /// <summary>Shows <paramref name="Str"/> in a message toast beside this object; it removes itself.</summary>
+    public void ShowMessage(string Str)
+    {
+        var template = Resources.Load<GameObject>(MessagePanelPath);
+        if (template is null)
+        {
+            Debug.LogError($"The message toast template {MessagePanelPath} is not registered; \"{Str}\" is not shown.");
+            return;
+        }
+        var copy = Object.Instantiate(template, Transform.Parent);
+        copy.Transform.LocalPosition = Vector3.Zero;
+        copy.Transform.LocalRotation = Quaternion.Identity;
+        copy.Transform.LocalScale = Vector3.One;
+        var toast = copy.GetComponent<MessagePanel>();
+        if (toast is null)
+        {
+            Debug.LogError($"The message toast template {MessagePanelPath} has no MessagePanel; \"{Str}\" is not shown.");
+            Object.Destroy(copy);
+            return;
+        }
+        toast.Show(Str);
+    }
+
+    /// <summary>
+    /// The back key (Escape, the gamepad's B): an advert on screen takes it first; otherwise a click, then
+    /// the most recent panel closes if it allows it; with no panel open the loading scene quits and any
+    /// other scene raises <see cref="EventName.UI_EVENT_BACK_ESCAPE"/>.
+    /// </summary>
+    private void CheckAndroidEscape()
+    {
+        if (!ModalInput.BackPressed || ModalInput.BackOnAdvert())
+        {
+            return;
+        }
+        FrameLinks.PlayAudioEffect?.Invoke(ClickEffect);
+        var panels = UIManager.Instance;
+        var panel = panels.GetLastOpenUI();
+        if (panel == null)
+        {
+            if (GameSceneManager.Instance.GetCurrentSceneName == LoadingSceneName)
+            {
+                Application.Quit();
+            }
+            else
+            {
+                EventManager.Instance.TriggerEvent(EventName.UI_EVENT_BACK_ESCAPE);
+            }
+            return;
+        }
+        if (panel.EscapeType == WindowEscapeType.Close)
+        {
+            panels.CloseUI(panel);
+        }
+    }
+}

@@ -1,8 +1,0 @@
-namespace Mergeway.Platform.Ads;
-
-/// <summary>The screen edge a banner stands along.</summary>
-public enum AdBannerPosition
-{
-    Bottom = 0,
-    Top = 1,
-}

@@ -1,4 +1,0 @@
-namespace Mergeway.Platform.Ads;
-
-/// <summary>The placement an advert was shown at, with the reward it gives.</summary>
-public sealed record AdPlacementInfo(string PlacementName, string RewardName, int RewardAmount);

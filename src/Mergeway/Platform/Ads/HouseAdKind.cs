@@ -1,8 +1,0 @@
-namespace Mergeway.Platform.Ads;
-
-/// <summary>The two full-screen adverts.</summary>
-internal enum HouseAdKind
-{
-    Interstitial = 0,
-    Rewarded = 1,
-}

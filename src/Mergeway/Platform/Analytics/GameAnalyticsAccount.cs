@@ -1,4 +1,0 @@
-namespace Mergeway.Platform.Analytics;
-
-/// <summary>The account the game analytics SDK attributes events to.</summary>
-public sealed record GameAnalyticsAccount(string AccountId);

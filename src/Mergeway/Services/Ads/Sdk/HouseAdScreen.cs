@@ -1,0 +1,188 @@
+using System.Globalization;
+using System.Numerics;
+using Mergeway.Engine;
+using Mergeway.Frame.Languages;
+using Mergeway.Interaction;
+using Mergeway.Util;
+
+namespace Mergeway.Services.Ads.Sdk;
+
+/// <summary>
+/// A full-screen house advert over everything in the window. An opaque backdrop takes every press, so
+/// nothing below gets UI input while it is up. Clicking the picture is a click on the advert. An
+/// interstitial offers its close button after <see cref="InterstitialCloseDelaySeconds"/>; a rewarded
+/// video counts down <see cref="RewardSeconds"/>, earns its reward and then offers the close button.
+/// Time is real time and stands still while the SDK is told the application is paused.
+/// </summary>
+internal sealed class HouseAdScreen : Behaviour
+{
+    public const float InterstitialCloseDelaySeconds = 1.5f;
+    public const float RewardSeconds = 5f;
+
+    /// <summary>Sorting order on the advert layer; above the banner.</summary>
+    private const int SortingOrder = 100;
+
+    /// <summary>Layout, canvas units of the 1080-wide reference.</summary>
+    private const float CloseButtonSize = 120f;
+    private const float EdgeMargin = 36f;
+    private const float LabelHeight = 64f;
+    private const float LabelWidth = 640f;
+    private const int LabelFontSize = 40;
+
+    /// <summary>Slack on the timers, seconds, so that n frames of 1/60 s reach n/60 s.</summary>
+    private const double TimerSlack = 1e-6;
+
+    private const string InterstitialPicture = "Textures/Ads/Interstitial";
+    private const string RewardedPicture = "Textures/Ads/Rewarded";
+    private const string CloseIcon = "Textures/UI/ButtonClose";
+    private const string AdvertisementKey = "TEXT_ADVERTISEMENT";
+    private const string RewardInKey = "TEXT_REWARD_IN";
+    private const string RewardEarnedKey = "TEXT_REWARD_EARNED";
+
+    private static readonly Color s_backdrop = new(0.08f, 0.06f, 0.05f, 1f);
+
+    private HouseAdKind m_kind;
+    private Func<bool> m_isPaused = static () => false;
+    private double m_elapsed;
+    private bool m_rewardEarned;
+    private bool m_closed;
+    private int m_shownSeconds = -1;
+
+    public Action? Clicked { get; set; }
+
+    public Action? RewardEarned { get; set; }
+
+    public Action? Closed { get; set; }
+
+    public HouseAdKind Kind => m_kind;
+
+    public Button CloseButton { get; private set; } = null!;
+
+    public Button Body { get; private set; } = null!;
+
+    public Text Label { get; private set; } = null!;
+
+    public Image Backdrop { get; private set; } = null!;
+
+    public static HouseAdScreen Open(HouseAdKind kind, Func<bool> isPaused)
+    {
+        var canvas = HouseAdCanvas.Create("HouseAdScreen", SortingOrder);
+        var screen = canvas.GameObject.AddComponent<HouseAdScreen>();
+        screen.m_kind = kind;
+        screen.m_isPaused = isPaused;
+        screen.Build(canvas.RectTransform);
+        var cover = canvas.GameObject.AddComponent<BoardCover>();
+        cover.Kind = CoverKind.Advert;
+        cover.Back = screen.OnBack;
+        return screen;
+    }
+
+    /// <summary>Closes the advert; only the close button does so while the advert is up.</summary>
+    public void Close()
+    {
+        if (m_closed)
+        {
+            return;
+        }
+        m_closed = true;
+        Object.Destroy(GameObject);
+        Closed?.Invoke();
+    }
+
+    /// <summary>The back key closes the advert as its close button would, once that button shows.</summary>
+    private void OnBack()
+    {
+        if (CloseButton.GameObject.ActiveSelf)
+        {
+            Close();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (m_closed || m_isPaused())
+        {
+            return;
+        }
+        m_elapsed += Time.UnscaledDeltaTime;
+        if (m_kind == HouseAdKind.Interstitial)
+        {
+            if (m_elapsed + TimerSlack >= InterstitialCloseDelaySeconds)
+            {
+                CloseButton.GameObject.SafeSetActive(true);
+            }
+            return;
+        }
+        if (m_rewardEarned)
+        {
+            return;
+        }
+        if (m_elapsed + TimerSlack >= RewardSeconds)
+        {
+            m_rewardEarned = true;
+            Label.Value = Localization.Get(RewardEarnedKey) ?? string.Empty;
+            CloseButton.GameObject.SafeSetActive(true);
+            RewardEarned?.Invoke();
+            return;
+        }
+        ShowCountdown();
+    }
+
+    private void Build(RectTransform root)
+    {
+        Backdrop = UIFactory.CreateImage("Backdrop", root, Vector2.Zero, s_backdrop);
+        UIFactory.Stretch(Backdrop.RectTransform);
+
+        var picture = UIFactory.CreateImage("Picture", root, Vector2.Zero);
+        UIFactory.Stretch(picture.RectTransform);
+        picture.SpritePath = m_kind == HouseAdKind.Interstitial ? InterstitialPicture : RewardedPicture;
+        picture.PreserveAspect = true;
+        Body = picture.GameObject.AddComponent<Button>();
+        Body.TargetGraphic = picture;
+        Body.OnClick.AddListener(() => Clicked?.Invoke());
+
+        Label = UIFactory.CreateText("Label", root, string.Empty, LabelFontSize, new Vector2(LabelWidth, LabelHeight));
+        PlaceTop(Label.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -EdgeMargin));
+        Label.Alignment = TextAnchor.MiddleCenter;
+        Label.Color = Color.White;
+        Label.RaycastTarget = false;
+        Scenes.Panels.PanelArt.ShrinkToFit(Label);
+
+        var close = UIFactory.CreateImage("Close", root, new Vector2(CloseButtonSize, CloseButtonSize));
+        close.SpritePath = CloseIcon;
+        PlaceTop(close.RectTransform, Vector2.One, new Vector2(-EdgeMargin, -EdgeMargin));
+        CloseButton = close.GameObject.AddComponent<Button>();
+        CloseButton.TargetGraphic = close;
+        CloseButton.OnClick.AddListener(Close);
+        close.GameObject.SetActive(false);
+
+        if (m_kind == HouseAdKind.Interstitial)
+        {
+            Label.Value = Localization.Get(AdvertisementKey) ?? string.Empty;
+        }
+        else
+        {
+            ShowCountdown();
+        }
+    }
+
+    private void ShowCountdown()
+    {
+        var seconds = (int)Math.Ceiling(RewardSeconds - m_elapsed - TimerSlack);
+        if (seconds == m_shownSeconds)
+        {
+            return;
+        }
+        m_shownSeconds = seconds;
+        var pattern = Localization.Get(RewardInKey) ?? "{0}";
+        Label.Value = string.Format(CultureInfo.InvariantCulture, pattern, seconds);
+    }
+
+    private static void PlaceTop(RectTransform rt, Vector2 anchor, Vector2 offset)
+    {
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = anchor;
+        rt.AnchoredPosition = offset;
+    }
+}

@@ -1,0 +1,331 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Mergeway.Engine;
+
+namespace Mergeway.Services.Analytics.Sdk;
+
+/// <summary>
+/// Keeps the events an analytics stand-in receives in a file of JSON lines, one object per event:
+/// "time" (UTC, ISO 8601 to the millisecond), "session", "event", "params" (an object, or null when
+/// the event came without a map) and, when the back-end has one, "account". Lines wait in memory
+/// until <see cref="Flush"/> appends them. A file that would grow past <see cref="RotateBytes"/> is
+/// renamed to "name.1.jsonl" (older ones move up to ".3"; the oldest goes) and a new one begun.
+/// Safe to call from any thread, so that a crash handler can write its last line.
+/// </summary>
+public sealed class AnalyticsJournal
+{
+    /// <summary>The folder of the data folder that holds the journals and the device identifier.</summary>
+    public const string FolderName = "Analytics";
+
+    public const long RotateBytes = 1024 * 1024;
+    public const int KeptOldFiles = 3;
+
+    /// <summary>Lines kept in memory at most while the file cannot be written; the oldest are dropped first.</summary>
+    public const int MaxPendingLines = 10_000;
+
+    private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+
+    /// <summary>Bytes read back from the end of the file to find the last line end; far more than a line.</summary>
+    private const int RepairWindowBytes = 64 * 1024;
+
+    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly object m_gate = new();
+    private readonly List<string> m_pending = [];
+    private readonly Dictionary<string, int> m_counts = new(StringComparer.Ordinal);
+    private readonly Func<DateTime> m_utcNow;
+    private bool m_reportedFailure;
+
+    /// <param name="path">The journal file.</param>
+    /// <param name="utcNow">The calendar clock of the time stamps; the system's UTC clock when not given.</param>
+    public AnalyticsJournal(string path, Func<DateTime>? utcNow = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        Path = path;
+        m_utcNow = utcNow ?? (static () => DateTime.UtcNow);
+    }
+
+    public string Path { get; }
+
+    public int PendingCount
+    {
+        get
+        {
+            lock (m_gate)
+            {
+                return m_pending.Count;
+            }
+        }
+    }
+
+    /// <summary>The data folder's file <paramref name="fileName"/> in <see cref="FolderName"/>.</summary>
+    public static string InDataFolder(string fileName) => System.IO.Path.Combine(Application.PersistentDataPath, FolderName, fileName);
+
+    /// <summary>The <paramref name="n"/>-th older file of a journal: "name.n.jsonl".</summary>
+    public static string RotatedPath(string path, int n)
+    {
+        var folder = System.IO.Path.GetDirectoryName(path) ?? string.Empty;
+        var stem = System.IO.Path.GetFileNameWithoutExtension(path);
+        var extension = System.IO.Path.GetExtension(path);
+        return System.IO.Path.Combine(folder, $"{stem}.{n.ToString(CultureInfo.InvariantCulture)}{extension}");
+    }
+
+    /// <summary>
+    /// A new identifier of <paramref name="hexChars"/> (at most 32) lower-case hexadecimal characters.
+    /// It names a session or an installation, so it must differ between machines and runs even when the
+    /// game is replayed with one seed, and making it must not take numbers from the game's random source.
+    /// </summary>
+    public static string NewId(int hexChars)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(hexChars);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(hexChars, 32);
+        return Guid.NewGuid().ToString("N")[..hexChars];
+    }
+
+    /// <summary>How many events of each name this journal has received, for run summaries.</summary>
+    public IReadOnlyDictionary<string, int> EventCounts
+    {
+        get
+        {
+            lock (m_gate)
+            {
+                return new Dictionary<string, int>(m_counts, StringComparer.Ordinal);
+            }
+        }
+    }
+
+    public void Write(string session, string eventName, IEnumerable<KeyValuePair<string, object?>>? parameters, string? account = null)
+    {
+        var line = Format(m_utcNow(), session, eventName, parameters, account);
+        lock (m_gate)
+        {
+            m_counts[eventName] = m_counts.GetValueOrDefault(eventName) + 1;
+            if (m_pending.Count >= MaxPendingLines)
+            {
+                m_pending.RemoveAt(0);
+            }
+            m_pending.Add(line);
+        }
+    }
+
+    /// <summary>
+    /// Appends the waiting lines to the file, rotating it on the way. A line leaves the queue only once it
+    /// is on disk; lines that could not be written wait for the next flush, and none is written twice.
+    /// </summary>
+    public void Flush()
+    {
+        lock (m_gate)
+        {
+            var written = 0;
+            try
+            {
+                AppendPending(ref written);
+                m_pending.Clear();
+                m_reportedFailure = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                m_pending.RemoveRange(0, written);
+                if (!m_reportedFailure)
+                {
+                    m_reportedFailure = true;
+                    Debug.LogWarning($"The analytics journal {Path} cannot be written ({e.Message}); its events wait in memory.");
+                }
+            }
+        }
+    }
+
+    private void AppendPending(ref int written)
+    {
+        if (m_pending.Count == 0)
+        {
+            return;
+        }
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+        RepairCutLine();
+        var size = File.Exists(Path) ? new FileInfo(Path).Length : 0L;
+        while (written < m_pending.Count)
+        {
+            if (size > 0 && size + LineBytes(m_pending[written]) > RotateBytes)
+            {
+                Rotate();
+                size = 0;
+            }
+            var batch = new ArrayBufferWriter<byte>();
+            var lines = 0;
+            while (written + lines < m_pending.Count)
+            {
+                var line = m_pending[written + lines];
+                var total = size + batch.WrittenCount;
+                if (total > 0 && total + LineBytes(line) > RotateBytes)
+                {
+                    break;
+                }
+                s_utf8.GetBytes(line, batch);
+                batch.Write("\n"u8);
+                lines++;
+            }
+            AppendBatch(batch.WrittenSpan, lines, ref written);
+            size += batch.WrittenCount;
+        }
+    }
+
+    /// <summary>
+    /// Appends whole lines in one write at the end of the file, as the system appends (no stale offset),
+    /// and flushes them to disk. A write that fails is taken back, so that its lines are written again
+    /// whole by the next flush; when even that fails, the whole lines that reached the file count as
+    /// written and the cut one is repaired before the next append. <paramref name="written"/> grows by the lines that count.
+    /// </summary>
+    private void AppendBatch(ReadOnlySpan<byte> bytes, int lines, ref int written)
+    {
+        using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 1);
+        var start = stream.Position;
+        try
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+            written += lines;
+        }
+        catch (IOException)
+        {
+            var reached = 0L;
+            try
+            {
+                stream.SetLength(start);
+            }
+            catch (IOException)
+            {
+                reached = new FileInfo(Path).Length - start;
+            }
+            written += WholeLines(bytes, reached);
+            throw;
+        }
+    }
+
+    /// <summary>Whole lines among the first <paramref name="reached"/> bytes of a batch.</summary>
+    private static int WholeLines(ReadOnlySpan<byte> bytes, long reached)
+    {
+        var count = 0;
+        for (var i = 0; i < Math.Min(reached, bytes.Length); i++)
+        {
+            if (bytes[i] == (byte)'\n')
+            {
+                count++;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>Cuts off a last line without its line end (a write that stopped halfway), so the next line starts on a line of its own.</summary>
+    private void RepairCutLine()
+    {
+        if (!File.Exists(Path))
+        {
+            return;
+        }
+        using var stream = new FileStream(Path, FileMode.Open, FileAccess.ReadWrite, FileShare.Read);
+        var length = stream.Length;
+        if (length == 0)
+        {
+            return;
+        }
+        var tail = new byte[(int)Math.Min(length, RepairWindowBytes)];
+        stream.Position = length - tail.Length;
+        stream.ReadExactly(tail);
+        if (tail[^1] == (byte)'\n')
+        {
+            return;
+        }
+        var lastEnd = Array.LastIndexOf(tail, (byte)'\n');
+        var keep = lastEnd < 0 ? Math.Max(0, length - tail.Length) : length - tail.Length + lastEnd + 1;
+        stream.SetLength(keep);
+        stream.Flush(flushToDisk: true);
+        Debug.LogWarning($"The analytics journal {Path} ended in a cut line; it was removed before new lines were added.");
+    }
+
+    private void Rotate()
+    {
+        var oldest = RotatedPath(Path, KeptOldFiles);
+        if (File.Exists(oldest))
+        {
+            File.Delete(oldest);
+        }
+        for (var n = KeptOldFiles - 1; n >= 1; n--)
+        {
+            var older = RotatedPath(Path, n);
+            if (File.Exists(older))
+            {
+                File.Move(older, RotatedPath(Path, n + 1));
+            }
+        }
+        File.Move(Path, RotatedPath(Path, 1));
+    }
+
+    private static long LineBytes(string line) => s_utf8.GetByteCount(line) + 1;
+
+    private static string Format(DateTime utc, string session, string eventName, IEnumerable<KeyValuePair<string, object?>>? parameters, string? account)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", utc.ToString(TimeFormat, CultureInfo.InvariantCulture));
+            json.WriteString("session", session);
+            if (account is not null)
+            {
+                json.WriteString("account", account);
+            }
+            json.WriteString("event", eventName);
+            json.WritePropertyName("params");
+            if (parameters is null)
+            {
+                json.WriteNullValue();
+            }
+            else
+            {
+                json.WriteStartObject();
+                foreach (var (key, value) in parameters)
+                {
+                    json.WritePropertyName(key);
+                    WriteValue(json, value);
+                }
+                json.WriteEndObject();
+            }
+            json.WriteEndObject();
+        }
+        return s_utf8.GetString(buffer.WrittenSpan);
+    }
+
+    private static void WriteValue(Utf8JsonWriter json, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                json.WriteNullValue();
+                break;
+            case string text:
+                json.WriteStringValue(text);
+                break;
+            case bool flag:
+                json.WriteBooleanValue(flag);
+                break;
+            case int or long or short or byte or sbyte or ushort or uint:
+                json.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
+                break;
+            case double number when double.IsFinite(number):
+                json.WriteNumberValue(number);
+                break;
+            case float number when float.IsFinite(number):
+                json.WriteNumberValue(number);
+                break;
+            case decimal number:
+                json.WriteNumberValue(number);
+                break;
+            default:
+                json.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture));
+                break;
+        }
+    }
+}

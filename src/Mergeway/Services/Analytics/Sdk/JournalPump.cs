@@ -1,0 +1,76 @@
+using Mergeway.Engine;
+
+namespace Mergeway.Services.Analytics.Sdk;
+
+/// <summary>
+/// Writes the analytics journals out every <see cref="FlushIntervalSeconds"/> of real time, when the
+/// application is paused or quits, and when the run ends; the analytics stand-ins hook the
+/// application's life on this scene object of their own, as SDKs do.
+/// </summary>
+internal sealed class JournalPump : Behaviour
+{
+    public const string ObjectName = "LocalAnalytics";
+
+    public const float FlushIntervalSeconds = 5f;
+
+    private static JournalPump? s_instance;
+
+    private readonly List<AnalyticsJournal> m_journals = [];
+    private double m_sinceFlush;
+
+    static JournalPump() => Runtime.RegisterStaticReset(() => s_instance = null);
+
+    /// <summary>The journals being written in this run.</summary>
+    public static IReadOnlyList<AnalyticsJournal> Journals => s_instance is { IsAlive: true } pump ? pump.m_journals : [];
+
+    public static void Track(AnalyticsJournal journal)
+    {
+        if (s_instance == null)
+        {
+            var go = new GameObject(ObjectName);
+            DontDestroyOnLoad(go);
+            s_instance = go.AddComponent<JournalPump>();
+        }
+        if (!s_instance.m_journals.Contains(journal))
+        {
+            s_instance.m_journals.Add(journal);
+        }
+    }
+
+    protected override void Update()
+    {
+        m_sinceFlush += Time.UnscaledDeltaTime;
+        if (m_sinceFlush >= FlushIntervalSeconds)
+        {
+            FlushAll();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            FlushAll();
+        }
+    }
+
+    protected override void OnApplicationQuit() => FlushAll();
+
+    protected override void OnDestroy()
+    {
+        FlushAll();
+        if (ReferenceEquals(s_instance, this))
+        {
+            s_instance = null;
+        }
+    }
+
+    private void FlushAll()
+    {
+        m_sinceFlush = 0;
+        foreach (var journal in m_journals)
+        {
+            journal.Flush();
+        }
+    }
+}
