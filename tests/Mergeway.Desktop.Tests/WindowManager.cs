@@ -31,6 +31,11 @@ public sealed class WindowManager : IDisposable
         var info = new ProcessStartInfo(Program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add("--sm-disable");
         var process = Process.Start(info) ?? throw new InvalidOperationException("openbox could not be started.");
+        // Read and dropped: a manager blocked on a full pipe would stop showing windows.
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
         var manager = new WindowManager(process);
         var clock = Stopwatch.StartNew();
         while (!IsRunning())

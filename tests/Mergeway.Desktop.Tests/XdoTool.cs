@@ -8,12 +8,16 @@ public static class XdoTool
 {
     public const string SkipReason = "xdotool is not installed (apt-get install xdotool); .ci/run installs it.";
 
-    private static readonly TimeSpan s_timeLimit = TimeSpan.FromSeconds(20);
+    /// <summary>
+    /// SDL takes the keyboard focus 200 ms after the window system gives it to a window (it waits out
+    /// focus changes a window manager makes on its way), and a key tapped before that is not seen.
+    /// </summary>
+    private static readonly TimeSpan s_focusSettle = TimeSpan.FromMilliseconds(400);
+
+    /// <summary>How long each xdotool call may take.</summary>
+    public static TimeSpan TimeLimit { get; } = TimeSpan.FromSeconds(20);
 
     public static bool Available => File.Exists("/usr/bin/xdotool");
-
-    /// <summary>Waits for the program's window to show and returns its id.</summary>
-    public static string FindWindow() => Run("search", "--sync", "--onlyvisible", "--name", "^Mergeway$").Split('\n')[0].Trim();
 
     /// <summary>
     /// The window's size once it is <paramref name="expected"/>, or the last size seen when the window system
@@ -23,7 +27,7 @@ public static class XdoTool
     {
         var clock = Stopwatch.StartNew();
         var size = SizeOf(window);
-        while (size != expected && clock.Elapsed < s_timeLimit)
+        while (size != expected && clock.Elapsed < TimeLimit)
         {
             Thread.Sleep(50);
             size = SizeOf(window);
@@ -46,9 +50,19 @@ public static class XdoTool
         return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Waits for the window of one program to show and returns its id; other test programs may have windows open at the same time.</summary>
+    /// <summary>
+    /// Waits for the window of one program to show and returns its id; other programs may have windows open
+    /// at the same time. Without --all, xdotool matches the name or the process, so any game window would do.
+    /// </summary>
     public static string FindWindow(int processId) =>
-        Run("search", "--sync", "--onlyvisible", "--pid", processId.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Mergeway$").Split('\n')[0].Trim();
+        Run("search", "--all", "--sync", "--onlyvisible", "--pid", processId.ToString(CultureInfo.InvariantCulture), "--name", "^Mergeway$").Split('\n')[0].Trim();
+
+    /// <summary>Gives a window the focus through the window manager and waits until the program can hear keys.</summary>
+    public static void Activate(string window)
+    {
+        Run("windowactivate", "--sync", window);
+        Thread.Sleep(s_focusSettle);
+    }
 
     public static string Run(params string[] args)
     {
@@ -59,7 +73,7 @@ public static class XdoTool
         }
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(s_timeLimit))
+        if (!process.WaitForExit(TimeLimit))
         {
             process.Kill();
             throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish.");

@@ -25,6 +25,9 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     public const string FallbackFontFile = "Fonts/DroidSansFallbackFull.ttf";
     public const string HangulFontFile = "Fonts/NanumGothic.ttf";
 
+    /// <summary>The bundled faces, in the order a character is looked for in them.</summary>
+    public static readonly IReadOnlyList<string> BundledFontFiles = [LatinFontFile, FallbackFontFile, HangulFontFile];
+
     /// <summary>Drawn for a character no font has: a white square.</summary>
     private const int MissingCharacter = 0x25A1;
     private const int AtlasSide = 1024;     // pixels
@@ -64,7 +67,7 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     /// <summary>The sentence that says no bundled font can be used, or null when one can.</summary>
     public string? NoUsableFont => DefaultFaces().Count > 0
         ? null
-        : $"Mergeway cannot draw its text: none of its fonts can be used ({Path.Combine(m_contentRoot, LatinFontFile)}, {Path.Combine(m_contentRoot, FallbackFontFile)}).";
+        : $"Mergeway cannot draw its text: none of its fonts can be used ({string.Join(", ", BundledFontFiles.Select(f => Path.Combine(m_contentRoot, f)))}).";
 
     public FontMetrics GetMetrics(EngineFont? font, int size)
     {
@@ -226,7 +229,7 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     {
         var faces = new List<Face>();
         var problems = new List<string>();
-        foreach (var file in new[] { LatinFontFile, FallbackFontFile, HangulFontFile })
+        foreach (var file in BundledFontFiles)
         {
             // A missing face is reported once, when text first needs it.
             if (ReadFace(Path.Combine(m_contentRoot, file), problems, reportMissing: false) is { } face)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Mergeway.Audio;
 using Mergeway.Engine;
@@ -77,15 +76,15 @@ public sealed class DesktopSoundTests(ITestOutputHelper output)
     public void MusicSwitchedOff_TheGameIsSilent_UntilTheBackKeyClicks()
     {
         CheckTheGameCanBeHeard();
-        Skip.If(FindTool("xdotool") is null, XdoTool.SkipReason);
+        Skip.IfNot(XdoTool.Available, XdoTool.SkipReason);
         using var run = new DesktopRun(GameArguments(KeyFrames), prefs => prefs.SetString(GameDefine.AudioMusicState, "0"));
 
         Assert.True(run.RunUntil(KeyPressSeconds), $"the program ended after {run.Started.Elapsed.TotalSeconds:F1} s:\n{run.Output}");
         var before = WaveRecording.Read(run.WaveFile);
-        var window = FindWindow(run.ProcessId);
-        Xdotool("keydown", "--window", window, "Escape");
+        var window = XdoTool.FindWindow(run.ProcessId);
+        XdoTool.Run("keydown", "--window", window, "Escape");
         Thread.Sleep(TimeSpan.FromSeconds(KeyHoldSeconds));
-        Xdotool("keyup", "--window", window, "Escape");
+        XdoTool.Run("keyup", "--window", window, "Escape");
         Assert.True(run.RunUntil(KeyPressSeconds + KeyHoldSeconds + AfterKeySeconds), $"the program ended after the back key:\n{run.Output}");
         var recording = run.Stop();
 
@@ -99,13 +98,13 @@ public sealed class DesktopSoundTests(ITestOutputHelper output)
     public void MergingSwipe_TheMergeSoundIsHeard()
     {
         CheckTheGameCanBeHeard();
-        Skip.If(FindTool("xdotool") is null, XdoTool.SkipReason);
+        Skip.IfNot(XdoTool.Available, XdoTool.SkipReason);
         string[] arguments = [.. GameArguments(KeyFrames), "--level", MergingLevel.ToString(CultureInfo.InvariantCulture)];
         using var run = new DesktopRun(arguments, prefs => prefs.SetString(GameDefine.AudioMusicState, "0"));
 
         Assert.True(run.RunUntil(KeyPressSeconds), $"the program ended after {run.Started.Elapsed.TotalSeconds:F1} s:\n{run.Output}");
         var before = WaveRecording.Read(run.WaveFile);
-        Swipe(FindWindow(run.ProcessId));
+        Swipe(XdoTool.FindWindow(run.ProcessId));
         Assert.True(run.RunUntil(run.Started.Elapsed.TotalSeconds + AfterKeySeconds), $"the program ended after the swipe:\n{run.Output}");
         var recording = run.Stop();
 
@@ -121,16 +120,16 @@ public sealed class DesktopSoundTests(ITestOutputHelper output)
 
     private static void Swipe(string window)
     {
-        Xdotool("mousemove", "--window", window, Pixels(SwipeFromX), Pixels(SwipeY));
+        XdoTool.Run("mousemove", "--window", window, Pixels(SwipeFromX), Pixels(SwipeY));
         Thread.Sleep(TimeSpan.FromSeconds(SwipeStepSeconds));
-        Xdotool("mousedown", "1");
+        XdoTool.Run("mousedown", "1");
         for (var i = 1; i <= SwipeSteps; i++)
         {
             Thread.Sleep(TimeSpan.FromSeconds(SwipeStepSeconds));
-            Xdotool("mousemove", "--window", window, Pixels(SwipeFromX + (SwipeToX - SwipeFromX) * i / SwipeSteps), Pixels(SwipeY));
+            XdoTool.Run("mousemove", "--window", window, Pixels(SwipeFromX + (SwipeToX - SwipeFromX) * i / SwipeSteps), Pixels(SwipeY));
         }
         Thread.Sleep(TimeSpan.FromSeconds(SwipeStepSeconds));
-        Xdotool("mouseup", "1");
+        XdoTool.Run("mouseup", "1");
     }
 
     private static string Pixels(int value) => value.ToString(CultureInfo.InvariantCulture);
@@ -153,38 +152,4 @@ public sealed class DesktopSoundTests(ITestOutputHelper output)
         // A scene the program forgot to register is a fault of the program, not a reason to skip.
         Assert.True(registered, $"the desktop program does not register the scene \"{GameScene.Name}\", so its sound cannot be heard");
     }
-
-    private static string FindWindow(int processId)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            var found = Xdotool("search", "--pid", processId.ToString(CultureInfo.InvariantCulture));
-            if (found.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() is { } window)
-            {
-                return window.Trim();
-            }
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException($"no window of process {processId} appeared");
-    }
-
-    private static string Xdotool(params string[] arguments)
-    {
-        var start = new ProcessStartInfo(FindTool("xdotool")!) { RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return output;
-    }
-
-    private static string? FindTool(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
-            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(folder => Path.Combine(folder, name))
-            .FirstOrDefault(File.Exists);
 }

@@ -27,9 +27,30 @@ public static class RunningCopy
 
     public static void Signal(Process process, string signal)
     {
+        if (Ignores(process.Id, signal))
+        {
+            throw new InvalidOperationException(
+                $"The program ignores SIG{signal}, as it was handed down from the test run (a shell in the background or nohup passes SIGINT and SIGHUP on so); " +
+                "run the tests with the default handling, as .ci/run does (env --default-signal).");
+        }
         using var kill = Process.Start("kill", ["-s", signal, process.Id.ToString(CultureInfo.InvariantCulture)])
             ?? throw new InvalidOperationException("kill could not be started.");
         kill.WaitForExit();
         Assert.Equal(0, kill.ExitCode);
+    }
+
+    /// <summary>Whether the process has the signal set to be ignored, as Linux shows it; false where that cannot be read.</summary>
+    private static bool Ignores(int processId, string signal)
+    {
+        var number = signal switch { "HUP" => 1, "INT" => 2, "TERM" => 15, _ => 0 };
+        var status = $"/proc/{processId}/status";
+        if (number == 0 || !File.Exists(status))
+        {
+            return false;
+        }
+        var line = File.ReadLines(status).FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null
+            && ulong.TryParse(line["SigIgn:".Length..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var mask)
+            && (mask >> (number - 1) & 1) == 1;
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 
@@ -41,29 +40,20 @@ public partial class SignalTests
     {
         Skip.IfNot(Display.Available, Display.SkipReason);
         Skip.IfNot(XdoTool.Available, XdoTool.SkipReason);
-        Skip.IfNot(File.Exists(WindowManager), "openbox is not installed (apt-get install openbox): a window is closed through a window manager.");
+        Skip.IfNot(WindowManager.Available, WindowManager.SkipReason);
         var data = Path.Combine(Path.GetTempPath(), "mergeway-close-" + Guid.NewGuid().ToString("N"));
-        using var manager = Process.Start(new ProcessStartInfo(WindowManager) { RedirectStandardError = true, RedirectStandardOutput = true })!;
-        try
-        {
-            var run = DesktopProgram.Run(["--autoplay", "--frames", "100000", "--data-dir", data], whileRunning: process =>
-            {
-                RunningCopy.WaitUntilPlaying(process, data);
-                var window = XdoTool.FindWindow();
-                XdoTool.Run("windowactivate", "--sync", window);
-                XdoTool.Run("key", "--window", window, "alt+F4");
-            }, timeout: TimeSpan.FromMinutes(2));
+        using var manager = WindowManager.Start();
 
-            AssertOrderlyQuit(run, data);
-        }
-        finally
+        var run = DesktopProgram.Run(["--autoplay", "--frames", "100000", "--data-dir", data], whileRunning: process =>
         {
-            manager.Kill();
-            manager.WaitForExit();
-        }
+            RunningCopy.WaitUntilPlaying(process, data);
+            var window = XdoTool.FindWindow(process.Id);
+            XdoTool.Activate(window);
+            XdoTool.Run("key", "--window", window, "alt+F4");
+        }, timeout: TimeSpan.FromMinutes(2));
+
+        AssertOrderlyQuit(run, data);
     }
-
-    private const string WindowManager = "/usr/bin/openbox";
 
     private static void AssertOrderlyQuit(ProgramResult run, string data)
     {

@@ -26,17 +26,23 @@ public class WindowShapeTests
         Skip.IfNot(WindowManager.Available, WindowManager.SkipReason);
         var screen = XdoTool.ScreenSize();
         using var manager = WindowManager.Start();
+        var data = TempFolder.UniquePath("desktop-test");
+        var log = Path.Combine(data, "log.txt");
         (int Width, int Height) full = default, back = default;
 
         // xdotool's key taps last 12 ms, shorter than a frame. The program ends on its own after the frames.
         var run = DesktopProgram.Run(
-            ["--scene", TestCardScene.Name, "--frames", "600"],
-            whileRunning: _ =>
+            ["--scene", TestCardScene.Name, "--frames", "600", "--data-dir", data],
+            whileRunning: program =>
             {
-                var window = XdoTool.FindWindow();
-                XdoTool.Run("mousemove", "--window", window, "100", "100");
+                var window = XdoTool.FindWindow(program.Id);
+                XdoTool.Activate(window);
                 XdoTool.Run("key", "F11");
                 full = XdoTool.WaitForSize(window, screen);
+                // The window has its new size before the program is done switching; a key tapped in
+                // between is not seen, so the next tap waits for the program's word that it has switched.
+                WaitForLine(program, log, "Full screen on: ");
+                XdoTool.Activate(window);
                 XdoTool.Run("key", "F11");
                 back = XdoTool.WaitForSize(window, (540, 960));
             });
@@ -44,9 +50,29 @@ public class WindowShapeTests
         Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
         Assert.Equal(screen, full);
         Assert.Equal((540, 960), back);
-        var log = File.ReadAllText(Path.Combine(run.DataFolder, "log.txt"));
-        Assert.Contains($"Full screen on: {screen.Width} × {screen.Height}.", log);
-        Assert.Contains("Full screen off: ", log);
+        var text = File.ReadAllText(log);
+        Assert.Contains($"Full screen on: {screen.Width} × {screen.Height}.", text);
+        Assert.Contains("Full screen off: ", text);
+    }
+
+    private static void WaitForLine(System.Diagnostics.Process program, string log, string line)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!(File.Exists(log) && ReadShared(log).Contains(line, StringComparison.Ordinal)))
+        {
+            if (program.HasExited || clock.Elapsed > XdoTool.TimeLimit)
+            {
+                throw new InvalidOperationException($"The program did not log \"{line}\" (exited: {program.HasExited}).");
+            }
+            Thread.Sleep(20);
+        }
+    }
+
+    /// <summary>The log as far as written, read beside the program that keeps it open.</summary>
+    private static string ReadShared(string path)
+    {
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        return reader.ReadToEnd();
     }
 
     private static Picture RunAndChange(Action<string> change)
@@ -54,7 +80,7 @@ public class WindowShapeTests
         var shot = Path.Combine(TempFolder.UniquePath("desktop-test"), "shape.png");
         var run = DesktopProgram.Run(
             ["--scene", TestCardScene.Name, "--frames", "150", "--screenshot", shot],
-            whileRunning: _ => change(XdoTool.FindWindow()));
+            whileRunning: program => change(XdoTool.FindWindow(program.Id)));
         Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
         return Picture.Load(shot);
     }

@@ -33,7 +33,7 @@ public class GameDragTests
                 ["--level", "1", "--frames", RunFrames.ToString(CultureInfo.InvariantCulture)],
                 whileRunning: program =>
                 {
-                    var window = XdoTool.FindWindow();
+                    var window = XdoTool.FindWindow(program.Id);
                     Thread.Sleep(SettleMilliseconds);
                     XdoTool.Run("mousemove", "--window", window, StartX.ToString(CultureInfo.InvariantCulture), StartY.ToString(CultureInfo.InvariantCulture));
                     XdoTool.Run("mousedown", "1");

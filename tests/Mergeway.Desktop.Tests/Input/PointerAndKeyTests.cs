@@ -22,9 +22,9 @@ public class PointerAndKeyTests
 
         var run = DesktopProgram.Run(
             ["--scene", TestCardScene.Name, "--window", $"{Width}x{Height}", "--frames", "150", "--screenshot", shot],
-            whileRunning: _ =>
+            whileRunning: program =>
             {
-                var window = XdoTool.FindWindow();
+                var window = XdoTool.FindWindow(program.Id);
                 XdoTool.Run("mousemove", "--window", window, clickX.ToString(), clickY.ToString());
                 XdoTool.Run("click", "1");
                 XdoTool.Run("mousemove", "--window", window, "10", "10");
@@ -49,9 +49,9 @@ public class PointerAndKeyTests
         {
             run = DesktopProgram.Run(
                 ["--scene", TestCardScene.Name, "--window", $"{Width}x{Height}", "--frames", "240", "--screenshot", shot],
-                whileRunning: _ =>
+                whileRunning: program =>
                 {
-                    var window = XdoTool.FindWindow();
+                    var window = XdoTool.FindWindow(program.Id);
                     XdoTool.Run("mousemove", "--window", window, pressX.ToString(), pressY.ToString());
                     XdoTool.Run("mousedown", "1");
                     XdoTool.Run("keydown", "space");

@@ -1,3 +1,5 @@
+using Mergeway.Desktop.Text;
+
 namespace Mergeway.Desktop.Tests.Text;
 
 /// <summary>The program with damaged bundled fonts: a bad face is named once and skipped; with none left it says so and ends.</summary>
@@ -30,16 +32,20 @@ public class DamagedFontRunTests
     public void WithNoUsableFace_TheProgramSaysSoAndEndsWithExitOne()
     {
         Skip.IfNot(Display.Available, Display.SkipReason);
-        using var copy = new ProgramCopy(new Dictionary<string, byte[]>
-        {
-            ["Fonts/DejaVuSans.ttf"] = Cut("DejaVuSans.ttf"),
-            ["Fonts/DroidSansFallbackFull.ttf"] = new byte[16],
-        });
+        // Every face the program reads, each spoilt its own way: cut short, or not a font at all.
+        var spoilt = FontStashTextLayout.BundledFontFiles
+            .Select((file, i) => (file, bytes: i % 2 == 0 ? Cut(Path.GetFileName(file)) : new byte[16]))
+            .ToDictionary(p => p.file, p => p.bytes);
+        using var copy = new ProgramCopy(spoilt);
 
         var run = DesktopProgram.Run(["--frames", "10"], program: copy.Path);
 
         Assert.True(run.ExitCode == ExitCodes.Crashed, run.ToString());
-        Assert.Contains("Mergeway cannot draw its text: none of its fonts can be used", run.StdErr);
+        var line = Assert.Single(run.StdErr.Split('\n'), l => l.Contains("Mergeway cannot draw its text: none of its fonts can be used", StringComparison.Ordinal));
+        foreach (var file in spoilt.Keys)
+        {
+            Assert.Contains(Path.Combine(copy.Folder, "content", file), line);
+        }
         Assert.DoesNotContain("   at ", run.StdErr);
     }
 }

@@ -12,6 +12,10 @@ public sealed class AccessibilityPicturesTests
     private const int Width = 540;
     private const int Height = 960;
 
+    /// <summary>Rows of the default window the level-complete panel (with its ribbon) covers at 100 %.</summary>
+    private const int PanelTop = 205;
+    private const int PanelBottom = 675;
+
     private static readonly string s_folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
 
     /// <summary>
@@ -30,13 +34,13 @@ public sealed class AccessibilityPicturesTests
         var path = Path.Combine(s_folder, name + ".png");
         var run = DesktopProgram.Run(
             [.. args, "--data-dir", data, "--window", $"{Width}x{Height}", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", path],
-            whileRunning: _ =>
+            whileRunning: program =>
             {
                 if (keys is null)
                 {
                     return;
                 }
-                var window = XdoTool.FindWindow();
+                var window = XdoTool.FindWindow(program.Id);
                 XdoTool.Run("windowactivate", "--sync", window);
                 foreach (var key in keys)
                 {
@@ -64,6 +68,8 @@ public sealed class AccessibilityPicturesTests
 
     private static bool IsRingGold((byte R, byte G, byte B) c) => c.R > 235 && c.G is > 180 and < 215 && c.B is > 40 and < 90;
 
+    private static bool IsNextGreen((byte R, byte G, byte B) c) => c.G > c.R + 60 && c.G > c.B + 30;
+
     private static bool IsBright((byte R, byte G, byte B) c) => c.R + c.G + c.B > 150;
 
     /// <summary>Rows of the area holding a straight run of at least <paramref name="length"/> ring-gold pixels: the ring's top and bottom bars.</summary>
@@ -83,6 +89,23 @@ public sealed class AccessibilityPicturesTests
         return rows;
     }
 
+    /// <summary>Pixels of the rows from <paramref name="y0"/> to <paramref name="y1"/> that differ between the pictures.</summary>
+    private static int Changed(Picture a, Picture b, int y0, int y1)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                count += IsChanged(a.At(x, y), b.At(x, y)) ? 1 : 0;
+            }
+        }
+        return count;
+    }
+
+    private static bool IsChanged((byte R, byte G, byte B) p, (byte R, byte G, byte B) q) =>
+        Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 10;
+
     /// <summary>Pixels of the area that differ between the pictures, outside the animated hint hand.</summary>
     private static int Differing(Picture a, Picture b, int x0, int y0, int x1, int y1)
     {
@@ -95,8 +118,7 @@ public sealed class AccessibilityPicturesTests
                 {
                     continue;
                 }
-                var (p, q) = (a.At(x, y), b.At(x, y));
-                count += Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 10 ? 1 : 0;
+                count += IsChanged(a.At(x, y), b.At(x, y)) ? 1 : 0;
             }
         }
         return count;
@@ -140,10 +162,18 @@ public sealed class AccessibilityPicturesTests
         Assert.InRange(SettingsButton(large), SettingsButton(normal) * 1.8, SettingsButton(normal) * 2.6);
         Shoot("size-150-complete", ["--level", "1"], prefs: p => p.SetInt("InterfaceSize", 150), keys: ["Left"], frames: 240);
 
-        var moving = Shoot("motion-normal", ["--level", "1"], keys: ["Left"], frames: 100);
-        var still = Shoot("motion-reduced", ["--level", "1"], prefs: p => p.SetString("ReducedMotion", "1"), keys: ["Left"], frames: 100);
-        // Confetti flies over the dimmed screen around the panel only without reduced motion.
-        int Confetti(Picture p) => Count(p, 0, 150, Width, 225, IsBright) + Count(p, 0, 690, Width, 880, IsBright);
+        // Confetti flies over the dimmed screen above and below the level-complete panel and never stands
+        // still; the rest of the screen there (caption, counts, buttons) does. So the won level shot ten
+        // frames later differs there from the first shot only while confetti plays.
+        (Picture Early, Picture Late) Won(string name, Action<PreferenceStore>? prefs) =>
+            (Shoot(name, ["--level", "1"], prefs, ["Left"], frames: 100), Shoot(name + "-later", ["--level", "1"], prefs, ["Left"], frames: 110));
+        var moving = Won("motion-normal", null);
+        var still = Won("motion-reduced", p => p.SetString("ReducedMotion", "1"));
+        foreach (var picture in new[] { moving.Early, moving.Late, still.Early, still.Late })
+        {
+            Assert.True(Count(picture, 150, 570, 390, 630, IsNextGreen) > 5000, "the level-complete panel is not open");
+        }
+        int Confetti((Picture Early, Picture Late) p) => Changed(p.Early, p.Late, 0, PanelTop) + Changed(p.Early, p.Late, PanelBottom, Height);
         Assert.True(Confetti(moving) > 100, $"no confetti: {Confetti(moving)}");
         Assert.True(Confetti(still) < 10, $"confetti with reduced motion: {Confetti(still)}");
     }
