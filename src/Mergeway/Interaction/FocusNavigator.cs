@@ -72,7 +72,8 @@ public sealed class FocusNavigator : Behaviour
         {
             return Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) ? -1 : 1;
         }
-        if (!top.ArrowsMove)
+        // The arrows belong to a text field while it is edited; Tab still leaves it.
+        if (!top.ArrowsMove || TextField.IsAnyEditing)
         {
             return 0;
         }
@@ -92,6 +93,7 @@ public sealed class FocusNavigator : Behaviour
         };
     }
 
+    // Space and Enter are text (and Enter the field's own submit) while a text field is edited.
     private static bool PressAsked() =>
-        Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space) || GamepadActions.Press;
+        !TextField.IsAnyEditing && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space) || GamepadActions.Press);
 }

@@ -56,13 +56,13 @@ public sealed class PanelFocus : Behaviour
         }
     }
 
-    /// <summary>The scope's usable controls in focus order; controls of a scope nested inside belong to that one.</summary>
+    /// <summary>The scope's usable controls in focus order; controls of a scope nested inside belong to that one, and controls with no navigation are for the pointer only.</summary>
     public List<Selectable> Controls()
     {
         var found = new List<(Selectable Control, Vector3 At)>();
         foreach (var control in GameObject.GetComponentsInChildren<Selectable>())
         {
-            if (control.IsActive() && control.IsInteractable() && ReferenceEquals(control.GameObject.GetComponentInParent<PanelFocus>(), this))
+            if (control.IsActive() && control.IsInteractable() && control.Navigation.Mode != NavigationMode.None && ReferenceEquals(control.GameObject.GetComponentInParent<PanelFocus>(), this))
             {
                 found.Add((control, Transform.InverseTransformPoint(Centre(control))));
             }

@@ -94,12 +94,17 @@ public class BoardLayoutTests
     }
 
     [Theory]
-    [InlineData(4, KeyCode.DownArrow)]
-    [InlineData(45, KeyCode.LeftArrow)]
-    public void TheDeadEndBanner_StandsClearOfTheBoardAndTheButtons(int level, KeyCode swipe)
+    [InlineData(4, KeyCode.DownArrow, 100)]
+    [InlineData(4, KeyCode.DownArrow, 125)]
+    [InlineData(4, KeyCode.DownArrow, 150)]
+    [InlineData(45, KeyCode.LeftArrow, 100)]
+    [InlineData(45, KeyCode.LeftArrow, 125)]
+    [InlineData(45, KeyCode.LeftArrow, 150)]
+    public void TheDeadEndBanner_StandsClearOfTheBoardAndTheButtons_AtEveryInterfaceSize(int level, KeyCode swipe, int interfaceSize)
     {
         using var host = new HeadlessHost();
         MergewayGame.Install(new GameLaunch { Level = level, NoAds = true });
+        Mergeway.Frame.Settings.AccessibilityModule.Instance.SetInterfaceSize(interfaceSize);
         SceneManager.LoadScene(GameScene.Name);
         host.StepSeconds(1.5f);
         // The banner waits for the level's table, built on a worker in real time.

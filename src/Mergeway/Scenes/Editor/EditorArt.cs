@@ -12,11 +12,10 @@ public static class EditorArt
     /// <summary>Height of one line of a label, in font sizes.</summary>
     private const float LineHeight = 1.35f;
 
-    /// <summary>A button with the primary or the secondary picture and a localised label. The pointer presses it; it takes no keyboard selection, since the editor's keys move the board cursor.</summary>
+    /// <summary>A button with the primary or the secondary picture and a localised label.</summary>
     public static Button LabelButton(string name, Transform parent, string key, Vector2 size, Palette palette, bool primary = false, int fontSize = ButtonFontSize)
     {
         var button = PanelArt.PictureButton(name, parent, primary ? ArtPaths.ButtonPrimary : ArtPaths.ButtonSecondary, size, sliced: true);
-        button.Navigation = new Navigation(NavigationMode.None);
         // One line high, so a long word shrinks to fit rather than breaking.
         var label = PanelArt.LocalizedLabel("Label", button.Transform, key, fontSize, new Vector2(size.X - 30f, MathF.Min(size.Y - 24f, fontSize * LineHeight)), primary ? palette.Paper : palette.Ink, bold: true);
         label.ResizeTextForBestFit = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergeway.Engine;
+using Mergeway.Interaction;
 using Mergeway.Scenes.Panels;
 
 namespace Mergeway.Scenes.Editor;
@@ -40,7 +41,6 @@ public static class EditorBuilder
         var title = PanelArt.LocalizedLabel("Title", root, "TEXT_EDITOR_TITLE", 68, new Vector2(640f, 110f), palette.Paper, bold: true);
         EditorArt.Top(title, 0f, TitleY);
         var back = EditorArt.Top(PanelArt.PictureButton("BackButton", root, ArtPaths.ButtonClose, new Vector2(130f, 130f)), -450f, TitleY);
-        back.Navigation = new Navigation(NavigationMode.None);
         back.OnClick.AddListener(EditorController.GoBack);
 
         BuildSize(root, controller, palette);
@@ -61,6 +61,10 @@ public static class EditorBuilder
 
         controller.LevelsPanel = MyLevelsBuilder.Build(root, palette);
         levels.OnClick.AddListener(controller.LevelsPanel.Open);
+        // The board is one stop in the focus order, and has it first: its cursor takes the arrows.
+        var focus = canvas.GameObject.AddComponent<PanelFocus>();
+        focus.ArrowsMove = false;
+        focus.Focus = controller.BoardFocus!.GameObject;
         return controller;
     }
 
@@ -78,7 +82,6 @@ public static class EditorBuilder
         foreach (var (name, label, x, dCols, dRows) in steppers)
         {
             var button = EditorArt.Top(PanelArt.PictureButton(name, root, ArtPaths.ButtonSecondary, s_stepper, sliced: true), x, SizeY);
-            button.Navigation = new Navigation(NavigationMode.None);
             PanelArt.At(PanelArt.Label("Label", button.Transform, label, 64, s_stepper, palette.Ink, bold: true), 0f, 4f);
             button.OnClick.AddListener(() => controller.Resize(dCols, dRows));
         }
@@ -91,6 +94,7 @@ public static class EditorBuilder
         var backdrop = EditorArt.Top(UIFactory.CreateImage("Board", root, EditorController.BoardRoom + new Vector2(40f, 40f), palette.Backdrop), 0f, BoardY);
         backdrop.RaycastTarget = false;
         controller.Board = backdrop.RectTransform;
+        controller.BoardFocus = backdrop.GameObject.AddComponent<FocusStop>();
         var cursor = PanelArt.Picture("Cursor", backdrop.Transform, ArtPaths.ButtonSecondary, new Vector2(100f, 100f), sliced: true);
         cursor.Color = palette.Gold with { A = CursorAlpha };
         cursor.RaycastTarget = false;
@@ -99,6 +103,7 @@ public static class EditorBuilder
         for (var i = 0; i < cells.Length; i++)
         {
             var tile = PanelArt.PictureButton("Cell" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), backdrop.Transform, ArtPaths.Floor, new Vector2(100f, 100f));
+            // The board is one focus stop; a cell is for the pointer.
             tile.Navigation = new Navigation(NavigationMode.None);
             ((Image)tile.TargetGraphic!).Color = palette.FloorNeutral;
             var piece = UIFactory.CreateImage("Piece", tile.Transform, Vector2.Zero);
@@ -124,7 +129,6 @@ public static class EditorBuilder
             mark.RaycastTarget = false;
             marks[t] = mark;
             var button = EditorArt.Top(PanelArt.PictureButton("Tool" + t.ToString(System.Globalization.CultureInfo.InvariantCulture), root, ArtPaths.ButtonSecondary, s_tool, sliced: true), x, ToolsY);
-            button.Navigation = new Navigation(NavigationMode.None);
             var icon = PanelArt.At(PanelArt.Picture("Icon", button.Transform, s_tools[t].Picture, new Vector2(76f, 76f)), -66f, 2f);
             icon.RaycastTarget = false;
             if (t == s_tools.Length - 1)

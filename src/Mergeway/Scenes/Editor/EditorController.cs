@@ -5,6 +5,7 @@ using Mergeway.Engine;
 using Mergeway.Frame.Events;
 using Mergeway.Frame.Languages;
 using Mergeway.Frame.Scenes;
+using Mergeway.Interaction;
 using Mergeway.Puzzle.Solving;
 using Mergeway.Scenes.Game;
 using Mergeway.Util;
@@ -51,6 +52,9 @@ public sealed class EditorController : Behaviour
 
     public EditorCellView[] Cells = [];
     public RectTransform? Board;
+
+    /// <summary>The board's stop in the focus order: Enter and Space place at the cursor while it has the focus.</summary>
+    public FocusStop? BoardFocus;
     public Image? Cursor;
     public Text? VerdictText;
     public Text? SizeText;
@@ -223,6 +227,7 @@ public sealed class EditorController : Behaviour
             var tool = s_tools[t];
             ToolButtons[t].OnClick.AddListener(() => ChooseTool(tool));
         }
+        BoardFocus?.OnSubmitted.AddListener(PlaceAtCursor);
         Refresh();
     }
 
@@ -334,7 +339,9 @@ public sealed class EditorController : Behaviour
         {
             s.Apply(s.CursorX, s.CursorY, EditorTool.Erase);
         }
-        else if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter))
+        // With a control focused these press it instead (the board's own stop places through its submit).
+        else if (EventSystem.Current?.CurrentSelectedGameObject is null
+            && (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)))
         {
             s.Apply(s.CursorX, s.CursorY);
         }
@@ -346,6 +353,16 @@ public sealed class EditorController : Behaviour
         {
             Refresh();
         }
+    }
+
+    private void PlaceAtCursor()
+    {
+        if (LevelsPanel?.IsOpen == true)
+        {
+            return;
+        }
+        Session.Apply(Session.CursorX, Session.CursorY);
+        Refresh();
     }
 
     private static Vector2 CellCentre(int x, int y, int cols, int rows, float pitch) =>

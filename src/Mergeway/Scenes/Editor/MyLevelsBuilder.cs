@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergeway.Engine;
+using Mergeway.Interaction;
 using Mergeway.Scenes.Panels;
 
 namespace Mergeway.Scenes.Editor;
@@ -33,7 +34,6 @@ public static class MyLevelsBuilder
         ribbon.RaycastTarget = false;
         PanelArt.At(PanelArt.LocalizedLabel("Title", ribbon.Transform, "TEXT_EDITOR_MY_LEVELS", 64, new Vector2(560f, 110f), palette.Paper, bold: true), 0f, 10f);
         var close = PanelArt.At(PanelArt.PictureButton("CloseButton", content, ArtPaths.ButtonClose, new Vector2(130f, 130f)), s_box.X / 2f - 40f, s_box.Y / 2f - 40f);
-        close.Navigation = new Navigation(NavigationMode.None);
         close.OnClick.AddListener(panel.Close);
 
         panel.NameField = PanelArt.At(EditorArt.Field("NameField", content, new Vector2(600f, 110f), "TEXT_EDITOR_NAME_HINT", palette), -150f, SaveY);
@@ -68,6 +68,7 @@ public static class MyLevelsBuilder
         message.ResizeTextMaxSize = 32;
         panel.Message = message;
 
+        sheet.GameObject.AddComponent<PanelFocus>().Focus = close.GameObject;
         sheet.GameObject.SetActive(false);
         return panel;
     }

@@ -5,6 +5,7 @@ using Mergeway.Frame.Data;
 using Mergeway.Frame.Events;
 using Mergeway.Frame.Scenes;
 using Mergeway.Frame.Startup;
+using Mergeway.Interaction;
 using Mergeway.Progress;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Game;
@@ -16,9 +17,9 @@ namespace Mergeway.Scenes.Levels;
 
 /// <summary>
 /// The level map: the 1000 levels in the circular grid with their stars, the current level highlighted
-/// and brought into view, locked levels past the one after the highest won. A tap (or Enter on the cell
-/// the arrow keys focus) plays a level; Escape goes back to the game. Once the fling's inertia fades the
-/// grid settles on a whole row. Scrolling allocates nothing: cells are pooled and their texts cached.
+/// and brought into view, locked levels past the one after the highest won. A tap (or Enter or Space on
+/// the cell the arrow keys focus) plays a level; Tab walks the buttons and the grid; Escape goes back to
+/// the game. Once the fling's inertia fades the grid settles on a whole row. Scrolling allocates nothing: cells are pooled and their texts cached.
 /// </summary>
 public sealed class LevelMap : Behaviour
 {
@@ -37,6 +38,9 @@ public sealed class LevelMap : Behaviour
     public Button? BackButton;
     public Button? StatisticsButton;
     public Button? DailyButton;
+
+    /// <summary>The grid's stop in the focus order: the arrows move between levels while it (or nothing) has the focus.</summary>
+    public FocusStop? GridFocus;
 
     /// <summary>Cells per row and the height of a row with its gap, canvas units.</summary>
     public int Columns = 5;
@@ -118,6 +122,7 @@ public sealed class LevelMap : Behaviour
         BackButton?.OnClick.AddListener(Back);
         StatisticsButton?.OnClick.AddListener(OpenStatistics);
         DailyButton?.OnClick.AddListener(PlayDaily);
+        GridFocus?.OnSubmitted.AddListener(PlayFocused);
         if (OpenStatisticsOnStart)
         {
             OpenStatistics();
@@ -126,7 +131,7 @@ public sealed class LevelMap : Behaviour
 
     protected override void Update()
     {
-        if (UIManager.Instance.GetLastOpenUI() != null)
+        if (UIManager.Instance.GetLastOpenUI() != null || GridFocus is { HasKeys: false })
         {
             return;
         }
@@ -138,10 +143,6 @@ public sealed class LevelMap : Behaviour
         if (step != 0)
         {
             MoveFocus(step);
-        }
-        else if (m_focus >= 0 && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)))
-        {
-            Play(m_focus);
         }
     }
 
@@ -165,8 +166,15 @@ public sealed class LevelMap : Behaviour
         });
     }
 
+    /// <summary>Enter or Space on the grid: plays the focused level, or the current one before an arrow was pressed.</summary>
+    private void PlayFocused() => Play(m_focus < 0 ? Current - 1 : m_focus);
+
     private void MoveFocus(int step)
     {
+        if (GridFocus is { } grid && EventSystem.Current is { } events && !ReferenceEquals(events.CurrentSelectedGameObject, grid.GameObject))
+        {
+            events.SetSelectedGameObject(grid.GameObject);
+        }
         var from = m_focus < 0 ? Current - 1 : m_focus;
         m_focus = Math.Clamp(from + (m_focus < 0 ? 0 : step), 0, LevelCount - 1);
         BringIntoView(m_focus);

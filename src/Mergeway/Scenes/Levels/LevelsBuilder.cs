@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergeway.Engine;
+using Mergeway.Interaction;
 using Mergeway.Scenes.Panels;
 using Mergeway.UI.Widgets;
 
@@ -44,6 +45,9 @@ public static class LevelsBuilder
         var (grid, scroll) = Grid(root, map, palette);
         map.Grid = grid;
         map.Scroll = scroll;
+        // Tab walks the buttons and the grid as one stop; the arrows move between levels inside it.
+        map.GridFocus = scroll.GameObject.AddComponent<FocusStop>();
+        canvas.GameObject.AddComponent<PanelFocus>().ArrowsMove = false;
         return map;
     }
 
@@ -93,6 +97,8 @@ public static class LevelsBuilder
         cell.Tile = tile;
         var button = tile.GameObject.AddComponent<Button>();
         button.TargetGraphic = tile;
+        // The grid is one focus stop; a cell is for the pointer.
+        button.Navigation = new Navigation(NavigationMode.None);
         cell.Button = button;
 
         cell.Number = PanelArt.At(PanelArt.Label("Number", tile.Transform, "1", 62, new Vector2(CellWidth - 24f, 80f), palette.Ink, bold: true), 0f, 22f);

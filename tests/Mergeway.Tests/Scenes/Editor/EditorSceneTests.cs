@@ -125,6 +125,102 @@ public sealed class EditorSceneTests
         Assert.Equal(2, s.Board.CardCount);
     }
 
+    [Theory]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.Return)]
+    public void TabWalksTheEditorsButtonsAndTheBoardAsOneStop_WithTheRing_AndSpaceOrEnterPressOrPlace(KeyCode press)
+    {
+        using var editor = new EditorHost();
+        var s = EditorHost.Session;
+        Assert.Equal("Board", Selected?.Name);
+        editor.Press(KeyCode.RightArrow);
+        editor.Press(KeyCode.UpArrow);
+        editor.Press(press);
+        Assert.Equal(EditorCell.Card(2), s.Board[1, 1]);
+
+        // Redo has nothing to redo, so it is not a stop.
+        string[] order =
+        [
+            "Tool0", "Tool1", "Tool2", "Tool3", "UndoButton", "ClearButton", "PlayTestButton", "MyLevelsButton",
+            "BackButton", "NarrowerButton", "WiderButton", "LowerButton", "HigherButton", "Board",
+        ];
+        var walked = new List<string?>();
+        foreach (var _ in order)
+        {
+            Tab(editor);
+            walked.Add(Selected?.Name);
+            Assert.True(Selected!.Transform.Find(Mergeway.Interaction.FocusRing.ObjectName) is { GameObject.ActiveSelf: true }, $"no ring on {Selected.Name}");
+        }
+        Assert.Equal(order, walked);
+
+        Tab(editor, back: true);
+        Assert.Equal("HigherButton", Selected?.Name);
+        editor.Press(press);
+        Assert.Equal(6, s.Board.Rows);
+        Assert.Equal(EditorCell.Card(2), s.Board[1, 1]);
+
+        // Choose the obstacle with the keys, then place it from the board.
+        for (var i = 0; i < 3; i++)
+        {
+            Tab(editor);
+        }
+        Assert.Equal("Tool1", Selected?.Name);
+        editor.Press(press);
+        Tab(editor, back: true);
+        Tab(editor, back: true);
+        Assert.Equal("Board", Selected?.Name);
+        editor.Press(KeyCode.RightArrow);
+        editor.Press(press);
+        Assert.Equal(Piece.Obstacle, s.Board[2, 1].Piece);
+    }
+
+    [Fact]
+    public void TheMyLevelsSheet_HoldsTheFocus_AndAFocusedTextFieldKeepsSpaceAndArrowsUntilTabLeavesIt()
+    {
+        using var data = new TempFolder();
+        using var editor = new EditorHost(data.Path);
+        editor.Click(EditorHost.Controller.Cells[0].Tile);
+        editor.Click(EditorHost.Controller.Cells[2].Tile);
+        editor.Click(EditorHost.Controller.GameObject.Transform.Find("MyLevelsButton")!.GameObject.GetComponent<Button>()!);
+        Assert.Equal("CloseButton", Selected?.Name);
+        Assert.True(Selected!.Transform.Find(Mergeway.Interaction.FocusRing.ObjectName) is { GameObject.ActiveSelf: true });
+
+        Tab(editor);
+        Assert.Same(EditorHost.Panel.NameField!.GameObject, Selected);
+        editor.Host.Input.Type("My ");
+        editor.Host.Input.PressKey(KeyCode.Space);
+        editor.Host.Step();
+        editor.Host.Input.Type("own");
+        editor.Press(KeyCode.LeftArrow);
+        editor.Press(KeyCode.DownArrow);
+        Assert.Same(EditorHost.Panel.NameField.GameObject, Selected);
+        Assert.Equal("My own", EditorHost.Panel.NameField.Text);
+
+        Tab(editor);
+        Assert.Equal("SaveButton", Selected?.Name);
+        Assert.Equal("My own", EditorHost.Panel.NameField.Text);
+        editor.Press(KeyCode.Space);
+        Assert.Equal("Saved as My own", EditorHost.Panel.Message!.Value);
+        Tab(editor, back: true);
+        Tab(editor, back: true);
+        Assert.Equal("CloseButton", Selected?.Name);
+        editor.Press(KeyCode.Return);
+        Assert.False(EditorHost.Panel.IsOpen);
+        Assert.Equal("MyLevelsButton", Selected?.Name);
+    }
+
+    private static GameObject? Selected => EventSystem.Current?.CurrentSelectedGameObject;
+
+    private static void Tab(EditorHost editor, bool back = false)
+    {
+        if (back)
+        {
+            editor.Host.Input.KeyDown(KeyCode.LeftShift);
+        }
+        editor.Press(KeyCode.Tab);
+        editor.Host.Input.KeyUp(KeyCode.LeftShift);
+    }
+
     [Fact]
     public void ALevelMadeInTheEditor_SavedAndReopenedAfterARestart_IsPlayedToAWin_AndTheEditorComesBackIntact()
     {

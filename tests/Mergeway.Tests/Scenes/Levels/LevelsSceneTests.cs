@@ -119,6 +119,55 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
         Assert.NotNull(GameController.Instance);
     }
 
+    [Theory]
+    [InlineData(KeyCode.Space)]
+    [InlineData(KeyCode.Return)]
+    public void TabWalksTheTopButtonsAndTheGridAsOneStop_WithTheRing_AndSpaceOrEnterPressesOrPlays(KeyCode press)
+    {
+        Start(current: 40, records: [.. Enumerable.Range(1, 39).Select(n => Win(n, 2))]);
+        string[] order = ["BackButton", "StatisticsButton", "DailyButton", "EditorButton", "Grid", "BackButton"];
+        var walked = new List<string?>();
+        foreach (var _ in order)
+        {
+            Tab();
+            walked.Add(Selected?.Name);
+            Assert.True(Selected!.Transform.Find(Mergeway.Interaction.FocusRing.ObjectName) is { GameObject.ActiveSelf: true }, $"no ring on {Selected.Name}");
+        }
+        Assert.Equal(order, walked);
+        Tab(back: true);
+        Assert.Equal("Grid", Selected?.Name);
+
+        // Inside the grid the arrows move between levels; on a button they leave the grid alone.
+        Host.Input.PressKey(KeyCode.UpArrow);
+        Host.Step();
+        Host.Input.PressKey(KeyCode.LeftArrow);
+        Host.Step();
+        Assert.Equal(38, Map.Focus);
+        Tab(back: true);
+        Tab(back: true);
+        Tab(back: true);
+        Assert.Equal("StatisticsButton", Selected?.Name);
+        Host.Input.PressKey(KeyCode.RightArrow);
+        Host.Step();
+        Assert.Equal(38, Map.Focus);
+        Host.Input.PressKey(press);
+        Host.StepSeconds(0.6f);
+        Assert.IsType<StatisticsPanel>(UIManager.Instance.GetUI(UIPath.StatisticsPanel));
+        Host.Input.PressKey(KeyCode.Escape);
+        Host.StepSeconds(0.6f);
+        Assert.Null(UIManager.Instance.GetUI(UIPath.StatisticsPanel));
+        Assert.Equal("StatisticsButton", Selected?.Name);
+
+        Tab();
+        Tab();
+        Tab();
+        Assert.Equal("Grid", Selected?.Name);
+        Host.Input.PressKey(press);
+        Host.StepSeconds(0.7f);
+        Assert.Null(Object.FindObjectOfType<LevelMap>());
+        Assert.Equal(39, GameController.Instance!.PlayingLevel);
+    }
+
     [Fact]
     public void DraggingFlingingAndSnappingTheMap_AllocatesNothingPerFrame()
     {
@@ -231,6 +280,19 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
         var rect = (RectTransform)cell.Transform;
         var top = scroll.Content!.AnchoredPosition.Y + rect.AnchoredPosition.Y;
         return top <= 0f && top - rect.Rect.Height >= -scroll.RectTransform.Rect.Height;
+    }
+
+    private static GameObject? Selected => EventSystem.Current?.CurrentSelectedGameObject;
+
+    private void Tab(bool back = false)
+    {
+        if (back)
+        {
+            Host.Input.KeyDown(KeyCode.LeftShift);
+        }
+        Host.Input.PressKey(KeyCode.Tab);
+        Host.Step();
+        Host.Input.KeyUp(KeyCode.LeftShift);
     }
 
     private void Tap(LevelCell cell) => Tap((RectTransform)cell.Tile!.Transform);
