@@ -142,8 +142,9 @@ public sealed class AccessibilityPicturesTests
 
         var moving = Shoot("motion-normal", ["--level", "1"], keys: ["Left"], frames: 100);
         var still = Shoot("motion-reduced", ["--level", "1"], prefs: p => p.SetString("ReducedMotion", "1"), keys: ["Left"], frames: 100);
-        // Confetti flies over the dimmed screen around the panel only without reduced motion.
-        int Confetti(Picture p) => Count(p, 0, 150, Width, 225, IsBright) + Count(p, 0, 690, Width, 880, IsBright);
+        // Confetti flies over the dimmed screen around the panel only without reduced motion; the bands
+        // leave out the Levels and Daily buttons, which show lit through the dim.
+        int Confetti(Picture p) => Count(p, 0, 150, Width, 225, IsBright) + Count(p, 0, 690, Width, 810, IsBright);
         Assert.True(Confetti(moving) > 100, $"no confetti: {Confetti(moving)}");
         Assert.True(Confetti(still) < 10, $"confetti with reduced motion: {Confetti(still)}");
     }
