@@ -12,7 +12,7 @@ namespace Mergeway.Desktop.Rendering;
 /// Draws the engine's draw list with OpenGL through MonoGame. <see cref="Submit"/> (inside the frame
 /// step) turns the list into batches: world vertices moved into world space and tinted by their
 /// material, opaque meshes first in list order, then transparent ones back to front, then the UI
-/// meshes in order; colours premultiplied by alpha. A draw joins the latest batch of its texture and
+/// meshes in order; colours premultiplied by alpha (UI colours come so from the UI layer). A draw joins the latest batch of its texture and
 /// state when it overlaps nothing drawn since that batch (draws that do not overlap look the same in
 /// either order), so pictures from one atlas page and text from one glyph page take few batches.
 /// <see cref="Draw"/> uploads them once and issues one draw call per batch into the letterboxed viewport.
@@ -300,9 +300,11 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             ref readonly var s = ref source[i];
             var c = s.Color;
             bounds.Add(s.Position.X, s.Position.Y);
+            // The UI layer hands its colours already premultiplied; multiplying again would darken every
+            // part-transparent draw, so a fading light text would turn dark and sink into what lies under it.
             m_vertices[v + i] = new VertexPositionColorTexture(
                 new(s.Position.X, s.Position.Y, s.Position.Z),
-                Premultiply(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f),
+                new XnaColor(c.R, c.G, c.B, c.A),
                 region.Map(s.Uv.X, 1f - s.Uv.Y));
         }
         var indices = draw.Indices;

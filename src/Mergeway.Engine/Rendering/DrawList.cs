@@ -5,7 +5,7 @@ namespace Mergeway.Engine;
 /// <summary>A mesh drawn in the world at a matrix, with a material.</summary>
 public readonly record struct WorldDraw(Mesh Mesh, Material Material, Matrix4x4 World, int SortingOrder);
 
-/// <summary>A vertex of a UI mesh: position in screen pixels (y up), colour, texture coordinate.</summary>
+/// <summary>A vertex of a UI mesh: position in screen pixels (y up), colour premultiplied by its alpha, texture coordinate.</summary>
 public readonly record struct UiVertex(Vector3 Position, Color32 Color, Vector2 Uv);
 
 /// <summary>

@@ -71,6 +71,40 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
         Assert.Equal(XnaColor.Black, At(pixels, width, box, 320, 20));
     }
 
+    /// <summary>
+    /// A half-faded light draw of another texture over an opaque one, as the UI layer hands it (colour
+    /// premultiplied), blends half and half whether or not a mask cuts it and whatever lies beside it.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void APartTransparentDrawOverAnother_BlendsAsItsAlphaSays(bool masked, bool redBeside)
+    {
+        var (renderer, box) = Renderer();
+        var red = Solid("Red", s_red);
+        var list = List(box);
+        list.Ui.Add(Quad(red, 0, 0, 100, 100));
+        var halfWhite = new Color32(128, 128, 128, 128);
+        var over = Quad(null, 20, 20, 80, 80, halfWhite);
+        list.Ui.Add(masked ? over with { Clip = Rect.MinMax(10, 10, 90, 60) } : over);
+        if (redBeside)
+        {
+            list.Ui.Add(Quad(red, 200, 0, 240, 40));
+        }
+
+        renderer.Submit(list);
+        renderer.Draw(box);
+        var pixels = BackBuffer(out var width);
+
+        var blended = At(pixels, width, box, 50, 40);
+        Assert.InRange(blended.R, 253, 255);
+        Assert.InRange(blended.G, 125, 131);
+        Assert.InRange(blended.B, 125, 131);
+        Assert.Equal(masked ? XnaColor.Red : blended, At(pixels, width, box, 50, 70));
+    }
+
     private (MonoGameRenderer Renderer, Letterbox Box) Renderer()
     {
         Skip.IfNot(Display.Available, Display.SkipReason);
@@ -86,9 +120,11 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
 
     private static Mergeway.Engine.Texture2D Solid(string name, Color32 colour, int width = 2) => new(name, width, 2, Enumerable.Repeat(colour, width * 2).ToArray());
 
-    private static UiDraw Quad(Mergeway.Engine.Texture2D? texture, float x0, float y0, float x1, float y1)
+    private static UiDraw Quad(Mergeway.Engine.Texture2D? texture, float x0, float y0, float x1, float y1) =>
+        Quad(texture, x0, y0, x1, y1, new Color32(255, 255, 255, 255));
+
+    private static UiDraw Quad(Mergeway.Engine.Texture2D? texture, float x0, float y0, float x1, float y1, Color32 white)
     {
-        var white = new Color32(255, 255, 255, 255);
         UiVertex[] vertices =
         [
             new(new Vector3(x0, y0, 0), white, new Vector2(0, 0)),
