@@ -40,15 +40,9 @@ internal sealed class LevelCommands(TextWriter output, TextWriter error)
 
     public int Simulate(string file, string moves)
     {
-        var swipes = Moves.Parse(moves, out var problem);
-        if (swipes is null)
+        if (LevelAndSwipes(file, moves, out var exitCode) is not var (level, swipes))
         {
-            error.WriteLine(problem);
-            return BadUsage;
-        }
-        if (Read(file) is not { } level)
-        {
-            return Failure;
+            return exitCode;
         }
         var board = PlainBoard.FromLevel(level);
         Show("start", board);
@@ -64,15 +58,9 @@ internal sealed class LevelCommands(TextWriter output, TextWriter error)
     /// <summary>After <paramref name="moves"/>: "won", "cannot be won", or "swipes to win: K" and "next: X".</summary>
     public int Hint(string file, string moves)
     {
-        var swipes = Moves.Parse(moves, out var problem);
-        if (swipes is null)
+        if (LevelAndSwipes(file, moves, out var exitCode) is not var (level, swipes))
         {
-            error.WriteLine(problem);
-            return BadUsage;
-        }
-        if (Read(file) is not { } level)
-        {
-            return Failure;
+            return exitCode;
         }
         var board = PlainBoard.FromLevel(level);
         foreach (var swipe in swipes)
@@ -107,6 +95,28 @@ internal sealed class LevelCommands(TextWriter output, TextWriter error)
         output.WriteLine($"swipes to win: {answer.SwipesToWin}");
         output.WriteLine($"next: {Moves.Letter(answer.Next)}");
         return Success;
+    }
+
+    /// <summary>
+    /// The level of <paramref name="file"/> and the swipes of <paramref name="moves"/>; null, with a line on the
+    /// error stream and the exit code to end with, when either cannot be read.
+    /// </summary>
+    private (GameLevel Level, RockerDir[] Swipes)? LevelAndSwipes(string file, string moves, out int exitCode)
+    {
+        var swipes = Moves.Parse(moves, out var problem);
+        if (swipes is null)
+        {
+            error.WriteLine(problem);
+            exitCode = BadUsage;
+            return null;
+        }
+        if (Read(file) is not { } level)
+        {
+            exitCode = Failure;
+            return null;
+        }
+        exitCode = Success;
+        return (level, swipes);
     }
 
     /// <summary>Prints the level code of a level file.</summary>

@@ -65,24 +65,10 @@ public static class PolicyPanelTemplate
     /// <summary>A vertical scroll view whose content is one wrapping text, laid out from the top.</summary>
     private static (ScrollRect Scroll, Text Body) TextView(Transform parent, Palette palette)
     {
-        var view = UIFactory.CreateObject("Scroll", parent);
-        view.SizeDelta = s_view;
-        view.AnchoredPosition = new Vector2(0f, ViewY);
-        // Presses anywhere on the view start a scroll, between the lines too.
-        view.GameObject.AddComponent<Image>().Color = Color.Clear;
-        var scroll = view.GameObject.AddComponent<ScrollRect>();
-        var viewport = UIFactory.CreateObject("Viewport", view);
-        UIFactory.Stretch(viewport);
-        viewport.GameObject.AddComponent<RectMask2D>();
-        var content = UIFactory.CreateObject("Content", viewport);
-        content.AnchorMin = new Vector2(0f, 1f);
-        content.AnchorMax = new Vector2(0f, 1f);
-        content.Pivot = new Vector2(0f, 1f);
-        content.SizeDelta = s_view;
-        scroll.Viewport = viewport;
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
+        // A clear well: presses anywhere on the view start a scroll, between the lines too.
+        var scroll = UiScene.ScrollView<ScrollRect>("Scroll", parent, s_view, Color.Clear);
+        scroll.RectTransform.AnchoredPosition = new Vector2(0f, ViewY);
+        var content = scroll.Content!;
 
         var body = PanelArt.Label("Body", content, string.Empty, BodySize, new Vector2(s_view.X - 2f * TextInset, s_view.Y), palette.Ink, TextAnchor.UpperLeft);
         body.RectTransform.AnchorMin = new Vector2(0f, 1f);
