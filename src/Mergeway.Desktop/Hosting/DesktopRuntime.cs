@@ -36,10 +36,16 @@ internal static class DesktopRuntime
     }
 
     /// <summary>
-    /// The runtime ends first (its objects may still use sounds and textures), then the devices, then the
-    /// window. The game hears a pause before the quit, as when a player leaves it, however the run ended.
+    /// The runtime ends first (its objects may still use sounds and textures), then the devices. The game
+    /// hears a pause before the quit, as when a player leaves it, however the run ended.
     /// </summary>
-    public static void ShutDown(Runtime? runtime, DesktopDevices devices, DesktopGame? game)
+    /// <remarks>
+    /// The window and its GL context are left to the system, which closes them when the process ends: a
+    /// driver can hang tearing them down (the software GL under load blocks for ever in the display's close
+    /// when the window goes within its first frames, and a loop that died mid-frame can hang SDL's shutdown),
+    /// and nothing of the game's is kept by closing them first.
+    /// </remarks>
+    public static void ShutDown(Runtime? runtime, DesktopDevices devices)
     {
         try
         {
@@ -51,6 +57,5 @@ internal static class DesktopRuntime
             Console.Error.WriteLine($"mergeway: the game did not end cleanly: {e.Message}");
         }
         devices.Dispose();
-        game?.Dispose();
     }
 }

@@ -22,7 +22,6 @@ internal static class WindowRun
         var devices = new DesktopDevices(RuntimeOptions.DefaultContentRoot, realClock);
         Runtime? runtime = null;
         DesktopGame? game = null;
-        var crashed = false;
         var pilot = options.Autoplay ? GameAutoplay.CreatePilot() : null;
         var console = options.Verbose ? ConsoleLogSink.Shared : ConsoleLogSink.Quiet;
         Debug.AddSink(console);
@@ -78,7 +77,6 @@ internal static class WindowRun
                 Debug.RemoveSink(console);
                 Debug.LogException(e);
                 crashes.Tell(e);
-                crashed = true;
                 return ExitCodes.Crashed;
             }
             Debug.LogNotice(stats.Summary());
@@ -86,8 +84,7 @@ internal static class WindowRun
         }
         finally
         {
-            // A window whose loop died mid-frame can hang SDL's shutdown; the system closes it with the process.
-            DesktopRuntime.ShutDown(runtime, devices, crashed ? null : game);
+            DesktopRuntime.ShutDown(runtime, devices);
             Debug.RemoveSink(console);
         }
     }
