@@ -42,6 +42,9 @@ public sealed class AudioManager : Behaviour
     /// <summary>True from an advert's opening to its close: nothing sounds over an advert.</summary>
     private bool m_AdvertUp;
 
+    /// <summary>A track chosen while an advert was up: it starts, fading in, when the advert ends.</summary>
+    private AudioClip? m_HeldMusic;
+
     static AudioManager() => Runtime.RegisterStaticReset(() => Instance = null);
 
     /// <summary>The effect channels, indices 0 to 3; empty until the scene starts.</summary>
@@ -133,20 +136,25 @@ public sealed class AudioManager : Behaviour
             StartCoroutine(PlayMusicDelay(clip));
             return;
         }
+        if (HoldWhileAdvertUp(clip))
+        {
+            return;
+        }
         StartLooping(m_BackgroundAudioSource, clip);
     }
 
     public IEnumerator PlayMusicDelay(AudioClip Music)
     {
         yield return new WaitForEndOfFrame();
-        var channel = m_BackgroundAudioSource!;
-        channel.Volume = 0f;
-        StartLooping(channel, Music);
-        channel.TweenVolume(1f, MusicFadeSeconds);
+        if (!HoldWhileAdvertUp(Music))
+        {
+            FadeIn(Music);
+        }
     }
 
     public void StopBackgroundMusic()
     {
+        m_HeldMusic = null;
         if (m_BackgroundAudioSource is { Clip: not null, IsPlaying: true })
         {
             m_BackgroundAudioSource.Stop();
@@ -161,10 +169,10 @@ public sealed class AudioManager : Behaviour
         }
     }
 
-    /// <summary>Resumes the paused track, only while music is switched on.</summary>
+    /// <summary>Resumes the paused track, only while music is switched on and no advert is up.</summary>
     public void ResumeBackgroundMusic()
     {
-        if (SettingModule.Instance.AudioMusicState && m_BackgroundAudioSource is { Clip: not null })
+        if (!m_AdvertUp && SettingModule.Instance.AudioMusicState && m_BackgroundAudioSource is { Clip: not null })
         {
             m_BackgroundAudioSource.UnPause();
         }
@@ -234,7 +242,35 @@ public sealed class AudioManager : Behaviour
     public void SetAudioPlay(EventInfo Info)
     {
         m_AdvertUp = false;
+        if (m_HeldMusic is { } held)
+        {
+            m_HeldMusic = null;
+            if (SettingModule.Instance.AudioMusicState)
+            {
+                FadeIn(held);
+            }
+            return;
+        }
         ResumeBackgroundMusic();
+    }
+
+    /// <summary>Keeps a track chosen over an advert for the advert's end; true when it was kept.</summary>
+    private bool HoldWhileAdvertUp(AudioClip clip)
+    {
+        if (!m_AdvertUp)
+        {
+            return false;
+        }
+        m_HeldMusic = clip;
+        return true;
+    }
+
+    private void FadeIn(AudioClip clip)
+    {
+        var channel = m_BackgroundAudioSource!;
+        channel.Volume = 0f;
+        StartLooping(channel, clip);
+        channel.TweenVolume(1f, MusicFadeSeconds);
     }
 
     // A playing channel goes on from where it is; a paused or stopped one starts the clip from its beginning.

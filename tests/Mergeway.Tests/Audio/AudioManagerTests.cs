@@ -246,4 +246,52 @@ public sealed class AudioManagerTests
         Assert.True(scene.Music.IsPlaying);
         Assert.True(scene.Manager.EffectAudioSources[1].IsPaused);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MusicChosenOverAnAdvert_IsSilentUntilTheAdvertEnds_ThenStarts(bool delay)
+    {
+        using var scene = new AudioScene();
+        EventManager.Instance.TriggerEvent(AudioManager.AdsInterstitalOpen);
+
+        scene.Manager.PlayBackgroundMusic(AudioNames.BackgroundMusic, delay);
+        scene.Host.StepSeconds(1f);
+        Assert.False(scene.Music.IsPlaying);
+        Assert.Empty(scene.Events);
+
+        EventManager.Instance.TriggerEvent(AudioManager.AdsInterstitalClose);
+        Assert.True(scene.Music is { IsPlaying: true, Clip.Name: AudioNames.BackgroundMusic });
+        Assert.Equal([new AudioEvent(0, "play", AudioNames.BackgroundMusic)], scene.Events);
+    }
+
+    [Fact]
+    public void MusicChosenOverAnAdvert_WithMusicSwitchedOffBeforeItEnds_StaysSilent()
+    {
+        using var scene = new AudioScene();
+        EventManager.Instance.TriggerEvent(AudioManager.AdsRewardOpen);
+        scene.Manager.PlayBackgroundMusic(AudioNames.BackgroundMusic, false);
+        SettingModule.Instance.SetAudioMusicState(false);
+
+        EventManager.Instance.TriggerEvent(AudioManager.AdsRewardClose);
+
+        Assert.False(scene.Music.IsPlaying);
+        Assert.Empty(scene.Events);
+    }
+
+    [Fact]
+    public void FocusRegainedOverAnAdvert_KeepsTheMusicPaused_UntilTheAdvertEnds()
+    {
+        using var scene = new AudioScene();
+        scene.Manager.PlayBackgroundMusic(AudioNames.BackgroundMusic, false);
+        EventManager.Instance.TriggerEvent(AudioManager.AdsInterstitalOpen);
+
+        scene.Host.Runtime.SetPaused(true);
+        scene.Host.Runtime.SetPaused(false);
+        Assert.True(scene.Music.IsPaused);
+
+        EventManager.Instance.TriggerEvent(AudioManager.AdsInterstitalClose);
+        Assert.True(scene.Music is { IsPlaying: true, IsPaused: false });
+        Assert.Single(scene.Events, e => e.Operation == "resume");
+    }
 }
