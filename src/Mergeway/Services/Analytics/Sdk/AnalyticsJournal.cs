@@ -31,7 +31,17 @@ public sealed class AnalyticsJournal
     /// <summary>Bytes read back from the end of the file to find the last line end; far more than a line.</summary>
     private const int RepairWindowBytes = 64 * 1024;
 
+    /// <summary>Characters of a formatted time stamp, and room to spare.</summary>
+    private const int TimeChars = 32;
+
     private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>Each thread's line buffer and JSON writer, reused from event to event.</summary>
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? t_buffer;
+
+    [ThreadStatic]
+    private static Utf8JsonWriter? t_json;
 
     private static readonly Action<AnalyticsJournal> s_flushQueued = static journal =>
     {
@@ -316,34 +326,37 @@ public sealed class AnalyticsJournal
 
     private static string Format(DateTime utc, string session, string eventName, IEnumerable<KeyValuePair<string, object?>>? parameters, string? account)
     {
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var json = new Utf8JsonWriter(buffer))
+        var buffer = t_buffer ??= new ArrayBufferWriter<byte>();
+        buffer.ResetWrittenCount();
+        var json = t_json ??= new Utf8JsonWriter(buffer);
+        json.Reset(buffer);
+        Span<char> time = stackalloc char[TimeChars];
+        utc.TryFormat(time, out var timeLength, TimeFormat, CultureInfo.InvariantCulture);
+        json.WriteStartObject();
+        json.WriteString("time", time[..timeLength]);
+        json.WriteString("session", session);
+        if (account is not null)
+        {
+            json.WriteString("account", account);
+        }
+        json.WriteString("event", eventName);
+        json.WritePropertyName("params");
+        if (parameters is null)
+        {
+            json.WriteNullValue();
+        }
+        else
         {
             json.WriteStartObject();
-            json.WriteString("time", utc.ToString(TimeFormat, CultureInfo.InvariantCulture));
-            json.WriteString("session", session);
-            if (account is not null)
+            foreach (var (key, value) in parameters)
             {
-                json.WriteString("account", account);
-            }
-            json.WriteString("event", eventName);
-            json.WritePropertyName("params");
-            if (parameters is null)
-            {
-                json.WriteNullValue();
-            }
-            else
-            {
-                json.WriteStartObject();
-                foreach (var (key, value) in parameters)
-                {
-                    json.WritePropertyName(key);
-                    WriteValue(json, value);
-                }
-                json.WriteEndObject();
+                json.WritePropertyName(key);
+                WriteValue(json, value);
             }
             json.WriteEndObject();
         }
+        json.WriteEndObject();
+        json.Flush();
         return s_utf8.GetString(buffer.WrittenSpan);
     }
 
