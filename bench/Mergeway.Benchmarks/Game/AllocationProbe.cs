@@ -9,8 +9,9 @@ namespace Mergeway.Benchmarks.Game;
 
 /// <summary>
 /// Where autoplay allocates: the real game scene on the headless host played by the autoplay pilot, the
-/// main thread's allocation measured frame by frame and split by what the frame did (a level built, a
-/// swipe scanned, neither), after the warm-up frames. The runtime's allocation samples (one about every
+/// main thread's allocation measured frame by frame and split by what the frame did (a level won, a level
+/// built, a swipe scanned, neither), after the warm-up frames, beside the whole process's (worker threads,
+/// the database writer among them, included). The runtime's allocation samples (one about every
 /// 100 KB, with the type allocated) name what the bytes are.
 /// </summary>
 internal static class AllocationProbe
@@ -30,10 +31,13 @@ internal static class AllocationProbe
         var perKind = new Dictionary<string, (long Bytes, int Frames)>();
         using var samples = new AllocationSamples();
         BoxController? watched = null;
+        GameController? watchedGame = null;
         var others = new List<long>();
         var heavy = new List<(long Frame, long Bytes, string State)>();
         void OnLoaded() => kind = "level built";
         void OnSwiped(RockerDir dir, SwipeOutcome outcome) => kind = kind == "other" ? "swipe" : kind;
+        void OnWon(int level) => kind = "level won";
+        long processAtWarmUp = 0;
         while (pilot.Stats.Frames < frames && !host.Runtime.QuitRequested)
         {
             if (BoxController.Instance is { } board && !ReferenceEquals(board, watched))
@@ -42,6 +46,11 @@ internal static class AllocationProbe
                 board.Swiped += OnSwiped;
                 watched = board;
             }
+            if (GameController.Instance is { } game && !ReferenceEquals(game, watchedGame))
+            {
+                game.LevelWon += OnWon;
+                watchedGame = game;
+            }
             kind = "other";
             var before = GC.GetAllocatedBytesForCurrentThread();
             HeadlessAutoplay.Run(host, pilot, int.MaxValue, pilot.Stats.Frames + 1);
@@ -49,6 +58,7 @@ internal static class AllocationProbe
             if (pilot.Stats.Frames == WarmUpFrames)
             {
                 samples.Start();
+                processAtWarmUp = GC.GetTotalAllocatedBytes(precise: true);
             }
             if (pilot.Stats.Frames <= WarmUpFrames)
             {
@@ -66,8 +76,9 @@ internal static class AllocationProbe
             perKind[kind] = (sum + bytes, count + 1);
         }
         var steady = perKind.Values.Sum(v => v.Frames);
+        var process = GC.GetTotalAllocatedBytes(precise: true) - processAtWarmUp;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"autoplay, headless, {pilot.Stats.Frames} frames, {pilot.Stats.LevelsWon} levels won: after frame {WarmUpFrames} {perKind.Values.Sum(v => v.Bytes) / (double)Math.Max(steady, 1):0} bytes allocated per frame on the main thread"));
+            $"autoplay, headless, {pilot.Stats.Frames} frames, {pilot.Stats.LevelsWon} levels won: after frame {WarmUpFrames} {perKind.Values.Sum(v => v.Bytes) / (double)Math.Max(steady, 1):0} bytes allocated per frame on the main thread, {process / (double)Math.Max(steady, 1):0} in the whole process"));
         foreach (var (name, (sum, count)) in perKind.OrderByDescending(p => p.Value.Bytes))
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,

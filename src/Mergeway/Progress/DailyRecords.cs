@@ -8,7 +8,8 @@ namespace Mergeway.Progress;
 /// <summary>
 /// The results of the daily puzzles, one document per date ("yyyy-MM-dd") in the collection "daily" of
 /// the database manager's file, mapped by hand (no reflection, so a native build reads them too). When
-/// the database cannot be used nothing is stored and every day reads as not played.
+/// the database cannot be used nothing is stored and every day reads as not played. Reads come from the
+/// database's documents in memory; a win is there at once and written behind.
 /// </summary>
 public sealed class DailyRecords(DBManager database)
 {
@@ -26,20 +27,19 @@ public sealed class DailyRecords(DBManager database)
 
     public DailyRecord? Get(DateOnly date)
     {
-        var document = Collection()?.FindById(DailyDate.Text(date));
+        var document = database.Documents?.FindById(CollectionName, DailyDate.Text(date));
         return document is not null && TryFromDocument(document, out var record) ? record : null;
     }
 
     /// <summary>Every day with a record, oldest first; documents that do not read as a day are skipped.</summary>
     public IReadOnlyList<DailyRecord> All()
     {
-        var collection = Collection();
-        if (collection is null)
+        if (database.Documents is not { } documents)
         {
             return [];
         }
         var records = new List<DailyRecord>();
-        foreach (var document in collection.FindAll())
+        foreach (var document in documents.FindAll(CollectionName))
         {
             if (TryFromDocument(document, out var record))
             {
@@ -53,12 +53,11 @@ public sealed class DailyRecords(DBManager database)
     /// <summary>Adds a win to its day's record and stores it; returns the record as it was before (null for a first win).</summary>
     public DailyRecord? RecordWin(DailyWin win)
     {
-        var collection = Collection();
-        if (collection is null)
+        if (database.Documents is not { } documents)
         {
             return null;
         }
-        var before = collection.FindById(DailyDate.Text(win.Date)) is { } found && TryFromDocument(found, out var old) ? old : null;
+        var before = documents.FindById(CollectionName, DailyDate.Text(win.Date)) is { } found && TryFromDocument(found, out var old) ? old : null;
         var after = before is null
             ? new DailyRecord(win.Date, win.Swipes, win.Stars, 1, win.At, win.At, win.OnDay)
             : before with
@@ -69,7 +68,7 @@ public sealed class DailyRecords(DBManager database)
                 LastWon = win.At,
                 OnDay = before.OnDay || win.OnDay,
             };
-        collection.Upsert(ToDocument(after));
+        documents.Upsert(CollectionName, ToDocument(after));
         return before;
     }
 
@@ -106,6 +105,4 @@ public sealed class DailyRecords(DBManager database)
             document.TryGetValue(OnDayField, out var onDay) && onDay.IsBoolean && onDay.AsBoolean);
         return true;
     }
-
-    private ILiteCollection<BsonDocument>? Collection() => database.Database?.GetCollection(CollectionName);
 }

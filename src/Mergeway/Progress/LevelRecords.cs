@@ -7,7 +7,8 @@ namespace Mergeway.Progress;
 /// <summary>
 /// The records of the levels, one document per level in the collection "levels" of the database manager's
 /// file, keyed by the level number. Documents are mapped by hand (no reflection), so the records work in a
-/// native build too. When the database cannot be used, nothing is stored and every level reads as never won.
+/// native build too. Reads come from the database's documents in memory; a win is there at once and written
+/// behind. When the database cannot be used, nothing is stored and every level reads as never won.
 /// </summary>
 public sealed class LevelRecords(DBManager database)
 {
@@ -27,23 +28,22 @@ public sealed class LevelRecords(DBManager database)
     public static LevelRecords Shared => new(DBManager.Instance);
 
     /// <summary>The record of a level, or null when it was never won (or the database cannot be used).</summary>
-    public LevelRecord? Get(int level) => Guarded(() => Collection()?.FindById(level) is { } document ? FromDocument(document) : null, null);
+    public LevelRecord? Get(int level) => Guarded(() => database.Documents?.FindById(CollectionName, level) is { } document ? FromDocument(document) : null, null);
 
     /// <summary>Every level that has a record, in level order.</summary>
     public IReadOnlyList<LevelRecord> All() =>
-        Guarded<IReadOnlyList<LevelRecord>>(() => Collection() is { } collection ? [.. collection.FindAll().Select(FromDocument).OrderBy(r => r.Level)] : [], []);
+        Guarded<IReadOnlyList<LevelRecord>>(() => database.Documents is { } documents ? [.. documents.FindAll(CollectionName).Select(FromDocument).OrderBy(r => r.Level)] : [], []);
 
     /// <summary>Adds a win to its level's record and stores it; returns the record as it was before (null for a first win).</summary>
     public LevelRecord? RecordWin(LevelWin win) => Guarded(() => Store(win), null);
 
     private LevelRecord? Store(LevelWin win)
     {
-        var collection = Collection();
-        if (collection is null)
+        if (database.Documents is not { } documents)
         {
             return null;
         }
-        var before = collection.FindById(win.Level) is { } found ? FromDocument(found) : null;
+        var before = documents.FindById(CollectionName, win.Level) is { } found ? FromDocument(found) : null;
         var after = before is null
             ? new LevelRecord(win.Level, win.Swipes, win.Stars, win.Hints, win.Undos, 1, win.At, win.At, win.Seconds)
             : before with
@@ -56,7 +56,7 @@ public sealed class LevelRecords(DBManager database)
                 LastWon = win.At,
                 Seconds = before.Seconds + win.Seconds,
             };
-        collection.Upsert(ToDocument(after));
+        documents.Upsert(CollectionName, ToDocument(after));
         return before;
     }
 
@@ -85,21 +85,19 @@ public sealed class LevelRecords(DBManager database)
         Time(document, LastWonField),
         document.TryGetValue(SecondsField, out var seconds) && seconds.IsNumber ? seconds.AsDouble : 0);
 
-    /// <summary>A failing disk or a file damaged while the game runs costs the record, never the game.</summary>
+    /// <summary>A stored document that does not read as a record costs the record, never the game.</summary>
     private static T Guarded<T>(Func<T> work, T fallback)
     {
         try
         {
             return work();
         }
-        catch (Exception e) when (e is LiteException or IOException or UnauthorizedAccessException or InvalidCastException)
+        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
         {
             Debug.LogWarning($"The level records could not be used: {e.Message}");
             return fallback;
         }
     }
-
-    private ILiteCollection<BsonDocument>? Collection() => database.Database?.GetCollection(CollectionName);
 
     /// <summary>A whole-number field, 0 when it is missing or not a number (the daily records read theirs so too).</summary>
     internal static int Int(BsonDocument document, string field) =>

@@ -18,12 +18,12 @@ public sealed class PlayTotals(DBManager database)
 
     public void AddSwipes(int count)
     {
-        if (count <= 0 || database.Database?.GetCollection(CollectionName) is not { } collection)
+        if (count <= 0 || database.Documents is not { } documents)
         {
             return;
         }
-        collection.Upsert(new BsonDocument { ["_id"] = Key, [SwipesField] = Swipes + count });
+        documents.Upsert(CollectionName, new BsonDocument { ["_id"] = Key, [SwipesField] = Swipes + count });
     }
 
-    private BsonDocument? Document() => database.Database?.GetCollection(CollectionName).FindById(Key);
+    private BsonDocument? Document() => database.Documents?.FindById(CollectionName, Key);
 }

@@ -9,7 +9,9 @@ namespace Mergeway.Frame.Database;
 /// The application's connection to its embedded database in <see cref="GameDefine.DatabasePath"/>. Opening
 /// and closing never report an error: a caller that needs the database tests <see cref="IsOpen"/>, which is
 /// true only once a real read of the file succeeded. A file that cannot be read is set aside as a numbered
-/// copy ("1.db.1", "1.db.2", …) and a new one is started, with one line in the log.
+/// copy ("1.db.1", "1.db.2", …) and a new one is started, with one line in the log. Its documents are read
+/// into memory when it opens (<see cref="Documents"/>) and written behind on a thread of their own; closing
+/// waits for the writes handed over before it.
 /// </summary>
 public sealed class DBManager : Singleton<DBManager>
 {
@@ -21,8 +23,11 @@ public sealed class DBManager : Singleton<DBManager>
     internal LocalDatabase? m_DB;
     internal ILiteDatabase? m_AutoBox;
 
-    /// <summary>Held while the database opens or closes: an open started on a worker finishes before any other use.</summary>
+    /// <summary>Held while the database opens, closes or is written: an open started on a worker finishes before any other use.</summary>
     private readonly Lock m_gate = new();
+
+    private volatile DocumentStore? m_documents;
+    private DatabaseWriter? m_writer;
 
     /// <summary>Whether the database is open and usable: it was opened and read.</summary>
     public bool IsOpen => m_AutoBox is not null;
@@ -34,6 +39,21 @@ public sealed class DBManager : Singleton<DBManager>
         {
             OpenDB();
             return m_AutoBox;
+        }
+    }
+
+    /// <summary>The documents of the open database, opening it first; null when it cannot be used.</summary>
+    public DocumentStore? Documents
+    {
+        get
+        {
+            // Once open, no lock: a frame must not wait for a write in progress on the writer's thread.
+            if (m_documents is { } documents)
+            {
+                return documents;
+            }
+            OpenDB();
+            return m_documents;
         }
     }
 
@@ -81,8 +101,12 @@ public sealed class DBManager : Singleton<DBManager>
         }
     }
 
+    /// <summary>Returns once every write handed over so far is in the file (the game is being left or paused).</summary>
+    public void FlushWrites() => m_writer?.Drain();
+
     public void CloseDB()
     {
+        FlushWrites();
         lock (m_gate)
         {
             CloseUnlocked();
@@ -105,6 +129,7 @@ public sealed class DBManager : Singleton<DBManager>
         }
         m_DB = null;
         m_AutoBox = null;
+        m_documents = null;
     }
 
     /// <summary>Empties the database folder (sub-folders and files); the folder stays. The database must not be open.</summary>
@@ -143,8 +168,9 @@ public sealed class DBManager : Singleton<DBManager>
         {
             m_DB = new LocalDatabase(folder, LocalAddress) { ReadStreamCount = 1 };
             var database = m_DB.Open();
-            LocalDatabase.Probe(database);
+            var documents = DocumentStore.Read(database, Write);
             m_AutoBox = database;
+            m_documents = documents;
             problem = string.Empty;
             return true;
         }
@@ -169,5 +195,71 @@ public sealed class DBManager : Singleton<DBManager>
         }
         m_DB = null;
         m_AutoBox = null;
+        m_documents = null;
     }
+
+    /// <summary>Hands a stored document to the writer, made on the first write of the run (main thread).</summary>
+    private void Write(DocumentWrite write) =>
+        (m_writer ??= Runtime.Require().GetSystem(FramePhase.EndOfFrame, () => new DatabaseWriter(Apply))).Add(write);
+
+    /// <summary>
+    /// Applies a batch of writes on the writer's thread, as one transaction; when that fails, each write
+    /// alone, so that only a write that cannot be stored is lost, with one line in the log.
+    /// </summary>
+    private void Apply(List<DocumentWrite> writes)
+    {
+        lock (m_gate)
+        {
+            if (m_AutoBox is not { } database)
+            {
+                return;
+            }
+            if (writes.Count > 1 && TryApplyTogether(database, writes))
+            {
+                return;
+            }
+            foreach (var write in writes)
+            {
+                try
+                {
+                    Upsert(database, write);
+                }
+                catch (Exception e) when (IsStoreFailure(e))
+                {
+                    Debug.LogWarning($"The records could not be stored: {e.Message}");
+                }
+            }
+        }
+    }
+
+    private static bool TryApplyTogether(ILiteDatabase database, List<DocumentWrite> writes)
+    {
+        try
+        {
+            database.BeginTrans();
+            foreach (var write in writes)
+            {
+                Upsert(database, write);
+            }
+            database.Commit();
+            return true;
+        }
+        catch (Exception e) when (IsStoreFailure(e))
+        {
+            try
+            {
+                database.Rollback();
+            }
+            catch (Exception again) when (IsStoreFailure(again))
+            {
+                // The writes are tried again one by one, and each failure is told then.
+            }
+            return false;
+        }
+    }
+
+    private static void Upsert(ILiteDatabase database, DocumentWrite write) => database.GetCollection(write.Collection).Upsert(write.Document);
+
+    /// <summary>A failing disk or a file damaged while the game runs costs the record, never the game.</summary>
+    private static bool IsStoreFailure(Exception e) => e is LiteException or IOException or UnauthorizedAccessException or InvalidCastException;
 }

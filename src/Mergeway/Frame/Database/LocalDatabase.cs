@@ -55,21 +55,6 @@ internal sealed class LocalDatabase(string rootFolder, long localAddress) : IDis
         database?.Dispose();
     }
 
-    /// <summary>
-    /// Reads every collection of an open database through: LiteDB opens a damaged file without complaint
-    /// and fails only when a page is read, so a file counts as usable only after this passed.
-    /// </summary>
-    public static void Probe(ILiteDatabase database)
-    {
-        foreach (var name in database.GetCollectionNames())
-        {
-            foreach (var document in database.GetCollection(name).FindAll())
-            {
-                _ = document.Keys.Count;
-            }
-        }
-    }
-
     /// <summary>True when the file exists and cannot be opened for this process alone: another one holds it.</summary>
     public static bool IsInUse(string file)
     {

@@ -14,7 +14,8 @@ namespace Mergeway.Frame.Startup;
 /// <summary>
 /// The application's root component, placed in the first scene and kept for the run: frame pacing and
 /// input options, the display language, the preference-backed modules, the back key, the message toast,
-/// and the database closed at the end. Plain services run their routines on it.
+/// the database's writes put on disk when the game is paused, and the database closed at the end. Plain
+/// services run their routines on it.
 /// </summary>
 public sealed class GameManager : Behaviour
 {
@@ -65,6 +66,15 @@ public sealed class GameManager : Behaviour
     protected override void Update() => CheckAndroidEscape();
 
     protected override void OnDestroy() => DBManager.Instance.CloseDB();
+
+    /// <summary>A game left in the background may be ended without a word: what it stored is put on disk first.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            DBManager.Instance.FlushWrites();
+        }
+    }
 
     /// <summary>Loads the localization table and selects the language: asked at launch, chosen by the player, the device's, or English.</summary>
     public void InitLanguage()

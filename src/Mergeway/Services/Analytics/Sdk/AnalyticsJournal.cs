@@ -10,9 +10,10 @@ namespace Mergeway.Services.Analytics.Sdk;
 /// Keeps the events an analytics stand-in receives in a file of JSON lines, one object per event:
 /// "time" (UTC, ISO 8601 to the millisecond), "session", "event", "params" (an object, or null when
 /// the event came without a map) and, when the back-end has one, "account". Lines wait in memory
-/// until <see cref="Flush"/> appends them. A file that would grow past <see cref="RotateBytes"/> is
-/// renamed to "name.1.jsonl" (older ones move up to ".3"; the oldest goes) and a new one begun.
-/// Safe to call from any thread, so that a crash handler can write its last line.
+/// until <see cref="Flush"/> appends them, or <see cref="FlushInBackground"/> on a worker thread. A file
+/// that would grow past <see cref="RotateBytes"/> is renamed to "name.1.jsonl" (older ones move up to
+/// ".3"; the oldest goes) and a new one begun. Safe to call from any thread, so that a crash handler can
+/// write its last line; one flush writes at a time, and adding a line never waits for the disk.
 /// </summary>
 public sealed class AnalyticsJournal
 {
@@ -30,12 +31,38 @@ public sealed class AnalyticsJournal
     /// <summary>Bytes read back from the end of the file to find the last line end; far more than a line.</summary>
     private const int RepairWindowBytes = 64 * 1024;
 
+    /// <summary>Characters of a formatted time stamp, and room to spare.</summary>
+    private const int TimeChars = 32;
+
     private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
+    /// <summary>Each thread's line buffer and JSON writer, reused from event to event.</summary>
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? t_buffer;
+
+    [ThreadStatic]
+    private static Utf8JsonWriter? t_json;
+
+    private static readonly Action<AnalyticsJournal> s_flushQueued = static journal =>
+    {
+        // Cleared first: a line added while this flush writes asks for a flush of its own.
+        Volatile.Write(ref journal.m_flushQueued, 0);
+        journal.Flush();
+    };
+
+    /// <summary>Held for the queue and the counts, never while the disk is written.</summary>
     private readonly object m_gate = new();
+
+    /// <summary>Held by the flush that writes the file, and for the buffers it reuses.</summary>
+    private readonly object m_fileGate = new();
+
     private readonly List<string> m_pending = [];
+    private readonly List<string> m_writing = [];
+    private readonly ArrayBufferWriter<byte> m_batch = new();
     private readonly Dictionary<string, int> m_counts = new(StringComparer.Ordinal);
     private readonly Func<DateTime> m_utcNow;
+    private long m_dropped;
+    private int m_flushQueued;
     private bool m_reportedFailure;
 
     /// <param name="path">The journal file.</param>
@@ -105,6 +132,7 @@ public sealed class AnalyticsJournal
             if (m_pending.Count >= MaxPendingLines)
             {
                 m_pending.RemoveAt(0);
+                m_dropped++;
             }
             m_pending.Add(line);
         }
@@ -116,59 +144,83 @@ public sealed class AnalyticsJournal
     /// </summary>
     public void Flush()
     {
-        lock (m_gate)
+        lock (m_fileGate)
         {
+            long droppedBefore;
+            lock (m_gate)
+            {
+                m_writing.AddRange(m_pending);
+                droppedBefore = m_dropped;
+            }
             var written = 0;
+            Exception? failure = null;
             try
             {
                 AppendPending(ref written);
-                m_pending.Clear();
-                m_reportedFailure = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                m_pending.RemoveRange(0, written);
-                if (!m_reportedFailure)
-                {
-                    m_reportedFailure = true;
-                    Debug.LogWarning($"The analytics journal {Path} cannot be written ({e.Message}); its events wait in memory.");
-                }
+                failure = e;
             }
+            m_writing.Clear();
+            bool tell;
+            lock (m_gate)
+            {
+                // Lines dropped from a full queue meanwhile were its oldest: the written lines still in it are at its head.
+                m_pending.RemoveRange(0, (int)Math.Max(0, written - (m_dropped - droppedBefore)));
+                tell = failure is not null && !m_reportedFailure;
+                m_reportedFailure = failure is not null;
+            }
+            if (tell)
+            {
+                Debug.LogWarning($"The analytics journal {Path} cannot be written ({failure!.Message}); its events wait in memory.");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Has the waiting lines appended by <see cref="Flush"/> on a worker thread, with its guarantees; the
+    /// caller does not wait for the disk. A request while one is waiting to start is the same request.
+    /// </summary>
+    public void FlushInBackground()
+    {
+        if (Interlocked.Exchange(ref m_flushQueued, 1) == 0)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(s_flushQueued, this, preferLocal: false);
         }
     }
 
     private void AppendPending(ref int written)
     {
-        if (m_pending.Count == 0)
+        if (m_writing.Count == 0)
         {
             return;
         }
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
-        RepairCutLine();
-        var size = File.Exists(Path) ? new FileInfo(Path).Length : 0L;
-        while (written < m_pending.Count)
+        var size = RepairCutLine();
+        while (written < m_writing.Count)
         {
-            if (size > 0 && size + LineBytes(m_pending[written]) > RotateBytes)
+            if (size > 0 && size + LineBytes(m_writing[written]) > RotateBytes)
             {
                 Rotate();
                 size = 0;
             }
-            var batch = new ArrayBufferWriter<byte>();
+            m_batch.ResetWrittenCount();
             var lines = 0;
-            while (written + lines < m_pending.Count)
+            while (written + lines < m_writing.Count)
             {
-                var line = m_pending[written + lines];
-                var total = size + batch.WrittenCount;
+                var line = m_writing[written + lines];
+                var total = size + m_batch.WrittenCount;
                 if (total > 0 && total + LineBytes(line) > RotateBytes)
                 {
                     break;
                 }
-                s_utf8.GetBytes(line, batch);
-                batch.Write("\n"u8);
+                s_utf8.GetBytes(line, m_batch);
+                m_batch.Write("\n"u8);
                 lines++;
             }
-            AppendBatch(batch.WrittenSpan, lines, ref written);
-            size += batch.WrittenCount;
+            AppendBatch(m_batch.WrittenSpan, lines, ref written);
+            size += m_batch.WrittenCount;
         }
     }
 
@@ -218,31 +270,38 @@ public sealed class AnalyticsJournal
         return count;
     }
 
-    /// <summary>Cuts off a last line without its line end (a write that stopped halfway), so the next line starts on a line of its own.</summary>
-    private void RepairCutLine()
+    /// <summary>
+    /// Cuts off a last line without its line end (a write that stopped halfway), so the next line starts on
+    /// a line of its own; returns the file's length then (0 when there is no file).
+    /// </summary>
+    private long RepairCutLine()
     {
         if (!File.Exists(Path))
         {
-            return;
+            return 0;
         }
-        using var stream = new FileStream(Path, FileMode.Open, FileAccess.ReadWrite, FileShare.Read);
+        using var stream = new FileStream(Path, FileMode.Open, FileAccess.ReadWrite, FileShare.Read, bufferSize: 1);
         var length = stream.Length;
         if (length == 0)
         {
-            return;
+            return 0;
+        }
+        Span<byte> last = stackalloc byte[1];
+        stream.Position = length - 1;
+        stream.ReadExactly(last);
+        if (last[0] == (byte)'\n')
+        {
+            return length;
         }
         var tail = new byte[(int)Math.Min(length, RepairWindowBytes)];
         stream.Position = length - tail.Length;
         stream.ReadExactly(tail);
-        if (tail[^1] == (byte)'\n')
-        {
-            return;
-        }
         var lastEnd = Array.LastIndexOf(tail, (byte)'\n');
         var keep = lastEnd < 0 ? Math.Max(0, length - tail.Length) : length - tail.Length + lastEnd + 1;
         stream.SetLength(keep);
         stream.Flush(flushToDisk: true);
         Debug.LogWarning($"The analytics journal {Path} ended in a cut line; it was removed before new lines were added.");
+        return keep;
     }
 
     private void Rotate()
@@ -267,34 +326,37 @@ public sealed class AnalyticsJournal
 
     private static string Format(DateTime utc, string session, string eventName, IEnumerable<KeyValuePair<string, object?>>? parameters, string? account)
     {
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var json = new Utf8JsonWriter(buffer))
+        var buffer = t_buffer ??= new ArrayBufferWriter<byte>();
+        buffer.ResetWrittenCount();
+        var json = t_json ??= new Utf8JsonWriter(buffer);
+        json.Reset(buffer);
+        Span<char> time = stackalloc char[TimeChars];
+        utc.TryFormat(time, out var timeLength, TimeFormat, CultureInfo.InvariantCulture);
+        json.WriteStartObject();
+        json.WriteString("time", time[..timeLength]);
+        json.WriteString("session", session);
+        if (account is not null)
+        {
+            json.WriteString("account", account);
+        }
+        json.WriteString("event", eventName);
+        json.WritePropertyName("params");
+        if (parameters is null)
+        {
+            json.WriteNullValue();
+        }
+        else
         {
             json.WriteStartObject();
-            json.WriteString("time", utc.ToString(TimeFormat, CultureInfo.InvariantCulture));
-            json.WriteString("session", session);
-            if (account is not null)
+            foreach (var (key, value) in parameters)
             {
-                json.WriteString("account", account);
-            }
-            json.WriteString("event", eventName);
-            json.WritePropertyName("params");
-            if (parameters is null)
-            {
-                json.WriteNullValue();
-            }
-            else
-            {
-                json.WriteStartObject();
-                foreach (var (key, value) in parameters)
-                {
-                    json.WritePropertyName(key);
-                    WriteValue(json, value);
-                }
-                json.WriteEndObject();
+                json.WritePropertyName(key);
+                WriteValue(json, value);
             }
             json.WriteEndObject();
         }
+        json.WriteEndObject();
+        json.Flush();
         return s_utf8.GetString(buffer.WrittenSpan);
     }
 

@@ -3,9 +3,10 @@ using Mergeway.Engine;
 namespace Mergeway.Services.Analytics.Sdk;
 
 /// <summary>
-/// Writes the analytics journals out every <see cref="FlushIntervalSeconds"/> of real time, when the
-/// application is paused or quits, and when the run ends; the analytics stand-ins hook the
-/// application's life on this scene object of their own, as SDKs do.
+/// Writes the analytics journals out every <see cref="FlushIntervalSeconds"/> of real time on a worker
+/// thread, so that no frame waits for the disk, and when the application is paused or quits and when
+/// the run ends before going on; the analytics stand-ins hook the application's life on this scene
+/// object of their own, as SDKs do.
 /// </summary>
 internal sealed class JournalPump : Behaviour
 {
@@ -42,7 +43,11 @@ internal sealed class JournalPump : Behaviour
         m_sinceFlush += Time.UnscaledDeltaTime;
         if (m_sinceFlush >= FlushIntervalSeconds)
         {
-            FlushAll();
+            m_sinceFlush = 0;
+            foreach (var journal in m_journals)
+            {
+                journal.FlushInBackground();
+            }
         }
     }
 

@@ -59,6 +59,8 @@ public sealed class LocalAnalyticsTests : IDisposable
         {
             AnalyticsManager.Instance.SendEvent(AnalyticsEvents.ReStart);
             host.StepSeconds(JournalPump.FlushIntervalSeconds + 0.1f);
+            // The interval's write happens on a worker thread.
+            SpinWait.SpinUntil(() => Lines(LocalSessionAnalyticsSdk.FileName).Count == 2 && Lines(LocalGameAnalyticsSdk.FileName).Count == 2, TimeSpan.FromSeconds(30));
             Assert.Equal(["FirstOpen", "ReStart"], Names(Lines(LocalSessionAnalyticsSdk.FileName)));
 
             AnalyticsManager.Instance.SendEvent(AnalyticsEvents.InterstitialAdClick);
@@ -187,6 +189,26 @@ public sealed class LocalAnalyticsTests : IDisposable
         Assert.True(firstKept > 0);
         Assert.Equal(Enumerable.Range(firstKept, kept.Count).Select(i => "E" + i), kept);
         Assert.Equal("2030-01-02T03:04:05.000Z", JsonDocument.Parse(File.ReadLines(path).First()).RootElement.GetProperty("time").GetString());
+    }
+
+    [Fact]
+    public void Journal_FlushedInTheBackgroundWhileLinesArrive_WritesEachLineOnceInOrder()
+    {
+        using var host = Run();
+        var journal = new AnalyticsJournal(Journal("Background.jsonl"));
+        const int events = 3000;
+        for (var i = 0; i < events; i++)
+        {
+            journal.Write("s", "E" + i, null);
+            if (i % 50 == 0)
+            {
+                journal.FlushInBackground();
+            }
+        }
+        journal.Flush();
+
+        Assert.Equal(0, journal.PendingCount);
+        Assert.Equal(Enumerable.Range(0, events).Select(i => "E" + i), File.ReadAllLines(journal.Path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()));
     }
 
     [Fact]

@@ -1,0 +1,111 @@
+using Mergeway.Engine;
+
+namespace Mergeway.Frame.Database;
+
+/// <summary>
+/// Applies the database writes of the game on one background thread of its own, in the order they were
+/// handed over, so that the frame that stores a record never waits for the file. The writes handed over
+/// during a frame are released together at its end and applied as one batch (a win's records are then
+/// one transaction). <see cref="Drain"/> waits until every write handed over so far is applied; the
+/// runtime's end drains it too.
+/// </summary>
+internal sealed class DatabaseWriter(Action<List<DocumentWrite>> apply) : IFrameSystem, IDisposable
+{
+    private readonly object m_gate = new();
+    private readonly List<DocumentWrite> m_handed = [];
+    private readonly List<DocumentWrite> m_released = [];
+    private readonly List<DocumentWrite> m_applying = [];
+    private Thread? m_thread;
+    private bool m_busy;
+    private bool m_stopping;
+
+    /// <summary>Queues a write; it is applied after every write queued before it.</summary>
+    public void Add(DocumentWrite write)
+    {
+        lock (m_gate)
+        {
+            ObjectDisposedException.ThrowIf(m_stopping, this);
+            m_handed.Add(write);
+        }
+    }
+
+    /// <summary>The end of a frame: its writes go to the thread.</summary>
+    public void RunFrame(Runtime runtime) => Release();
+
+    /// <summary>Releases the waiting writes and returns once every one of them is applied.</summary>
+    public void Drain()
+    {
+        Release();
+        lock (m_gate)
+        {
+            while (m_released.Count > 0 || m_busy)
+            {
+                Monitor.Wait(m_gate);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        Drain();
+        lock (m_gate)
+        {
+            m_stopping = true;
+            Monitor.PulseAll(m_gate);
+        }
+        m_thread?.Join();
+    }
+
+    private void Release()
+    {
+        lock (m_gate)
+        {
+            if (m_handed.Count == 0)
+            {
+                return;
+            }
+            m_released.AddRange(m_handed);
+            m_handed.Clear();
+            if (m_thread is null)
+            {
+                m_thread = new Thread(Run) { IsBackground = true, Name = "Database writer" };
+                m_thread.Start();
+            }
+            Monitor.PulseAll(m_gate);
+        }
+    }
+
+    private void Run()
+    {
+        while (true)
+        {
+            lock (m_gate)
+            {
+                while (m_released.Count == 0 && !m_stopping)
+                {
+                    Monitor.Wait(m_gate);
+                }
+                if (m_released.Count == 0)
+                {
+                    return;
+                }
+                m_applying.AddRange(m_released);
+                m_released.Clear();
+                m_busy = true;
+            }
+            try
+            {
+                apply(m_applying);
+            }
+            finally
+            {
+                m_applying.Clear();
+                lock (m_gate)
+                {
+                    m_busy = false;
+                    Monitor.PulseAll(m_gate);
+                }
+            }
+        }
+    }
+}
