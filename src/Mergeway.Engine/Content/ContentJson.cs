@@ -1,6 +1,8 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
+using System.Text.Unicode;
 
 namespace Mergeway.Engine;
 
@@ -43,7 +45,24 @@ public static class ContentJson
 
     public static JsonTypeInfo<T> For<T>() => (JsonTypeInfo<T>)For(typeof(T));
 
-    public static T? Read<T>(string json) => JsonSerializer.Deserialize(json, For<T>());
+    /// <summary>Reads a JSON file as <typeparamref name="T"/>.</summary>
+    public static T? ReadFile<T>(string file) => (T?)ReadFile(file, typeof(T));
 
-    public static object? Read(string json, Type type) => JsonSerializer.Deserialize(json, For(type));
+    /// <summary>
+    /// Reads a JSON file as <paramref name="type"/>, parsed from the file's bytes as they are (no text copy of
+    /// a level each time one loads). As with a text read, a byte-order mark is skipped and bytes that are not
+    /// UTF-8 read as replacement characters.
+    /// </summary>
+    public static object? ReadFile(string file, Type type)
+    {
+        var bytes = File.ReadAllBytes(file);
+        var json = bytes.AsSpan();
+        if (json.StartsWith("\uFEFF"u8))
+        {
+            json = json[3..];
+        }
+        return Utf8.IsValid(json)
+            ? JsonSerializer.Deserialize(json, For(type))
+            : JsonSerializer.Deserialize(Encoding.UTF8.GetString(json), For(type));
+    }
 }

@@ -163,7 +163,7 @@ public sealed class ContentStore(string root)
                 _ when type == typeof(Sprite) => LoadSprite(name, path, file),
                 _ when type == typeof(AudioClip) => WavReader.Read(name, File.ReadAllBytes(file)),
                 _ when type == typeof(Font) => new Font(name, file),
-                _ => ContentJson.Read(File.ReadAllText(file), type)
+                _ => ContentJson.ReadFile(file, type)
                     ?? throw new InvalidDataException("the document is empty (null)"),
             };
         }
@@ -190,7 +190,7 @@ public sealed class ContentStore(string root)
     {
         try
         {
-            return ContentJson.Read<T>(File.ReadAllText(file));
+            return ContentJson.ReadFile<T>(file);
         }
         catch (JsonException e)
         {

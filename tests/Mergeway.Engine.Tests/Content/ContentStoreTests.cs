@@ -141,6 +141,24 @@ public sealed class ContentStoreTests : IDisposable
         Assert.Contains("[JsonSerializable(typeof(UnlistedStub))]", error.Message, StringComparison.Ordinal);
     }
 
+    public static TheoryData<byte[], string> FilesAsEditorsWriteThem => new()
+    {
+        { "{\"Row\": 3, \"Name\": \"Ünë\"}"u8.ToArray(), "Ünë" },
+        { [0xEF, 0xBB, 0xBF, .. "{\"Row\": 3, \"Name\": \"a\"}"u8], "a" },
+        { [.. "{\"Row\": 3, \"Name\": \"a"u8, 0xFF, .. "b\"}"u8], "a\uFFFDb" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesAsEditorsWriteThem))]
+    public void AJsonFile_WithAByteOrderMarkOrBytesThatAreNotUtf8_ReadsAsItsText(byte[] file, string name)
+    {
+        File.WriteAllBytes(Path.Combine(m_root, "Level", "Level3.json"), file);
+
+        var level = new ContentStore(m_root).Load<LevelStub>("Level/Level3");
+
+        Assert.Equal((3, name), (level!.Row, level.Name));
+    }
+
     public sealed class UnlistedStub
     {
         public int Row;
@@ -150,5 +168,6 @@ public sealed class ContentStoreTests : IDisposable
     {
         public int Row;
         public int Col;
+        public string? Name;
     }
 }
