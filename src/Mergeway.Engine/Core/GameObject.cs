@@ -294,62 +294,96 @@ public sealed class GameObject : Object
         {
             return;
         }
-        var all = new List<GameObject>();
-        CollectHierarchy(all);
-        foreach (var go in all)
+        // The hierarchy and each object's components are snapshots from a shared pool: the calls may add or
+        // remove components and children, and destroying a merged card allocates nothing of its own.
+        var count = CountHierarchy();
+        var all = ArrayPool<GameObject>.Shared.Rent(count);
+        var filled = 0;
+        CollectHierarchy(all, ref filled);
+        try
         {
-            go.IsDestroyPending = true;
-        }
-        foreach (var go in all)
-        {
-            if (go.ActiveInHierarchy)
+            for (var i = 0; i < count; i++)
             {
-                foreach (var c in go.m_components.ToArray())
+                all[i].IsDestroyPending = true;
+            }
+            for (var i = 0; i < count; i++)
+            {
+                if (all[i].ActiveInHierarchy)
                 {
-                    if (c is Behaviour b)
-                    {
-                        Lifecycle.Disable(b);
-                    }
+                    all[i].ForEachBehaviour(static b => Lifecycle.Disable(b));
                 }
             }
-        }
-        foreach (var go in all)
-        {
-            foreach (var c in go.m_components.ToArray())
+            for (var i = 0; i < count; i++)
             {
-                if (c is Behaviour b)
+                all[i].ForEachBehaviour(static b => Lifecycle.Destroying(b, wasActive: false));
+            }
+            if (m_transform.Parent is null)
+            {
+                m_rootScene?.Roots.Remove(this);
+                m_rootScene = null;
+            }
+            else
+            {
+                m_transform.DetachForDestroy();
+            }
+            for (var i = 0; i < count; i++)
+            {
+                var go = all[i];
+                foreach (var c in go.m_components)
                 {
-                    Lifecycle.Destroying(b, wasActive: false);
+                    c.OnRemoved();
+                    c.MarkDead();
                 }
+                go.m_activeInHierarchy = false;
+                go.MarkDead();
             }
         }
-        if (m_transform.Parent is null)
+        finally
         {
-            m_rootScene?.Roots.Remove(this);
-            m_rootScene = null;
-        }
-        else
-        {
-            m_transform.DetachForDestroy();
-        }
-        foreach (var go in all)
-        {
-            foreach (var c in go.m_components)
-            {
-                c.OnRemoved();
-                c.MarkDead();
-            }
-            go.m_activeInHierarchy = false;
-            go.MarkDead();
+            Array.Clear(all, 0, count);
+            ArrayPool<GameObject>.Shared.Return(all);
         }
     }
 
-    internal void CollectHierarchy(List<GameObject> into)
+    private int CountHierarchy()
     {
-        into.Add(this);
+        var count = 1;
         foreach (var child in m_transform.Children)
         {
-            child.GameObject.CollectHierarchy(into);
+            count += child.GameObject.CountHierarchy();
+        }
+        return count;
+    }
+
+    private void CollectHierarchy(GameObject[] into, ref int filled)
+    {
+        into[filled++] = this;
+        foreach (var child in m_transform.Children)
+        {
+            child.GameObject.CollectHierarchy(into, ref filled);
+        }
+    }
+
+    /// <summary>Calls <paramref name="call"/> for each behaviour on the object, over a snapshot of its components.</summary>
+    private void ForEachBehaviour(Action<Behaviour> call)
+    {
+        var count = m_components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        m_components.CopyTo(components);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                if (components[i] is Behaviour b)
+                {
+                    call(b);
+                }
+            }
+        }
+        finally
+        {
+            Array.Clear(components, 0, count);
+            ArrayPool<Component>.Shared.Return(components);
         }
     }
 
