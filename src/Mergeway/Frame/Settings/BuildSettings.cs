@@ -16,6 +16,7 @@ public sealed partial class BuildSettings
     public const string EnvironmentPrefix = "MERGEWAY_";
 
 
+    private static readonly Lock s_gate = new();
     private static BuildSettings? s_current;
 
     private BuildSettings(BuildSettingsReader reader)
@@ -33,7 +34,29 @@ public sealed partial class BuildSettings
     }
 
     /// <summary>The program's settings, loaded on first use from beside the program and from the environment.</summary>
-    public static BuildSettings Current => s_current ??= Load(Path.Combine(AppContext.BaseDirectory, FileName), ReadEnvironment());
+    public static BuildSettings Current
+    {
+        get
+        {
+            // A read ahead on a worker may be loading them; the first use waits for it instead of loading twice.
+            lock (s_gate)
+            {
+                return s_current ??= Load(Path.Combine(AppContext.BaseDirectory, FileName), ReadEnvironment());
+            }
+        }
+    }
+
+    /// <summary>Loads the settings ahead of their first use, on the calling thread; a bad setting is left for that use to report.</summary>
+    public static void ReadAhead()
+    {
+        try
+        {
+            _ = Current;
+        }
+        catch (BuildSettingsException)
+        {
+        }
+    }
 
     /// <summary>The terms-of-use page, an https address.</summary>
     public string TermsUrl { get; }

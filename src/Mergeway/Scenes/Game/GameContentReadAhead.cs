@@ -2,6 +2,7 @@ using Mergeway.Audio;
 using Mergeway.Engine;
 using Mergeway.Frame.Database;
 using Mergeway.Frame.Languages;
+using Mergeway.Frame.Settings;
 using Mergeway.Puzzle;
 
 namespace Mergeway.Scenes.Game;
@@ -10,7 +11,8 @@ namespace Mergeway.Scenes.Game;
 /// Reads what the first build of the game scene needs (palette, the level, the board and card pictures,
 /// the music, the localisation table) on a worker thread, while the window is still opening; the scene
 /// then finds them in the content cache. A file that cannot be read is left for the scene's own load
-/// to report. The database opens on another worker meanwhile, for the first level's record.
+/// to report. The database opens on another worker meanwhile, for the first level's record, and the
+/// build settings load on a third (the advert façade reads them while the scene is built).
 /// </summary>
 public static class GameContentReadAhead
 {
@@ -18,7 +20,7 @@ public static class GameContentReadAhead
     {
         ArgumentNullException.ThrowIfNull(content);
         var database = DBManager.Instance.OpenInBackground();
-        return Task.WhenAll(Task.Run(() => Read(content, level)), database);
+        return Task.WhenAll(Task.Run(() => Read(content, level)), database, Task.Run(BuildSettings.ReadAhead));
     }
 
     private static void Read(ContentStore content, int level)
