@@ -35,7 +35,25 @@ public sealed class ContentStore(string root)
         }
     }
 
-    public T? Load<T>(string path) where T : class
+    public T? Load<T>(string path) where T : class => Load<T>(path, claimsReport: true);
+
+    /// <summary>
+    /// Loads an asset into the cache ahead of its use (on a worker, say). A damaged file is not reported here
+    /// and not marked: the first real <see cref="Load{T}(string)"/> of it reads it again and reports it.
+    /// </summary>
+    public void ReadAhead<T>(string path) where T : class
+    {
+        try
+        {
+            Load<T>(path, claimsReport: false);
+        }
+        catch (ContentException)
+        {
+            // Left for the load that needs it, on the thread whose log the player reads.
+        }
+    }
+
+    private T? Load<T>(string path, bool claimsReport) where T : class
     {
         CheckPath(path);
         var key = (path, typeof(T));
@@ -58,7 +76,7 @@ public sealed class ContentStore(string root)
         {
             loaded = (T?)LoadUncached(path, typeof(T));
         }
-        catch (ContentException)
+        catch (ContentException) when (claimsReport)
         {
             lock (m_gate)
             {

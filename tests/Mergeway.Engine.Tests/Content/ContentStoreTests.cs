@@ -48,6 +48,20 @@ public sealed class ContentStoreTests : IDisposable
     }
 
     [Fact]
+    public void ReadAhead_CachesAGoodAsset_AndLeavesADamagedOneForTheFirstLoadToReport()
+    {
+        var store = new ContentStore(m_root);
+        store.ReadAhead<LevelStub>("Level/Level1");
+        store.ReadAhead<LevelStub>("Level/Level2");
+        File.Delete(Path.Combine(m_root, "Level", "Level1.json"));
+
+        Assert.Equal(3, store.Load<LevelStub>("Level/Level1")!.Row);
+        var error = Assert.Throws<ContentException>(() => store.Load<LevelStub>("Level/Level2"));
+        Assert.Contains("Level2.json", error.Message, StringComparison.Ordinal);
+        Assert.Null(store.Load<LevelStub>("Level/Level2"));
+    }
+
+    [Fact]
     public void ASpriteWithABrokenSidecar_IsToldInOneLine_NamingTheSidecarAndTheCause()
     {
         var pictures = Path.Combine(m_root, "Pics");

@@ -11,7 +11,7 @@ namespace Mergeway.Scenes.Game;
 /// Reads what the first build of the game scene needs (palette, the level, the board and card pictures,
 /// the music, the localisation table) on a worker thread, while the window is still opening; the scene
 /// then finds them in the content cache. A file that cannot be read is left for the scene's own load
-/// to report. The database opens on another worker meanwhile, for the first level's record, and the
+/// to report (<see cref="ContentStore.ReadAhead{T}"/>). The database opens on another worker meanwhile, for the first level's record, and the
 /// build settings load on a third (the advert façade reads them while the scene is built).
 /// </summary>
 public static class GameContentReadAhead
@@ -25,24 +25,17 @@ public static class GameContentReadAhead
 
     private static void Read(ContentStore content, int level)
     {
-        try
+        content.ReadAhead<Palette>(ArtPaths.Palette);
+        content.ReadAhead<GameLevel>(LevelLoader.PathOf(level));
+        foreach (var picture in new[] { ArtPaths.Background, ArtPaths.Backdrop, ArtPaths.Floor, ArtPaths.Obstacle, ArtPaths.Glue })
         {
-            content.Load<Palette>(ArtPaths.Palette);
-            content.Load<GameLevel>(LevelLoader.PathOf(level));
-            foreach (var picture in new[] { ArtPaths.Background, ArtPaths.Backdrop, ArtPaths.Floor, ArtPaths.Obstacle, ArtPaths.Glue })
-            {
-                content.Load<Texture2D>(picture);
-            }
-            for (var i = 0; i < ArtPaths.CardClasses; i++)
-            {
-                content.Load<Texture2D>(ArtPaths.Card(i));
-            }
-            content.Load<AudioClip>(string.Format(System.Globalization.CultureInfo.InvariantCulture, DataManager.AudioPathPattern, AudioNames.BackgroundMusic));
-            content.Load<TextAsset>(Localization.Path);
+            content.ReadAhead<Texture2D>(picture);
         }
-        catch (ContentException)
+        for (var i = 0; i < ArtPaths.CardClasses; i++)
         {
-            // The scene's own load reports it, on the main thread, where the player's log expects it.
+            content.ReadAhead<Texture2D>(ArtPaths.Card(i));
         }
+        content.ReadAhead<AudioClip>(string.Format(System.Globalization.CultureInfo.InvariantCulture, DataManager.AudioPathPattern, AudioNames.BackgroundMusic));
+        content.ReadAhead<TextAsset>(Localization.Path);
     }
 }
