@@ -7,6 +7,8 @@ public sealed class InstanceRemap
 
     internal void Add(Object original, Object copy) => m_map[original] = copy;
 
+    internal void Clear() => m_map.Clear();
+
     /// <summary>The copy of <paramref name="original"/> when it lies inside the copied hierarchy, else the original itself.</summary>
     public T Map<T>(T original) where T : class
     {

@@ -13,6 +13,12 @@ internal static class Instantiator
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fieldPlans = new();
 
+    // The maps and lists of a copy are kept for the next one on the same thread (a copy can start another
+    // from the engine calls it makes, hence a stack), so repeated copies such as the cards of a level do
+    // not allocate them each time.
+    [ThreadStatic]
+    private static Stack<CopyScratch>? t_spareScratch;
+
     public static T Copy<T>(T original, Transform? parent, bool worldPositionStays) where T : Object
     {
         var sourceRoot = original switch
@@ -22,8 +28,22 @@ internal static class Instantiator
             _ => throw new ArgumentException($"Cannot copy a {original.GetType().Name}.", nameof(original)),
         };
 
-        var remap = new InstanceRemap();
-        var copies = new List<(Component Source, Component Copy)>();
+        var spare = t_spareScratch ??= new Stack<CopyScratch>();
+        var scratch = spare.TryPop(out var kept) ? kept : new CopyScratch();
+        try
+        {
+            return Copy(original, sourceRoot, parent, worldPositionStays, scratch.Remap, scratch.Copies);
+        }
+        finally
+        {
+            scratch.Remap.Clear();
+            scratch.Copies.Clear();
+            spare.Push(scratch);
+        }
+    }
+
+    private static T Copy<T>(T original, GameObject sourceRoot, Transform? parent, bool worldPositionStays, InstanceRemap remap, List<(Component Source, Component Copy)> copies) where T : Object
+    {
         var copyRoot = CopyObject(sourceRoot, null, remap, copies);
         copyRoot.Name = sourceRoot.Name + "(Clone)";
 
@@ -172,4 +192,10 @@ internal static class Instantiator
     });
 
     private static bool IsCoreBase(Type t) => t == typeof(Behaviour) || t == typeof(Component) || t == typeof(Object) || t == typeof(Transform);
+
+    private sealed class CopyScratch
+    {
+        public readonly InstanceRemap Remap = new();
+        public readonly List<(Component Source, Component Copy)> Copies = [];
+    }
 }

@@ -194,7 +194,7 @@ public sealed class PlaySession : Behaviour
         }
         m_floor.Reset(board.Row * board.Col);
         m_moves.Clear();
-        m_history.Start(Snapshot());
+        m_history.Start(m_board!.Cells, m_board.GluedCells, m_floor.Values);
         IsDeadEnd = false;
         m_watchDeadEnd = false;
         m_hintWanted = false;
@@ -215,7 +215,7 @@ public sealed class PlaySession : Behaviour
             m_moves.Clear();
             return;
         }
-        m_history.Push(Snapshot(), [.. m_moves]);
+        m_history.Push(m_board!.Cells, m_board.GluedCells, m_floor.Values, [.. m_moves]);
         m_moves.Clear();
         HintShown = RockerDir.None;
         m_hintWanted = false;
@@ -286,5 +286,4 @@ public sealed class PlaySession : Behaviour
         Changed?.Invoke();
     }
 
-    private BoardSnapshot Snapshot() => BoardSnapshot.Of(m_board!.Cells, m_board.GluedCells, m_floor.Values);
 }

@@ -5,11 +5,13 @@ namespace Mergeway.Play;
 /// <summary>
 /// The boards of one play of a level, from the start: one entry per swipe that changed the board, with
 /// the movements that swipe made (for the reverse animation). Unlimited; a restart or a new level clears it.
+/// Boards no longer in the history are kept and filled again, so swiping does not allocate a board each time.
 /// </summary>
 public sealed class UndoHistory
 {
     private readonly List<BoardSnapshot> m_boards = [];
     private readonly List<SlideMove[]> m_moves = [];
+    private readonly Stack<BoardSnapshot> m_spare = new();
 
     /// <summary>Swipes that can be taken back, which is also the swipes that count.</summary>
     public int Swipes => m_moves.Count;
@@ -19,16 +21,22 @@ public sealed class UndoHistory
     /// <summary>The board now.</summary>
     public BoardSnapshot Current => m_boards[^1];
 
-    public void Start(BoardSnapshot start)
+    /// <summary>A new play from this board.</summary>
+    public void Start(ReadOnlySpan<int> cells, ReadOnlySpan<bool> glued, ReadOnlySpan<int> floor)
     {
+        foreach (var board in m_boards)
+        {
+            m_spare.Push(board);
+        }
         m_boards.Clear();
         m_moves.Clear();
-        m_boards.Add(start);
+        m_boards.Add(Take(cells, glued, floor));
     }
 
-    public void Push(BoardSnapshot after, SlideMove[] moves)
+    /// <summary>A swipe that changed the board: the board after it, and its movements.</summary>
+    public void Push(ReadOnlySpan<int> cells, ReadOnlySpan<bool> glued, ReadOnlySpan<int> floor, SlideMove[] moves)
     {
-        m_boards.Add(after);
+        m_boards.Add(Take(cells, glued, floor));
         m_moves.Add(moves);
     }
 
@@ -41,7 +49,21 @@ public sealed class UndoHistory
         }
         var undone = m_moves[^1];
         m_moves.RemoveAt(m_moves.Count - 1);
+        m_spare.Push(m_boards[^1]);
         m_boards.RemoveAt(m_boards.Count - 1);
         return (m_boards[^1], undone);
+    }
+
+    private BoardSnapshot Take(ReadOnlySpan<int> cells, ReadOnlySpan<bool> glued, ReadOnlySpan<int> floor)
+    {
+        while (m_spare.TryPop(out var spare))
+        {
+            // Boards of another size (the previous level's) are let go.
+            if (spare.TryFill(cells, glued, floor))
+            {
+                return spare;
+            }
+        }
+        return BoardSnapshot.Of(cells, glued, floor);
     }
 }
