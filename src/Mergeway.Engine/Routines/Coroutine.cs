@@ -8,7 +8,7 @@ public sealed class Coroutine : YieldInstruction
     internal Coroutine(Behaviour owner, IEnumerator body)
     {
         Owner = owner;
-        Stack.Push(body);
+        Top = body;
     }
 
     /// <summary>True while the routine has steps left and has not been stopped.</summary>
@@ -16,7 +16,25 @@ public sealed class Coroutine : YieldInstruction
 
     internal Behaviour Owner { get; }
 
-    internal Stack<IEnumerator> Stack { get; } = new(2);
+    /// <summary>The body running now: the routine's own, or the innermost one it yielded.</summary>
+    internal IEnumerator? Top { get; private set; }
+
+    // The bodies waiting under the top one; most routines never nest, so it is made on the first nesting.
+    private Stack<IEnumerator>? m_outer;
+
+    /// <summary>Runs a yielded body until it ends, then goes on with the current one.</summary>
+    internal void Nest(IEnumerator body)
+    {
+        (m_outer ??= new Stack<IEnumerator>(2)).Push(Top!);
+        Top = body;
+    }
+
+    /// <summary>The top body has ended; false when it was the routine's own, so nothing is left to run.</summary>
+    internal bool Unnest()
+    {
+        Top = m_outer is { Count: > 0 } outer ? outer.Pop() : null;
+        return Top is not null;
+    }
 
     internal RoutineWait Wait;
 

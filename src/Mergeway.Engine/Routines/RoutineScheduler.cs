@@ -96,7 +96,7 @@ internal sealed class RoutineScheduler(Runtime runtime)
                 r.IsRunning = false;
                 return;
             }
-            var top = r.Stack.Peek();
+            var top = r.Top!;
             bool moved;
             try
             {
@@ -110,8 +110,7 @@ internal sealed class RoutineScheduler(Runtime runtime)
             }
             if (!moved)
             {
-                r.Stack.Pop();
-                if (r.Stack.Count == 0)
+                if (!r.Unnest())
                 {
                     r.IsRunning = false;
                     return;
@@ -167,7 +166,7 @@ internal sealed class RoutineScheduler(Runtime runtime)
                 r.WaitTarget = other;
                 return true;
             case IEnumerator nested:
-                r.Stack.Push(nested);
+                r.Nest(nested);
                 return false;
             default:
                 r.Wait = RoutineWait.NextFrame;
