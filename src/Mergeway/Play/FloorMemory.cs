@@ -14,16 +14,28 @@ public sealed class FloorMemory
     private int[] m_values = [];
     private double[] m_times = [];
     private long[] m_order = [];
+    private int m_tiles;
     private long m_next;
 
     /// <summary>The value that painted each tile last, 0 for none, row after row from the bottom.</summary>
-    public ReadOnlySpan<int> Values => m_values;
+    public ReadOnlySpan<int> Values => m_values.AsSpan(0, m_tiles);
 
+    /// <summary>A new board of <paramref name="tiles"/> tiles, none painted; the arrays are kept when they are large enough.</summary>
     public void Reset(int tiles)
     {
-        m_values = new int[tiles];
-        m_times = new double[tiles];
-        m_order = new long[tiles];
+        if (m_values.Length < tiles)
+        {
+            m_values = new int[tiles];
+            m_times = new double[tiles];
+            m_order = new long[tiles];
+        }
+        else
+        {
+            Array.Clear(m_values, 0, tiles);
+            Array.Clear(m_times, 0, tiles);
+            Array.Clear(m_order, 0, tiles);
+        }
+        m_tiles = tiles;
         m_next = 0;
     }
 
@@ -35,7 +47,7 @@ public sealed class FloorMemory
         for (var i = 0; i <= Math.Abs(stepNum); i++)
         {
             var tile = source + sign * i * stepLen;
-            if ((uint)tile >= (uint)m_values.Length)
+            if ((uint)tile >= (uint)m_tiles)
             {
                 continue;
             }
@@ -53,6 +65,6 @@ public sealed class FloorMemory
     public void Restore(ReadOnlySpan<int> values)
     {
         values.CopyTo(m_values);
-        Array.Fill(m_times, double.MinValue);
+        Array.Fill(m_times, double.MinValue, 0, m_tiles);
     }
 }
