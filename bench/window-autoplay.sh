@@ -3,8 +3,10 @@
 # side by side (each range from a fresh data folder, started with --level), to find the longest frame of
 # a whole playthrough without waiting the hour and more one window would take. Each window's end-of-run
 # line is printed, then the longest frame after the first over all of them and each window's allocation
-# after frame 300. Windows played side by side share the machine, so their frames are if anything slower
-# than a lone window's. Publish first (bench/start-bench.sh does). Needs a display (xvfb-run).
+# after frame 300. Each window gets a virtual screen of its own (xvfb-run), so that each has the focus a
+# player's window has: a window without it sleeps between frames and shows no adverts. Windows played side
+# by side share the machine, so their frames are if anything slower than a lone window's. Publish first
+# (bench/start-bench.sh does).
 #
 #   bench/window-autoplay.sh [PARTS] [FIRST_LEVEL] [LAST_LEVEL]     (default 8 parts, levels 1 to 1000)
 set -eu
@@ -27,7 +29,7 @@ while [ "$p" -lt "$parts" ]; do
         [ "$end" -gt "$last" ] && end=$last
         count=$((end - start + 1))
         mkdir -p "$work/$p"
-        ("$game" --autoplay --level "$start" --frames $((count * frames_per_level)) --data-dir "$work/$p" >"$work/$p.out" 2>&1; echo "$start $end $?" >"$work/$p.rc") &
+        (xvfb-run -a -s "-screen 0 1280x1024x24" "$game" --autoplay --level "$start" --frames $((count * frames_per_level)) --data-dir "$work/$p" >"$work/$p.out" 2>&1; echo "$start $end $?" >"$work/$p.rc") &
     fi
     p=$((p + 1))
 done
