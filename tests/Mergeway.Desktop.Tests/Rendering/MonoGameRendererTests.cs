@@ -41,7 +41,9 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
         renderer.Draw(box);
         var pixels = BackBuffer(out var width);
 
-        Assert.Equal(4, renderer.DrawCalls);
+        // The background, both reds beside the blue and the white spot's draw share the atlas page; the red
+        // over the blue must come after it.
+        Assert.Equal(3, renderer.DrawCalls);
         Assert.Equal(XnaColor.Red, At(pixels, width, box, 10, 20));
         Assert.Equal(XnaColor.Blue, At(pixels, width, box, 25, 20));
         Assert.Equal(XnaColor.Red, At(pixels, width, box, 40, 20));
@@ -64,7 +66,7 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
         renderer.Draw(box);
         var pixels = BackBuffer(out var width);
 
-        Assert.Equal(2, renderer.DrawCalls);
+        Assert.Equal(1, renderer.DrawCalls);
         Assert.Equal(XnaColor.Red, At(pixels, width, box, 140, 40));
         Assert.Equal(XnaColor.Black, At(pixels, width, box, 110, 40));
         Assert.Equal(XnaColor.Black, At(pixels, width, box, 140, 70));
