@@ -1,24 +1,28 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Mergeway.Desktop.Hosting;
 using Mergeway.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
+using XnaVector4 = Microsoft.Xna.Framework.Vector4;
 
 namespace Mergeway.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's draw list with OpenGL through MonoGame. <see cref="Submit"/> (inside the frame
-/// step) turns the list into batches of vertices already in clip space: the camera's background at the
-/// far plane, the opaque world meshes in list order, then the transparent ones back to front, tinted by
-/// their material, then the UI meshes in order at the near plane; colours premultiplied by alpha (UI
-/// colours come so from the UI layer). Every draw is depth tested (less or equal) and writes depth, and
-/// pixels with no alpha at all are left out, so the world's meshes cover each other as their depths say,
-/// a later draw at an equal depth covers an earlier one, and the UI covers the world in its own order,
-/// all with one state. A draw joins the latest batch of its texture when it overlaps nothing drawn since
-/// that batch (draws that do not overlap look the same in either order); pictures and glyphs share atlas
-/// pages, so a screen is usually one batch. <see cref="Draw"/> uploads them once and issues one draw call
-/// per batch into the letterboxed viewport. Every buffer is reused, so frames allocate nothing.
+/// step) turns the list into batches of vertices already in clip space: the opaque world meshes in list
+/// order, then the transparent ones back to front, tinted by their material, then the UI meshes in order
+/// at the near plane; colours premultiplied by alpha (UI colours come so from the UI layer). Every draw
+/// is depth tested (less or equal) and writes depth, and pixels with no alpha at all are left out, so the
+/// world's meshes cover each other as their depths say, a later draw at an equal depth covers an earlier
+/// one, and the UI covers the world in its own order, all with one state. A draw joins the latest batch
+/// of its texture when it overlaps nothing drawn since that batch (draws that do not overlap look the
+/// same in either order); pictures and glyphs share atlas pages, so a screen is usually one batch.
+/// Triangles that cannot cover a pixel are left out. <see cref="Draw"/> sends what changed since the last
+/// frame and issues one draw call per batch into the letterboxed viewport. Every buffer is reused, so
+/// frames allocate nothing.
 /// </summary>
 internal sealed class MonoGameRenderer : IRenderer, IDisposable
 {
@@ -35,6 +39,7 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     private const float FarDepth = 1f;
 
     private static readonly Comparison<WorldItem> s_drawOrder = CompareDrawOrder;
+    private static readonly short[] s_quadIndices = [0, 1, 2, 0, 2, 3];
 
     private readonly TextureCache m_textures;
     private readonly HashSet<Mesh> m_reportedMeshes = [];
@@ -45,6 +50,9 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     private RenderItem[] m_draws = new RenderItem[InitialBatches];
     private int m_scratchCount;
     private int m_drawCount;
+    private readonly ClipVertex[] m_backgroundQuad = new ClipVertex[4];
+    private XnaColor m_background = XnaColor.Black;
+    private XnaTexture? m_backgroundTexture;
     private RenderBatch[] m_batches = new RenderBatch[InitialBatches];
     private WorldItem[] m_items = new WorldItem[InitialWorldDraws];
     private int m_vertexCount;
@@ -56,6 +64,10 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     private GraphicsDevice? m_device;
     private DynamicVertexBuffer? m_vertexBuffer;
     private DynamicIndexBuffer? m_indexBuffer;
+    private ClipVertex[] m_sentVertices = [];
+    private int[] m_sentIndices = [];
+    private int m_sentVertexCount;
+    private int m_sentIndexCount;
     private AlphaTestEffect? m_effect;
     private RasterizerState? m_solid;
 
@@ -89,7 +101,7 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         m_drawCount = 0;
         m_screenWidth = Math.Max(1, list.ScreenWidth);
         m_screenHeight = Math.Max(1, list.ScreenHeight);
-        AddBackground(list.HasCamera ? list.ClearColor : Mergeway.Engine.Color.Black);
+        SetBackground(list.HasCamera ? list.ClearColor : Mergeway.Engine.Color.Black);
         if (list.HasCamera)
         {
             AddWorld(list);
@@ -101,25 +113,42 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         LayOutBatches();
     }
 
-    /// <summary>Clears the whole window to black and draws the last submitted frame into the letterbox.</summary>
+    /// <summary>
+    /// Draws the last submitted frame into the letterbox. When the letterbox fills the window, clearing
+    /// the window to the background colour is the background; else the window is cleared to black and
+    /// the background is drawn into the letterbox first.
+    /// </summary>
     public void Draw(Letterbox box)
     {
         var device = m_device ?? throw new InvalidOperationException("The renderer has no graphics device yet.");
         var effect = m_effect!;
         DrawCalls = 0;
-        device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
-        device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, XnaColor.Black, 1f, 0);
+        var window = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        var fills = box.X == 0 && box.Y == 0 && box.Width == window.Width && box.Height == window.Height;
+        device.Viewport = window;
+        device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, fills ? m_background : XnaColor.Black, 1f, 0);
+        if (!fills)
+        {
+            device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
+        }
+        device.RasterizerState = m_solid;
+        device.BlendState = BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.Default;
+        if (!fills)
+        {
+            effect.Texture = m_backgroundTexture;
+            effect.CurrentTechnique.Passes[0].Apply();
+            device.SamplerStates[0] = SamplerState.LinearClamp;
+            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, m_backgroundQuad, 0, 4, s_quadIndices, 0, 2, ClipVertex.Declaration);
+            DrawCalls++;
+        }
         if (m_indexCount == 0)
         {
             return;
         }
         Upload(device);
-        device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
         device.SetVertexBuffer(m_vertexBuffer);
         device.Indices = m_indexBuffer;
-        device.RasterizerState = m_solid;
-        device.BlendState = BlendState.AlphaBlend;
-        device.DepthStencilState = DepthStencilState.Default;
         for (var i = 0; i < m_batchCount; i++)
         {
             ref var batch = ref m_batches[i];
@@ -139,26 +168,17 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         m_solid?.Dispose();
     }
 
-    private void AddBackground(Mergeway.Engine.Color color)
+    /// <summary>The camera's background colour, over black, and the quad that draws it when the letterbox leaves bars.</summary>
+    private void SetBackground(Mergeway.Engine.Color color)
     {
         var c = Premultiply(color.R, color.G, color.B, color.A);
+        m_background = c;
         var region = m_textures.Get(null);
-        var v = ReserveVertices(4);
-        m_vertices[v] = new ClipVertex(new(-1f, -1f, FarDepth, 1f), c, region.Map(0f, 1f));
-        m_vertices[v + 1] = new ClipVertex(new(-1f, 1f, FarDepth, 1f), c, region.Map(0f, 0f));
-        m_vertices[v + 2] = new ClipVertex(new(1f, 1f, FarDepth, 1f), c, region.Map(1f, 0f));
-        m_vertices[v + 3] = new ClipVertex(new(1f, -1f, FarDepth, 1f), c, region.Map(1f, 1f));
-        var start = ReserveScratch(6);
-        m_scratch[start] = v;
-        m_scratch[start + 1] = v + 1;
-        m_scratch[start + 2] = v + 2;
-        m_scratch[start + 3] = v;
-        m_scratch[start + 4] = v + 2;
-        m_scratch[start + 5] = v + 3;
-        var bounds = ScreenBounds.Empty;
-        bounds.Add(0f, 0f);
-        bounds.Add(m_screenWidth, m_screenHeight);
-        Place(region.Texture, SamplerState.LinearClamp, start, 6, bounds);
+        m_backgroundTexture = region.Texture;
+        m_backgroundQuad[0] = new ClipVertex(new(-1f, -1f, FarDepth, 1f), c, region.Map(0f, 1f));
+        m_backgroundQuad[1] = new ClipVertex(new(-1f, 1f, FarDepth, 1f), c, region.Map(0f, 0f));
+        m_backgroundQuad[2] = new ClipVertex(new(1f, 1f, FarDepth, 1f), c, region.Map(1f, 0f));
+        m_backgroundQuad[3] = new ClipVertex(new(1f, -1f, FarDepth, 1f), c, region.Map(1f, 1f));
     }
 
     private void AddWorld(DrawList list)
@@ -233,6 +253,14 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         {
             m_scratch[start + i] = v + triangles[i];
         }
+        indexCount = CullHidden(start, indexCount);
+        if (indexCount == 0)
+        {
+            m_vertexCount = v;
+            m_scratchCount = start;
+            return;
+        }
+        m_scratchCount = start + indexCount;
         Place(region.Texture, sampler, start, indexCount, bounds);
     }
 
@@ -283,6 +311,14 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             bounds = Intersection(bounds, clip);
         }
         PixelsToClip(v, m_vertexCount - v);
+        indexCount = CullHidden(start, indexCount);
+        if (indexCount == 0)
+        {
+            m_vertexCount = v;
+            m_scratchCount = start;
+            return;
+        }
+        m_scratchCount = start + indexCount;
         Place(region.Texture, SamplerFor(draw.Texture), start, indexCount, bounds);
     }
 
@@ -296,6 +332,50 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             ref var p = ref vertex.Position;
             p = new(p.X * sx - 1f, p.Y * sy - 1f, NearDepth, 1f);
         }
+    }
+
+    /// <summary>
+    /// Drops, in place, the triangles at <paramref name="start"/> that cannot cover a pixel: those with
+    /// no area on the screen (the sides of a cube seen face on) and those wholly beyond one side of the
+    /// view. Returns the index count left; the GPU would have spent time on each of them for nothing.
+    /// </summary>
+    private int CullHidden(int start, int indexCount)
+    {
+        var kept = 0;
+        for (var t = 0; t < indexCount; t += 3)
+        {
+            var i0 = m_scratch[start + t];
+            var i1 = m_scratch[start + t + 1];
+            var i2 = m_scratch[start + t + 2];
+            if (Hidden(m_vertices[i0].Position, m_vertices[i1].Position, m_vertices[i2].Position))
+            {
+                continue;
+            }
+            m_scratch[start + kept] = i0;
+            m_scratch[start + kept + 1] = i1;
+            m_scratch[start + kept + 2] = i2;
+            kept += 3;
+        }
+        return kept;
+    }
+
+    private static bool Hidden(in XnaVector4 a, in XnaVector4 b, in XnaVector4 c)
+    {
+        // Clip-space outcodes: the view is -w ≤ x, y ≤ w and 0 ≤ z ≤ w.
+        if ((a.X < -a.W && b.X < -b.W && c.X < -c.W) || (a.X > a.W && b.X > b.W && c.X > c.W)
+            || (a.Y < -a.W && b.Y < -b.W && c.Y < -c.W) || (a.Y > a.W && b.Y > b.W && c.Y > c.W)
+            || (a.Z < 0f && b.Z < 0f && c.Z < 0f) || (a.Z > a.W && b.Z > b.W && c.Z > c.W))
+        {
+            return true;
+        }
+        if (a.W <= 0f || b.W <= 0f || c.W <= 0f)
+        {
+            return false;
+        }
+        // Only an exactly flat triangle is dropped: it covers no pixel however it is rasterised.
+        float ax = a.X / a.W, ay = a.Y / a.W;
+        var cross = (b.X / b.W - ax) * (c.Y / c.W - ay) - (b.Y / b.W - ay) * (c.X / c.W - ax);
+        return cross == 0f;
     }
 
     /// <summary>
@@ -449,20 +529,54 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>
+    /// Sends the frame's vertices and indices to their buffers. A frame is mostly what the last one was,
+    /// so only the part from the first change on is sent, and nothing when nothing changed.
+    /// </summary>
     private void Upload(GraphicsDevice device)
     {
         if (m_vertexBuffer is null || m_vertexBuffer.VertexCount < m_vertexCount)
         {
             m_vertexBuffer?.Dispose();
             m_vertexBuffer = new DynamicVertexBuffer(device, ClipVertex.Declaration, m_vertices.Length, BufferUsage.WriteOnly);
+            m_sentVertexCount = 0;
         }
         if (m_indexBuffer is null || m_indexBuffer.IndexCount < m_indexCount)
         {
             m_indexBuffer?.Dispose();
             m_indexBuffer = new DynamicIndexBuffer(device, IndexElementSize.ThirtyTwoBits, m_indices.Length, BufferUsage.WriteOnly);
+            m_sentIndexCount = 0;
         }
-        m_vertexBuffer.SetData(m_vertices, 0, m_vertexCount, SetDataOptions.Discard);
-        m_indexBuffer.SetData(m_indices, 0, m_indexCount, SetDataOptions.Discard);
+        var vertexStride = ClipVertex.Declaration.VertexStride;
+        var firstVertex = Changed(m_vertices, m_vertexCount, ref m_sentVertices, ref m_sentVertexCount);
+        if (firstVertex < m_vertexCount)
+        {
+            m_vertexBuffer.SetData(firstVertex * vertexStride, m_vertices, firstVertex, m_vertexCount - firstVertex, vertexStride, SetDataOptions.NoOverwrite);
+        }
+        var firstIndex = Changed(m_indices, m_indexCount, ref m_sentIndices, ref m_sentIndexCount);
+        if (firstIndex < m_indexCount)
+        {
+            m_indexBuffer.SetData(firstIndex * sizeof(int), m_indices, firstIndex, m_indexCount - firstIndex, SetDataOptions.NoOverwrite);
+        }
+    }
+
+    /// <summary>
+    /// Where the first <paramref name="count"/> items first differ from what was sent before
+    /// (<paramref name="count"/> when they do not), and keeps them as the new sent copy.
+    /// </summary>
+    private static int Changed<T>(T[] items, int count, ref T[] sent, ref int sentCount)
+        where T : unmanaged
+    {
+        var now = MemoryMarshal.AsBytes(items.AsSpan(0, count));
+        var before = MemoryMarshal.AsBytes(sent.AsSpan(0, Math.Min(sentCount, count)));
+        var first = now.CommonPrefixLength(before) / Unsafe.SizeOf<T>();
+        if (sent.Length < items.Length)
+        {
+            Array.Resize(ref sent, items.Length);
+        }
+        Array.Copy(items, first, sent, first, count - first);
+        sentCount = count;
+        return first;
     }
 
     private static bool IndicesInRange(int[] indices, int count, int vertexCount)
