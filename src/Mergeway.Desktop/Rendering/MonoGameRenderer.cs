@@ -126,7 +126,9 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         var window = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
         var fills = box.X == 0 && box.Y == 0 && box.Width == window.Width && box.Height == window.Height;
         device.Viewport = window;
-        device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, fills ? m_background : XnaColor.Black, 1f, 0);
+        // Stencil too, though unused: depth and stencil share their buffer, and clearing both is a plain fill
+        // where clearing depth alone must keep each pixel's stencil.
+        device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, fills ? m_background : XnaColor.Black, 1f, 0);
         if (!fills)
         {
             device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
