@@ -34,6 +34,9 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     /// <summary>Batches a draw may look back over for one of its own state; bounds the cost of a frame with many draws.</summary>
     private const int MaxLookBack = 48;
 
+    /// <summary>Items compared at a time when looking for the unchanged end of the frame's vertices and indices.</summary>
+    private const int SuffixBlock = 32;
+
     /// <summary>Clip-space depth of the UI (the near plane) and of the background (the far plane).</summary>
     private const float NearDepth = 0f;
     private const float FarDepth = 1f;
@@ -339,7 +342,8 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     /// <summary>
     /// Drops, in place, the triangles at <paramref name="start"/> that cannot cover a pixel: those with
     /// no area on the screen (the sides of a cube seen face on) and those wholly beyond one side of the
-    /// view. Returns the index count left; the GPU would have spent time on each of them for nothing.
+    /// view, and those with no alpha at all (faded out), which the alpha test would leave out pixel by
+    /// pixel. Returns the index count left; the GPU would have spent time on each of them for nothing.
     /// </summary>
     private int CullHidden(int start, int indexCount)
     {
@@ -349,7 +353,8 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             var i0 = m_scratch[start + t];
             var i1 = m_scratch[start + t + 1];
             var i2 = m_scratch[start + t + 2];
-            if (Hidden(m_vertices[i0].Position, m_vertices[i1].Position, m_vertices[i2].Position))
+            if ((m_vertices[i0].Color.A | m_vertices[i1].Color.A | m_vertices[i2].Color.A) == 0
+                || Hidden(m_vertices[i0].Position, m_vertices[i1].Position, m_vertices[i2].Position))
             {
                 continue;
             }
@@ -550,35 +555,45 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             m_sentIndexCount = 0;
         }
         var vertexStride = ClipVertex.Declaration.VertexStride;
-        var firstVertex = Changed(m_vertices, m_vertexCount, ref m_sentVertices, ref m_sentVertexCount);
-        if (firstVertex < m_vertexCount)
+        var (firstVertex, endVertex) = Changed(m_vertices, m_vertexCount, ref m_sentVertices, ref m_sentVertexCount);
+        if (firstVertex < endVertex)
         {
-            m_vertexBuffer.SetData(firstVertex * vertexStride, m_vertices, firstVertex, m_vertexCount - firstVertex, vertexStride, SetDataOptions.NoOverwrite);
+            m_vertexBuffer.SetData(firstVertex * vertexStride, m_vertices, firstVertex, endVertex - firstVertex, vertexStride, SetDataOptions.NoOverwrite);
         }
-        var firstIndex = Changed(m_indices, m_indexCount, ref m_sentIndices, ref m_sentIndexCount);
-        if (firstIndex < m_indexCount)
+        var (firstIndex, endIndex) = Changed(m_indices, m_indexCount, ref m_sentIndices, ref m_sentIndexCount);
+        if (firstIndex < endIndex)
         {
-            m_indexBuffer.SetData(firstIndex * sizeof(int), m_indices, firstIndex, m_indexCount - firstIndex, SetDataOptions.NoOverwrite);
+            m_indexBuffer.SetData(firstIndex * sizeof(int), m_indices, firstIndex, endIndex - firstIndex, SetDataOptions.NoOverwrite);
         }
     }
 
     /// <summary>
-    /// Where the first <paramref name="count"/> items first differ from what was sent before
-    /// (<paramref name="count"/> when they do not), and keeps them as the new sent copy.
+    /// The run of the first <paramref name="count"/> items that differs from what was sent before
+    /// (empty when nothing does), and keeps them as the new sent copy.
     /// </summary>
-    private static int Changed<T>(T[] items, int count, ref T[] sent, ref int sentCount)
+    private static (int First, int End) Changed<T>(T[] items, int count, ref T[] sent, ref int sentCount)
         where T : unmanaged
     {
+        var size = Unsafe.SizeOf<T>();
         var now = MemoryMarshal.AsBytes(items.AsSpan(0, count));
-        var before = MemoryMarshal.AsBytes(sent.AsSpan(0, Math.Min(sentCount, count)));
-        var first = now.CommonPrefixLength(before) / Unsafe.SizeOf<T>();
+        var kept = Math.Min(sentCount, count);
+        var first = now.CommonPrefixLength(MemoryMarshal.AsBytes(sent.AsSpan(0, kept))) / size;
+        var end = count;
+        if (sentCount == count)
+        {
+            // A change is mostly one moving thing; what follows it is usually as it was.
+            while (end - first >= SuffixBlock && now[((end - SuffixBlock) * size)..(end * size)].SequenceEqual(MemoryMarshal.AsBytes(sent.AsSpan(end - SuffixBlock, SuffixBlock))))
+            {
+                end -= SuffixBlock;
+            }
+        }
         if (sent.Length < items.Length)
         {
             Array.Resize(ref sent, items.Length);
         }
         Array.Copy(items, first, sent, first, count - first);
         sentCount = count;
-        return first;
+        return (first, end);
     }
 
     private static bool IndicesInRange(int[] indices, int count, int vertexCount)
