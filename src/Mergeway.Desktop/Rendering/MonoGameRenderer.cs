@@ -252,21 +252,7 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             }
             m_vertices[v + i] = new ClipVertex(new(clip.X, clip.Y, clip.Z, clip.W), c, region.Map(uv.X, 1f - uv.Y));
         }
-        var triangles = mesh.Triangles;
-        var start = ReserveScratch(indexCount);
-        for (var i = 0; i < indexCount; i++)
-        {
-            m_scratch[start + i] = v + triangles[i];
-        }
-        indexCount = CullHidden(start, indexCount);
-        if (indexCount == 0)
-        {
-            m_vertexCount = v;
-            m_scratchCount = start;
-            return;
-        }
-        m_scratchCount = start + indexCount;
-        Place(region.Texture, sampler, start, indexCount, bounds);
+        Finish(v, AddIndices(v, mesh.Triangles, indexCount), indexCount, region.Texture, sampler, bounds);
     }
 
     private void AddUi(in UiDraw draw)
@@ -298,33 +284,39 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
                 new XnaColor(c.R, c.G, c.B, c.A),
                 region.Map(s.Uv.X, 1f - s.Uv.Y));
         }
-        var indices = draw.Indices;
-        var start = ReserveScratch(indexCount);
-        for (var i = 0; i < indexCount; i++)
-        {
-            m_scratch[start + i] = v + indices[i];
-        }
+        var start = AddIndices(v, draw.Indices, indexCount);
         if (draw.Clip is { } clip && !Within(bounds, clip))
         {
             indexCount = ClipOnCpu(start, indexCount, clip);
-            if (indexCount == 0)
-            {
-                m_vertexCount = v;
-                m_scratchCount = start;
-                return;
-            }
             bounds = Intersection(bounds, clip);
         }
         PixelsToClip(v, m_vertexCount - v);
+        Finish(v, start, indexCount, region.Texture, SamplerFor(draw.Texture), bounds);
+    }
+
+    /// <summary>Copies a draw's indices into the scratch indices, moved to where its vertices begin; returns where they start.</summary>
+    private int AddIndices(int firstVertex, int[] indices, int count)
+    {
+        var start = ReserveScratch(count);
+        for (var i = 0; i < count; i++)
+        {
+            m_scratch[start + i] = firstVertex + indices[i];
+        }
+        return start;
+    }
+
+    /// <summary>Leaves out the draw's triangles that cannot be seen and places the rest; a draw with none left gives its room back.</summary>
+    private void Finish(int firstVertex, int start, int indexCount, XnaTexture texture, SamplerState sampler, in ScreenBounds bounds)
+    {
         indexCount = CullHidden(start, indexCount);
         if (indexCount == 0)
         {
-            m_vertexCount = v;
+            m_vertexCount = firstVertex;
             m_scratchCount = start;
             return;
         }
         m_scratchCount = start + indexCount;
-        Place(region.Texture, SamplerFor(draw.Texture), start, indexCount, bounds);
+        Place(texture, sampler, start, indexCount, bounds);
     }
 
     /// <summary>Moves UI vertices from screen pixels (y up) into clip space, onto the near plane: the UI covers the world and draws in its own order.</summary>
