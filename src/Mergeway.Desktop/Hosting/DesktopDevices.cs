@@ -12,7 +12,7 @@ internal sealed class DesktopDevices : IDisposable
     {
         Textures = new TextureCache();
         Renderer = new MonoGameRenderer(Textures);
-        Text = new FontStashTextLayout(contentRoot);
+        Text = new FontStashTextLayout(contentRoot, Textures);
         Text.BeginLoading();
         Input = new DesktopInput();
         Audio = MonoGameAudioDevice.TryOpen(realClock, out var problem);

@@ -1,3 +1,4 @@
+using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
@@ -5,25 +6,29 @@ using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 namespace Mergeway.Desktop.Rendering;
 
 /// <summary>
-/// One texture that holds many small pictures, packed in shelves, so the draws of different pictures can
-/// share a batch. Each picture is surrounded by a border of copies of its own edge pixels, so filtering at
-/// its edge samples the picture itself and not a neighbour.
+/// One texture that holds many small pictures and glyphs, so the draws of different pictures and text can
+/// share a batch. Both are placed by one skyline packer, the glyph rasteriser's own, which the text layout
+/// hands to its font systems. Each picture is surrounded by a border of copies of its own edge pixels (a
+/// glyph by transparent ones), so filtering at its edge samples the picture itself and not a neighbour.
+/// The texture's memory is not cleared: only placed rectangles, borders included, are ever sampled.
 /// </summary>
 internal sealed class AtlasPage : IDisposable
 {
     public const int Side = 2048;   // pixels
     public const int Border = 2;    // pixels of repeated edge around each picture
 
-    private int m_shelfY;
-    private int m_shelfHeight;
-    private int m_x;
+    private const int InitialSkylineNodes = 256;
 
     public AtlasPage(GraphicsDevice device, int number)
     {
         Texture = new XnaTexture(device, Side, Side) { Name = $"Atlas {number}" };
+        Packer = new FontAtlas(Side, Side, InitialSkylineNodes, Texture);
     }
 
     public XnaTexture Texture { get; }
+
+    /// <summary>Where free room is left; glyphs are placed through it by the rasteriser, pictures by <see cref="TryAdd"/>.</summary>
+    public FontAtlas Packer { get; }
 
     /// <summary>Whether a picture of this size can ever go on a page.</summary>
     public static bool Fits(int width, int height) => width > 0 && height > 0 && width + 2 * Border <= Side && height + 2 * Border <= Side;
@@ -37,20 +42,12 @@ internal sealed class AtlasPage : IDisposable
     {
         var w = picture.Width + 2 * Border;
         var h = picture.Height + 2 * Border;
-        if (m_x + w > Side)
-        {
-            m_shelfY += m_shelfHeight;
-            m_shelfHeight = 0;
-            m_x = 0;
-        }
-        if (m_shelfY + h > Side)
+        var x = 0;
+        var y = 0;
+        if (!Packer.AddRect(w, h, ref x, ref y))
         {
             return null;
         }
-        var x = m_x;
-        var y = m_shelfY;
-        m_x += w;
-        m_shelfHeight = Math.Max(m_shelfHeight, h);
         Bordered(picture, ref scratch);
         Texture.SetData(0, new XnaRectangle(x, y, w, h), scratch, 0, w * h * 4);
         const float scale = 1f / Side;

@@ -1,22 +1,28 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Mergeway.Desktop.Hosting;
 using Mergeway.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
-using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
+using XnaVector4 = Microsoft.Xna.Framework.Vector4;
 
 namespace Mergeway.Desktop.Rendering;
 
 /// <summary>
 /// Draws the engine's draw list with OpenGL through MonoGame. <see cref="Submit"/> (inside the frame
-/// step) turns the list into batches: world vertices moved into world space and tinted by their
-/// material, opaque meshes first in list order, then transparent ones back to front, then the UI
-/// meshes in order; colours premultiplied by alpha (UI colours come so from the UI layer). A draw joins the latest batch of its texture and
-/// state when it overlaps nothing drawn since that batch (draws that do not overlap look the same in
-/// either order), so pictures from one atlas page and text from one glyph page take few batches.
-/// <see cref="Draw"/> uploads them once and issues one draw call per batch into the letterboxed viewport.
-/// Every buffer is reused, so frames allocate nothing.
+/// step) turns the list into batches of vertices already in clip space: the opaque world meshes in list
+/// order, then the transparent ones back to front, tinted by their material, then the UI meshes in order
+/// at the near plane; colours premultiplied by alpha (UI colours come so from the UI layer). Every draw
+/// is depth tested (less or equal) and writes depth, and pixels with no alpha at all are left out, so the
+/// world's meshes cover each other as their depths say, a later draw at an equal depth covers an earlier
+/// one, and the UI covers the world in its own order, all with one state. A draw joins the latest batch
+/// of its texture when it overlaps nothing drawn since that batch (draws that do not overlap look the
+/// same in either order); pictures and glyphs share atlas pages, so a screen is usually one batch.
+/// Triangles that cannot cover a pixel are left out. <see cref="Draw"/> sends what changed since the last
+/// frame and issues one draw call per batch into the letterboxed viewport. Every buffer is reused, so
+/// frames allocate nothing.
 /// </summary>
 internal sealed class MonoGameRenderer : IRenderer, IDisposable
 {
@@ -28,40 +34,44 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     /// <summary>Batches a draw may look back over for one of its own state; bounds the cost of a frame with many draws.</summary>
     private const int MaxLookBack = 48;
 
-    /// <summary>Alpha (0–255) at or below which a pixel of an opaque material is left out, so the
-    /// transparent corners of a picture do not hide what lies behind them.</summary>
-    private const int OpaqueAlphaCutoff = 8;
+    /// <summary>Items compared at a time when looking for the unchanged end of the frame's vertices and indices.</summary>
+    private const int SuffixBlock = 32;
 
-    /// <summary>UI vertices may lie this many pixels in front of or behind the screen plane.</summary>
-    private const float UiDepthRange = 100_000f;
+    /// <summary>Clip-space depth of the UI (the near plane) and of the background (the far plane).</summary>
+    private const float NearDepth = 0f;
+    private const float FarDepth = 1f;
 
     private static readonly Comparison<WorldItem> s_drawOrder = CompareDrawOrder;
+    private static readonly short[] s_quadIndices = [0, 1, 2, 0, 2, 3];
 
     private readonly TextureCache m_textures;
     private readonly HashSet<Mesh> m_reportedMeshes = [];
     private readonly RectClipper m_clipper = new();
-    private VertexPositionColorTexture[] m_vertices = new VertexPositionColorTexture[InitialVertices];
+    private ClipVertex[] m_vertices = new ClipVertex[InitialVertices];
     private int[] m_indices = new int[InitialIndices];
     private int[] m_scratch = new int[InitialIndices];
     private RenderItem[] m_draws = new RenderItem[InitialBatches];
     private int m_scratchCount;
     private int m_drawCount;
-    private Matrix4x4 m_viewProjection = Matrix4x4.Identity;
+    private readonly ClipVertex[] m_backgroundQuad = new ClipVertex[4];
+    private XnaColor m_background = XnaColor.Black;
+    private XnaTexture? m_backgroundTexture;
     private RenderBatch[] m_batches = new RenderBatch[InitialBatches];
     private WorldItem[] m_items = new WorldItem[InitialWorldDraws];
     private int m_vertexCount;
     private int m_indexCount;
     private int m_batchCount;
-    private XnaMatrix m_view = XnaMatrix.Identity;
-    private XnaMatrix m_projection = XnaMatrix.Identity;
     private int m_screenWidth = 1;
     private int m_screenHeight = 1;
 
     private GraphicsDevice? m_device;
     private DynamicVertexBuffer? m_vertexBuffer;
     private DynamicIndexBuffer? m_indexBuffer;
-    private AlphaTestEffect? m_opaqueEffect;
-    private BasicEffect? m_blendEffect;
+    private ClipVertex[] m_sentVertices = [];
+    private int[] m_sentIndices = [];
+    private int m_sentVertexCount;
+    private int m_sentIndexCount;
+    private AlphaTestEffect? m_effect;
     private RasterizerState? m_solid;
 
     public MonoGameRenderer(TextureCache textures)
@@ -77,13 +87,10 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     public void Attach(GraphicsDevice device)
     {
         m_device = device;
-        m_opaqueEffect = new AlphaTestEffect(device)
-        {
-            VertexColorEnabled = true,
-            AlphaFunction = CompareFunction.Greater,
-            ReferenceAlpha = OpaqueAlphaCutoff,
-        };
-        m_blendEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        // Vertices come in clip space, so the matrices stay at identity. Leaving out only pixels with no
+        // alpha keeps the transparent corners of pictures from writing depth, and changes nothing that
+        // blends: a premultiplied pixel with no alpha adds nothing.
+        m_effect = new AlphaTestEffect(device) { VertexColorEnabled = true, AlphaFunction = CompareFunction.Greater, ReferenceAlpha = 0 };
         m_solid = new RasterizerState { CullMode = CullMode.None };
     }
 
@@ -97,12 +104,9 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         m_drawCount = 0;
         m_screenWidth = Math.Max(1, list.ScreenWidth);
         m_screenHeight = Math.Max(1, list.ScreenHeight);
-        AddBackground(list.HasCamera ? list.ClearColor : Mergeway.Engine.Color.Black);
+        SetBackground(list.HasCamera ? list.ClearColor : Mergeway.Engine.Color.Black);
         if (list.HasCamera)
         {
-            m_view = ToXna(list.View);
-            m_projection = ToXna(list.Projection);
-            m_viewProjection = list.View * list.Projection;
             AddWorld(list);
         }
         foreach (var ui in list.Ui)
@@ -112,96 +116,74 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         LayOutBatches();
     }
 
-    /// <summary>Clears the whole window to black and draws the last submitted frame into the letterbox.</summary>
+    /// <summary>
+    /// Draws the last submitted frame into the letterbox. When the letterbox fills the window, clearing
+    /// the window to the background colour is the background; else the window is cleared to black and
+    /// the background is drawn into the letterbox first.
+    /// </summary>
     public void Draw(Letterbox box)
     {
         var device = m_device ?? throw new InvalidOperationException("The renderer has no graphics device yet.");
+        var effect = m_effect!;
         DrawCalls = 0;
-        device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
-        device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, XnaColor.Black, 1f, 0);
+        var window = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        var fills = box.X == 0 && box.Y == 0 && box.Width == window.Width && box.Height == window.Height;
+        device.Viewport = window;
+        // Stencil too, though unused: depth and stencil share their buffer, and clearing both is a plain fill
+        // where clearing depth alone must keep each pixel's stencil.
+        device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, fills ? m_background : XnaColor.Black, 1f, 0);
+        if (!fills)
+        {
+            device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
+        }
+        device.RasterizerState = m_solid;
+        device.BlendState = BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.Default;
+        if (!fills)
+        {
+            effect.Texture = m_backgroundTexture;
+            effect.CurrentTechnique.Passes[0].Apply();
+            device.SamplerStates[0] = SamplerState.LinearClamp;
+            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, m_backgroundQuad, 0, 4, s_quadIndices, 0, 2, ClipVertex.Declaration);
+            DrawCalls++;
+        }
         if (m_indexCount == 0)
         {
             return;
         }
         Upload(device);
-        device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
         device.SetVertexBuffer(m_vertexBuffer);
         device.Indices = m_indexBuffer;
-        var uiProjection = XnaMatrix.CreateOrthographicOffCenter(0f, m_screenWidth, 0f, m_screenHeight, -UiDepthRange, UiDepthRange);
-        device.RasterizerState = m_solid;
-        device.BlendState = BlendState.AlphaBlend;
-        RenderPass? lastPass = null;
-        Effect? effect = null;
         for (var i = 0; i < m_batchCount; i++)
         {
             ref var batch = ref m_batches[i];
-            // The matrices change only with the pass; setting them again would make the effect recompute them.
-            if (batch.Pass != lastPass)
-            {
-                lastPass = batch.Pass;
-                effect = BeginPass(device, batch.Pass, uiProjection);
-            }
-            if (effect is AlphaTestEffect opaque)
-            {
-                opaque.Texture = batch.Texture;
-            }
-            else
-            {
-                m_blendEffect!.Texture = batch.Texture;
-            }
-            effect!.CurrentTechnique.Passes[0].Apply();
+            effect.Texture = batch.Texture;
+            effect.CurrentTechnique.Passes[0].Apply();
             device.SamplerStates[0] = batch.Sampler;
             device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, batch.StartIndex, batch.IndexCount / 3);
             DrawCalls++;
         }
     }
 
-    private Effect BeginPass(GraphicsDevice device, RenderPass pass, in XnaMatrix uiProjection)
-    {
-        if (pass == RenderPass.Opaque)
-        {
-            device.DepthStencilState = DepthStencilState.Default;
-            m_opaqueEffect!.World = XnaMatrix.Identity;
-            m_opaqueEffect.View = m_view;
-            m_opaqueEffect.Projection = m_projection;
-            return m_opaqueEffect;
-        }
-        var world = pass == RenderPass.Transparent;
-        device.DepthStencilState = world ? DepthStencilState.DepthRead : DepthStencilState.None;
-        m_blendEffect!.World = XnaMatrix.Identity;
-        m_blendEffect.View = world ? m_view : XnaMatrix.Identity;
-        m_blendEffect.Projection = world ? m_projection : uiProjection;
-        return m_blendEffect;
-    }
-
     public void Dispose()
     {
         m_vertexBuffer?.Dispose();
         m_indexBuffer?.Dispose();
-        m_opaqueEffect?.Dispose();
-        m_blendEffect?.Dispose();
+        m_effect?.Dispose();
         m_solid?.Dispose();
     }
 
-    private void AddBackground(Mergeway.Engine.Color color)
+    /// <summary>The camera's background colour, over black, and the quad that draws it when the letterbox leaves bars.</summary>
+    private void SetBackground(Mergeway.Engine.Color color)
     {
         var c = Premultiply(color.R, color.G, color.B, color.A);
-        var v = ReserveVertices(4);
-        m_vertices[v] = new VertexPositionColorTexture(new(0f, 0f, 0f), c, new(0f, 1f));
-        m_vertices[v + 1] = new VertexPositionColorTexture(new(0f, m_screenHeight, 0f), c, new(0f, 0f));
-        m_vertices[v + 2] = new VertexPositionColorTexture(new(m_screenWidth, m_screenHeight, 0f), c, new(1f, 0f));
-        m_vertices[v + 3] = new VertexPositionColorTexture(new(m_screenWidth, 0f, 0f), c, new(1f, 1f));
-        var start = ReserveScratch(6);
-        m_scratch[start] = v;
-        m_scratch[start + 1] = v + 1;
-        m_scratch[start + 2] = v + 2;
-        m_scratch[start + 3] = v;
-        m_scratch[start + 4] = v + 2;
-        m_scratch[start + 5] = v + 3;
-        var bounds = ScreenBounds.Empty;
-        bounds.Add(0f, 0f);
-        bounds.Add(m_screenWidth, m_screenHeight);
-        Place(RenderPass.Background, m_textures.White, SamplerState.PointClamp, start, 6, bounds);
+        m_background = c;
+        var region = m_textures.Get(null);
+        m_backgroundTexture = region.Texture;
+        m_backgroundQuad[0] = new ClipVertex(new(-1f, -1f, FarDepth, 1f), c, region.Map(0f, 1f));
+        m_backgroundQuad[1] = new ClipVertex(new(-1f, 1f, FarDepth, 1f), c, region.Map(0f, 0f));
+        m_backgroundQuad[2] = new ClipVertex(new(1f, 1f, FarDepth, 1f), c, region.Map(1f, 0f));
+        m_backgroundQuad[3] = new ClipVertex(new(1f, -1f, FarDepth, 1f), c, region.Map(1f, 1f));
     }
 
     private void AddWorld(DrawList list)
@@ -219,14 +201,14 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             m_items[i] = new WorldItem(i, transparent, transparent ? Vector3.Transform(draw.World.Translation, view).Z : 0f, draw.SortingOrder);
         }
         m_items.AsSpan(0, count).Sort(s_drawOrder);
+        var viewProjection = list.View * list.Projection;
         for (var i = 0; i < count; i++)
         {
-            ref readonly var item = ref m_items[i];
-            AddMesh(list.World[item.Index], item.Transparent ? RenderPass.Transparent : RenderPass.Opaque);
+            AddMesh(list.World[m_items[i].Index], viewProjection);
         }
     }
 
-    private void AddMesh(in WorldDraw draw, RenderPass pass)
+    private void AddMesh(in WorldDraw draw, in Matrix4x4 viewProjection)
     {
         var mesh = draw.Mesh;
         var vertexCount = Math.Min(mesh.UsedVertices, mesh.Vertices.Length);
@@ -248,34 +230,29 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         var region = m_textures.Get(material.MainTexture);
         var sampler = SamplerFor(material.MainTexture);
         var tint = material.Color;
+        var tinted = Premultiply(tint.R, tint.G, tint.B, tint.A);
         var colors = mesh.Colors;
-        var world = draw.World;
+        var toClip = draw.World * viewProjection;
         var v = ReserveVertices(vertexCount);
         var bounds = ScreenBounds.Empty;
         for (var i = 0; i < vertexCount; i++)
         {
-            var p = Vector3.Transform(mesh.Vertices[i], world);
-            AddClipSpace(ref bounds, p);
+            var clip = Vector4.Transform(mesh.Vertices[i], toClip);
+            AddScreen(ref bounds, clip);
             var uv = mesh.Uv[i];
             XnaColor c;
             if (colors is null)
             {
-                c = Premultiply(tint.R, tint.G, tint.B, tint.A);
+                c = tinted;
             }
             else
             {
                 var vc = colors[i];
                 c = Premultiply(vc.R / 255f * tint.R, vc.G / 255f * tint.G, vc.B / 255f * tint.B, vc.A / 255f * tint.A);
             }
-            m_vertices[v + i] = new VertexPositionColorTexture(new(p.X, p.Y, p.Z), c, region.Map(uv.X, 1f - uv.Y));
+            m_vertices[v + i] = new ClipVertex(new(clip.X, clip.Y, clip.Z, clip.W), c, region.Map(uv.X, 1f - uv.Y));
         }
-        var triangles = mesh.Triangles;
-        var start = ReserveScratch(indexCount);
-        for (var i = 0; i < indexCount; i++)
-        {
-            m_scratch[start + i] = v + triangles[i];
-        }
-        Place(pass, region.Texture, sampler, start, indexCount, bounds);
+        Finish(v, AddIndices(v, mesh.Triangles, indexCount), indexCount, region.Texture, sampler, bounds);
     }
 
     private void AddUi(in UiDraw draw)
@@ -302,29 +279,102 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             bounds.Add(s.Position.X, s.Position.Y);
             // The UI layer hands its colours already premultiplied; multiplying again would darken every
             // part-transparent draw, so a fading light text would turn dark and sink into what lies under it.
-            m_vertices[v + i] = new VertexPositionColorTexture(
-                new(s.Position.X, s.Position.Y, s.Position.Z),
+            m_vertices[v + i] = new ClipVertex(
+                new(s.Position.X, s.Position.Y, s.Position.Z, 1f),
                 new XnaColor(c.R, c.G, c.B, c.A),
                 region.Map(s.Uv.X, 1f - s.Uv.Y));
         }
-        var indices = draw.Indices;
-        var start = ReserveScratch(indexCount);
-        for (var i = 0; i < indexCount; i++)
-        {
-            m_scratch[start + i] = v + indices[i];
-        }
+        var start = AddIndices(v, draw.Indices, indexCount);
         if (draw.Clip is { } clip && !Within(bounds, clip))
         {
             indexCount = ClipOnCpu(start, indexCount, clip);
-            if (indexCount == 0)
-            {
-                m_vertexCount = v;
-                m_scratchCount = start;
-                return;
-            }
             bounds = Intersection(bounds, clip);
         }
-        Place(RenderPass.Ui, region.Texture, SamplerFor(draw.Texture), start, indexCount, bounds);
+        PixelsToClip(v, m_vertexCount - v);
+        Finish(v, start, indexCount, region.Texture, SamplerFor(draw.Texture), bounds);
+    }
+
+    /// <summary>Copies a draw's indices into the scratch indices, moved to where its vertices begin; returns where they start.</summary>
+    private int AddIndices(int firstVertex, int[] indices, int count)
+    {
+        var start = ReserveScratch(count);
+        for (var i = 0; i < count; i++)
+        {
+            m_scratch[start + i] = firstVertex + indices[i];
+        }
+        return start;
+    }
+
+    /// <summary>Leaves out the draw's triangles that cannot be seen and places the rest; a draw with none left gives its room back.</summary>
+    private void Finish(int firstVertex, int start, int indexCount, XnaTexture texture, SamplerState sampler, in ScreenBounds bounds)
+    {
+        indexCount = CullHidden(start, indexCount);
+        if (indexCount == 0)
+        {
+            m_vertexCount = firstVertex;
+            m_scratchCount = start;
+            return;
+        }
+        m_scratchCount = start + indexCount;
+        Place(texture, sampler, start, indexCount, bounds);
+    }
+
+    /// <summary>Moves UI vertices from screen pixels (y up) into clip space, onto the near plane: the UI covers the world and draws in its own order.</summary>
+    private void PixelsToClip(int first, int count)
+    {
+        var sx = 2f / m_screenWidth;
+        var sy = 2f / m_screenHeight;
+        foreach (ref var vertex in m_vertices.AsSpan(first, count))
+        {
+            ref var p = ref vertex.Position;
+            p = new(p.X * sx - 1f, p.Y * sy - 1f, NearDepth, 1f);
+        }
+    }
+
+    /// <summary>
+    /// Drops, in place, the triangles at <paramref name="start"/> that cannot cover a pixel: those with
+    /// no area on the screen (the sides of a cube seen face on) and those wholly beyond one side of the
+    /// view, and those with no alpha at all (faded out), which the alpha test would leave out pixel by
+    /// pixel. Returns the index count left; the GPU would have spent time on each of them for nothing.
+    /// </summary>
+    private int CullHidden(int start, int indexCount)
+    {
+        var kept = 0;
+        for (var t = 0; t < indexCount; t += 3)
+        {
+            var i0 = m_scratch[start + t];
+            var i1 = m_scratch[start + t + 1];
+            var i2 = m_scratch[start + t + 2];
+            if ((m_vertices[i0].Color.A | m_vertices[i1].Color.A | m_vertices[i2].Color.A) == 0
+                || Hidden(m_vertices[i0].Position, m_vertices[i1].Position, m_vertices[i2].Position))
+            {
+                continue;
+            }
+            m_scratch[start + kept] = i0;
+            m_scratch[start + kept + 1] = i1;
+            m_scratch[start + kept + 2] = i2;
+            kept += 3;
+        }
+        return kept;
+    }
+
+    private static bool Hidden(in XnaVector4 a, in XnaVector4 b, in XnaVector4 c)
+    {
+        // Clip-space outcodes: the view is -w ≤ x, y ≤ w and 0 ≤ z ≤ w.
+        if ((a.X < -a.W && b.X < -b.W && c.X < -c.W) || (a.X > a.W && b.X > b.W && c.X > c.W)
+            || (a.Y < -a.W && b.Y < -b.W && c.Y < -c.W) || (a.Y > a.W && b.Y > b.W && c.Y > c.W)
+            || (a.Z < 0f && b.Z < 0f && c.Z < 0f) || (a.Z > a.W && b.Z > b.W && c.Z > c.W))
+        {
+            return true;
+        }
+        if (a.W <= 0f || b.W <= 0f || c.W <= 0f)
+        {
+            return false;
+        }
+        // Only an exactly flat triangle is dropped: it covers no pixel however it is rasterised.
+        float ax = a.X / a.W, ay = a.Y / a.W;
+        var cross = (b.X / b.W - ax) * (c.Y / c.W - ay) - (b.Y / b.W - ay) * (c.X / c.W - ax);
+        return cross == 0f;
     }
 
     /// <summary>
@@ -389,9 +439,9 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
 
     /// <summary>
     /// Puts a draw into the latest batch of its state when no draw placed after that batch overlaps it,
-    /// else into a new batch. Batches of other passes are never passed over.
+    /// else into a new batch.
     /// </summary>
-    private void Place(RenderPass pass, XnaTexture texture, SamplerState sampler, int scratchStart, int indexCount, in ScreenBounds bounds)
+    private void Place(XnaTexture texture, SamplerState sampler, int scratchStart, int indexCount, in ScreenBounds bounds)
     {
         if (m_drawCount == m_draws.Length)
         {
@@ -402,11 +452,7 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         for (int b = m_batchCount - 1, looked = 0; b >= 0 && looked < MaxLookBack; b--, looked++)
         {
             ref var batch = ref m_batches[b];
-            if (batch.Pass != pass)
-            {
-                break;
-            }
-            if (batch.SameState(pass, texture, sampler))
+            if (batch.SameState(texture, sampler))
             {
                 m_draws[batch.LastItem].Next = item;
                 batch.LastItem = item;
@@ -425,7 +471,6 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         }
         m_batches[m_batchCount++] = new RenderBatch
         {
-            Pass = pass,
             Texture = texture,
             Sampler = sampler,
             IndexCount = indexCount,
@@ -468,13 +513,12 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         }
     }
 
-    /// <summary>Widens a world draw's bounds by a point's place on the screen (normalised device coordinates).</summary>
-    private void AddClipSpace(ref ScreenBounds bounds, Vector3 p)
+    /// <summary>Widens a world draw's bounds by a clip-space point's place on the screen, in pixels.</summary>
+    private void AddScreen(ref ScreenBounds bounds, Vector4 clip)
     {
-        var clip = Vector4.Transform(p, m_viewProjection);
         if (clip.W > 1e-6f)
         {
-            bounds.Add(clip.X / clip.W, clip.Y / clip.W);
+            bounds.Add((clip.X / clip.W + 1f) * 0.5f * m_screenWidth, (clip.Y / clip.W + 1f) * 0.5f * m_screenHeight);
         }
         else
         {
@@ -484,20 +528,64 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>
+    /// Sends the frame's vertices and indices to their buffers. A frame is mostly what the last one was,
+    /// so only the part from the first change on is sent, and nothing when nothing changed.
+    /// </summary>
     private void Upload(GraphicsDevice device)
     {
         if (m_vertexBuffer is null || m_vertexBuffer.VertexCount < m_vertexCount)
         {
             m_vertexBuffer?.Dispose();
-            m_vertexBuffer = new DynamicVertexBuffer(device, VertexPositionColorTexture.VertexDeclaration, m_vertices.Length, BufferUsage.WriteOnly);
+            m_vertexBuffer = new DynamicVertexBuffer(device, ClipVertex.Declaration, m_vertices.Length, BufferUsage.WriteOnly);
+            m_sentVertexCount = 0;
         }
         if (m_indexBuffer is null || m_indexBuffer.IndexCount < m_indexCount)
         {
             m_indexBuffer?.Dispose();
             m_indexBuffer = new DynamicIndexBuffer(device, IndexElementSize.ThirtyTwoBits, m_indices.Length, BufferUsage.WriteOnly);
+            m_sentIndexCount = 0;
         }
-        m_vertexBuffer.SetData(m_vertices, 0, m_vertexCount, SetDataOptions.Discard);
-        m_indexBuffer.SetData(m_indices, 0, m_indexCount, SetDataOptions.Discard);
+        var vertexStride = ClipVertex.Declaration.VertexStride;
+        var (firstVertex, endVertex) = Changed(m_vertices, m_vertexCount, ref m_sentVertices, ref m_sentVertexCount);
+        if (firstVertex < endVertex)
+        {
+            m_vertexBuffer.SetData(firstVertex * vertexStride, m_vertices, firstVertex, endVertex - firstVertex, vertexStride, SetDataOptions.NoOverwrite);
+        }
+        var (firstIndex, endIndex) = Changed(m_indices, m_indexCount, ref m_sentIndices, ref m_sentIndexCount);
+        if (firstIndex < endIndex)
+        {
+            m_indexBuffer.SetData(firstIndex * sizeof(int), m_indices, firstIndex, endIndex - firstIndex, SetDataOptions.NoOverwrite);
+        }
+    }
+
+    /// <summary>
+    /// The run of the first <paramref name="count"/> items that differs from what was sent before
+    /// (empty when nothing does), and keeps them as the new sent copy.
+    /// </summary>
+    private static (int First, int End) Changed<T>(T[] items, int count, ref T[] sent, ref int sentCount)
+        where T : unmanaged
+    {
+        var size = Unsafe.SizeOf<T>();
+        var now = MemoryMarshal.AsBytes(items.AsSpan(0, count));
+        var kept = Math.Min(sentCount, count);
+        var first = now.CommonPrefixLength(MemoryMarshal.AsBytes(sent.AsSpan(0, kept))) / size;
+        var end = count;
+        if (sentCount == count)
+        {
+            // A change is mostly one moving thing; what follows it is usually as it was.
+            while (end - first >= SuffixBlock && now[((end - SuffixBlock) * size)..(end * size)].SequenceEqual(MemoryMarshal.AsBytes(sent.AsSpan(end - SuffixBlock, SuffixBlock))))
+            {
+                end -= SuffixBlock;
+            }
+        }
+        if (sent.Length < items.Length)
+        {
+            Array.Resize(ref sent, items.Length);
+        }
+        Array.Copy(items, first, sent, first, count - first);
+        sentCount = count;
+        return (first, end);
     }
 
     private static bool IndicesInRange(int[] indices, int count, int vertexCount)
@@ -520,12 +608,6 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         a = Math.Clamp(a, 0f, 1f);
         return new XnaColor(Math.Clamp(r, 0f, 1f) * a, Math.Clamp(g, 0f, 1f) * a, Math.Clamp(b, 0f, 1f) * a, a);
     }
-
-    private static XnaMatrix ToXna(in Matrix4x4 m) => new(
-        m.M11, m.M12, m.M13, m.M14,
-        m.M21, m.M22, m.M23, m.M24,
-        m.M31, m.M32, m.M33, m.M34,
-        m.M41, m.M42, m.M43, m.M44);
 
     /// <summary>Opaque before transparent; opaque in list order; transparent far to near, then by sorting order.</summary>
     private static int CompareDrawOrder(WorldItem a, WorldItem b)

@@ -1,5 +1,4 @@
 using Mergeway.Engine;
-using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Mergeway.Desktop.Rendering;
@@ -7,20 +6,21 @@ namespace Mergeway.Desktop.Rendering;
 /// <summary>
 /// Cuts triangles to an axis-aligned rectangle on the CPU (Sutherland–Hodgman against its four sides),
 /// with positions, colours and texture coordinates interpolated along the cut edges. A clipped draw then
-/// needs no scissor of its own and can share a batch with unclipped draws. Its buffers are reused.
+/// needs no scissor of its own and can share a batch with unclipped draws. Positions are screen pixels
+/// (w 1) while they are cut. Its buffers are reused.
 /// </summary>
 internal sealed class RectClipper
 {
     private const int MaxPolygon = 9;   // a triangle cut by four sides has at most seven corners
 
-    private VertexPositionColorTexture[] m_polygon = new VertexPositionColorTexture[MaxPolygon];
-    private VertexPositionColorTexture[] m_next = new VertexPositionColorTexture[MaxPolygon];
+    private ClipVertex[] m_polygon = new ClipVertex[MaxPolygon];
+    private ClipVertex[] m_next = new ClipVertex[MaxPolygon];
 
     /// <summary>
     /// The corners of one triangle inside <paramref name="clip"/>, in order; the count is 0 when nothing
     /// of it is inside, else 3 or more (a convex polygon to draw as a fan).
     /// </summary>
-    public ReadOnlySpan<VertexPositionColorTexture> Clip(in VertexPositionColorTexture a, in VertexPositionColorTexture b, in VertexPositionColorTexture c, Rect clip)
+    public ReadOnlySpan<ClipVertex> Clip(in ClipVertex a, in ClipVertex b, in ClipVertex c, Rect clip)
     {
         m_polygon[0] = a;
         m_polygon[1] = b;
@@ -61,13 +61,13 @@ internal sealed class RectClipper
         return kept;
     }
 
-    private static bool Inside(in VertexPositionColorTexture v, int axis, float limit, bool keepAbove) =>
+    private static bool Inside(in ClipVertex v, int axis, float limit, bool keepAbove) =>
         keepAbove ? Coordinate(v, axis) >= limit : Coordinate(v, axis) <= limit;
 
-    private static float Coordinate(in VertexPositionColorTexture v, int axis) => axis == 0 ? v.Position.X : v.Position.Y;
+    private static float Coordinate(in ClipVertex v, int axis) => axis == 0 ? v.Position.X : v.Position.Y;
 
-    private static VertexPositionColorTexture Lerp(in VertexPositionColorTexture from, in VertexPositionColorTexture to, float t) => new(
-        Microsoft.Xna.Framework.Vector3.Lerp(from.Position, to.Position, t),
+    private static ClipVertex Lerp(in ClipVertex from, in ClipVertex to, float t) => new(
+        Microsoft.Xna.Framework.Vector4.Lerp(from.Position, to.Position, t),
         XnaColor.Lerp(from.Color, to.Color, t),
         Microsoft.Xna.Framework.Vector2.Lerp(from.TextureCoordinate, to.TextureCoordinate, t));
 }

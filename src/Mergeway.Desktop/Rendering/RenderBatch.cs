@@ -3,12 +3,11 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Mergeway.Desktop.Rendering;
 
 /// <summary>
-/// A run of triangles drawn with one texture, sampler and pass: the draws gathered into
-/// it (a chain of <see cref="RenderItem"/>s) and the screen rectangle they cover together.
+/// A run of triangles drawn with one texture and sampler: the draws gathered into it (a chain of
+/// <see cref="RenderItem"/>s) and the screen rectangle they cover together.
 /// </summary>
 internal struct RenderBatch
 {
-    public RenderPass Pass;
     public Microsoft.Xna.Framework.Graphics.Texture2D Texture;
     public SamplerState Sampler;
 
@@ -19,6 +18,6 @@ internal struct RenderBatch
     public int LastItem;
     public ScreenBounds Bounds;
 
-    public readonly bool SameState(RenderPass pass, Microsoft.Xna.Framework.Graphics.Texture2D texture, SamplerState sampler) =>
-        Pass == pass && ReferenceEquals(Texture, texture) && ReferenceEquals(Sampler, sampler);
+    public readonly bool SameState(Microsoft.Xna.Framework.Graphics.Texture2D texture, SamplerState sampler) =>
+        ReferenceEquals(Texture, texture) && ReferenceEquals(Sampler, sampler);
 }

@@ -1,6 +1,6 @@
 namespace Mergeway.Desktop.Rendering;
 
-/// <summary>An axis-aligned rectangle in a pass's screen space; two draws whose rectangles do not meet may be drawn in either order.</summary>
+/// <summary>An axis-aligned rectangle in screen pixels; two draws whose rectangles do not meet may be drawn in either order.</summary>
 internal struct ScreenBounds
 {
     public float MinX;

@@ -9,8 +9,9 @@ namespace Mergeway.Desktop.Rendering;
 /// <summary>
 /// Makes the GPU texture of an engine texture on first use and keeps it in the texture's
 /// <see cref="EngineTexture.NativeHandle"/>. Pictures up to <see cref="AtlasMaxSide"/> on a side go onto
-/// shared atlas pages, so draws of different pictures can be one batch (untextured draws use a white
-/// spot on the first page, so they join those batches too); larger ones get a texture of their own. Picture files are decoded on worker threads, from the moment
+/// shared atlas pages, the same pages the text layout puts its glyphs on, so draws of different pictures
+/// and text can be one batch (untextured draws use a white spot on the first page, so they join those
+/// batches too); larger ones get a texture of their own. Picture files are decoded on worker threads, from the moment
 /// they are loaded (<see cref="BeginDecode"/>), so a scene's pictures decode while it is being built. A
 /// small picture that is not decoded yet when first drawn is waited for; a large one (adverts, panels) is
 /// drawn transparent until its worker is done and then uploaded a band of rows per frame, so neither its
@@ -39,6 +40,9 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>Atlas pages made so far.</summary>
     public int PageCount => m_pages.Count;
+
+    /// <summary>The page new pictures and glyphs go on.</summary>
+    public AtlasPage CurrentPage => m_pages.Count > 0 ? m_pages[^1] : StartPage();
 
     /// <summary>Pictures decoded ahead and not drawn yet, and large ones still uploading.</summary>
     public int PendingCount => m_uploading.Count + m_decoding.Count;
@@ -183,16 +187,22 @@ internal sealed class TextureCache : IDisposable
         return TextureRegion.Whole(made);
     }
 
-    private TextureRegion AddToAtlas(DecodedPicture picture)
+    /// <summary>Makes a new page the current one, when the current one has no room left for a picture or a glyph.</summary>
+    public AtlasPage StartPage()
     {
-        if (m_pages.Count > 0 && m_pages[^1].TryAdd(picture, ref m_atlasScratch) is { } region)
-        {
-            return region;
-        }
         var device = m_device ?? throw new InvalidOperationException("The texture cache has no graphics device yet.");
         var page = new AtlasPage(device, m_pages.Count + 1);
         m_pages.Add(page);
-        return page.TryAdd(picture, ref m_atlasScratch) ?? throw new InvalidOperationException($"A {picture.Width} × {picture.Height} picture does not fit an empty atlas page.");
+        return page;
+    }
+
+    private TextureRegion AddToAtlas(DecodedPicture picture)
+    {
+        if (CurrentPage.TryAdd(picture, ref m_atlasScratch) is { } region)
+        {
+            return region;
+        }
+        return StartPage().TryAdd(picture, ref m_atlasScratch) ?? throw new InvalidOperationException($"A {picture.Width} × {picture.Height} picture does not fit an empty atlas page.");
     }
 
     private XnaTexture NewTexture(EngineTexture texture, int width, int height)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FontStashSharp;
+using Mergeway.Desktop.Rendering;
 using Mergeway.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using EngineFont = Mergeway.Engine.Font;
@@ -12,8 +13,10 @@ namespace Mergeway.Desktop.Text;
 /// <summary>
 /// Glyphs from TrueType fonts through FontStashSharp. The game's text is set in the bundled Latin face
 /// with the bundled CJK face, then the bundled Hangul face, behind it for characters the first lacks; a font the game names comes first,
-/// then its own fallbacks, then those two. Each glyph is rasterised into FontStashSharp's atlas once, and
-/// its quad (pen-relative, y up) and atlas coordinates are cached per font, size and character.
+/// then its own fallbacks, then those two. Each glyph is rasterised once, onto the texture cache's current
+/// atlas page beside the pictures (so text and pictures draw in one batch), or into FontStashSharp's own
+/// atlas when there is no cache; its quad (pen-relative, y up) and atlas coordinates are cached per font,
+/// size and character.
 /// Every font file is checked (<see cref="TrueTypeCheck"/>) before the rasteriser reads it: a damaged
 /// one is skipped with one line naming it, and the next face stands in. Without any usable font file,
 /// text falls back to the engine's fixed boxes with a warning; the program refuses to start then
@@ -36,6 +39,7 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     private const int WarmUpSize = 32;      // pixels
 
     private readonly string m_contentRoot;
+    private readonly TextureCache? m_pages;
     private readonly Dictionary<GlyphKey, GlyphInfo> m_glyphs = [];
     private readonly Dictionary<GlyphKey, FontMetrics> m_metrics = [];
     private readonly Dictionary<XnaTexture, Mergeway.Engine.Texture2D> m_atlases = [];
@@ -48,9 +52,10 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     private FontSystem? m_defaultSystem;
     private bool m_reportedNoFont;
 
-    public FontStashTextLayout(string contentRoot)
+    public FontStashTextLayout(string contentRoot, TextureCache? pages = null)
     {
         m_contentRoot = contentRoot;
+        m_pages = pages;
     }
 
     /// <summary>Glyph atlases made so far.</summary>
@@ -139,6 +144,10 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         if (codepoint <= 0xFFFF && char.IsWhiteSpace((char)codepoint))
         {
             return new GlyphInfo(advance, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, null);
+        }
+        if (m_pages is not null && face.FontSystem.CurrentAtlas != m_pages.CurrentPage.Packer)
+        {
+            face.FontSystem.SetFontAtlas(m_pages.CurrentPage.Packer);
         }
         m_capture.Begin();
         face.DrawText(m_capture, text, XnaVector2.Zero, XnaColor.White);
@@ -326,6 +335,11 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         {
             system.Dispose();
             return null;
+        }
+        if (m_pages is { } pages)
+        {
+            // The page is full: glyphs and pictures go on together to a new one.
+            system.CurrentAtlasFull += (_, _) => system.SetFontAtlas(pages.StartPage().Packer);
         }
         m_systems.Add(system);
         return system;

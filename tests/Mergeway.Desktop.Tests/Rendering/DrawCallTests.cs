@@ -3,16 +3,17 @@ using System.Text.RegularExpressions;
 
 namespace Mergeway.Desktop.Tests.Rendering;
 
-/// <summary>Pictures on atlas pages, text from its glyph page and non-overlapping draws grouped by texture keep the scenes to a few draw calls.</summary>
+/// <summary>Pictures and glyphs on shared atlas pages, one state for every draw and non-overlapping draws grouped by texture keep a screen to one or two draw calls.</summary>
 public sealed partial class DrawCallTests
 {
-    private const int MaxDrawCalls = 8;
+    private const int MaxDrawCalls = 2;
 
     [SkippableTheory]
     [InlineData("Game")]
     [InlineData("Gallery")]
     [InlineData("GallerySettings")]
-    public void ASceneInItsSteadyState_TakesAtMostEightDrawCalls(string scene)
+    [InlineData("Levels")]
+    public void ASceneInItsSteadyState_TakesAtMostTwoDrawCalls(string scene)
     {
         Skip.IfNot(Display.Available, Display.SkipReason);
         var data = Path.Combine(Path.GetTempPath(), "mergeway-draws-" + Guid.NewGuid().ToString("N"));

@@ -6,7 +6,7 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Mergeway.Desktop.Tests.Rendering;
 
-/// <summary>Draws grouped by texture where they do not overlap, and clipping done on the CPU, still look as drawn in order.</summary>
+/// <summary>Draws grouped by texture where they do not overlap, clipping done on the CPU and world meshes ordered by depth in the batches of the UI still look as drawn in order.</summary>
 public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixture<GraphicsFixture>, IDisposable
 {
     private static readonly Color32 s_red = new(255, 0, 0, 255);
@@ -24,13 +24,18 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
         m_textures.Dispose();
     }
 
-    [SkippableFact]
-    public void OverlappingDrawsKeepTheirOrder_OthersShareABatch()
+    /// <summary>In a letterboxed window the background takes a call of its own, into the letterbox only.</summary>
+    [SkippableTheory]
+    [InlineData(false, 3)]
+    [InlineData(true, 4)]
+    public void OverlappingDrawsKeepTheirOrder_OthersShareABatch(bool letterboxed, int drawCalls)
     {
-        var (renderer, box) = Renderer();
+        var (renderer, box) = Renderer(letterboxed);
         var red = Solid("Red", s_red);
         var blue = Solid("Blue", s_blue, OwnTextureWidth);
         var list = List(box);
+        list.HasCamera = true;
+        list.ClearColor = new Color(0f, 0.5f, 0f, 1f);
         list.Ui.Add(Quad(red, 0, 0, 40, 40));
         list.Ui.Add(Quad(blue, 20, 0, 60, 40));
         list.Ui.Add(Quad(red, 100, 0, 140, 40));
@@ -41,7 +46,15 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
         renderer.Draw(box);
         var pixels = BackBuffer(out var width);
 
-        Assert.Equal(4, renderer.DrawCalls);
+        // Both reds beside the blue and the white spot's draw share the atlas page; the red over the blue
+        // must come after it.
+        Assert.Equal(drawCalls, renderer.DrawCalls);
+        Assert.Equal(new XnaColor(0, 127, 0, 255), At(pixels, width, box, 100, 200));
+        if (letterboxed)
+        {
+            Assert.Equal(XnaColor.Black, pixels[(box.Y + box.Height / 2) * width + box.X - 1]);
+            Assert.Equal(XnaColor.Black, pixels[(box.Y + box.Height / 2) * width + box.X + box.Width]);
+        }
         Assert.Equal(XnaColor.Red, At(pixels, width, box, 10, 20));
         Assert.Equal(XnaColor.Blue, At(pixels, width, box, 25, 20));
         Assert.Equal(XnaColor.Red, At(pixels, width, box, 40, 20));
@@ -64,7 +77,7 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
         renderer.Draw(box);
         var pixels = BackBuffer(out var width);
 
-        Assert.Equal(2, renderer.DrawCalls);
+        Assert.Equal(1, renderer.DrawCalls);
         Assert.Equal(XnaColor.Red, At(pixels, width, box, 140, 40));
         Assert.Equal(XnaColor.Black, At(pixels, width, box, 110, 40));
         Assert.Equal(XnaColor.Black, At(pixels, width, box, 140, 70));
@@ -105,7 +118,51 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
         Assert.Equal(masked ? XnaColor.Red : blended, At(pixels, width, box, 50, 70));
     }
 
-    private (MonoGameRenderer Renderer, Letterbox Box) Renderer()
+    /// <summary>
+    /// A near opaque picture listed before a far one covers it, except where its own pixels have no alpha;
+    /// a transparent picture behind both shows only beside them; the UI covers the world. All in one call,
+    /// as every picture is on the atlas page.
+    /// </summary>
+    [SkippableFact]
+    public void WorldMeshesCoverByDepth_WhateverTheirListOrder_AndTheUiCoversThem_InOneDrawCall()
+    {
+        var (renderer, box) = Renderer();
+        var green = new Color32(0, 255, 0, 255);
+        // Left half clear, right half red: drawn across 40 pixels, the left quarter has no alpha at all.
+        var halfRed = new Mergeway.Engine.Texture2D("HalfRed", 4, 4, [.. Enumerable.Range(0, 16).Select(i => i % 4 < 2 ? default : s_red)]);
+        var list = List(box);
+        list.HasCamera = true;
+        list.View = Matrix4x4.CreateTranslation(0f, 0f, 10f);
+        list.Projection = Matrix4x4.CreateOrthographicOffCenterLeftHanded(0f, box.Width, 0f, box.Height, 0.1f, 100f);
+        list.World.Add(World(halfRed, 0, 0, 40, 40, depth: 0f, transparent: false));
+        list.World.Add(World(Solid("Blue", s_blue), 0, 0, 80, 40, depth: 5f, transparent: false));
+        list.World.Add(World(Solid("Green", green), 0, 0, 120, 40, depth: 8f, transparent: true));
+        // A cube face on: its sides have no area on the screen, its front face shows.
+        var yellow = Solid("Yellow", new Color32(255, 255, 0, 255));
+        list.World.Add(new WorldDraw(Mesh.Cube, new Material("Yellow") { MainTexture = yellow }, Matrix4x4.CreateScale(40f) * Matrix4x4.CreateTranslation(180f, 20f, 20f), 0));
+        list.Ui.Add(Quad(null, 30, 0, 35, 40));
+
+        renderer.Submit(list);
+        renderer.Draw(box);
+        var pixels = BackBuffer(out var width);
+
+        Assert.Equal(1, renderer.DrawCalls);
+        Assert.Equal(XnaColor.Blue, At(pixels, width, box, 5, 20));
+        Assert.Equal(XnaColor.Red, At(pixels, width, box, 38, 20));
+        Assert.Equal(XnaColor.White, At(pixels, width, box, 32, 20));
+        Assert.Equal(XnaColor.Blue, At(pixels, width, box, 60, 20));
+        Assert.Equal(new XnaColor(0, 255, 0, 255), At(pixels, width, box, 100, 20));
+        Assert.Equal(new XnaColor(255, 255, 0, 255), At(pixels, width, box, 180, 20));
+    }
+
+    private static WorldDraw World(Mergeway.Engine.Texture2D texture, float x0, float y0, float x1, float y1, float depth, bool transparent) => new(
+        Mesh.Quad,
+        new Material(texture.Name) { MainTexture = texture, Transparent = transparent },
+        Matrix4x4.CreateScale(x1 - x0, y1 - y0, 1f) * Matrix4x4.CreateTranslation((x0 + x1) / 2f, (y0 + y1) / 2f, depth),
+        0);
+
+    /// <summary>A renderer on the test window, drawing into all of it or, <paramref name="letterboxed"/>, into a portrait letterbox with bars beside.</summary>
+    private (MonoGameRenderer Renderer, Letterbox Box) Renderer(bool letterboxed = false)
     {
         Skip.IfNot(Display.Available, Display.SkipReason);
         var device = graphics.Device!;
@@ -113,7 +170,11 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
         m_renderer = new MonoGameRenderer(m_textures);
         m_renderer.Attach(device);
         var parameters = device.PresentationParameters;
-        return (m_renderer, Letterbox.Fit(parameters.BackBufferWidth, parameters.BackBufferHeight));
+        var box = letterboxed
+            ? Letterbox.Fit(parameters.BackBufferWidth, parameters.BackBufferHeight)
+            : new Letterbox(0, 0, parameters.BackBufferWidth, parameters.BackBufferHeight);
+        Assert.True(!letterboxed || box.X > 0, "the test window is not wide enough for bars beside a portrait letterbox");
+        return (m_renderer, box);
     }
 
     private static DrawList List(Letterbox box) => new() { ScreenWidth = box.Width, ScreenHeight = box.Height, ClearColor = Color.Black };
