@@ -453,31 +453,26 @@ public sealed class GameObject : Object
         m_activeInHierarchy = now;
         // Snapshots from a shared pool: the calls may add or remove components and children, and
         // showing or hiding objects (pooled list cells, say) allocates nothing.
-        var componentCount = m_components.Count;
-        var components = ArrayPool<Component>.Shared.Rent(componentCount);
-        m_components.CopyTo(components);
-        try
+        if (now)
         {
-            for (var i = 0; i < componentCount; i++)
+            ForEachBehaviour(static b =>
             {
-                if (components[i] is Behaviour b && b.IsAlive)
+                if (b.IsAlive)
                 {
-                    if (now)
-                    {
-                        Lifecycle.Activate(b);
-                    }
-                    else
-                    {
-                        Lifecycle.Disable(b);
-                        Runtime.Current?.Routines.StopAll(b);
-                    }
+                    Lifecycle.Activate(b);
                 }
-            }
+            });
         }
-        finally
+        else
         {
-            Array.Clear(components, 0, componentCount);
-            ArrayPool<Component>.Shared.Return(components);
+            ForEachBehaviour(static b =>
+            {
+                if (b.IsAlive)
+                {
+                    Lifecycle.Disable(b);
+                    Runtime.Current?.Routines.StopAll(b);
+                }
+            });
         }
         var children = m_transform.Children;
         var childCount = children.Count;

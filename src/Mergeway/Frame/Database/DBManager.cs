@@ -32,8 +32,11 @@ public sealed class DBManager : Singleton<DBManager>
     /// <summary>Whether the database is open and usable: it was opened and read.</summary>
     public bool IsOpen => m_AutoBox is not null;
 
-    /// <summary>The open database for the records kept in it, opening it first; null when it cannot be used.</summary>
-    public ILiteDatabase? Database
+    /// <summary>
+    /// The open database file itself, opening it first; null when it cannot be used. The records read and
+    /// write through <see cref="Documents"/>: a write made here would not be seen there.
+    /// </summary>
+    internal ILiteDatabase? Database
     {
         get
         {
