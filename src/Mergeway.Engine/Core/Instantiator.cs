@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Mergeway.Engine;
 
@@ -9,9 +11,15 @@ namespace Mergeway.Engine;
 /// objects inside the copied hierarchy are pointed at the copies (also inside lists, arrays and
 /// delegates), everything else is shared. Engine calls of the copies follow once the whole copy stands.
 /// </summary>
+/// <remarks>
+/// A native (ahead-of-time) build cannot make code at run time: a copied <c>List&lt;T&gt;</c> field must
+/// hold references (a list of values goes in an array, which copies anywhere). The game's tests check
+/// that every component class keeps to this.
+/// </remarks>
 internal static class Instantiator
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fieldPlans = new();
+    private static readonly ConcurrentDictionary<Type, Func<int, IList>> s_listMakers = new();
 
     // The maps and lists of a copy are kept for the next one on the same thread (a copy can start another
     // from the engine calls it makes, hence a stack), so repeated copies such as the cards of a level do
@@ -112,7 +120,7 @@ internal static class Instantiator
         {
             if (field.IsDefined(typeof(NonCopiedAttribute)))
             {
-                field.SetValue(copy, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
+                field.SetValue(copy, DefaultOf(field.FieldType));
                 continue;
             }
             var value = field.GetValue(source);
@@ -153,9 +161,9 @@ internal static class Instantiator
                     }
                     return copy;
                 }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsList(value.GetType()):
                 {
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    var copy = ListMakerFor(value.GetType())(list.Count);
                     foreach (var item in list)
                     {
                         copy.Add(item is null ? null : MapElement(item, remap));
@@ -174,11 +182,27 @@ internal static class Instantiator
         _ => item,
     };
 
+    /// <summary>Whether a value of this type is copied as a list: a <c>List&lt;T&gt;</c>.</summary>
+    internal static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
+
+    /// <summary>Whether a copied field of this type can be copied in a native build, where no code is made at run time.</summary>
+    internal static bool CopiesWithoutMadeCode(Type fieldType) => !IsList(fieldType) || !fieldType.GetGenericArguments()[0].IsValueType;
+
     /// <summary>The fields a copy remaps: those declared below the engine's core base classes.</summary>
-    private static FieldInfo[] PlanFor(Type type) => s_fieldPlans.GetOrAdd(type, static t =>
+    internal static FieldInfo[] PlanFor([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
+    {
+        if (!s_fieldPlans.TryGetValue(type, out var plan))
+        {
+            plan = s_fieldPlans.GetOrAdd(type, MakePlan(type));
+        }
+        return plan;
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every class walked is a component class below the core bases, and the annotation on Component keeps the fields of every component class.")]
+    private static FieldInfo[] MakePlan([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         var fields = new List<FieldInfo>();
-        for (var current = t; current is not null && !IsCoreBase(current); current = current.BaseType)
+        for (var current = type; current is not null && !IsCoreBase(current); current = current.BaseType)
         {
             foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -189,7 +213,33 @@ internal static class Instantiator
             }
         }
         return [.. fields];
-    });
+    }
+
+    /// <summary>The value a field of this type starts with: null (also for a nullable value), or the value type's zeroed value.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "A value type's zeroed value needs no constructor.")]
+    private static object? DefaultOf(Type type) => type.IsValueType && Nullable.GetUnderlyingType(type) is null ? RuntimeHelpers.GetUninitializedObject(type) : null;
+
+    /// <summary>
+    /// Makes empty lists of the given list type. One generic method makes them: its compiled code is shared
+    /// by every list of references, so this works in a native build too, where only lists of values would
+    /// need code made at run time.
+    /// </summary>
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Lists of references share compiled code; lists of values in copied fields are refused by the game's tests.")]
+    private static Func<int, IList> ListMakerFor(Type listType)
+    {
+        if (!s_listMakers.TryGetValue(listType, out var maker))
+        {
+            if (!RuntimeFeature.IsDynamicCodeSupported && !CopiesWithoutMadeCode(listType))
+            {
+                throw new NotSupportedException($"A {listType.Name} of {listType.GetGenericArguments()[0].Name} values cannot be copied in a native build: hold the values in an array.");
+            }
+            var method = typeof(Instantiator).GetMethod(nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!;
+            maker = s_listMakers.GetOrAdd(listType, method.MakeGenericMethod(listType.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>());
+        }
+        return maker;
+    }
+
+    private static IList NewList<T>(int capacity) => new List<T>(capacity);
 
     private static bool IsCoreBase(Type t) => t == typeof(Behaviour) || t == typeof(Component) || t == typeof(Object) || t == typeof(Transform);
 
