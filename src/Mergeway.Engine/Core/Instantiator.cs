@@ -11,15 +11,9 @@ namespace Mergeway.Engine;
 /// objects inside the copied hierarchy are pointed at the copies (also inside lists, arrays and
 /// delegates), everything else is shared. Engine calls of the copies follow once the whole copy stands.
 /// </summary>
-/// <remarks>
-/// A native (ahead-of-time) build cannot make code at run time: a copied <c>List&lt;T&gt;</c> field must
-/// hold references (a list of values goes in an array, which copies anywhere). The game's tests check
-/// that every component class keeps to this.
-/// </remarks>
 internal static class Instantiator
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fieldPlans = new();
-    private static readonly ConcurrentDictionary<Type, Func<int, IList>> s_listMakers = new();
 
     // The maps and lists of a copy are kept for the next one on the same thread (a copy can start another
     // from the engine calls it makes, hence a stack), so repeated copies such as the cards of a level do
@@ -163,7 +157,7 @@ internal static class Instantiator
                 }
             case IList list when IsList(value.GetType()):
                 {
-                    var copy = ListMakerFor(value.GetType())(list.Count);
+                    var copy = NewListLike(list);
                     foreach (var item in list)
                     {
                         copy.Add(item is null ? null : MapElement(item, remap));
@@ -182,14 +176,18 @@ internal static class Instantiator
         _ => item,
     };
 
-    /// <summary>Whether a value of this type is copied as a list: a <c>List&lt;T&gt;</c>.</summary>
-    internal static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
+    private static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
 
-    /// <summary>Whether a copied field of this type can be copied in a native build, where no code is made at run time.</summary>
-    internal static bool CopiesWithoutMadeCode(Type fieldType) => !IsList(fieldType) || !fieldType.GetGenericArguments()[0].IsValueType;
+    /// <summary>
+    /// An empty list of the same type with room for the other's items. The dependency keeps the constructors
+    /// of <c>List&lt;T&gt;</c> in a native build, for every list type the program makes.
+    /// </summary>
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The list's type is a List<T> the program made, whose constructors the dependency keeps.")]
+    private static IList NewListLike(IList list) => (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
 
     /// <summary>The fields a copy remaps: those declared below the engine's core base classes.</summary>
-    internal static FieldInfo[] PlanFor([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
+    private static FieldInfo[] PlanFor([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         if (!s_fieldPlans.TryGetValue(type, out var plan))
         {
@@ -218,28 +216,6 @@ internal static class Instantiator
     /// <summary>The value a field of this type starts with: null (also for a nullable value), or the value type's zeroed value.</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "A value type's zeroed value needs no constructor.")]
     private static object? DefaultOf(Type type) => type.IsValueType && Nullable.GetUnderlyingType(type) is null ? RuntimeHelpers.GetUninitializedObject(type) : null;
-
-    /// <summary>
-    /// Makes empty lists of the given list type. One generic method makes them: its compiled code is shared
-    /// by every list of references, so this works in a native build too, where only lists of values would
-    /// need code made at run time.
-    /// </summary>
-    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "Lists of references share compiled code; lists of values in copied fields are refused by the game's tests.")]
-    private static Func<int, IList> ListMakerFor(Type listType)
-    {
-        if (!s_listMakers.TryGetValue(listType, out var maker))
-        {
-            if (!RuntimeFeature.IsDynamicCodeSupported && !CopiesWithoutMadeCode(listType))
-            {
-                throw new NotSupportedException($"A {listType.Name} of {listType.GetGenericArguments()[0].Name} values cannot be copied in a native build: hold the values in an array.");
-            }
-            var method = typeof(Instantiator).GetMethod(nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!;
-            maker = s_listMakers.GetOrAdd(listType, method.MakeGenericMethod(listType.GetGenericArguments()[0]).CreateDelegate<Func<int, IList>>());
-        }
-        return maker;
-    }
-
-    private static IList NewList<T>(int capacity) => new List<T>(capacity);
 
     private static bool IsCoreBase(Type t) => t == typeof(Behaviour) || t == typeof(Component) || t == typeof(Object) || t == typeof(Transform);
 
