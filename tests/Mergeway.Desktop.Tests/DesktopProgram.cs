@@ -7,8 +7,11 @@ public static class DesktopProgram
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(90);
 
-    /// <summary>The program beside the tests: the test project references it, so it is built and copied here with its content.</summary>
-    public static string Path { get; } = System.IO.Path.Combine(AppContext.BaseDirectory, "Mergeway.Desktop.dll");
+    /// <summary>
+    /// The program beside the tests (the test project references it, so it is built and copied here with its
+    /// content), or the program MERGEWAY_TEST_PROGRAM names, such as a published build.
+    /// </summary>
+    public static string Path { get; } = Environment.GetEnvironmentVariable("MERGEWAY_TEST_PROGRAM") ?? System.IO.Path.Combine(AppContext.BaseDirectory, "Mergeway.Desktop.dll");
 
     /// <param name="program">Another copy of the program to run (see <see cref="ProgramCopy"/>), or a published program; this one by default.</param>
     public static ProgramResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, Action<Process>? whileRunning = null, TimeSpan? timeout = null, string? program = null)
