@@ -1,5 +1,5 @@
 #!/bin/sh
-# Time to first frame of the published game against a bare MonoGame window published the same way
+# Time to first frame of the published game (native) against a bare MonoGame window published ReadyToRun
 # (one texture, 200 sprites), run in turn A B A B … so a drift of the machine's speed hits both.
 # Each program prints "First frame presented X s after start"; the medians and the median of the
 # pair-by-pair ratios are printed. Needs a display (run under xvfb-run on a machine without one).

@@ -7,21 +7,30 @@ public static class DesktopProgram
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(90);
 
-    /// <summary>The program beside the tests: the test project references it, so it is built and copied here with its content.</summary>
-    public static string Path { get; } = System.IO.Path.Combine(AppContext.BaseDirectory, "Mergeway.Desktop.dll");
+    /// <summary>
+    /// The program beside the tests (the test project references it, so it is built and copied here with its
+    /// content), or the program MERGEWAY_TEST_PROGRAM names, such as a published build.
+    /// </summary>
+    public static string Path { get; } = Environment.GetEnvironmentVariable("MERGEWAY_TEST_PROGRAM") ?? System.IO.Path.Combine(AppContext.BaseDirectory, "Mergeway.Desktop.dll");
 
-    /// <param name="program">Another copy of the program to run (see <see cref="ProgramCopy"/>); this one by default.</param>
+    /// <param name="program">Another copy of the program to run (see <see cref="ProgramCopy"/>), or a published program; this one by default.</param>
     public static ProgramResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, Action<Process>? whileRunning = null, TimeSpan? timeout = null, string? program = null)
     {
         var limit = timeout ?? DefaultTimeout;
         var dataFolder = TempFolder.UniquePath("desktop-test");
-        var info = new ProcessStartInfo("dotnet")
+        // A program built for the framework runs through dotnet; a published, native one runs by itself.
+        var file = program ?? Path;
+        var native = !file.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var info = new ProcessStartInfo(native ? file : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(program ?? Path);
+        if (!native)
+        {
+            info.ArgumentList.Add(file);
+        }
         foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);
@@ -38,7 +47,7 @@ public static class DesktopProgram
                 info.Environment[name] = value;
             }
         }
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("dotnet could not be started.");
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"{info.FileName} could not be started.");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         try

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Mergeway.Engine;
@@ -8,7 +9,7 @@ internal sealed class BehaviourTypeInfo
 {
     private static readonly ConcurrentDictionary<Type, BehaviourTypeInfo> s_cache = new();
 
-    private BehaviourTypeInfo(Type type)
+    private BehaviourTypeInfo([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         HasUpdate = Overrides(type, "Update");
         HasLateUpdate = Overrides(type, "LateUpdate");
@@ -24,9 +25,16 @@ internal sealed class BehaviourTypeInfo
 
     public bool HasQuit { get; }
 
-    public static BehaviourTypeInfo Of(Type type) => s_cache.GetOrAdd(type, t => new BehaviourTypeInfo(t));
+    public static BehaviourTypeInfo Of([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
+    {
+        if (!s_cache.TryGetValue(type, out var info))
+        {
+            info = s_cache.GetOrAdd(type, new BehaviourTypeInfo(type));
+        }
+        return info;
+    }
 
-    private static bool Overrides(Type type, string name, params Type[] args)
+    private static bool Overrides([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type, string name, params Type[] args)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, args, null);
         return method is not null && method.DeclaringType != typeof(Behaviour);

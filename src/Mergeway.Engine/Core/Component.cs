@@ -1,8 +1,21 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Mergeway.Engine;
 
 /// <summary>A part of a scene object. Components are made by <see cref="GameObject.AddComponent{T}"/>, never with new.</summary>
+/// <remarks>
+/// The engine makes components by type, copies their fields when a template is instantiated and finds
+/// the engine calls and invoked methods a class declares, all by reflection; the annotation keeps those
+/// members in every component class of a trimmed (native AOT) build.
+/// </remarks>
+[DynamicallyAccessedMembers(ComponentMembers)]
 public abstract class Component : Object
 {
+    /// <summary>What reflection reaches in a component class: its parameterless constructor, its fields and its methods.</summary>
+    internal const DynamicallyAccessedMemberTypes ComponentMembers = DynamicallyAccessedMemberTypes.PublicParameterlessConstructor
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private GameObject? m_gameObject;
 
     protected Component()

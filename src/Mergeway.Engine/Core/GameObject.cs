@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Mergeway.Engine;
 
@@ -84,9 +85,10 @@ public sealed class GameObject : Object
         RefreshActiveInHierarchy(was);
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2087", Justification = "T is a component class, and the annotation on Component keeps the members of every component class.")]
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         ArgumentNullException.ThrowIfNull(type);
         if (!IsAlive)
@@ -414,7 +416,7 @@ public sealed class GameObject : Object
         }
     }
 
-    private Component ReplaceTransform(Type type)
+    private Component ReplaceTransform([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         if (m_transform.GetType() == type)
         {

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Mergeway.Engine;
 
@@ -112,7 +114,7 @@ internal static class Instantiator
         {
             if (field.IsDefined(typeof(NonCopiedAttribute)))
             {
-                field.SetValue(copy, field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
+                field.SetValue(copy, DefaultOf(field.FieldType));
                 continue;
             }
             var value = field.GetValue(source);
@@ -153,9 +155,9 @@ internal static class Instantiator
                     }
                     return copy;
                 }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsList(value.GetType()):
                 {
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    var copy = NewListLike(list);
                     foreach (var item in list)
                     {
                         copy.Add(item is null ? null : MapElement(item, remap));
@@ -174,11 +176,31 @@ internal static class Instantiator
         _ => item,
     };
 
+    private static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
+
+    /// <summary>
+    /// An empty list of the same type with room for the other's items. The dependency keeps the constructors
+    /// of <c>List&lt;T&gt;</c> in a native build, for every list type the program makes.
+    /// </summary>
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The list's type is a List<T> the program made, whose constructors the dependency keeps.")]
+    private static IList NewListLike(IList list) => (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
+
     /// <summary>The fields a copy remaps: those declared below the engine's core base classes.</summary>
-    private static FieldInfo[] PlanFor(Type type) => s_fieldPlans.GetOrAdd(type, static t =>
+    private static FieldInfo[] PlanFor([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
+    {
+        if (!s_fieldPlans.TryGetValue(type, out var plan))
+        {
+            plan = s_fieldPlans.GetOrAdd(type, MakePlan(type));
+        }
+        return plan;
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every class walked is a component class below the core bases, and the annotation on Component keeps the fields of every component class.")]
+    private static FieldInfo[] MakePlan([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         var fields = new List<FieldInfo>();
-        for (var current = t; current is not null && !IsCoreBase(current); current = current.BaseType)
+        for (var current = type; current is not null && !IsCoreBase(current); current = current.BaseType)
         {
             foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -189,7 +211,11 @@ internal static class Instantiator
             }
         }
         return [.. fields];
-    });
+    }
+
+    /// <summary>The value a field of this type starts with: null (also for a nullable value), or the value type's zeroed value.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "A value type's zeroed value needs no constructor.")]
+    private static object? DefaultOf(Type type) => type.IsValueType && Nullable.GetUnderlyingType(type) is null ? RuntimeHelpers.GetUninitializedObject(type) : null;
 
     private static bool IsCoreBase(Type t) => t == typeof(Behaviour) || t == typeof(Component) || t == typeof(Object) || t == typeof(Transform);
 

@@ -16,6 +16,7 @@ public static class Util
 {
     private const float Million = 1_000_000f;
     private const float Thousand = 1_000f;
+    private const string ObjectBytesByReflection = "Object bytes are read and written by reflection over any type, which a native build has not kept; the game itself does not use them.";
 
     /// <summary>
     /// Object bytes are JSON read back only as the type the caller asks for; shared references and
@@ -30,6 +31,8 @@ public static class Util
     public static bool NetAvailable => Application.InternetReachability != NetworkReachability.NotReachable;
 
     /// <summary>The object's graph as bytes, written by its run-time type.</summary>
+    [RequiresUnreferencedCode(ObjectBytesByReflection)]
+    [RequiresDynamicCode(ObjectBytesByReflection)]
     public static byte[] Serialize(object? obj)
     {
         using var buffer = new MemoryStream();
@@ -38,6 +41,8 @@ public static class Util
     }
 
     /// <summary>Reads bytes written by <see cref="Serialize"/> back as a <typeparamref name="T"/>; "null" gives null.</summary>
+    [RequiresUnreferencedCode(ObjectBytesByReflection)]
+    [RequiresDynamicCode(ObjectBytesByReflection)]
     public static T? Deserialize<T>(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);

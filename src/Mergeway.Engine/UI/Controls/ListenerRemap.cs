@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 
@@ -52,6 +53,8 @@ internal static class ListenerRemap
     }
 
     /// <summary>A copy of a compiler-made closure with its captured values mapped, or the closure itself when nothing maps.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Closures are made by the compiler in the game's and the engine's assemblies, which a native build keeps whole.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "A copy of a closure is made without a constructor, as the closure's class has one only for the compiler's use.")]
     private static object MapClosure(object closure, InstanceRemap remap, int depth)
     {
         var fields = closure.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
