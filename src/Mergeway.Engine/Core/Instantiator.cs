@@ -13,7 +13,7 @@ namespace Mergeway.Engine;
 /// </summary>
 internal static class Instantiator
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fieldPlans = new();
+    private static readonly ConcurrentDictionary<Type, PlannedField[]> s_fieldPlans = new();
 
     // The maps and lists of a copy are kept for the next one on the same thread (a copy can start another
     // from the engine calls it makes, hence a stack), so repeated copies such as the cards of a level do
@@ -110,11 +110,11 @@ internal static class Instantiator
 
     private static void RemapFields(Component source, Component copy, InstanceRemap remap)
     {
-        foreach (var field in PlanFor(copy.GetType()))
+        foreach (var (field, nonCopied, reset) in PlanFor(copy.GetType()))
         {
-            if (field.IsDefined(typeof(NonCopiedAttribute)))
+            if (nonCopied)
             {
-                field.SetValue(copy, DefaultOf(field.FieldType));
+                field.SetValue(copy, reset);
                 continue;
             }
             var value = field.GetValue(source);
@@ -186,8 +186,11 @@ internal static class Instantiator
     [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The list's type is a List<T> the program made, whose constructors the dependency keeps.")]
     private static IList NewListLike(IList list) => (IList)Activator.CreateInstance(list.GetType(), list.Count)!;
 
-    /// <summary>The fields a copy remaps: those declared below the engine's core base classes.</summary>
-    private static FieldInfo[] PlanFor([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
+    /// <summary>
+    /// The fields a copy remaps: those declared below the engine's core base classes, with whether each is
+    /// left out of copies (and the value it is reset to), found once per class: reading attributes allocates.
+    /// </summary>
+    private static PlannedField[] PlanFor([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         if (!s_fieldPlans.TryGetValue(type, out var plan))
         {
@@ -197,16 +200,17 @@ internal static class Instantiator
     }
 
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every class walked is a component class below the core bases, and the annotation on Component keeps the fields of every component class.")]
-    private static FieldInfo[] MakePlan([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
+    private static PlannedField[] MakePlan([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
-        var fields = new List<FieldInfo>();
+        var fields = new List<PlannedField>();
         for (var current = type; current is not null && !IsCoreBase(current); current = current.BaseType)
         {
             foreach (var f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (!f.FieldType.IsPrimitive && f.FieldType != typeof(string) && !f.FieldType.IsEnum || f.IsDefined(typeof(NonCopiedAttribute)))
+                var nonCopied = f.IsDefined(typeof(NonCopiedAttribute));
+                if (nonCopied || !f.FieldType.IsPrimitive && f.FieldType != typeof(string) && !f.FieldType.IsEnum)
                 {
-                    fields.Add(f);
+                    fields.Add(new PlannedField(f, nonCopied, nonCopied ? DefaultOf(f.FieldType) : null));
                 }
             }
         }
@@ -218,6 +222,9 @@ internal static class Instantiator
     private static object? DefaultOf(Type type) => type.IsValueType && Nullable.GetUnderlyingType(type) is null ? RuntimeHelpers.GetUninitializedObject(type) : null;
 
     private static bool IsCoreBase(Type t) => t == typeof(Behaviour) || t == typeof(Component) || t == typeof(Object) || t == typeof(Transform);
+
+    /// <summary>A field of a component class a copy remaps, or resets to <paramref name="Reset"/> when it is not copied.</summary>
+    private readonly record struct PlannedField(FieldInfo Field, bool NonCopied, object? Reset);
 
     private sealed class CopyScratch
     {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -12,6 +13,9 @@ namespace Mergeway.Engine;
 internal static class ListenerRemap
 {
     private const int MaxClosureDepth = 4;
+
+    // Whether a class is compiler-made, found once per class: reading attributes allocates.
+    private static readonly ConcurrentDictionary<Type, bool> s_closureClasses = new();
 
     public static TDelegate? Map<TDelegate>(TDelegate? listeners, InstanceRemap remap) where TDelegate : Delegate
     {
@@ -35,9 +39,18 @@ internal static class ListenerRemap
         null => null,
         Object o => remap.Map(o),
         Delegate d => MapDelegate(d, remap, depth),
-        _ when depth < MaxClosureDepth && target.GetType().IsDefined(typeof(CompilerGeneratedAttribute), false) => MapClosure(target, remap, depth),
+        _ when depth < MaxClosureDepth && IsClosure(target.GetType()) => MapClosure(target, remap, depth),
         _ => target,
     };
+
+    private static bool IsClosure(Type type)
+    {
+        if (!s_closureClasses.TryGetValue(type, out var closure))
+        {
+            closure = s_closureClasses.GetOrAdd(type, type.IsDefined(typeof(CompilerGeneratedAttribute), false));
+        }
+        return closure;
+    }
 
     private static Delegate? MapDelegate(Delegate d, InstanceRemap remap, int depth)
     {
