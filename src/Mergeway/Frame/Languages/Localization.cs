@@ -30,12 +30,19 @@ public static class Localization
             dictionary.Clear();
             isLoadFile = false;
             loadFailed = false;
-            Changed = null;
+            s_changed.Clear();
         });
     }
 
+    // Every label joins while it is shown, so the listeners are kept in a list that does not copy itself on each join.
+    private static readonly ListenerList s_changed = new();
+
     /// <summary>Raised when the player switches the language, so every label shows the new one at once.</summary>
-    public static event Action? Changed;
+    public static event Action? Changed
+    {
+        add => s_changed.Add(value);
+        remove => s_changed.Remove(value);
+    }
 
     /// <summary>
     /// Loads the table once per run. A table that is missing, has no "ID" row, names no language or
@@ -112,7 +119,7 @@ public static class Localization
     {
         var name = SetLanguage(language);
         PlayerPrefs.SetString(ChosenLanguageKey, name);
-        Changed?.Invoke();
+        s_changed.Raise();
     }
 
     /// <summary>The name of the selected column.</summary>

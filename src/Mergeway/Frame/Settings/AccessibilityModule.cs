@@ -36,8 +36,15 @@ public sealed class AccessibilityModule : Singleton<AccessibilityModule>
     /// <summary>The share of its time a slide takes.</summary>
     public float SlideShare => ReducedMotion ? ReducedSlideShare : 1f;
 
+    // Every scaled control joins while it is shown, so the listeners are kept in a list that does not copy itself on each join.
+    private readonly ListenerList m_changed = new();
+
     /// <summary>Raised after any choice changes.</summary>
-    public event Action? Changed;
+    public event Action? Changed
+    {
+        add => m_changed.Add(value);
+        remove => m_changed.Remove(value);
+    }
 
     public override void OnInit()
     {
@@ -54,28 +61,28 @@ public sealed class AccessibilityModule : Singleton<AccessibilityModule>
     {
         ColorVision = Enum.IsDefined(mode) ? mode : ColorVisionMode.Normal;
         PrefsUtil.SetString(ColorVisionKey, ColorVision.ToString());
-        Changed?.Invoke();
+        m_changed.Raise();
     }
 
     public void SetReducedMotion(bool reduced)
     {
         ReducedMotion = reduced;
         PrefsUtil.SetBool(ReducedMotionKey, reduced);
-        Changed?.Invoke();
+        m_changed.Raise();
     }
 
     public void SetInterfaceSize(int percent)
     {
         InterfaceSize = ParseInterfaceSize(percent);
         PrefsUtil.SetInt(InterfaceSizeKey, InterfaceSize);
-        Changed?.Invoke();
+        m_changed.Raise();
     }
 
     public void SetFullScreen(bool on)
     {
         Screen.FullScreen = on;
         PrefsUtil.SetBool(FullScreenKey, on);
-        Changed?.Invoke();
+        m_changed.Raise();
     }
 
     /// <summary>A mode by its stored name, ignoring case; anything else is <see cref="ColorVisionMode.Normal"/>.</summary>
