@@ -157,6 +157,10 @@ internal sealed class DesktopGame : Game
     {
         base.EndDraw();
         m_stats.RecordPresent();
+        if (m_drawn == 1)
+        {
+            CodeWarmUp.Begin();
+        }
         if (m_finishing)
         {
             Exit();
