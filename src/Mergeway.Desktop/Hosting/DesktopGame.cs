@@ -159,7 +159,7 @@ internal sealed class DesktopGame : Game
         m_stats.RecordPresent();
         if (m_drawn == 1)
         {
-            CodeWarmUp.Begin();
+            CodeWarmUp.Begin([typeof(DesktopGame).Assembly, typeof(MergewayGame).Assembly, typeof(Runtime).Assembly]);
         }
         if (m_finishing)
         {
