@@ -16,8 +16,9 @@ parts=${1:-8}
 first=${2:-1}
 last=${3:-1000}
 game=$root/out/Mergeway.Desktop
-# About 290 frames a level at 60 fps (levels and interstitials), with room to spare.
-frames_per_level=360
+# About 290 frames a level at 60 fps (levels and interstitials) early on and 400 and more for the last
+# hundred levels, which take more swipes; at 360 the last window stopped ten levels short.
+frames_per_level=420
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 levels=$((last - first + 1))

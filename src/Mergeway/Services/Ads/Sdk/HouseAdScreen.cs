@@ -75,6 +75,9 @@ internal sealed class HouseAdScreen : Behaviour
 
     public Image Backdrop { get; private set; } = null!;
 
+    /// <summary>The advert's picture.</summary>
+    public Image Picture { get; private set; } = null!;
+
     /// <summary>The screen, hidden until <see cref="Show"/>.</summary>
     public static HouseAdScreen Create(Func<bool> isPaused)
     {
@@ -145,9 +148,6 @@ internal sealed class HouseAdScreen : Behaviour
             Close();
         }
     }
-
-    /// <summary>The advert's picture.</summary>
-    public Image Picture { get; private set; } = null!;
 
     protected override void Update()
     {
