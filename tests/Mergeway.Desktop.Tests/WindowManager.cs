@@ -5,7 +5,8 @@ namespace Mergeway.Desktop.Tests;
 /// <summary>
 /// The openbox window manager on the test display for the length of a test: without one (bare Xvfb) the
 /// window system leaves a window at its size when it asks for full screen. A manager already running
-/// is used as it is.
+/// is used as it is. Tests that need one take turns: a second openbox on the display quits at once, and
+/// the first one's end would take the manager away from a test still using it.
 /// </summary>
 public sealed class WindowManager : IDisposable
 {
@@ -16,48 +17,70 @@ public sealed class WindowManager : IDisposable
     /// <summary>How long the manager may take to take charge of the display.</summary>
     private static readonly TimeSpan s_startLimit = TimeSpan.FromSeconds(10);
 
-    private readonly Process? m_process;
+    private static readonly SemaphoreSlim s_turn = new(1, 1);
 
-    private WindowManager(Process? process) => m_process = process;
+    private Process? m_process;
+    private bool m_disposed;
 
     public static bool Available => File.Exists(Program);
 
+    /// <summary>Waits for the turn of the calling test, then makes sure a manager runs; the turn ends with <see cref="Dispose"/>.</summary>
     public static WindowManager Start()
     {
-        if (IsRunning())
+        s_turn.Wait();
+        var manager = new WindowManager();
+        try
         {
-            return new WindowManager(null);
-        }
-        var info = new ProcessStartInfo(Program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add("--sm-disable");
-        var process = Process.Start(info) ?? throw new InvalidOperationException("openbox could not be started.");
-        // Read and dropped: a manager blocked on a full pipe would stop showing windows.
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        var manager = new WindowManager(process);
-        var clock = Stopwatch.StartNew();
-        while (!IsRunning())
-        {
-            if (clock.Elapsed > s_startLimit || process.HasExited)
+            if (IsRunning())
             {
-                manager.Dispose();
-                throw new InvalidOperationException($"openbox did not take charge of the display within {s_startLimit.TotalSeconds} s.");
+                return manager;
             }
-            Thread.Sleep(50);
+            var info = new ProcessStartInfo(Program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            info.ArgumentList.Add("--sm-disable");
+            var process = manager.m_process = Process.Start(info) ?? throw new InvalidOperationException("openbox could not be started.");
+            // Read and dropped: a manager blocked on a full pipe would stop showing windows.
+            process.OutputDataReceived += (_, _) => { };
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            var clock = Stopwatch.StartNew();
+            while (!IsRunning())
+            {
+                if (clock.Elapsed > s_startLimit || process.HasExited)
+                {
+                    throw new InvalidOperationException($"openbox did not take charge of the display within {s_startLimit.TotalSeconds} s.");
+                }
+                Thread.Sleep(50);
+            }
+            return manager;
         }
-        return manager;
+        catch
+        {
+            manager.Dispose();
+            throw;
+        }
     }
 
     public void Dispose()
     {
-        if (m_process is { HasExited: false })
+        if (m_disposed)
         {
-            m_process.Kill();
-            m_process.WaitForExit();
+            return;
         }
-        m_process?.Dispose();
+        m_disposed = true;
+        try
+        {
+            if (m_process is { HasExited: false })
+            {
+                m_process.Kill();
+                m_process.WaitForExit();
+            }
+            m_process?.Dispose();
+        }
+        finally
+        {
+            s_turn.Release();
+        }
     }
 
     // A manager that follows the desktop conventions answers for the number of desktops; bare X does not.

@@ -3,11 +3,13 @@ using System.Diagnostics;
 namespace Mergeway.Desktop.Diagnostics;
 
 /// <summary>
-/// Measures the host: time from process start to the first presented frame, and the CPU time of each
+/// Measures the host: time from process start to the first presented frame, and the time of each
 /// frame's update (the engine's frame step, which includes building the draw batches) and draw
 /// (issuing the batches to OpenGL), the draw calls of the last frame, the longest frame after the first,
 /// and the bytes allocated per frame, once over the whole run after warm-up and once from frame
-/// <see cref="SteadyFrom"/> on. Samples are kept in a fixed ring, so measuring allocates nothing.
+/// <see cref="SteadyFrom"/> on. Update and draw times are wall time on the main thread, so they include
+/// any time other processes held the processor; the longest frame is also given as the main thread's own
+/// CPU time, where the host measures it. Samples are kept in a fixed ring, so measuring allocates nothing.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -27,7 +29,9 @@ internal sealed class FrameStats
     private long m_allocatedAtEnd;
     private long m_allocatedAtSteady;
     private double m_lastUpdate;
+    private double m_lastUpdateCpu = double.NaN;
     private double m_longestFrame;
+    private double m_longestFrameCpu = double.NaN;
     private int m_lastDrawCalls;
 
     public FrameStats(DateTime processStart)
@@ -40,16 +44,25 @@ internal sealed class FrameStats
 
     public long Frames => m_draws;
 
-    /// <summary>The longest update plus draw of one frame after the first, milliseconds of CPU.</summary>
+    /// <summary>The longest update plus draw of one frame after the first, milliseconds of wall time.</summary>
     public double LongestFrameMilliseconds => m_longestFrame;
 
-    public void RecordUpdate(TimeSpan elapsed)
+    /// <summary>The most CPU the main thread spent on the update plus draw of one frame after the first, milliseconds; NaN where not measured.</summary>
+    public double LongestFrameCpuMilliseconds => m_longestFrameCpu;
+
+    /// <param name="elapsed">Wall time of the update.</param>
+    /// <param name="cpu">The main thread's CPU time in it, when the host measures it.</param>
+    public void RecordUpdate(TimeSpan elapsed, TimeSpan? cpu = null)
     {
         m_lastUpdate = elapsed.TotalMilliseconds;
+        m_lastUpdateCpu = cpu?.TotalMilliseconds ?? double.NaN;
         m_update[m_updates++ % Capacity] = m_lastUpdate;
     }
 
-    public void RecordDraw(TimeSpan elapsed, int drawCalls)
+    /// <param name="elapsed">Wall time of the draw.</param>
+    /// <param name="drawCalls">Draw calls the frame issued.</param>
+    /// <param name="cpu">The main thread's CPU time in it, when the host measures it.</param>
+    public void RecordDraw(TimeSpan elapsed, int drawCalls, TimeSpan? cpu = null)
     {
         var draw = elapsed.TotalMilliseconds;
         m_draw[m_draws++ % Capacity] = draw;
@@ -57,6 +70,11 @@ internal sealed class FrameStats
         if (m_draws > 1)
         {
             m_longestFrame = Math.Max(m_longestFrame, m_lastUpdate + draw);
+            var frameCpu = m_lastUpdateCpu + (cpu?.TotalMilliseconds ?? double.NaN);
+            if (!double.IsNaN(frameCpu) && !(frameCpu <= m_longestFrameCpu))
+            {
+                m_longestFrameCpu = frameCpu;
+            }
         }
     }
 
@@ -79,7 +97,7 @@ internal sealed class FrameStats
         m_allocatedAtEnd = allocated;
     }
 
-    /// <summary>One line for the log: start-up time, frame rate, update and draw CPU times (mean and 95th percentile), draw calls, allocation.</summary>
+    /// <summary>One line for the log: start-up time, frame rate, update and draw times (mean and 95th percentile), the longest frame, draw calls, allocation.</summary>
     public string Summary()
     {
         var updates = Snapshot(m_update, m_updates);
@@ -93,7 +111,7 @@ internal sealed class FrameStats
         return $"First frame presented {FirstFrameSeconds ?? double.NaN:0.000} s after start; {m_draws} frames at {fps:0.0} fps; "
             + $"update+submit {Mean(updates):0.000} ms mean, {Percentile(updates, 0.95):0.000} ms p95; "
             + $"draw {Mean(draws):0.000} ms mean, {Percentile(draws, 0.95):0.000} ms p95 (CPU over {updates.Length} frames{(m_updates > 2 * WarmUpFrames ? $" after the first {WarmUpFrames}" : string.Empty)}); "
-            + $"longest frame after the first {m_longestFrame:0.000} ms; {m_lastDrawCalls} draw calls in the last frame; "
+            + $"longest frame after the first {m_longestFrame:0.000} ms ({(double.IsNaN(m_longestFrameCpu) ? "the main thread's CPU not measured" : $"{m_longestFrameCpu:0.000} ms of the main thread's CPU")}); {m_lastDrawCalls} draw calls in the last frame; "
             + $"{bytesPerFrame:0} bytes allocated per frame; after frame {SteadyFrom}: {steady}.";
     }
 

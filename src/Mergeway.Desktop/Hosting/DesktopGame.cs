@@ -107,9 +107,10 @@ internal sealed class DesktopGame : Game
         m_input.WindowActive = IsActive;
 
         var start = Stopwatch.GetTimestamp();
+        var startCpu = ThreadCpuClock.Now();
         // The first frame's elapsed time is the start-up; it counts as one ordinary frame.
         m_runtime.Step(m_steps == 0 ? 1.0 / m_appliedFrameRate : gameTime.ElapsedGameTime.TotalSeconds);
-        m_stats.RecordUpdate(Stopwatch.GetElapsedTime(start));
+        m_stats.RecordUpdate(Stopwatch.GetElapsedTime(start), CpuSince(startCpu));
         m_steps++;
 
         if (m_runtime.InputState.GetKeyDown(KeyCode.F11))
@@ -130,8 +131,9 @@ internal sealed class DesktopGame : Game
     protected override void Draw(GameTime gameTime)
     {
         var start = Stopwatch.GetTimestamp();
+        var startCpu = ThreadCpuClock.Now();
         m_renderer.Draw(m_letterbox);
-        m_stats.RecordDraw(Stopwatch.GetElapsedTime(start), m_renderer.DrawCalls);
+        m_stats.RecordDraw(Stopwatch.GetElapsedTime(start), m_renderer.DrawCalls, CpuSince(startCpu));
         m_drawn++;
         if (m_options.Frames is { } frames && m_drawn >= frames)
         {
@@ -155,10 +157,20 @@ internal sealed class DesktopGame : Game
     {
         base.EndDraw();
         m_stats.RecordPresent();
+        if (m_drawn == 1)
+        {
+            CodeWarmUp.Begin([typeof(DesktopGame).Assembly, typeof(MergewayGame).Assembly, typeof(Runtime).Assembly]);
+        }
         if (m_finishing)
         {
             Exit();
         }
+    }
+
+    private static TimeSpan? CpuSince(double startSeconds)
+    {
+        var seconds = ThreadCpuClock.Now() - startSeconds;
+        return double.IsNaN(seconds) ? null : TimeSpan.FromSeconds(seconds);
     }
 
     private void ApplyFramePacing()

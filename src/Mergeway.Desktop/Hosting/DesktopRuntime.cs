@@ -25,6 +25,7 @@ internal static class DesktopRuntime
             LogToFile = true,
             RealClock = realClock,
             StartupStepLimit = FrameClock.NormalFrameSeconds,
+            PreferencesWrittenBehind = true,
         });
         // Pictures decode on workers from the moment they are loaded, while the scene is still being built.
         runtime.Content.TextureLoaded = devices.Textures.BeginDecode;

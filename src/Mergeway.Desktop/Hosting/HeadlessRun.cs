@@ -26,6 +26,7 @@ internal static class HeadlessRun
                 DataFolder = dataFolder,
                 Language = SystemLanguage.FromEnvironment(),
                 Seed = options.Seed ?? Environment.TickCount,
+                PreferencesWrittenBehind = true,
             });
             signals.Attach(host.Runtime.RequestQuit);
             var first = GameWiring.RegisterScenes(options, imported);

@@ -42,7 +42,7 @@ public sealed class Runtime : IDisposable
             m_fileLog = new FileLogSink(Path.Combine(options.DataFolder, "log.txt"));
             Debug.AddSink(m_fileLog);
         }
-        Prefs = options.InMemoryPreferences ? new PreferenceStore() : new PreferenceStore(options.DataFolder, () => Clock.RealtimeSinceStartup, options.PreferenceFiles);
+        Prefs = options.InMemoryPreferences ? new PreferenceStore() : new PreferenceStore(options.DataFolder, () => Clock.RealtimeSinceStartup, options.PreferenceFiles, options.PreferencesWrittenBehind);
         Behaviours = new BehaviourRegistry();
         Routines = new RoutineScheduler(this);
         Invokes = new InvokeScheduler(this);
@@ -245,7 +245,7 @@ public sealed class Runtime : IDisposable
         {
             (service as IDisposable)?.Dispose();
         }
-        Prefs.Save();
+        Prefs.Close();
         m_disposed = true;
         lock (s_staticResets)
         {

@@ -30,6 +30,9 @@ public sealed class RuntimeOptions
     /// <summary>The preference store's file operations; the system's when not given (tests put faults in them).</summary>
     public PreferenceFiles? PreferenceFiles { get; init; }
 
+    /// <summary>Write the preferences at the end of a frame on a thread of their own, so that no frame waits for the disk.</summary>
+    public bool PreferencesWrittenBehind { get; init; }
+
     /// <summary>Write the debug log to "log.txt" in the data folder.</summary>
     public bool LogToFile { get; init; }
 

@@ -42,6 +42,7 @@ public sealed class HeadlessHost : IDisposable
             InMemoryPreferences = options.InMemoryPreferences,
             StartupStepLimit = options.StartupStepLimit,
             PreferenceFiles = options.PreferenceFiles,
+            PreferencesWrittenBehind = options.PreferencesWrittenBehind,
         });
         Runtime = runtime;
         Platform.OnQuit = runtime.RequestQuit;

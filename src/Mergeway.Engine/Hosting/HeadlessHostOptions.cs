@@ -24,6 +24,9 @@ public sealed class HeadlessHostOptions
     /// <summary>The preference store's file operations; the system's when not given.</summary>
     public PreferenceFiles? PreferenceFiles { get; init; }
 
+    /// <summary>Write the preferences behind the frame, as the game's own runs do.</summary>
+    public bool PreferencesWrittenBehind { get; init; }
+
     /// <summary>The glyph source; by default fixed boxes. A test of real text fit hands in the desktop's.</summary>
     public ITextLayout? TextLayout { get; init; }
 }

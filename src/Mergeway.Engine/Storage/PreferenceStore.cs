@@ -9,11 +9,13 @@ namespace Mergeway.Engine;
 /// <summary>
 /// The player's key-value store of 32-bit ints, floats and strings, kept in one JSON file. Changes are
 /// written at the end of the frame in which they happen, and when the application pauses or quits,
-/// through a temporary file of its own name that replaces the old one only once it is on disk. A write
-/// that fails (a full disk) keeps the changes in memory and dirty: the next frame with a change tries
-/// again once a back-off has passed, and a pause or the quit always tries; each run of failures is
-/// logged once. A damaged file is set aside under a name no earlier one has, and what can still be read
-/// from it (whole entries) is kept; the rest starts from defaults.
+/// through a temporary file of its own name that replaces the old one only once it is on disk. A store
+/// that writes behind hands the end of a frame's write to a thread of its own, so that the frame does
+/// not wait for the disk; a pause, the quit and an explicit save still return only once the file is
+/// written. A write that fails (a full disk) keeps the changes in memory and dirty: the next frame with a
+/// change tries again once a back-off has passed, and a pause or the quit always tries; each run of
+/// failures is logged once. A damaged file is set aside under a name no earlier one has, and what can
+/// still be read from it (whole entries) is kept; the rest starts from defaults.
 /// </summary>
 public sealed partial class PreferenceStore
 {
@@ -24,12 +26,22 @@ public sealed partial class PreferenceStore
     private const double FirstRetrySeconds = 1;    // real seconds after the first failure
     private const double MaxRetrySeconds = 60;     // the back-off doubles up to this
 
+    private static readonly JsonSerializerOptions s_indented = new() { WriteIndented = true };
+
     private readonly Dictionary<string, Entry> m_entries = new(StringComparer.Ordinal);
+    private readonly List<KeyValuePair<string, Entry>> m_direct = [];
     private readonly string? m_path;
     private readonly Func<double> m_clock;
     private readonly PreferenceFiles m_files;
-    private bool m_dirty;
-    private bool m_changedSinceFailure;
+    private readonly object m_gate = new();
+    private SnapshotWriter<KeyValuePair<string, Entry>>? m_writer;
+
+    // Every change makes a new version of the entries; the fields below, shared with the writer thread, say
+    // which version is on disk, which one a write is under way for and which one failed last.
+    private long m_version;
+    private long m_writtenVersion;
+    private long m_inFlightVersion = -1;
+    private long m_failedVersion = -1;
     private int m_failures;
     private double m_retryAt;
 
@@ -43,20 +55,44 @@ public sealed partial class PreferenceStore
     /// <param name="folder">The folder of the file.</param>
     /// <param name="clock">Real seconds, for the back-off between failed writes; a stopwatch when not given.</param>
     /// <param name="files">The file operations; the system's when not given.</param>
-    public PreferenceStore(string folder, Func<double>? clock = null, PreferenceFiles? files = null)
+    /// <param name="writeBehind">Write at the end of a frame on a thread of the store's own; <see cref="Close"/> ends it.</param>
+    public PreferenceStore(string folder, Func<double>? clock = null, PreferenceFiles? files = null, bool writeBehind = false)
     {
         m_path = Path.Combine(folder, FileName);
         m_files = files ?? PreferenceFiles.Default;
         m_clock = clock ?? StopwatchSeconds();
         LoadFile();
+        if (writeBehind)
+        {
+            m_writer = new SnapshotWriter<KeyValuePair<string, Entry>>("Preferences writer", WriteSnapshot);
+        }
     }
 
     public string? FilePath => m_path;
 
-    public bool IsDirty => m_dirty;
+    /// <summary>True while a change is not on disk yet (a write behind may be under way).</summary>
+    public bool IsDirty
+    {
+        get
+        {
+            lock (m_gate)
+            {
+                return m_writtenVersion != m_version;
+            }
+        }
+    }
 
     /// <summary>Writes that failed in a row since the last one that succeeded.</summary>
-    public int FailedWrites => m_failures;
+    public int FailedWrites
+    {
+        get
+        {
+            lock (m_gate)
+            {
+                return m_failures;
+            }
+        }
+    }
 
     public int GetInt(string key, int defaultValue = 0) =>
         m_entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
@@ -83,8 +119,7 @@ public sealed partial class PreferenceStore
     {
         if (m_entries.Remove(key))
         {
-            m_dirty = true;
-            m_changedSinceFailure = true;
+            m_version++;
         }
     }
 
@@ -93,48 +128,50 @@ public sealed partial class PreferenceStore
         if (m_entries.Count > 0)
         {
             m_entries.Clear();
-            m_dirty = true;
-            m_changedSinceFailure = true;
+            m_version++;
         }
     }
 
     /// <summary>
-    /// The end of a frame: writes the store if it changed. After a failed write it tries again only once
-    /// something changed since and the back-off has passed.
+    /// The end of a frame: writes the store if it changed, behind the frame when the store writes behind.
+    /// After a failed write it tries again only once something changed since and the back-off has passed.
     /// </summary>
     public void SaveIfDue()
     {
-        if (!m_dirty || (m_failures > 0 && (!m_changedSinceFailure || m_clock() < m_retryAt)))
+        lock (m_gate)
         {
-            return;
-        }
-        Save();
-    }
-
-    /// <summary>Writes the store now if it changed since the last write (a pause, the quit, an explicit save).</summary>
-    public void Save()
-    {
-        if (!m_dirty || m_path is null)
-        {
-            m_dirty = false;
-            return;
-        }
-        try
-        {
-            WriteAtomically(m_path, Encoding.UTF8.GetBytes(Serialize()));
-            m_dirty = false;
-            m_failures = 0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            m_failures++;
-            m_changedSinceFailure = false;
-            m_retryAt = m_clock() + Math.Min(MaxRetrySeconds, FirstRetrySeconds * Math.Pow(2, m_failures - 1));
-            if (m_failures == 1)
+            if (m_writtenVersion == m_version || m_inFlightVersion == m_version
+                || (m_failures > 0 && (m_failedVersion == m_version || m_clock() < m_retryAt)))
             {
-                Debug.LogError($"Preferences cannot be saved to {m_path} ({e.Message}); they are kept in memory and saved again when the file can be written.");
+                return;
             }
         }
+        Write();
+    }
+
+    /// <summary>
+    /// Writes the store now if it changed since the last write (a pause, the quit, an explicit save), and
+    /// returns once it is written or has failed. A write behind that was under way is waited for first;
+    /// when it failed, this tries again at once.
+    /// </summary>
+    public void Save()
+    {
+        m_writer?.Drain();
+        if (!IsDirty)
+        {
+            return;
+        }
+        Write();
+        m_writer?.Drain();
+    }
+
+    /// <summary>Saves, then ends the thread that writes behind; later writes are made at once.</summary>
+    public void Close()
+    {
+        Save();
+        var writer = m_writer;
+        m_writer = null;
+        writer?.Dispose();
     }
 
     private void Set(string key, Entry entry)
@@ -145,8 +182,74 @@ public sealed partial class PreferenceStore
             return;
         }
         m_entries[key] = entry;
-        m_dirty = true;
-        m_changedSinceFailure = true;
+        m_version++;
+    }
+
+    private void Write()
+    {
+        var version = m_version;
+        if (m_path is null)
+        {
+            lock (m_gate)
+            {
+                m_writtenVersion = version;
+            }
+            return;
+        }
+        lock (m_gate)
+        {
+            m_inFlightVersion = version;
+        }
+        if (m_writer is { } writer)
+        {
+            writer.Hand(version, m_entries, static (entries, buffer) =>
+            {
+                foreach (var pair in entries)
+                {
+                    buffer.Add(pair);
+                }
+            });
+            return;
+        }
+        m_direct.Clear();
+        m_direct.AddRange(m_entries);
+        WriteSnapshot(m_direct, version);
+    }
+
+    /// <summary>Writes one version of the entries to the file, on the writer's thread or the caller's.</summary>
+    private void WriteSnapshot(List<KeyValuePair<string, Entry>> entries, long version)
+    {
+        Exception? error = null;
+        try
+        {
+            WriteAtomically(m_path!, Encoding.UTF8.GetBytes(Serialize(entries)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e;
+        }
+        bool firstFailure;
+        lock (m_gate)
+        {
+            if (m_inFlightVersion == version)
+            {
+                m_inFlightVersion = -1;
+            }
+            if (error is null)
+            {
+                m_writtenVersion = Math.Max(m_writtenVersion, version);
+                m_failures = 0;
+                return;
+            }
+            m_failures++;
+            m_failedVersion = version;
+            m_retryAt = m_clock() + Math.Min(MaxRetrySeconds, FirstRetrySeconds * Math.Pow(2, m_failures - 1));
+            firstFailure = m_failures == 1;
+        }
+        if (firstFailure)
+        {
+            Debug.LogError($"Preferences cannot be saved to {m_path} ({error.Message}); they are kept in memory and saved again when the file can be written.");
+        }
     }
 
     private void LoadFile()
@@ -190,7 +293,7 @@ public sealed partial class PreferenceStore
                 ? "play starts from defaults"
                 : $"what could still be read was kept ({string.Join(", ", kept)}), the rest starts from defaults";
             // Written anew at the end of the first frame, so the kept entries are on disk again.
-            m_dirty = m_changedSinceFailure = kept.Count > 0;
+            m_version = kept.Count > 0 ? 1 : 0;
             try
             {
                 var aside = MoveAside(m_path);
@@ -307,10 +410,10 @@ public sealed partial class PreferenceStore
         return float.IsFinite(f) ? f : throw new InvalidDataException("a float entry is not finite");
     }
 
-    private string Serialize()
+    private static string Serialize(List<KeyValuePair<string, Entry>> entries)
     {
         var root = new JsonObject();
-        foreach (var (key, e) in m_entries.OrderBy(p => p.Key, StringComparer.Ordinal))
+        foreach (var (key, e) in entries.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
             root[key] = e.Kind switch
             {
@@ -319,7 +422,7 @@ public sealed partial class PreferenceStore
                 _ => new JsonObject { ["type"] = "string", ["value"] = e.String },
             };
         }
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        return root.ToJsonString(s_indented);
     }
 
     private void WriteAtomically(string path, byte[] bytes)

@@ -12,8 +12,9 @@ public sealed partial class FrameStatsTests
         var kept = new List<byte[]>();
         for (var frame = 1; frame <= 400; frame++)
         {
-            stats.RecordUpdate(TimeSpan.FromMilliseconds(frame == 1 ? 80 : frame == 200 ? 9 : 1));
-            stats.RecordDraw(TimeSpan.FromMilliseconds(frame == 200 ? 3 : 0.5), frame == 400 ? 7 : 40);
+            // Frame 200 is the longest by the clock, but was mostly preempted; frame 250 used the most CPU.
+            stats.RecordUpdate(TimeSpan.FromMilliseconds(frame == 1 ? 80 : frame == 200 ? 9 : 1), TimeSpan.FromMilliseconds(frame == 1 ? 70 : frame == 250 ? 4 : 0.5));
+            stats.RecordDraw(TimeSpan.FromMilliseconds(frame == 200 ? 3 : 0.5), frame == 400 ? 7 : 40, TimeSpan.FromMilliseconds(frame == 250 ? 0.25 : 0.4));
             if (frame > 300)
             {
                 kept.Add(new byte[1000]);
@@ -26,6 +27,7 @@ public sealed partial class FrameStatsTests
         var match = SteadyLine().Match(line);
         Assert.True(match.Success, line);
         Assert.Equal("12.000", match.Groups["longest"].Value);
+        Assert.Equal("4.250", match.Groups["cpu"].Value);
         Assert.Equal("7", match.Groups["calls"].Value);
         var steady = int.Parse(match.Groups["steady"].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(steady, 1000, 1100);
@@ -34,7 +36,7 @@ public sealed partial class FrameStatsTests
     }
 
     [Fact]
-    public void ARunThatEndsBeforeTheSteadyState_SaysSo()
+    public void ARunThatEndsBeforeTheSteadyState_AndAHostWithoutAThreadClock_SaySo()
     {
         var stats = new FrameStats(DateTime.Now);
         for (var frame = 1; frame <= 20; frame++)
@@ -44,9 +46,11 @@ public sealed partial class FrameStatsTests
             stats.RecordPresent();
         }
 
-        Assert.EndsWith("bytes allocated per frame; after frame 300: no frames.", stats.Summary(), StringComparison.Ordinal);
+        var line = stats.Summary();
+        Assert.EndsWith("bytes allocated per frame; after frame 300: no frames.", line, StringComparison.Ordinal);
+        Assert.Contains("longest frame after the first 2.000 ms (the main thread's CPU not measured);", line, StringComparison.Ordinal);
     }
 
-    [GeneratedRegex(@"longest frame after the first (?<longest>[0-9.]+) ms; (?<calls>\d+) draw calls in the last frame; (?<all>\d+) bytes allocated per frame; after frame 300: (?<steady>\d+) bytes allocated per frame\.$")]
+    [GeneratedRegex(@"longest frame after the first (?<longest>[0-9.]+) ms \((?<cpu>[0-9.]+) ms of the main thread's CPU\); (?<calls>\d+) draw calls in the last frame; (?<all>\d+) bytes allocated per frame; after frame 300: (?<steady>\d+) bytes allocated per frame\.$")]
     private static partial Regex SteadyLine();
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Mergeway.Engine;
@@ -13,6 +14,9 @@ namespace Mergeway.Services.Ads.Sdk;
 /// interstitial offers its close button after <see cref="InterstitialCloseDelaySeconds"/>; a rewarded
 /// video counts down <see cref="RewardSeconds"/>, earns its reward and then offers the close button.
 /// Time is real time and stands still while the SDK is told the application is paused.
+/// One screen serves every advert of a run: it is made hidden, laid out once unseen ahead of the first
+/// advert (<see cref="Prepare"/>), shown for each advert and hidden again at the end of the frame it
+/// closes in, so that the frame an advert opens in (a won level's) does not build and lay out an interface.
 /// </summary>
 internal sealed class HouseAdScreen : Behaviour
 {
@@ -43,9 +47,13 @@ internal sealed class HouseAdScreen : Behaviour
 
     private HouseAdKind m_kind;
     private Func<bool> m_isPaused = static () => false;
+    private CanvasGroup m_group = null!;
+    private BoardCover m_cover = null!;
     private double m_elapsed;
     private bool m_rewardEarned;
-    private bool m_closed;
+    private bool m_closed = true;
+    private bool m_preparing;
+    private int m_preparedFrame;
     private int m_shownSeconds = -1;
 
     public Action? Clicked { get; set; }
@@ -56,6 +64,9 @@ internal sealed class HouseAdScreen : Behaviour
 
     public HouseAdKind Kind => m_kind;
 
+    /// <summary>True from <see cref="Show"/> to <see cref="Close"/>.</summary>
+    public bool IsShown => !m_closed;
+
     public Button CloseButton { get; private set; } = null!;
 
     public Button Body { get; private set; } = null!;
@@ -64,20 +75,60 @@ internal sealed class HouseAdScreen : Behaviour
 
     public Image Backdrop { get; private set; } = null!;
 
-    public static HouseAdScreen Open(HouseAdKind kind, Func<bool> isPaused)
+    /// <summary>The advert's picture.</summary>
+    public Image Picture { get; private set; } = null!;
+
+    /// <summary>The screen, hidden until <see cref="Show"/>.</summary>
+    public static HouseAdScreen Create(Func<bool> isPaused)
     {
         var canvas = HouseAdCanvas.Create("HouseAdScreen", SortingOrder);
         var screen = canvas.GameObject.AddComponent<HouseAdScreen>();
-        screen.m_kind = kind;
         screen.m_isPaused = isPaused;
+        screen.m_group = canvas.GameObject.AddComponent<CanvasGroup>();
         screen.Build(canvas.RectTransform);
-        var cover = canvas.GameObject.AddComponent<BoardCover>();
+        var cover = screen.m_cover = canvas.GameObject.AddComponent<BoardCover>();
         cover.Kind = CoverKind.Advert;
         cover.Back = screen.OnBack;
+        canvas.GameObject.SetActive(false);
         return screen;
     }
 
-    /// <summary>Closes the advert; only the close button does so while the advert is up.</summary>
+    /// <summary>
+    /// Lays the hidden screen out once, in this frame, unseen and untouchable (its text measured and its
+    /// glyphs made, its picture loading), and hides it again in the next; an advert shown meanwhile simply shows.
+    /// </summary>
+    public void Prepare()
+    {
+        if (!m_closed || GameObject.ActiveSelf)
+        {
+            return;
+        }
+        m_preparing = true;
+        m_preparedFrame = Time.FrameCount;
+        // Unseen, untouchable and out of the focus order; no control's look changes, so nothing fades back.
+        m_group.Alpha = 0f;
+        m_group.BlocksRaycasts = false;
+        m_cover.Enabled = false;
+        Body.Enabled = false;
+        GameObject.SetActive(true);
+    }
+
+    /// <summary>Shows the screen as a new advert of <paramref name="kind"/>, its timers from zero.</summary>
+    public void Show(HouseAdKind kind)
+    {
+        EndPreparing();
+        m_kind = kind;
+        m_elapsed = 0;
+        m_rewardEarned = false;
+        m_shownSeconds = -1;
+        m_closed = false;
+        Picture.SpritePath = kind == HouseAdKind.Interstitial ? InterstitialPicture : RewardedPicture;
+        CloseButton.GameObject.SetActive(false);
+        ShowLabel();
+        GameObject.SetActive(true);
+    }
+
+    /// <summary>Closes the advert; only the close button does so while the advert is up. The screen goes at the end of the frame, as a closed advert always has.</summary>
     public void Close()
     {
         if (m_closed)
@@ -85,7 +136,7 @@ internal sealed class HouseAdScreen : Behaviour
             return;
         }
         m_closed = true;
-        Object.Destroy(GameObject);
+        StartCoroutine(HideAtEndOfFrame());
         Closed?.Invoke();
     }
 
@@ -100,6 +151,16 @@ internal sealed class HouseAdScreen : Behaviour
 
     protected override void Update()
     {
+        if (m_preparing)
+        {
+            // The layout of the frame that began it has run once the next frame comes.
+            if (Time.FrameCount > m_preparedFrame)
+            {
+                GameObject.SetActive(false);
+                EndPreparing();
+            }
+            return;
+        }
         if (m_closed || m_isPaused())
         {
             return;
@@ -133,9 +194,9 @@ internal sealed class HouseAdScreen : Behaviour
         Backdrop = UIFactory.CreateImage("Backdrop", root, Vector2.Zero, s_backdrop);
         UIFactory.Stretch(Backdrop.RectTransform);
 
-        var picture = UIFactory.CreateImage("Picture", root, Vector2.Zero);
+        var picture = Picture = UIFactory.CreateImage("Picture", root, Vector2.Zero);
         UIFactory.Stretch(picture.RectTransform);
-        picture.SpritePath = m_kind == HouseAdKind.Interstitial ? InterstitialPicture : RewardedPicture;
+        picture.SpritePath = InterstitialPicture;
         picture.PreserveAspect = true;
         Body = picture.GameObject.AddComponent<Button>();
         Body.TargetGraphic = picture;
@@ -155,7 +216,11 @@ internal sealed class HouseAdScreen : Behaviour
         CloseButton.TargetGraphic = close;
         CloseButton.OnClick.AddListener(Close);
         close.GameObject.SetActive(false);
+        ShowLabel();
+    }
 
+    private void ShowLabel()
+    {
         if (m_kind == HouseAdKind.Interstitial)
         {
             Label.Value = Localization.Get(AdvertisementKey) ?? string.Empty;
@@ -163,6 +228,28 @@ internal sealed class HouseAdScreen : Behaviour
         else
         {
             ShowCountdown();
+        }
+    }
+
+    private void EndPreparing()
+    {
+        if (!m_preparing)
+        {
+            return;
+        }
+        m_preparing = false;
+        m_group.Alpha = 1f;
+        m_group.BlocksRaycasts = true;
+        m_cover.Enabled = true;
+        Body.Enabled = true;
+    }
+
+    private IEnumerator HideAtEndOfFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        if (m_closed)
+        {
+            GameObject.SetActive(false);
         }
     }
 

@@ -42,6 +42,7 @@ public sealed class HouseAdsSdk : Behaviour, IAdMediationSdk
     private readonly AdSlot m_bannerLoad = new();
     private HouseAdsSettings? m_settings;
     private HouseAdScreen? m_screen;
+    private bool m_screenPrepared;
     private HouseBannerView? m_banner;
     private AdBannerPosition m_bannerPosition;
 
@@ -109,7 +110,7 @@ public sealed class HouseAdsSdk : Behaviour, IAdMediationSdk
     public bool IntegrationValidated { get; private set; }
 
     /// <summary>True while an interstitial or a rewarded video covers the window.</summary>
-    public bool IsShowingFullScreenAd => m_screen is { IsAlive: true };
+    public bool IsShowingFullScreenAd => m_screen is { IsAlive: true, IsShown: true };
 
     public int InterstitialsShown { get; private set; }
 
@@ -120,7 +121,8 @@ public sealed class HouseAdsSdk : Behaviour, IAdMediationSdk
 
     public bool IsBannerShowing => m_banner is { IsAlive: true, IsShown: true };
 
-    internal HouseAdScreen? Screen => m_screen is { IsAlive: true } ? m_screen : null;
+    /// <summary>The advert on screen, or null.</summary>
+    internal HouseAdScreen? Screen => IsShowingFullScreenAd ? m_screen : null;
 
     internal HouseBannerView? Banner => m_banner is { IsAlive: true } ? m_banner : null;
 
@@ -231,6 +233,7 @@ public sealed class HouseAdsSdk : Behaviour, IAdMediationSdk
         {
             return;
         }
+        PrepareScreenAhead();
         var seconds = Time.UnscaledDeltaTime;
         if (m_interstitial.Tick(seconds))
         {
@@ -333,14 +336,13 @@ public sealed class HouseAdsSdk : Behaviour, IAdMediationSdk
             InterstitialAdShowFailedEvent?.Invoke(ShowFailed);
             return;
         }
-        HouseAdCanvas.EnsureEventSystem(Transform);
-        var screen = m_screen = HouseAdScreen.Open(HouseAdKind.Interstitial, () => IsPaused);
+        var screen = ShowScreen(HouseAdKind.Interstitial);
         InterstitialsShown++;
         screen.Clicked = () => InterstitialAdClickedEvent?.Invoke();
+        screen.RewardEarned = null;
         screen.Closed = () =>
         {
             ReportOpening();
-            m_screen = null;
             InterstitialAdClosedEvent?.Invoke();
         };
         m_pendingOpen = () =>
@@ -366,8 +368,7 @@ public sealed class HouseAdsSdk : Behaviour, IAdMediationSdk
             return;
         }
         var placement = new AdPlacementInfo(placementName, RewardName, RewardAmount);
-        HouseAdCanvas.EnsureEventSystem(Transform);
-        var screen = m_screen = HouseAdScreen.Open(HouseAdKind.Rewarded, () => IsPaused);
+        var screen = ShowScreen(HouseAdKind.Rewarded);
         RewardedShown++;
         screen.Clicked = () => RewardedVideoAdClickedEvent?.Invoke(placement);
         screen.RewardEarned = () =>
@@ -378,7 +379,6 @@ public sealed class HouseAdsSdk : Behaviour, IAdMediationSdk
         screen.Closed = () =>
         {
             ReportOpening();
-            m_screen = null;
             m_rewarded.BeginLoad(LoadSeconds);
             RewardedVideoAdClosedEvent?.Invoke();
         };
@@ -388,6 +388,37 @@ public sealed class HouseAdsSdk : Behaviour, IAdMediationSdk
             RewardedVideoAvailabilityChangedEvent?.Invoke(false);
             RewardedVideoAdStartedEvent?.Invoke();
         };
+    }
+
+    /// <summary>
+    /// Once an advert is ready to be shown, the screen that will show it is made (in one frame) and laid
+    /// out unseen (in the next), so that the frame that shows the first advert only shows it.
+    /// </summary>
+    private void PrepareScreenAhead()
+    {
+        if (m_screenPrepared || !(m_interstitial.IsReady || m_rewarded.IsReady))
+        {
+            return;
+        }
+        if (m_screen is not { IsAlive: true })
+        {
+            m_screen = HouseAdScreen.Create(() => IsPaused);
+            return;
+        }
+        m_screenPrepared = true;
+        m_screen.Prepare();
+    }
+
+    private HouseAdScreen ShowScreen(HouseAdKind kind)
+    {
+        HouseAdCanvas.EnsureEventSystem(Transform);
+        if (m_screen is not { IsAlive: true })
+        {
+            m_screen = HouseAdScreen.Create(() => IsPaused);
+        }
+        m_screenPrepared = true;
+        m_screen.Show(kind);
+        return m_screen;
     }
 
     /// <summary>Reports a full-screen advert's opening once; its close never comes before it.</summary>
