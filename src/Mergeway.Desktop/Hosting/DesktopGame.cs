@@ -157,10 +157,6 @@ internal sealed class DesktopGame : Game
     {
         base.EndDraw();
         m_stats.RecordPresent();
-        if (m_drawn == 1)
-        {
-            CodeWarmUp.Begin([typeof(DesktopGame).Assembly, typeof(MergewayGame).Assembly, typeof(Runtime).Assembly]);
-        }
         if (m_finishing)
         {
             Exit();
