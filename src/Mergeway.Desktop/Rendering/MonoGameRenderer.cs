@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Mergeway.Desktop.Hosting;
 using Mergeway.Engine;
 using Microsoft.Xna.Framework.Graphics;
@@ -20,9 +18,11 @@ namespace Mergeway.Desktop.Rendering;
 /// one, and the UI covers the world in its own order, all with one state. A draw joins the latest batch
 /// of its texture when it overlaps nothing drawn since that batch (draws that do not overlap look the
 /// same in either order); pictures and glyphs share atlas pages, so a screen is usually one batch.
-/// Triangles that cannot cover a pixel are left out. <see cref="Draw"/> sends what changed since the last
-/// frame and issues one draw call per batch into the letterboxed viewport. Every buffer is reused, so
-/// frames allocate nothing.
+/// Triangles that cannot cover a pixel are left out. <see cref="Draw"/> issues one draw call per batch
+/// into the letterboxed viewport, straight from the renderer's arrays: with the software GL, keeping the
+/// frame in buffer objects cost more (comparing each frame with the last, and the first write of a frame
+/// waiting on the driver) than the driver reading the arrays. Every buffer is reused, so frames
+/// allocate nothing.
 /// </summary>
 internal sealed class MonoGameRenderer : IRenderer, IDisposable
 {
@@ -34,9 +34,6 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     /// <summary>Batches a draw may look back over for one of its own state; bounds the cost of a frame with many draws.</summary>
     private const int MaxLookBack = 48;
 
-    /// <summary>Items compared at a time when looking for the unchanged end of the frame's vertices and indices.</summary>
-    private const int SuffixBlock = 32;
-
     /// <summary>Clip-space depth of the UI (the near plane) and of the background (the far plane).</summary>
     private const float NearDepth = 0f;
     private const float FarDepth = 1f;
@@ -47,6 +44,7 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     private readonly TextureCache m_textures;
     private readonly HashSet<Mesh> m_reportedMeshes = [];
     private readonly RectClipper m_clipper = new();
+    private readonly QuadClipper m_quads = new();
     private ClipVertex[] m_vertices = new ClipVertex[InitialVertices];
     private int[] m_indices = new int[InitialIndices];
     private int[] m_scratch = new int[InitialIndices];
@@ -65,12 +63,6 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     private int m_screenHeight = 1;
 
     private GraphicsDevice? m_device;
-    private DynamicVertexBuffer? m_vertexBuffer;
-    private DynamicIndexBuffer? m_indexBuffer;
-    private ClipVertex[] m_sentVertices = [];
-    private int[] m_sentIndices = [];
-    private int m_sentVertexCount;
-    private int m_sentIndexCount;
     private AlphaTestEffect? m_effect;
     private RasterizerState? m_solid;
 
@@ -151,24 +143,19 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         {
             return;
         }
-        Upload(device);
-        device.SetVertexBuffer(m_vertexBuffer);
-        device.Indices = m_indexBuffer;
         for (var i = 0; i < m_batchCount; i++)
         {
             ref var batch = ref m_batches[i];
             effect.Texture = batch.Texture;
             effect.CurrentTechnique.Passes[0].Apply();
             device.SamplerStates[0] = batch.Sampler;
-            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, batch.StartIndex, batch.IndexCount / 3);
+            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, m_vertices, 0, m_vertexCount, m_indices, batch.StartIndex, batch.IndexCount / 3, ClipVertex.Declaration);
             DrawCalls++;
         }
     }
 
     public void Dispose()
     {
-        m_vertexBuffer?.Dispose();
-        m_indexBuffer?.Dispose();
         m_effect?.Dispose();
         m_solid?.Dispose();
     }
@@ -287,7 +274,7 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         var start = AddIndices(v, draw.Indices, indexCount);
         if (draw.Clip is { } clip && !Within(bounds, clip))
         {
-            indexCount = ClipOnCpu(start, indexCount, clip);
+            indexCount = ClipOnCpu(v, start, indexCount, clip);
             bounds = Intersection(bounds, clip);
         }
         PixelsToClip(v, m_vertexCount - v);
@@ -380,34 +367,59 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     /// <summary>
     /// Cuts the triangles at <paramref name="start"/> to the clip rectangle, so the draw needs no scissor
     /// and can join batches of unclipped draws; returns the new index count there (0 when nothing is left).
+    /// An axis-aligned quad stays a quad (two triangles) where cutting its triangles one by one would make
+    /// fans of up to five. The cut vertices take the place of the draw's own, which from
+    /// <paramref name="firstVertex"/> on are no longer used.
     /// </summary>
-    private int ClipOnCpu(int start, int indexCount, Rect clip)
+    private int ClipOnCpu(int firstVertex, int start, int indexCount, Rect clip)
     {
         var output = ReserveScratch(indexCount * 5);
+        var cutFrom = m_vertexCount;
         var written = 0;
         for (var t = 0; t < indexCount; t += 3)
         {
-            var polygon = m_clipper.Clip(m_vertices[m_scratch[start + t]], m_vertices[m_scratch[start + t + 1]], m_vertices[m_scratch[start + t + 2]], clip);
-            if (polygon.IsEmpty)
+            if (t + 6 <= indexCount && m_quads.TryClip(m_vertices, m_scratch.AsSpan(start + t, 6), clip, out var quad))
             {
+                t += 3;
+                if (quad.IsEmpty)
+                {
+                    continue;
+                }
+                AddFan(quad, output, ref written);
                 continue;
             }
-            var first = ReserveVertices(polygon.Length);
-            polygon.CopyTo(m_vertices.AsSpan(first));
-            for (var corner = 1; corner + 1 < polygon.Length; corner++)
+            var polygon = m_clipper.Clip(m_vertices[m_scratch[start + t]], m_vertices[m_scratch[start + t + 1]], m_vertices[m_scratch[start + t + 2]], clip);
+            if (!polygon.IsEmpty)
             {
-                if (output + written + 3 > m_scratch.Length)
-                {
-                    Array.Resize(ref m_scratch, m_scratch.Length * 2);
-                }
-                m_scratch[output + written++] = first;
-                m_scratch[output + written++] = first + corner;
-                m_scratch[output + written++] = first + corner + 1;
+                AddFan(polygon, output, ref written);
             }
         }
-        Array.Copy(m_scratch, output, m_scratch, start, written);
+        var moved = cutFrom - firstVertex;
+        Array.Copy(m_vertices, cutFrom, m_vertices, firstVertex, m_vertexCount - cutFrom);
+        m_vertexCount -= moved;
+        for (var i = 0; i < written; i++)
+        {
+            m_scratch[start + i] = m_scratch[output + i] - moved;
+        }
         m_scratchCount = start + written;
         return written;
+    }
+
+    /// <summary>Appends a convex polygon's corners to the vertices and its fan of triangles to the scratch indices at <paramref name="output"/>.</summary>
+    private void AddFan(ReadOnlySpan<ClipVertex> polygon, int output, ref int written)
+    {
+        var first = ReserveVertices(polygon.Length);
+        polygon.CopyTo(m_vertices.AsSpan(first));
+        for (var corner = 1; corner + 1 < polygon.Length; corner++)
+        {
+            if (output + written + 3 > m_scratch.Length)
+            {
+                Array.Resize(ref m_scratch, m_scratch.Length * 2);
+            }
+            m_scratch[output + written++] = first;
+            m_scratch[output + written++] = first + corner;
+            m_scratch[output + written++] = first + corner + 1;
+        }
     }
 
     private static bool Within(in ScreenBounds bounds, Rect clip) =>
@@ -526,66 +538,6 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             bounds.Add(float.MinValue / 2, float.MinValue / 2);
             bounds.Add(float.MaxValue / 2, float.MaxValue / 2);
         }
-    }
-
-    /// <summary>
-    /// Sends the frame's vertices and indices to their buffers. A frame is mostly what the last one was,
-    /// so only the part from the first change on is sent, and nothing when nothing changed.
-    /// </summary>
-    private void Upload(GraphicsDevice device)
-    {
-        if (m_vertexBuffer is null || m_vertexBuffer.VertexCount < m_vertexCount)
-        {
-            m_vertexBuffer?.Dispose();
-            m_vertexBuffer = new DynamicVertexBuffer(device, ClipVertex.Declaration, m_vertices.Length, BufferUsage.WriteOnly);
-            m_sentVertexCount = 0;
-        }
-        if (m_indexBuffer is null || m_indexBuffer.IndexCount < m_indexCount)
-        {
-            m_indexBuffer?.Dispose();
-            m_indexBuffer = new DynamicIndexBuffer(device, IndexElementSize.ThirtyTwoBits, m_indices.Length, BufferUsage.WriteOnly);
-            m_sentIndexCount = 0;
-        }
-        var vertexStride = ClipVertex.Declaration.VertexStride;
-        var (firstVertex, endVertex) = Changed(m_vertices, m_vertexCount, ref m_sentVertices, ref m_sentVertexCount);
-        if (firstVertex < endVertex)
-        {
-            m_vertexBuffer.SetData(firstVertex * vertexStride, m_vertices, firstVertex, endVertex - firstVertex, vertexStride, SetDataOptions.NoOverwrite);
-        }
-        var (firstIndex, endIndex) = Changed(m_indices, m_indexCount, ref m_sentIndices, ref m_sentIndexCount);
-        if (firstIndex < endIndex)
-        {
-            m_indexBuffer.SetData(firstIndex * sizeof(int), m_indices, firstIndex, endIndex - firstIndex, SetDataOptions.NoOverwrite);
-        }
-    }
-
-    /// <summary>
-    /// The run of the first <paramref name="count"/> items that differs from what was sent before
-    /// (empty when nothing does), and keeps them as the new sent copy.
-    /// </summary>
-    private static (int First, int End) Changed<T>(T[] items, int count, ref T[] sent, ref int sentCount)
-        where T : unmanaged
-    {
-        var size = Unsafe.SizeOf<T>();
-        var now = MemoryMarshal.AsBytes(items.AsSpan(0, count));
-        var kept = Math.Min(sentCount, count);
-        var first = now.CommonPrefixLength(MemoryMarshal.AsBytes(sent.AsSpan(0, kept))) / size;
-        var end = count;
-        if (sentCount == count)
-        {
-            // A change is mostly one moving thing; what follows it is usually as it was.
-            while (end - first >= SuffixBlock && now[((end - SuffixBlock) * size)..(end * size)].SequenceEqual(MemoryMarshal.AsBytes(sent.AsSpan(end - SuffixBlock, SuffixBlock))))
-            {
-                end -= SuffixBlock;
-            }
-        }
-        if (sent.Length < items.Length)
-        {
-            Array.Resize(ref sent, items.Length);
-        }
-        Array.Copy(items, first, sent, first, count - first);
-        sentCount = count;
-        return (first, end);
     }
 
     private static bool IndicesInRange(int[] indices, int count, int vertexCount)

@@ -85,6 +85,50 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
     }
 
     /// <summary>
+    /// A clipped quad whose colours change evenly across it is cut as one quad (four vertices, where its
+    /// triangles cut one by one make fans), one with four unrelated corner colours triangle by triangle;
+    /// either way what is left inside the clip looks as the whole quad did there, and nothing shows outside.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(0f, 0f, 70f, 100f, true, 4)]
+    [InlineData(40f, 30f, 90f, 60f, true, 4)]
+    [InlineData(40f, 30f, 90f, 60f, false, 8)]
+    [InlineData(200f, 0f, 260f, 60f, true, 0)]
+    public void AClippedQuad_LooksAsTheWholeQuadDidInsideTheClip(float xMin, float yMin, float xMax, float yMax, bool even, int vertices)
+    {
+        var (renderer, box) = Renderer();
+        var picture = new Mergeway.Engine.Texture2D("Checks", 2, 2, [s_red, s_blue, new Color32(0, 255, 0, 255), new Color32(255, 255, 255, 255)]);
+        Color32[] corners = even
+            ? [new(255, 0, 0, 255), new(255, 0, 0, 255), new(0, 0, 255, 255), new(0, 0, 255, 255)]
+            : [new(255, 0, 0, 255), new(0, 255, 0, 255), new(0, 0, 255, 255), new(255, 255, 255, 255)];
+        var quad = Quad(picture, 20, 10, 120, 90, corners);
+        var clip = Rect.MinMax(xMin, yMin, xMax, yMax);
+
+        var whole = List(box);
+        whole.Ui.Add(quad);
+        renderer.Submit(whole);
+        renderer.Draw(box);
+        var expected = BackBuffer(out var width);
+        var clipped = List(box);
+        clipped.Ui.Add(quad with { Clip = clip });
+        renderer.Submit(clipped);
+        renderer.Draw(box);
+        var pixels = BackBuffer(out _);
+
+        Assert.Equal(vertices, renderer.VertexCount);
+        for (var y = 0; y < 100; y++)
+        {
+            for (var x = 0; x < 140; x++)
+            {
+                var inside = x >= xMin && x < xMax && y >= yMin && y < yMax;
+                var want = inside ? At(expected, width, box, x, y) : XnaColor.Black;
+                var got = At(pixels, width, box, x, y);
+                Assert.True(Math.Abs(want.R - got.R) <= 2 && Math.Abs(want.G - got.G) <= 2 && Math.Abs(want.B - got.B) <= 2, $"at ({x}, {y}) {got} where the whole quad drew {want}");
+            }
+        }
+    }
+
+    /// <summary>
     /// A half-faded light draw of another texture over an opaque one, as the UI layer hands it (colour
     /// premultiplied), blends half and half whether or not a mask cuts it and whatever lies beside it.
     /// </summary>
@@ -184,14 +228,18 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
     private static UiDraw Quad(Mergeway.Engine.Texture2D? texture, float x0, float y0, float x1, float y1) =>
         Quad(texture, x0, y0, x1, y1, new Color32(255, 255, 255, 255));
 
-    private static UiDraw Quad(Mergeway.Engine.Texture2D? texture, float x0, float y0, float x1, float y1, Color32 white)
+    private static UiDraw Quad(Mergeway.Engine.Texture2D? texture, float x0, float y0, float x1, float y1, Color32 white) =>
+        Quad(texture, x0, y0, x1, y1, [white, white, white, white]);
+
+    /// <summary>A quad with its corners' colours: bottom-left, top-left, top-right, bottom-right.</summary>
+    private static UiDraw Quad(Mergeway.Engine.Texture2D? texture, float x0, float y0, float x1, float y1, Color32[] corners)
     {
         UiVertex[] vertices =
         [
-            new(new Vector3(x0, y0, 0), white, new Vector2(0, 0)),
-            new(new Vector3(x0, y1, 0), white, new Vector2(0, 1)),
-            new(new Vector3(x1, y1, 0), white, new Vector2(1, 1)),
-            new(new Vector3(x1, y0, 0), white, new Vector2(1, 0)),
+            new(new Vector3(x0, y0, 0), corners[0], new Vector2(0, 0)),
+            new(new Vector3(x0, y1, 0), corners[1], new Vector2(0, 1)),
+            new(new Vector3(x1, y1, 0), corners[2], new Vector2(1, 1)),
+            new(new Vector3(x1, y0, 0), corners[3], new Vector2(1, 0)),
         ];
         return new UiDraw(vertices, 4, [0, 1, 2, 0, 2, 3], 6, texture, null);
     }
