@@ -34,7 +34,7 @@ public sealed partial class PreferenceStore
     private readonly Func<double> m_clock;
     private readonly PreferenceFiles m_files;
     private readonly object m_gate = new();
-    private SnapshotWriter<KeyValuePair<string, Entry>>? m_writer;
+    private BackgroundWriter<KeyValuePair<string, Entry>>? m_writer;
 
     // Every change makes a new version of the entries; the fields below, shared with the writer thread, say
     // which version is on disk, which one a write is under way for and which one failed last.
@@ -64,7 +64,7 @@ public sealed partial class PreferenceStore
         LoadFile();
         if (writeBehind)
         {
-            m_writer = new SnapshotWriter<KeyValuePair<string, Entry>>("Preferences writer", WriteSnapshot);
+            m_writer = new BackgroundWriter<KeyValuePair<string, Entry>>("Preferences writer", WriteSnapshot);
         }
     }
 
@@ -208,7 +208,7 @@ public sealed partial class PreferenceStore
                 {
                     buffer.Add(pair);
                 }
-            });
+            }, replace: true);
             return;
         }
         m_direct.Clear();

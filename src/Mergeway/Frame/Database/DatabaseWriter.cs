@@ -13,10 +13,7 @@ internal sealed class DatabaseWriter(Action<List<DocumentWrite>> apply) : IFrame
 {
     private readonly object m_gate = new();
     private readonly List<DocumentWrite> m_handed = [];
-    private readonly List<DocumentWrite> m_released = [];
-    private readonly List<DocumentWrite> m_applying = [];
-    private Thread? m_thread;
-    private bool m_busy;
+    private readonly BackgroundWriter<DocumentWrite> m_writer = new("Database writer", (writes, _) => apply(writes));
     private bool m_stopping;
 
     /// <summary>Queues a write; it is applied after every write queued before it.</summary>
@@ -36,13 +33,7 @@ internal sealed class DatabaseWriter(Action<List<DocumentWrite>> apply) : IFrame
     public void Drain()
     {
         Release();
-        lock (m_gate)
-        {
-            while (m_released.Count > 0 || m_busy)
-            {
-                Monitor.Wait(m_gate);
-            }
-        }
+        m_writer.Drain();
     }
 
     public void Dispose()
@@ -51,9 +42,8 @@ internal sealed class DatabaseWriter(Action<List<DocumentWrite>> apply) : IFrame
         lock (m_gate)
         {
             m_stopping = true;
-            Monitor.PulseAll(m_gate);
         }
-        m_thread?.Join();
+        m_writer.Dispose();
     }
 
     private void Release()
@@ -64,48 +54,8 @@ internal sealed class DatabaseWriter(Action<List<DocumentWrite>> apply) : IFrame
             {
                 return;
             }
-            m_released.AddRange(m_handed);
+            m_writer.Hand(0, m_handed, static (handed, batch) => batch.AddRange(handed), replace: false);
             m_handed.Clear();
-            if (m_thread is null)
-            {
-                m_thread = new Thread(Run) { IsBackground = true, Name = "Database writer" };
-                m_thread.Start();
-            }
-            Monitor.PulseAll(m_gate);
-        }
-    }
-
-    private void Run()
-    {
-        while (true)
-        {
-            lock (m_gate)
-            {
-                while (m_released.Count == 0 && !m_stopping)
-                {
-                    Monitor.Wait(m_gate);
-                }
-                if (m_released.Count == 0)
-                {
-                    return;
-                }
-                m_applying.AddRange(m_released);
-                m_released.Clear();
-                m_busy = true;
-            }
-            try
-            {
-                apply(m_applying);
-            }
-            finally
-            {
-                m_applying.Clear();
-                lock (m_gate)
-                {
-                    m_busy = false;
-                    Monitor.PulseAll(m_gate);
-                }
-            }
         }
     }
 }

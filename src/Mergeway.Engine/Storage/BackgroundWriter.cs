@@ -1,34 +1,41 @@
 namespace Mergeway.Engine;
 
 /// <summary>
-/// Writes snapshots on a background thread of its own, so that the frame that changes what is stored
-/// never waits for the disk. Only the latest snapshot matters: one handed over while an older one is
-/// still waiting replaces it. The caller fills a buffer of its own for each snapshot, so handing one over
-/// allocates nothing once the buffers have grown. <see cref="Drain"/> waits until the last snapshot handed
-/// over is written (or has failed); <see cref="Dispose"/> drains and ends the thread.
+/// Writes batches on a background thread of its own, so that the frame that changes what is stored never
+/// waits for the disk. A batch handed over while an earlier one still waits either joins it (writes that
+/// must all be applied, in order) or replaces it (snapshots, of which only the latest matters); the tag of
+/// the latest hand-over goes with the batch. The caller fills the writer's own buffers, so handing over
+/// allocates nothing once they have grown. <see cref="Drain"/> waits until everything handed over is
+/// written (or has failed); <see cref="Dispose"/> drains and ends the thread.
 /// </summary>
-internal sealed class SnapshotWriter<T>(string threadName, Action<List<T>, long> write) : IDisposable
+public sealed class BackgroundWriter<T>(string threadName, Action<List<T>, long> write) : IDisposable
 {
     private readonly object m_gate = new();
     private List<T> m_pending = [];
     private List<T> m_writing = [];
-    private long m_pendingVersion = -1;
+    private long m_pendingTag;
+    private bool m_hasPending;
     private Thread? m_thread;
     private bool m_busy;
     private bool m_stopping;
 
     /// <summary>
-    /// Hands over snapshot <paramref name="version"/>: <paramref name="fill"/> copies <paramref name="source"/>
-    /// into an empty buffer, under the writer's lock, so keep it short.
+    /// Hands over a batch tagged <paramref name="tag"/>: <paramref name="fill"/> adds <paramref name="source"/>'s
+    /// items to the waiting batch (emptied first when <paramref name="replace"/>), under the writer's lock, so
+    /// keep it short.
     /// </summary>
-    public void Hand<TSource>(long version, TSource source, Action<TSource, List<T>> fill)
+    public void Hand<TSource>(long tag, TSource source, Action<TSource, List<T>> fill, bool replace)
     {
         lock (m_gate)
         {
             ObjectDisposedException.ThrowIf(m_stopping, this);
-            m_pending.Clear();
+            if (replace)
+            {
+                m_pending.Clear();
+            }
             fill(source, m_pending);
-            m_pendingVersion = version;
+            m_pendingTag = tag;
+            m_hasPending = true;
             if (m_thread is null)
             {
                 m_thread = new Thread(Run) { IsBackground = true, Name = threadName };
@@ -38,12 +45,12 @@ internal sealed class SnapshotWriter<T>(string threadName, Action<List<T>, long>
         }
     }
 
-    /// <summary>Returns once no snapshot is waiting or being written.</summary>
+    /// <summary>Returns once nothing is waiting or being written.</summary>
     public void Drain()
     {
         lock (m_gate)
         {
-            while (m_pendingVersion >= 0 || m_busy)
+            while (m_hasPending || m_busy)
             {
                 Monitor.Wait(m_gate);
             }
@@ -65,25 +72,25 @@ internal sealed class SnapshotWriter<T>(string threadName, Action<List<T>, long>
     {
         while (true)
         {
-            long version;
+            long tag;
             lock (m_gate)
             {
-                while (m_pendingVersion < 0 && !m_stopping)
+                while (!m_hasPending && !m_stopping)
                 {
                     Monitor.Wait(m_gate);
                 }
-                if (m_pendingVersion < 0)
+                if (!m_hasPending)
                 {
                     return;
                 }
                 (m_pending, m_writing) = (m_writing, m_pending);
-                version = m_pendingVersion;
-                m_pendingVersion = -1;
+                tag = m_pendingTag;
+                m_hasPending = false;
                 m_busy = true;
             }
             try
             {
-                write(m_writing, version);
+                write(m_writing, tag);
             }
             finally
             {
