@@ -76,6 +76,9 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
 
     public int VertexCount => m_vertexCount;
 
+    /// <summary>Triangles the last <see cref="Submit"/> kept to draw.</summary>
+    public int TriangleCount => m_indexCount / 3;
+
     public void Attach(GraphicsDevice device)
     {
         m_device = device;
@@ -239,8 +242,23 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             }
             m_vertices[v + i] = new ClipVertex(new(clip.X, clip.Y, clip.Z, clip.W), c, region.Map(uv.X, 1f - uv.Y));
         }
-        Finish(v, AddIndices(v, mesh.Triangles, indexCount), indexCount, region.Texture, sampler, bounds);
+        // A closed solid's faces turned away from the eye lie behind its others: leaving them out saves the
+        // driver setting up and binning triangles the depth test would hide anyway.
+        var backFacing = mesh.Closed && !material.Transparent ? BackFacingWinding(toClip) : Winding.None;
+        Finish(v, AddIndices(v, mesh.Triangles, indexCount), indexCount, region.Texture, sampler, bounds, backFacing);
     }
+
+    /// <summary>
+    /// How a face turned away from the eye winds on the screen after <paramref name="toClip"/>: the mesh's
+    /// outward faces are clockwise as seen from outside, so turned away they are anticlockwise, unless the
+    /// transform mirrors (its determinant is negative), which turns every winding round.
+    /// </summary>
+    private static Winding BackFacingWinding(in Matrix4x4 toClip) => toClip.GetDeterminant() switch
+    {
+        > 0f => Winding.Anticlockwise,
+        < 0f => Winding.Clockwise,
+        _ => Winding.None,
+    };
 
     private void AddUi(in UiDraw draw)
     {
@@ -293,9 +311,9 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Leaves out the draw's triangles that cannot be seen and places the rest; a draw with none left gives its room back.</summary>
-    private void Finish(int firstVertex, int start, int indexCount, XnaTexture texture, SamplerState sampler, in ScreenBounds bounds)
+    private void Finish(int firstVertex, int start, int indexCount, XnaTexture texture, SamplerState sampler, in ScreenBounds bounds, Winding hiddenWinding = Winding.None)
     {
-        indexCount = CullHidden(start, indexCount);
+        indexCount = CullHidden(start, indexCount, hiddenWinding);
         if (indexCount == 0)
         {
             m_vertexCount = firstVertex;
@@ -321,10 +339,11 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     /// <summary>
     /// Drops, in place, the triangles at <paramref name="start"/> that cannot cover a pixel: those with
     /// no area on the screen (the sides of a cube seen face on) and those wholly beyond one side of the
-    /// view, and those with no alpha at all (faded out), which the alpha test would leave out pixel by
-    /// pixel. Returns the index count left; the GPU would have spent time on each of them for nothing.
+    /// view, those with no alpha at all (faded out), which the alpha test would leave out pixel by
+    /// pixel, and those that wind on the screen as <paramref name="hiddenWinding"/> says hidden faces do.
+    /// Returns the index count left; the GPU would have spent time on each of them for nothing.
     /// </summary>
-    private int CullHidden(int start, int indexCount)
+    private int CullHidden(int start, int indexCount, Winding hiddenWinding)
     {
         var kept = 0;
         for (var t = 0; t < indexCount; t += 3)
@@ -333,7 +352,7 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             var i1 = m_scratch[start + t + 1];
             var i2 = m_scratch[start + t + 2];
             if ((m_vertices[i0].Color.A | m_vertices[i1].Color.A | m_vertices[i2].Color.A) == 0
-                || Hidden(m_vertices[i0].Position, m_vertices[i1].Position, m_vertices[i2].Position))
+                || Hidden(m_vertices[i0].Position, m_vertices[i1].Position, m_vertices[i2].Position, hiddenWinding))
             {
                 continue;
             }
@@ -345,7 +364,7 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         return kept;
     }
 
-    private static bool Hidden(in XnaVector4 a, in XnaVector4 b, in XnaVector4 c)
+    private static bool Hidden(in XnaVector4 a, in XnaVector4 b, in XnaVector4 c, Winding hiddenWinding)
     {
         // Clip-space outcodes: the view is -w ≤ x, y ≤ w and 0 ≤ z ≤ w.
         if ((a.X < -a.W && b.X < -b.W && c.X < -c.W) || (a.X > a.W && b.X > b.W && c.X > c.W)
@@ -358,10 +377,13 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         {
             return false;
         }
-        // Only an exactly flat triangle is dropped: it covers no pixel however it is rasterised.
+        // An exactly flat triangle covers no pixel however it is rasterised. With the y axis up, an
+        // anticlockwise triangle has a positive cross product.
         float ax = a.X / a.W, ay = a.Y / a.W;
         var cross = (b.X / b.W - ax) * (c.Y / c.W - ay) - (b.Y / b.W - ay) * (c.X / c.W - ax);
-        return cross == 0f;
+        return cross == 0f
+            || (hiddenWinding == Winding.Anticlockwise && cross > 0f)
+            || (hiddenWinding == Winding.Clockwise && cross < 0f);
     }
 
     /// <summary>
@@ -585,4 +607,12 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     }
 
     private readonly record struct WorldItem(int Index, bool Transparent, float Depth, int SortingOrder);
+
+    /// <summary>Which way a triangle runs round on the screen; <see cref="None"/> where both ways are drawn.</summary>
+    private enum Winding
+    {
+        None,
+        Clockwise,
+        Anticlockwise,
+    }
 }

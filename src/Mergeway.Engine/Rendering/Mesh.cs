@@ -8,7 +8,7 @@ public sealed class Mesh
     private static readonly Lazy<Mesh> s_quad = new(CreateQuad);
     private static readonly Lazy<Mesh> s_cube = new(CreateCube);
 
-    public Mesh(string name, Vector3[] vertices, Vector2[] uv, int[] triangles, Color32[]? colors = null)
+    public Mesh(string name, Vector3[] vertices, Vector2[] uv, int[] triangles, Color32[]? colors = null, bool closed = false)
     {
         if (uv.Length != vertices.Length || colors is not null && colors.Length != vertices.Length)
         {
@@ -19,12 +19,13 @@ public sealed class Mesh
         Uv = uv;
         Triangles = triangles;
         Colors = colors;
+        Closed = closed;
     }
 
     /// <summary>A unit square in the XY plane, centred, facing the viewer (−Z).</summary>
     public static Mesh Quad => s_quad.Value;
 
-    /// <summary>A unit cube, centred.</summary>
+    /// <summary>A unit cube, centred; <see cref="Closed"/>.</summary>
     public static Mesh Cube => s_cube.Value;
 
     public string Name { get; }
@@ -36,6 +37,12 @@ public sealed class Mesh
     public int[] Triangles { get; }
 
     public Color32[]? Colors { get; }
+
+    /// <summary>
+    /// The triangles enclose a solid and are each wound clockwise as seen from outside, so with an opaque
+    /// material the faces turned away from the eye are always covered by the others and need not be drawn.
+    /// </summary>
+    public bool Closed { get; }
 
     /// <summary>How many vertices and indices of the arrays are in use (dynamic meshes reuse larger arrays).</summary>
     public int VertexCount { get; set; } = -1;
@@ -78,6 +85,6 @@ public sealed class Mesh
             uv.AddRange([new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)]);
             triangles.AddRange([b, b + 1, b + 2, b, b + 2, b + 3]);
         }
-        return new Mesh("Cube", [.. vertices], [.. uv], [.. triangles]);
+        return new Mesh("Cube", [.. vertices], [.. uv], [.. triangles], closed: true);
     }
 }

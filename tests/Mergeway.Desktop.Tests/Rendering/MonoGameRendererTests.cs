@@ -199,6 +199,44 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
         Assert.Equal(new XnaColor(255, 255, 0, 255), At(pixels, width, box, 180, 20));
     }
 
+    /// <summary>
+    /// A closed opaque solid leaves out the faces turned away from the eye, whichever way it is turned or
+    /// mirrored, and still shows a face turned towards it; a transparent one keeps them all, as they show
+    /// through. The cube's faces are painted apart, so a front face left out in error shows a back one.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(0f, 0f, 1f, false, 2)]
+    [InlineData(30f, 40f, 1f, false, 6)]
+    [InlineData(0f, 0f, -1f, false, 2)]
+    [InlineData(-35f, 120f, -1f, false, 6)]
+    [InlineData(0f, 0f, 1f, true, 4)]
+    public void AClosedOpaqueSolid_DrawsOnlyTheFacesTurnedToTheEye(float pitch, float yaw, float mirror, bool transparent, int triangles)
+    {
+        var (renderer, box) = Renderer();
+        var cube = Mesh.Cube;
+        Color32[] faceColours = [new(255, 255, 0, 255), new(0, 0, 255, 255), new(255, 0, 255, 255), new(0, 255, 255, 255), new(255, 128, 0, 255), new(128, 0, 255, 255)];
+        var painted = new Mesh("Painted", cube.Vertices, cube.Uv, cube.Triangles, [.. Enumerable.Range(0, 24).Select(i => faceColours[i / 4])], closed: true);
+        var turn = Matrix4x4.CreateScale(mirror, 1f, 1f) * Matrix4x4.CreateRotationX(pitch * MathF.PI / 180f) * Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f);
+        var list = List(box);
+        list.HasCamera = true;
+        list.View = Matrix4x4.CreateTranslation(0f, 0f, 10f);
+        list.Projection = Matrix4x4.CreateOrthographicOffCenterLeftHanded(0f, box.Width, 0f, box.Height, 0.1f, 200f);
+        list.World.Add(new WorldDraw(painted, new Material("Painted") { Transparent = transparent }, Matrix4x4.CreateScale(60f) * turn * Matrix4x4.CreateTranslation(100f, 100f, 60f), 0));
+
+        renderer.Submit(list);
+        renderer.Draw(box);
+        var pixels = BackBuffer(out var width);
+
+        Assert.Equal(triangles, renderer.TriangleCount);
+        // The faces whose outward normal, turned as the cube is, points back at the eye (towards -z).
+        Vector3[] normals = [-Vector3.UnitZ, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY];
+        var seen = Enumerable.Range(0, 6)
+            .Where(f => Vector3.TransformNormal(normals[f], turn).Z < -1e-3f)
+            .Select(f => new XnaColor(faceColours[f].R, faceColours[f].G, faceColours[f].B, faceColours[f].A))
+            .ToArray();
+        Assert.Contains(At(pixels, width, box, 100, 100), seen);
+    }
+
     private static WorldDraw World(Mergeway.Engine.Texture2D texture, float x0, float y0, float x1, float y1, float depth, bool transparent) => new(
         Mesh.Quad,
         new Material(texture.Name) { MainTexture = texture, Transparent = transparent },
