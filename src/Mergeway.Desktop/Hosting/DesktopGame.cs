@@ -142,7 +142,7 @@ internal sealed class DesktopGame : Game
             {
                 try
                 {
-                    Screenshot.Save(GraphicsDevice, () => m_renderer.Draw(m_letterbox), path);
+                    Screenshot.Save(GraphicsDevice, () => m_renderer.Draw(m_letterbox, newTarget: true), path);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
                 {

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 
 namespace Mergeway.Desktop.Native;
 
-/// <summary>The few SDL calls MonoGame does not offer: the video driver in use, the window icon, an event watch and the clipboard.</summary>
+/// <summary>The few SDL calls MonoGame does not offer: the video driver in use, the OpenGL renderer's name, the window icon, an event watch and the clipboard.</summary>
 internal static partial class Sdl
 {
     private const string Library = "SDL2";
@@ -19,6 +19,26 @@ internal static partial class Sdl
         try
         {
             return Marshal.PtrToStringUTF8(GetCurrentVideoDriver());
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The current OpenGL context's renderer name (GL_RENDERER: "llvmpipe (LLVM 15.0.6, 256 bits)", a GPU's
+    /// name, …), or null without a context or without SDL. Call it on the thread that owns the context.
+    /// </summary>
+    public static unsafe string? GlRendererName()
+    {
+        const int GlRenderer = 0x1F01;
+        try
+        {
+            var getString = GlGetProcAddress("glGetString");
+            return getString == IntPtr.Zero
+                ? null
+                : Marshal.PtrToStringUTF8(((delegate* unmanaged<int, IntPtr>)getString)(GlRenderer));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -126,6 +146,9 @@ internal static partial class Sdl
         }
         return IntPtr.Zero;
     }
+
+    [LibraryImport(Library, EntryPoint = "SDL_GL_GetProcAddress", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr GlGetProcAddress(string name);
 
     [LibraryImport(Library, EntryPoint = "SDL_GetCurrentVideoDriver")]
     private static partial IntPtr GetCurrentVideoDriver();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mergeway.Desktop.Hosting;
+using Mergeway.Desktop.Native;
 using Mergeway.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -23,6 +24,18 @@ namespace Mergeway.Desktop.Rendering;
 /// frame in buffer objects cost more (comparing each frame with the last, and the first write of a frame
 /// waiting on the driver) than the driver reading the arrays. Every buffer is reused, so frames
 /// allocate nothing.
+/// <para>
+/// Every frame begins with the background: an opaque quad of the camera's colour at the far plane, the
+/// first draw of the first batch. A software rasterizer spends as long on a clear, or on any change of
+/// state between frames, as on all of a frame's draws, so there the window is cleared only every
+/// <see cref="DepthSlices"/> frames: the frames in between each draw into a slice of the depth range
+/// nearer than the last frame's (the clip-space depths are moved into it on the CPU, so the state stays
+/// the same), so whatever depth the last frame left lies beyond this frame's far plane, and the
+/// background resets each pixel's colour and depth as a clear would. A frame whose world reaches past
+/// the near or far plane takes the whole range after a clear, as the GPU would no longer cut it at
+/// the slice's ends. A GPU clears for next to nothing, and may drop the depth buffer when a frame is
+/// shown, so there every frame starts with a clear and takes the whole range.
+/// </para>
 /// </summary>
 internal sealed class MonoGameRenderer : IRenderer, IDisposable
 {
@@ -38,8 +51,18 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     private const float NearDepth = 0f;
     private const float FarDepth = 1f;
 
+    /// <summary>
+    /// Frames between clears where the window keeps its depth buffer; each takes a sixteenth of the
+    /// range, 2^20 of a 24-bit buffer's steps (a floor face and its block, 0.1 % of a cell apart, are
+    /// 50 steps apart in it).
+    /// </summary>
+    private const int DepthSlices = 16;
+
+    /// <summary>Depth kept free at each end of a slice, so rounding in one frame never reaches the next one's.</summary>
+    private const float SliceGuard = 1f / 65536f;
+
     private static readonly Comparison<WorldItem> s_drawOrder = CompareDrawOrder;
-    private static readonly short[] s_quadIndices = [0, 1, 2, 0, 2, 3];
+    private static readonly int[] s_quadIndices = [0, 1, 2, 0, 2, 3];
 
     private readonly TextureCache m_textures;
     private readonly HashSet<Mesh> m_reportedMeshes = [];
@@ -51,9 +74,12 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     private RenderItem[] m_draws = new RenderItem[InitialBatches];
     private int m_scratchCount;
     private int m_drawCount;
-    private readonly ClipVertex[] m_backgroundQuad = new ClipVertex[4];
-    private XnaColor m_background = XnaColor.Black;
-    private XnaTexture? m_backgroundTexture;
+    private bool m_reachesPastDepthPlanes;
+    private bool m_drawnSinceSubmit;
+    private int m_frameSlice = -1;
+    private int m_lastSlice = -1;
+    private int m_heldWidth;
+    private int m_heldHeight;
     private RenderBatch[] m_batches = new RenderBatch[InitialBatches];
     private WorldItem[] m_items = new WorldItem[InitialWorldDraws];
     private int m_vertexCount;
@@ -76,6 +102,12 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
 
     public int VertexCount => m_vertexCount;
 
+    /// <summary>
+    /// Whether every frame starts with a clear; else only frames whose depth buffer is not the last
+    /// frame's. Attaching to a device sets it: false on a software rasterizer.
+    /// </summary>
+    public bool ClearsEveryFrame { get; set; } = true;
+
     /// <summary>Triangles the last <see cref="Submit"/> kept to draw.</summary>
     public int TriangleCount => m_indexCount / 3;
 
@@ -87,7 +119,16 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         // blends: a premultiplied pixel with no alpha adds nothing.
         m_effect = new AlphaTestEffect(device) { VertexColorEnabled = true, AlphaFunction = CompareFunction.Greater, ReferenceAlpha = 0 };
         m_solid = new RasterizerState { CullMode = CullMode.None };
+        ClearsEveryFrame = !IsSoftwareRasterizer(Sdl.GlRendererName());
+        m_lastSlice = -1;
     }
+
+    /// <summary>Whether an OpenGL renderer name is one of Mesa's rasterizers on the CPU.</summary>
+    public static bool IsSoftwareRasterizer(string? rendererName) =>
+        rendererName is not null
+        && (rendererName.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+            || rendererName.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || rendererName.Contains("Software Rasterizer", StringComparison.OrdinalIgnoreCase));
 
     public void Submit(DrawList list)
     {
@@ -97,9 +138,11 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         m_batchCount = 0;
         m_scratchCount = 0;
         m_drawCount = 0;
+        m_reachesPastDepthPlanes = false;
+        m_drawnSinceSubmit = false;
         m_screenWidth = Math.Max(1, list.ScreenWidth);
         m_screenHeight = Math.Max(1, list.ScreenHeight);
-        SetBackground(list.HasCamera ? list.ClearColor : Mergeway.Engine.Color.Black);
+        AddBackground(list.HasCamera ? list.ClearColor : Mergeway.Engine.Color.Black);
         if (list.HasCamera)
         {
             AddWorld(list);
@@ -112,40 +155,47 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// Draws the last submitted frame into the letterbox. When the letterbox fills the window, clearing
-    /// the window to the background colour is the background; else the window is cleared to black and
-    /// the background is drawn into the letterbox first.
+    /// Draws the last submitted frame into the letterbox; outside it the window is black. The frame
+    /// starts with a clear where the target's depth is not what the last frame left:
+    /// <paramref name="newTarget"/> says the target is not the window's, and is drawn after the window.
     /// </summary>
-    public void Draw(Letterbox box)
+    public void Draw(Letterbox box, bool newTarget = false)
     {
         var device = m_device ?? throw new InvalidOperationException("The renderer has no graphics device yet.");
         var effect = m_effect!;
         DrawCalls = 0;
         var window = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
         var fills = box.X == 0 && box.Y == 0 && box.Width == window.Width && box.Height == window.Height;
-        device.Viewport = window;
-        // Stencil too, though unused: depth and stencil share their buffer, and clearing both is a plain fill
-        // where clearing depth alone must keep each pixel's stencil.
-        device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, fills ? m_background : XnaColor.Black, 1f, 0);
-        if (!fills)
+        // Whether the window's depth holds nothing but the last submitted frame's, in its slice.
+        var held = !newTarget && !m_drawnSinceSubmit && fills && m_heldWidth == window.Width && m_heldHeight == window.Height;
+        if (!m_drawnSinceSubmit)
         {
-            device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
+            // Chosen once per submitted frame: a new target drawn from the same frame takes the same slice.
+            m_frameSlice = ClearsEveryFrame || m_reachesPastDepthPlanes ? -1
+                : held && m_lastSlice > 0 ? m_lastSlice - 1
+                : DepthSlices - 1;
+            if (m_frameSlice >= 0)
+            {
+                MoveDepthIntoSlice(m_frameSlice);
+            }
+            m_drawnSinceSubmit = true;
         }
+        // Only a frame that takes the slice next nearer to the last one's, in the window that holds it, goes
+        // on without a clear.
+        var goesOn = held && m_frameSlice >= 0 && m_frameSlice == m_lastSlice - 1;
+        if (!goesOn)
+        {
+            Clear(device, window);
+        }
+        if (!newTarget)
+        {
+            m_lastSlice = m_frameSlice;
+            (m_heldWidth, m_heldHeight) = fills && m_frameSlice >= 0 ? (window.Width, window.Height) : (0, 0);
+        }
+        device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
         device.RasterizerState = m_solid;
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.Default;
-        if (!fills)
-        {
-            effect.Texture = m_backgroundTexture;
-            effect.CurrentTechnique.Passes[0].Apply();
-            device.SamplerStates[0] = SamplerState.LinearClamp;
-            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, m_backgroundQuad, 0, 4, s_quadIndices, 0, 2, ClipVertex.Declaration);
-            DrawCalls++;
-        }
-        if (m_indexCount == 0)
-        {
-            return;
-        }
         for (var i = 0; i < m_batchCount; i++)
         {
             ref var batch = ref m_batches[i];
@@ -157,23 +207,58 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         }
     }
 
+    private static void Clear(GraphicsDevice device, Viewport window)
+    {
+        device.Viewport = window;
+        // Stencil too, though unused: depth and stencil share their buffer, and clearing both is a plain
+        // fill where clearing depth alone must keep each pixel's stencil.
+        device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, XnaColor.Black, 1f, 0);
+    }
+
+    /// <summary>
+    /// Moves every vertex's depth from the whole range into slice <paramref name="slice"/> (0 nearest),
+    /// less a guard at each end; in clip space, so it stays linear across each triangle.
+    /// </summary>
+    private void MoveDepthIntoSlice(int slice)
+    {
+        const float Width = 1f / DepthSlices;
+        var near = slice * Width + SliceGuard;
+        var scale = Width - 2f * SliceGuard;
+        foreach (ref var vertex in m_vertices.AsSpan(0, m_vertexCount))
+        {
+            ref var p = ref vertex.Position;
+            p.Z = near * p.W + scale * p.Z;
+        }
+    }
+
     public void Dispose()
     {
         m_effect?.Dispose();
         m_solid?.Dispose();
     }
 
-    /// <summary>The camera's background colour, over black, and the quad that draws it when the letterbox leaves bars.</summary>
-    private void SetBackground(Mergeway.Engine.Color color)
+    /// <summary>
+    /// The frame's first draw: the camera's background colour over the whole screen at the far plane. It is
+    /// opaque, showing the colour premultiplied as a clear to it would, so it replaces what the last frame
+    /// left in each pixel, colour and depth alike.
+    /// </summary>
+    private void AddBackground(Mergeway.Engine.Color color)
     {
         var c = Premultiply(color.R, color.G, color.B, color.A);
-        m_background = c;
+        c.A = byte.MaxValue;
         var region = m_textures.Get(null);
-        m_backgroundTexture = region.Texture;
-        m_backgroundQuad[0] = new ClipVertex(new(-1f, -1f, FarDepth, 1f), c, region.Map(0f, 1f));
-        m_backgroundQuad[1] = new ClipVertex(new(-1f, 1f, FarDepth, 1f), c, region.Map(0f, 0f));
-        m_backgroundQuad[2] = new ClipVertex(new(1f, 1f, FarDepth, 1f), c, region.Map(1f, 0f));
-        m_backgroundQuad[3] = new ClipVertex(new(1f, -1f, FarDepth, 1f), c, region.Map(1f, 1f));
+        var v = ReserveVertices(4);
+        m_vertices[v] = new ClipVertex(new(-1f, -1f, FarDepth, 1f), c, region.Map(0f, 1f));
+        m_vertices[v + 1] = new ClipVertex(new(-1f, 1f, FarDepth, 1f), c, region.Map(0f, 0f));
+        m_vertices[v + 2] = new ClipVertex(new(1f, 1f, FarDepth, 1f), c, region.Map(1f, 0f));
+        m_vertices[v + 3] = new ClipVertex(new(1f, -1f, FarDepth, 1f), c, region.Map(1f, 1f));
+        var start = ReserveScratch(s_quadIndices.Length);
+        for (var i = 0; i < s_quadIndices.Length; i++)
+        {
+            m_scratch[start + i] = v + s_quadIndices[i];
+        }
+        var screen = new ScreenBounds { MinX = 0f, MinY = 0f, MaxX = m_screenWidth, MaxY = m_screenHeight };
+        Place(region.Texture, SamplerState.LinearClamp, start, s_quadIndices.Length, screen);
     }
 
     private void AddWorld(DrawList list)
@@ -351,11 +436,14 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             var i0 = m_scratch[start + t];
             var i1 = m_scratch[start + t + 1];
             var i2 = m_scratch[start + t + 2];
-            if ((m_vertices[i0].Color.A | m_vertices[i1].Color.A | m_vertices[i2].Color.A) == 0
-                || Hidden(m_vertices[i0].Position, m_vertices[i1].Position, m_vertices[i2].Position, hiddenWinding))
+            ref readonly var a = ref m_vertices[i0].Position;
+            ref readonly var b = ref m_vertices[i1].Position;
+            ref readonly var c = ref m_vertices[i2].Position;
+            if ((m_vertices[i0].Color.A | m_vertices[i1].Color.A | m_vertices[i2].Color.A) == 0 || Hidden(a, b, c, hiddenWinding))
             {
                 continue;
             }
+            m_reachesPastDepthPlanes |= PastDepthPlanes(a) || PastDepthPlanes(b) || PastDepthPlanes(c);
             m_scratch[start + kept] = i0;
             m_scratch[start + kept + 1] = i1;
             m_scratch[start + kept + 2] = i2;
@@ -363,6 +451,9 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         }
         return kept;
     }
+
+    /// <summary>Whether a clip-space point lies nearer than the near plane or beyond the far one (0 ≤ z ≤ w is between).</summary>
+    private static bool PastDepthPlanes(in XnaVector4 p) => !(p.Z >= 0f && p.Z <= p.W);
 
     private static bool Hidden(in XnaVector4 a, in XnaVector4 b, in XnaVector4 c, Winding hiddenWinding)
     {

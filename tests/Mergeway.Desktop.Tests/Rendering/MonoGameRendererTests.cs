@@ -12,6 +12,10 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
     private static readonly Color32 s_red = new(255, 0, 0, 255);
     private static readonly Color32 s_blue = new(0, 0, 255, 255);
 
+    /// <summary>Every frame begins with the background, a quad over the whole screen.</summary>
+    private const int BackgroundVertices = 4;
+    private const int BackgroundTriangles = 2;
+
     /// <summary>Wider than any picture an atlas page takes, so it keeps a texture of its own.</summary>
     private const int OwnTextureWidth = AtlasPage.Side;
 
@@ -24,11 +28,11 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
         m_textures.Dispose();
     }
 
-    /// <summary>In a letterboxed window the background takes a call of its own, into the letterbox only.</summary>
+    /// <summary>The background is drawn into the letterbox only; the bars beside it are black.</summary>
     [SkippableTheory]
-    [InlineData(false, 3)]
-    [InlineData(true, 4)]
-    public void OverlappingDrawsKeepTheirOrder_OthersShareABatch(bool letterboxed, int drawCalls)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OverlappingDrawsKeepTheirOrder_OthersShareABatch(bool letterboxed)
     {
         var (renderer, box) = Renderer(letterboxed);
         var red = Solid("Red", s_red);
@@ -48,7 +52,7 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
 
         // Both reds beside the blue and the white spot's draw share the atlas page; the red over the blue
         // must come after it.
-        Assert.Equal(drawCalls, renderer.DrawCalls);
+        Assert.Equal(3, renderer.DrawCalls);
         Assert.Equal(new XnaColor(0, 127, 0, 255), At(pixels, width, box, 100, 200));
         if (letterboxed)
         {
@@ -115,7 +119,7 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
         renderer.Draw(box);
         var pixels = BackBuffer(out _);
 
-        Assert.Equal(vertices, renderer.VertexCount);
+        Assert.Equal(BackgroundVertices + vertices, renderer.VertexCount);
         for (var y = 0; y < 100; y++)
         {
             for (var x = 0; x < 140; x++)
@@ -227,7 +231,7 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
         renderer.Draw(box);
         var pixels = BackBuffer(out var width);
 
-        Assert.Equal(triangles, renderer.TriangleCount);
+        Assert.Equal(BackgroundTriangles + triangles, renderer.TriangleCount);
         // The faces whose outward normal, turned as the cube is, points back at the eye (towards -z).
         Vector3[] normals = [-Vector3.UnitZ, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY];
         var seen = Enumerable.Range(0, 6)
@@ -236,6 +240,89 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
             .ToArray();
         Assert.Contains(At(pixels, width, box, 100, 100), seen);
     }
+
+    /// <summary>
+    /// Frames drawn one after another into the window, more of them than the renderer goes between clears,
+    /// each show their own draws only, covering each other as their depths say, whatever the frames
+    /// before drew there: a near quad one frame, a far one the next, nothing the one after. A quad that
+    /// reaches nearer than the near plane is cut there, and the frames after it are whole again.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FramesOneAfterAnother_ShowOnlyTheirOwnDraws_AsTheirDepthsSay(bool clearsEveryFrame)
+    {
+        var (renderer, box) = Renderer();
+        renderer.ClearsEveryFrame = clearsEveryFrame;
+        var red = Solid("Red", s_red);
+        var blue = Solid("Blue", s_blue);
+        var green = Solid("Green", new Color32(0, 255, 0, 255));
+        var background = new XnaColor(0, 0, 127, 255);
+        for (var frame = 0; frame < 40; frame++)
+        {
+            var list = List(box);
+            list.HasCamera = true;
+            list.ClearColor = new Color(0f, 0f, 0.5f, 1f);
+            list.View = Matrix4x4.CreateTranslation(0f, 0f, 10f);
+            list.Projection = Matrix4x4.CreateOrthographicOffCenterLeftHanded(0f, box.Width, 0f, box.Height, 0.1f, 100f);
+            switch (frame % 3)
+            {
+                case 0:
+                    // Near red over far blue, though listed first.
+                    list.World.Add(World(red, 0, 0, 40, 40, depth: 1f, transparent: false));
+                    list.World.Add(World(blue, 20, 0, 80, 40, depth: 80f, transparent: false));
+                    break;
+                case 1:
+                    list.World.Add(World(green, 0, 0, 80, 40, depth: 85f, transparent: false));
+                    break;
+            }
+            if (frame == 20)
+            {
+                // Turned about the y axis: its right end 40 units behind the eye, its left end 60 in front.
+                list.World.Add(new WorldDraw(
+                    Mesh.Quad,
+                    new Material("Red") { MainTexture = red },
+                    Matrix4x4.CreateScale(200f, 40f, 1f) * Matrix4x4.CreateRotationY(MathF.Asin(100f / 200f)) * Matrix4x4.CreateTranslation(200f, 100f, 0f),
+                    0));
+            }
+
+            renderer.Submit(list);
+            renderer.Draw(box);
+            var pixels = BackBuffer(out var width);
+
+            var (left, middle, right) = (frame % 3) switch
+            {
+                0 => (XnaColor.Red, XnaColor.Red, XnaColor.Blue),
+                1 => (XnaColor.Lime, XnaColor.Lime, XnaColor.Lime),
+                _ => (background, background, background),
+            };
+            Assert.True(left == At(pixels, width, box, 10, 20), $"frame {frame}: {At(pixels, width, box, 10, 20)} at the left");
+            Assert.True(middle == At(pixels, width, box, 30, 20), $"frame {frame}: {At(pixels, width, box, 30, 20)} in the middle");
+            Assert.True(right == At(pixels, width, box, 60, 20), $"frame {frame}: {At(pixels, width, box, 60, 20)} at the right");
+            Assert.True(background == At(pixels, width, box, 150, 20), $"frame {frame}: {At(pixels, width, box, 150, 20)} beside the draws");
+            if (frame == 20)
+            {
+                // Its far end (screen x 115) shows; its near end (x 285) lies nearer than the near plane.
+                Assert.Equal(XnaColor.Red, At(pixels, width, box, 115, 100));
+                Assert.Equal(background, At(pixels, width, box, 285, 100));
+            }
+            else
+            {
+                Assert.Equal(background, At(pixels, width, box, 115, 100));
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Mesa X11 Software Rasterizer", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void OnlyARasterizerOnTheCpu_IsTakenForOne(string? rendererName, bool software) =>
+        Assert.Equal(software, MonoGameRenderer.IsSoftwareRasterizer(rendererName));
 
     private static WorldDraw World(Mergeway.Engine.Texture2D texture, float x0, float y0, float x1, float y1, float depth, bool transparent) => new(
         Mesh.Quad,
