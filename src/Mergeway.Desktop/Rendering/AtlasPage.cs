@@ -51,7 +51,7 @@ internal sealed class AtlasPage : IDisposable
         Bordered(picture, ref scratch);
         Texture.SetData(0, new XnaRectangle(x, y, w, h), scratch, 0, w * h * 4);
         const float scale = 1f / Side;
-        return new TextureRegion(Texture, (x + Border) * scale, (y + Border) * scale, (x + Border + picture.Width) * scale, (y + Border + picture.Height) * scale);
+        return new TextureRegion(Texture, (x + Border) * scale, (y + Border) * scale, (x + Border + picture.Width) * scale, (y + Border + picture.Height) * scale, picture.Opaque);
     }
 
     public void Dispose() => Texture.Dispose();

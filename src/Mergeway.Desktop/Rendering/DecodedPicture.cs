@@ -5,6 +5,9 @@ namespace Mergeway.Desktop.Rendering;
 /// <summary>A picture file decoded to RGBA bytes premultiplied by alpha, as the renderer blends; made on any thread.</summary>
 internal sealed record DecodedPicture(int Width, int Height, byte[] Rgba)
 {
+    /// <summary>Whether every pixel has full alpha, so the picture covers whatever lies under it.</summary>
+    public bool Opaque { get; } = AllOpaque(Rgba);
+
     public static DecodedPicture FromFile(string path)
     {
         var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
@@ -25,6 +28,18 @@ internal sealed record DecodedPicture(int Width, int Height, byte[] Rgba)
         }
         Premultiply(rgba);
         return new DecodedPicture(width, height, rgba);
+    }
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != byte.MaxValue)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static void Premultiply(byte[] rgba)

@@ -25,16 +25,15 @@ namespace Mergeway.Desktop.Rendering;
 /// waiting on the driver) than the driver reading the arrays. Every buffer is reused, so frames
 /// allocate nothing.
 /// <para>
-/// Every frame begins with the background: an opaque quad of the camera's colour at the far plane, the
-/// first draw of the first batch. A software rasterizer spends as long on a clear, or on any change of
-/// state between frames, as on all of a frame's draws, so there the window is cleared only every
-/// <see cref="DepthSlices"/> frames: the frames in between each draw into a slice of the depth range
-/// nearer than the last frame's (the clip-space depths are moved into it on the CPU, so the state stays
-/// the same), so whatever depth the last frame left lies beyond this frame's far plane, and the
-/// background resets each pixel's colour and depth as a clear would. A frame whose world reaches past
-/// the near or far plane takes the whole range after a clear, as the GPU would no longer cut it at
-/// the slice's ends. A GPU clears for next to nothing, and may drop the depth buffer when a frame is
-/// shown, so there every frame starts with a clear and takes the whole range.
+/// A software rasterizer spends as long on a clear, or on any change of state between frames, as on all
+/// of a frame's draws. So there a frame whose first draw covers the whole window with opaque pixels (the
+/// game's background picture) is cleared only every <see cref="DepthSlices"/> frames: the frames in
+/// between each draw into a slice of the depth range nearer than the last frame's (the clip-space depths
+/// are moved into it on the CPU, so the state stays the same), so whatever depth the last frame left lies
+/// beyond anything this frame draws, and its first draw replaces every pixel's colour. Any other frame is
+/// cleared to the camera's colour and takes the whole range, as is a frame whose world reaches past the
+/// near or far plane (the driver cuts there, not at a slice's ends). A GPU clears for next to nothing, and
+/// may drop the depth buffer when a frame is shown, so there every frame starts with a clear.
 /// </para>
 /// </summary>
 internal sealed class MonoGameRenderer : IRenderer, IDisposable
@@ -74,7 +73,11 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     private RenderItem[] m_draws = new RenderItem[InitialBatches];
     private int m_scratchCount;
     private int m_drawCount;
+    private readonly ClipVertex[] m_backgroundQuad = new ClipVertex[4];
+    private XnaColor m_background = XnaColor.Black;
+    private XnaTexture? m_backgroundTexture;
     private bool m_reachesPastDepthPlanes;
+    private bool m_firstDrawCovers;
     private bool m_drawnSinceSubmit;
     private int m_frameSlice = -1;
     private int m_lastSlice = -1;
@@ -139,10 +142,11 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         m_scratchCount = 0;
         m_drawCount = 0;
         m_reachesPastDepthPlanes = false;
+        m_firstDrawCovers = false;
         m_drawnSinceSubmit = false;
         m_screenWidth = Math.Max(1, list.ScreenWidth);
         m_screenHeight = Math.Max(1, list.ScreenHeight);
-        AddBackground(list.HasCamera ? list.ClearColor : Mergeway.Engine.Color.Black);
+        SetBackground(list.HasCamera ? list.ClearColor : Mergeway.Engine.Color.Black);
         if (list.HasCamera)
         {
             AddWorld(list);
@@ -155,9 +159,11 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// Draws the last submitted frame into the letterbox; outside it the window is black. The frame
-    /// starts with a clear where the target's depth is not what the last frame left:
-    /// <paramref name="newTarget"/> says the target is not the window's, and is drawn after the window.
+    /// Draws the last submitted frame into the letterbox; outside it the window is black. A frame that
+    /// does not go on from the last one's depth (see the class) starts with a clear: to the background
+    /// colour when the letterbox fills the window, else to black with the background drawn into the
+    /// letterbox first. <paramref name="newTarget"/> says the target is not the window's, and is drawn
+    /// after the window.
     /// </summary>
     public void Draw(Letterbox box, bool newTarget = false)
     {
@@ -166,14 +172,13 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         DrawCalls = 0;
         var window = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
         var fills = box.X == 0 && box.Y == 0 && box.Width == window.Width && box.Height == window.Height;
+        var slices = !ClearsEveryFrame && fills && m_firstDrawCovers && !m_reachesPastDepthPlanes;
         // Whether the window's depth holds nothing but the last submitted frame's, in its slice.
-        var held = !newTarget && !m_drawnSinceSubmit && fills && m_heldWidth == window.Width && m_heldHeight == window.Height;
+        var held = slices && !newTarget && !m_drawnSinceSubmit && m_heldWidth == window.Width && m_heldHeight == window.Height;
         if (!m_drawnSinceSubmit)
         {
             // Chosen once per submitted frame: a new target drawn from the same frame takes the same slice.
-            m_frameSlice = ClearsEveryFrame || m_reachesPastDepthPlanes ? -1
-                : held && m_lastSlice > 0 ? m_lastSlice - 1
-                : DepthSlices - 1;
+            m_frameSlice = !slices ? -1 : held && m_lastSlice > 0 ? m_lastSlice - 1 : DepthSlices - 1;
             if (m_frameSlice >= 0)
             {
                 MoveDepthIntoSlice(m_frameSlice);
@@ -185,17 +190,28 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         var goesOn = held && m_frameSlice >= 0 && m_frameSlice == m_lastSlice - 1;
         if (!goesOn)
         {
-            Clear(device, window);
+            device.Viewport = window;
+            // Stencil too, though unused: depth and stencil share their buffer, and clearing both is a plain
+            // fill where clearing depth alone must keep each pixel's stencil.
+            device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, fills ? m_background : XnaColor.Black, 1f, 0);
         }
         if (!newTarget)
         {
             m_lastSlice = m_frameSlice;
-            (m_heldWidth, m_heldHeight) = fills && m_frameSlice >= 0 ? (window.Width, window.Height) : (0, 0);
+            (m_heldWidth, m_heldHeight) = m_frameSlice >= 0 ? (window.Width, window.Height) : (0, 0);
         }
-        device.Viewport = new Viewport(box.X, box.Y, box.Width, box.Height);
+        device.Viewport = fills ? window : new Viewport(box.X, box.Y, box.Width, box.Height);
         device.RasterizerState = m_solid;
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.Default;
+        if (!fills)
+        {
+            effect.Texture = m_backgroundTexture;
+            effect.CurrentTechnique.Passes[0].Apply();
+            device.SamplerStates[0] = SamplerState.LinearClamp;
+            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, m_backgroundQuad, 0, 4, s_quadIndices, 0, 2, ClipVertex.Declaration);
+            DrawCalls++;
+        }
         for (var i = 0; i < m_batchCount; i++)
         {
             ref var batch = ref m_batches[i];
@@ -205,14 +221,6 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, m_vertices, 0, m_vertexCount, m_indices, batch.StartIndex, batch.IndexCount / 3, ClipVertex.Declaration);
             DrawCalls++;
         }
-    }
-
-    private static void Clear(GraphicsDevice device, Viewport window)
-    {
-        device.Viewport = window;
-        // Stencil too, though unused: depth and stencil share their buffer, and clearing both is a plain
-        // fill where clearing depth alone must keep each pixel's stencil.
-        device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil, XnaColor.Black, 1f, 0);
     }
 
     /// <summary>
@@ -237,28 +245,17 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         m_solid?.Dispose();
     }
 
-    /// <summary>
-    /// The frame's first draw: the camera's background colour over the whole screen at the far plane. It is
-    /// opaque, showing the colour premultiplied as a clear to it would, so it replaces what the last frame
-    /// left in each pixel, colour and depth alike.
-    /// </summary>
-    private void AddBackground(Mergeway.Engine.Color color)
+    /// <summary>The camera's background colour, over black, and the quad that draws it when the letterbox leaves bars.</summary>
+    private void SetBackground(Mergeway.Engine.Color color)
     {
         var c = Premultiply(color.R, color.G, color.B, color.A);
-        c.A = byte.MaxValue;
+        m_background = c;
         var region = m_textures.Get(null);
-        var v = ReserveVertices(4);
-        m_vertices[v] = new ClipVertex(new(-1f, -1f, FarDepth, 1f), c, region.Map(0f, 1f));
-        m_vertices[v + 1] = new ClipVertex(new(-1f, 1f, FarDepth, 1f), c, region.Map(0f, 0f));
-        m_vertices[v + 2] = new ClipVertex(new(1f, 1f, FarDepth, 1f), c, region.Map(1f, 0f));
-        m_vertices[v + 3] = new ClipVertex(new(1f, -1f, FarDepth, 1f), c, region.Map(1f, 1f));
-        var start = ReserveScratch(s_quadIndices.Length);
-        for (var i = 0; i < s_quadIndices.Length; i++)
-        {
-            m_scratch[start + i] = v + s_quadIndices[i];
-        }
-        var screen = new ScreenBounds { MinX = 0f, MinY = 0f, MaxX = m_screenWidth, MaxY = m_screenHeight };
-        Place(region.Texture, SamplerState.LinearClamp, start, s_quadIndices.Length, screen);
+        m_backgroundTexture = region.Texture;
+        m_backgroundQuad[0] = new ClipVertex(new(-1f, -1f, FarDepth, 1f), c, region.Map(0f, 1f));
+        m_backgroundQuad[1] = new ClipVertex(new(-1f, 1f, FarDepth, 1f), c, region.Map(0f, 0f));
+        m_backgroundQuad[2] = new ClipVertex(new(1f, 1f, FarDepth, 1f), c, region.Map(1f, 0f));
+        m_backgroundQuad[3] = new ClipVertex(new(1f, -1f, FarDepth, 1f), c, region.Map(1f, 1f));
     }
 
     private void AddWorld(DrawList list)
@@ -330,7 +327,8 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         // A closed solid's faces turned away from the eye lie behind its others: leaving them out saves the
         // driver setting up and binning triangles the depth test would hide anyway.
         var backFacing = mesh.Closed && !material.Transparent ? BackFacingWinding(toClip) : Winding.None;
-        Finish(v, AddIndices(v, mesh.Triangles, indexCount), indexCount, region.Texture, sampler, bounds, backFacing);
+        var opaque = m_drawCount == 0 && region.Opaque && tint.A >= 1f && (colors is null || AllOpaque(colors, vertexCount));
+        Finish(v, AddIndices(v, mesh.Triangles, indexCount), indexCount, region.Texture, sampler, bounds, backFacing, opaque);
     }
 
     /// <summary>
@@ -381,7 +379,8 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             bounds = Intersection(bounds, clip);
         }
         PixelsToClip(v, m_vertexCount - v);
-        Finish(v, start, indexCount, region.Texture, SamplerFor(draw.Texture), bounds);
+        var opaque = region.Opaque && m_drawCount == 0 && AllOpaque(m_vertices.AsSpan(v, m_vertexCount - v));
+        Finish(v, start, indexCount, region.Texture, SamplerFor(draw.Texture), bounds, opaque: opaque);
     }
 
     /// <summary>Copies a draw's indices into the scratch indices, moved to where its vertices begin; returns where they start.</summary>
@@ -396,7 +395,8 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Leaves out the draw's triangles that cannot be seen and places the rest; a draw with none left gives its room back.</summary>
-    private void Finish(int firstVertex, int start, int indexCount, XnaTexture texture, SamplerState sampler, in ScreenBounds bounds, Winding hiddenWinding = Winding.None)
+    /// <param name="opaque">Every pixel the draw covers it covers with full alpha.</param>
+    private void Finish(int firstVertex, int start, int indexCount, XnaTexture texture, SamplerState sampler, in ScreenBounds bounds, Winding hiddenWinding = Winding.None, bool opaque = false)
     {
         indexCount = CullHidden(start, indexCount, hiddenWinding);
         if (indexCount == 0)
@@ -404,6 +404,10 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             m_vertexCount = firstVertex;
             m_scratchCount = start;
             return;
+        }
+        if (m_drawCount == 0)
+        {
+            m_firstDrawCovers = opaque && CoversScreen(start, indexCount);
         }
         m_scratchCount = start + indexCount;
         Place(texture, sampler, start, indexCount, bounds);
@@ -450,6 +454,106 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             kept += 3;
         }
         return kept;
+    }
+
+    /// <summary>
+    /// Whether the triangles at <paramref name="start"/> are two halves of one rectangle, cut along a
+    /// diagonal, that holds the whole view (in normalised device coordinates, −1 to 1 each way).
+    /// </summary>
+    private bool CoversScreen(int start, int indexCount)
+    {
+        const float Tolerance = 1e-5f;
+        if (indexCount != 6)
+        {
+            return false;
+        }
+        Span<int> corners = stackalloc int[4];
+        var count = 0;
+        for (var i = 0; i < 6; i++)
+        {
+            var index = m_scratch[start + i];
+            if (corners[..count].IndexOf(index) < 0)
+            {
+                if (count == 4)
+                {
+                    return false;
+                }
+                corners[count++] = index;
+            }
+        }
+        if (count != 4)
+        {
+            return false;
+        }
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var index in corners)
+        {
+            ref readonly var p = ref m_vertices[index].Position;
+            if (p.W <= 0f)
+            {
+                return false;
+            }
+            minX = Math.Min(minX, p.X / p.W);
+            maxX = Math.Max(maxX, p.X / p.W);
+            minY = Math.Min(minY, p.Y / p.W);
+            maxY = Math.Max(maxY, p.Y / p.W);
+        }
+        if (minX > -1f || maxX < 1f || minY > -1f || maxY < 1f)
+        {
+            return false;
+        }
+        // Each corner is a corner of the rectangle (x at one side, y at one side), and the two triangles
+        // share two corners across from each other: the diagonal.
+        foreach (var index in corners)
+        {
+            ref readonly var p = ref m_vertices[index].Position;
+            float x = p.X / p.W, y = p.Y / p.W;
+            if ((Math.Abs(x - minX) > Tolerance && Math.Abs(x - maxX) > Tolerance) || (Math.Abs(y - minY) > Tolerance && Math.Abs(y - maxY) > Tolerance))
+            {
+                return false;
+            }
+        }
+        var first = m_scratch.AsSpan(start, 3);
+        Span<int> shared = stackalloc int[3];
+        var sharedCount = 0;
+        for (var i = 3; i < 6; i++)
+        {
+            if (first.IndexOf(m_scratch[start + i]) >= 0)
+            {
+                shared[sharedCount++] = m_scratch[start + i];
+            }
+        }
+        if (sharedCount != 2)
+        {
+            return false;
+        }
+        ref readonly var a = ref m_vertices[shared[0]].Position;
+        ref readonly var b = ref m_vertices[shared[1]].Position;
+        return Math.Abs(a.X / a.W - b.X / b.W) > Tolerance && Math.Abs(a.Y / a.W - b.Y / b.W) > Tolerance;
+    }
+
+    private static bool AllOpaque(Color32[] colors, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (colors[i].A != byte.MaxValue)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool AllOpaque(ReadOnlySpan<ClipVertex> vertices)
+    {
+        foreach (ref readonly var vertex in vertices)
+        {
+            if (vertex.Color.A != byte.MaxValue)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Whether a clip-space point lies nearer than the near plane or beyond the far one (0 ≤ z ≤ w is between).</summary>

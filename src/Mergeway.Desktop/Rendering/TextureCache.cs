@@ -29,6 +29,9 @@ internal sealed class TextureCache : IDisposable
     private readonly List<AtlasPage> m_pages = [];
     private readonly ConcurrentDictionary<EngineTexture, Task<DecodedPicture>> m_decoding = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture, PartialUpload> m_uploading = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The textures of their own (not on a page) whose every pixel has full alpha.</summary>
+    private readonly HashSet<XnaTexture> m_opaqueTextures = [];
     private Microsoft.Xna.Framework.Graphics.GraphicsDevice? m_device;
     private XnaTexture? m_white;
     private XnaTexture? m_clear;
@@ -83,13 +86,14 @@ internal sealed class TextureCache : IDisposable
         switch (texture.NativeHandle)
         {
             case XnaTexture existing when !existing.IsDisposed:
-                return TextureRegion.Whole(existing);
+                return TextureRegion.Whole(existing, m_opaqueTextures.Contains(existing));
             case AtlasEntry entry:
                 return entry.Region;
         }
         if (texture.Width * texture.Height > LargePixels && texture.Pixels is null && texture.SourcePath is not null)
         {
-            return TextureRegion.Whole(GetLarge(texture));
+            var large = GetLarge(texture);
+            return TextureRegion.Whole(large, m_opaqueTextures.Contains(large));
         }
         return Create(texture);
     }
@@ -101,6 +105,7 @@ internal sealed class TextureCache : IDisposable
             texture.Dispose();
         }
         m_owned.Clear();
+        m_opaqueTextures.Clear();
         foreach (var page in m_pages)
         {
             page.Dispose();
@@ -147,6 +152,10 @@ internal sealed class TextureCache : IDisposable
         }
         m_uploading.Remove(texture);
         m_owned.Add(upload.Texture);
+        if (upload.Picture.Opaque)
+        {
+            m_opaqueTextures.Add(upload.Texture);
+        }
         texture.NativeHandle = upload.Texture;
         return upload.Texture;
     }
@@ -183,8 +192,12 @@ internal sealed class TextureCache : IDisposable
         var made = NewTexture(texture, picture.Width, picture.Height);
         made.SetData(picture.Rgba);
         m_owned.Add(made);
+        if (picture.Opaque)
+        {
+            m_opaqueTextures.Add(made);
+        }
         texture.NativeHandle = made;
-        return TextureRegion.Whole(made);
+        return TextureRegion.Whole(made, picture.Opaque);
     }
 
     /// <summary>Makes a new page the current one, when the current one has no room left for a picture or a glyph.</summary>

@@ -12,10 +12,6 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
     private static readonly Color32 s_red = new(255, 0, 0, 255);
     private static readonly Color32 s_blue = new(0, 0, 255, 255);
 
-    /// <summary>Every frame begins with the background, a quad over the whole screen.</summary>
-    private const int BackgroundVertices = 4;
-    private const int BackgroundTriangles = 2;
-
     /// <summary>Wider than any picture an atlas page takes, so it keeps a texture of its own.</summary>
     private const int OwnTextureWidth = AtlasPage.Side;
 
@@ -28,11 +24,11 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
         m_textures.Dispose();
     }
 
-    /// <summary>The background is drawn into the letterbox only; the bars beside it are black.</summary>
+    /// <summary>In a letterboxed window the background takes a call of its own, into the letterbox only.</summary>
     [SkippableTheory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void OverlappingDrawsKeepTheirOrder_OthersShareABatch(bool letterboxed)
+    [InlineData(false, 3)]
+    [InlineData(true, 4)]
+    public void OverlappingDrawsKeepTheirOrder_OthersShareABatch(bool letterboxed, int drawCalls)
     {
         var (renderer, box) = Renderer(letterboxed);
         var red = Solid("Red", s_red);
@@ -52,7 +48,7 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
 
         // Both reds beside the blue and the white spot's draw share the atlas page; the red over the blue
         // must come after it.
-        Assert.Equal(3, renderer.DrawCalls);
+        Assert.Equal(drawCalls, renderer.DrawCalls);
         Assert.Equal(new XnaColor(0, 127, 0, 255), At(pixels, width, box, 100, 200));
         if (letterboxed)
         {
@@ -119,7 +115,7 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
         renderer.Draw(box);
         var pixels = BackBuffer(out _);
 
-        Assert.Equal(BackgroundVertices + vertices, renderer.VertexCount);
+        Assert.Equal(vertices, renderer.VertexCount);
         for (var y = 0; y < 100; y++)
         {
             for (var x = 0; x < 140; x++)
@@ -231,7 +227,7 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
         renderer.Draw(box);
         var pixels = BackBuffer(out var width);
 
-        Assert.Equal(BackgroundTriangles + triangles, renderer.TriangleCount);
+        Assert.Equal(triangles, renderer.TriangleCount);
         // The faces whose outward normal, turned as the cube is, points back at the eye (towards -z).
         Vector3[] normals = [-Vector3.UnitZ, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY];
         var seen = Enumerable.Range(0, 6)
@@ -245,18 +241,26 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
     /// Frames drawn one after another into the window, more of them than the renderer goes between clears,
     /// each show their own draws only, covering each other as their depths say, whatever the frames
     /// before drew there: a near quad one frame, a far one the next, nothing the one after. A quad that
-    /// reaches nearer than the near plane is cut there, and the frames after it are whole again.
+    /// reaches nearer than the near plane is cut there, and the frames after it are whole again. So with
+    /// a clear every frame, and without one behind an opaque backdrop over the whole window, or behind one
+    /// with a hole that the camera's colour must show through.
     /// </summary>
     [SkippableTheory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void FramesOneAfterAnother_ShowOnlyTheirOwnDraws_AsTheirDepthsSay(bool clearsEveryFrame)
+    [InlineData(false, Backdrop.Opaque)]
+    [InlineData(false, Backdrop.Holed)]
+    [InlineData(false, Backdrop.None)]
+    [InlineData(true, Backdrop.Opaque)]
+    public void FramesOneAfterAnother_ShowOnlyTheirOwnDraws_AsTheirDepthsSay(bool clearsEveryFrame, Backdrop backdrop)
     {
         var (renderer, box) = Renderer();
         renderer.ClearsEveryFrame = clearsEveryFrame;
         var red = Solid("Red", s_red);
         var blue = Solid("Blue", s_blue);
         var green = Solid("Green", new Color32(0, 255, 0, 255));
+        var navy = new Color32(0, 0, 127, 255);
+        // The backdrop's picture: navy, as the camera's colour is, with a hole down its left quarter, where
+        // the quads are drawn.
+        var backdropPicture = new Mergeway.Engine.Texture2D("Backdrop", 4, 4, [.. Enumerable.Range(0, 16).Select(i => backdrop == Backdrop.Holed && i % 4 == 0 ? default : navy)]) { FilterMode = FilterMode.Point };
         var background = new XnaColor(0, 0, 127, 255);
         for (var frame = 0; frame < 40; frame++)
         {
@@ -265,6 +269,11 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
             list.ClearColor = new Color(0f, 0f, 0.5f, 1f);
             list.View = Matrix4x4.CreateTranslation(0f, 0f, 10f);
             list.Projection = Matrix4x4.CreateOrthographicOffCenterLeftHanded(0f, box.Width, 0f, box.Height, 0.1f, 100f);
+            if (backdrop != Backdrop.None)
+            {
+                // Larger than the window, at the back.
+                list.World.Add(World(backdropPicture, -40, -40, box.Width + 40, box.Height + 40, depth: 89f, transparent: false));
+            }
             switch (frame % 3)
             {
                 case 0:
@@ -311,6 +320,13 @@ public sealed class MonoGameRendererTests(GraphicsFixture graphics) : IClassFixt
                 Assert.Equal(background, At(pixels, width, box, 115, 100));
             }
         }
+    }
+
+    public enum Backdrop
+    {
+        None,
+        Opaque,
+        Holed,
     }
 
     [Theory]
