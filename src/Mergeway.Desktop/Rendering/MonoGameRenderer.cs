@@ -27,7 +27,7 @@ namespace Mergeway.Desktop.Rendering;
 /// <para>
 /// A software rasterizer spends as long on a clear, or on any change of state between frames, as on all
 /// of a frame's draws. So there a frame whose first draw covers the whole window with opaque pixels (the
-/// game's background picture) is cleared only every <see cref="DepthSlices"/> frames: the frames in
+/// game's background picture) is cleared only every <see cref="DepthSlices.Count"/> frames: the frames in
 /// between each draw into a slice of the depth range nearer than the last frame's (the clip-space depths
 /// are moved into it on the CPU, so the state stays the same), so whatever depth the last frame left lies
 /// beyond anything this frame draws, and its first draw replaces every pixel's colour. Any other frame is
@@ -50,15 +50,6 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     private const float NearDepth = 0f;
     private const float FarDepth = 1f;
 
-    /// <summary>
-    /// Frames between clears where the window keeps its depth buffer; each takes a sixteenth of the
-    /// range, 2^20 of a 24-bit buffer's steps (a floor face and its block, 0.1 % of a cell apart, are
-    /// 50 steps apart in it).
-    /// </summary>
-    private const int DepthSlices = 16;
-
-    /// <summary>Depth kept free at each end of a slice, so rounding in one frame never reaches the next one's.</summary>
-    private const float SliceGuard = 1f / 65536f;
 
     private static readonly Comparison<WorldItem> s_drawOrder = CompareDrawOrder;
     private static readonly int[] s_quadIndices = [0, 1, 2, 0, 2, 3];
@@ -80,9 +71,7 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     private bool m_firstDrawCovers;
     private bool m_drawnSinceSubmit;
     private int m_frameSlice = -1;
-    private int m_lastSlice = -1;
-    private int m_heldWidth;
-    private int m_heldHeight;
+    private readonly DepthSlices m_depth = new();
     private RenderBatch[] m_batches = new RenderBatch[InitialBatches];
     private WorldItem[] m_items = new WorldItem[InitialWorldDraws];
     private int m_vertexCount;
@@ -106,8 +95,9 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     public int VertexCount => m_vertexCount;
 
     /// <summary>
-    /// Whether every frame starts with a clear; else only frames whose depth buffer is not the last
-    /// frame's. Attaching to a device sets it: false on a software rasterizer.
+    /// Whether every frame starts with a clear; else a frame behind an opaque first draw over the window
+    /// goes on from the depth the last one left (see the class). Attaching to a device sets it: false on a
+    /// software rasterizer.
     /// </summary>
     public bool ClearsEveryFrame { get; set; } = true;
 
@@ -123,7 +113,7 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         m_effect = new AlphaTestEffect(device) { VertexColorEnabled = true, AlphaFunction = CompareFunction.Greater, ReferenceAlpha = 0 };
         m_solid = new RasterizerState { CullMode = CullMode.None };
         ClearsEveryFrame = !IsSoftwareRasterizer(Sdl.GlRendererName());
-        m_lastSlice = -1;
+        m_depth.Forget();
     }
 
     /// <summary>Whether an OpenGL renderer name is one of Mesa's rasterizers on the CPU.</summary>
@@ -172,23 +162,19 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         DrawCalls = 0;
         var window = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
         var fills = box.X == 0 && box.Y == 0 && box.Width == window.Width && box.Height == window.Height;
-        var slices = !ClearsEveryFrame && fills && m_firstDrawCovers && !m_reachesPastDepthPlanes;
-        // Whether the window's depth holds nothing but the last submitted frame's, in its slice.
-        var held = slices && !newTarget && !m_drawnSinceSubmit && m_heldWidth == window.Width && m_heldHeight == window.Height;
+        var sliced = !ClearsEveryFrame && fills && m_firstDrawCovers && !m_reachesPastDepthPlanes;
+        var clear = true;
         if (!m_drawnSinceSubmit)
         {
             // Chosen once per submitted frame: a new target drawn from the same frame takes the same slice.
-            m_frameSlice = !slices ? -1 : held && m_lastSlice > 0 ? m_lastSlice - 1 : DepthSlices - 1;
+            m_frameSlice = newTarget ? DepthSlices.AfterClear(sliced) : m_depth.Next(sliced, window.Width, window.Height, out clear);
             if (m_frameSlice >= 0)
             {
-                MoveDepthIntoSlice(m_frameSlice);
+                DepthSlices.MoveInto(m_vertices.AsSpan(0, m_vertexCount), m_frameSlice);
             }
             m_drawnSinceSubmit = true;
         }
-        // Only a frame that takes the slice next nearer to the last one's, in the window that holds it, goes
-        // on without a clear.
-        var goesOn = held && m_frameSlice >= 0 && m_frameSlice == m_lastSlice - 1;
-        if (!goesOn)
+        if (clear)
         {
             device.Viewport = window;
             // Stencil too, though unused: depth and stencil share their buffer, and clearing both is a plain
@@ -197,8 +183,7 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         }
         if (!newTarget)
         {
-            m_lastSlice = m_frameSlice;
-            (m_heldWidth, m_heldHeight) = m_frameSlice >= 0 ? (window.Width, window.Height) : (0, 0);
+            m_depth.Drawn(m_frameSlice, window.Width, window.Height);
         }
         device.Viewport = fills ? window : new Viewport(box.X, box.Y, box.Width, box.Height);
         device.RasterizerState = m_solid;
@@ -220,22 +205,6 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             device.SamplerStates[0] = batch.Sampler;
             device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, m_vertices, 0, m_vertexCount, m_indices, batch.StartIndex, batch.IndexCount / 3, ClipVertex.Declaration);
             DrawCalls++;
-        }
-    }
-
-    /// <summary>
-    /// Moves every vertex's depth from the whole range into slice <paramref name="slice"/> (0 nearest),
-    /// less a guard at each end; in clip space, so it stays linear across each triangle.
-    /// </summary>
-    private void MoveDepthIntoSlice(int slice)
-    {
-        const float Width = 1f / DepthSlices;
-        var near = slice * Width + SliceGuard;
-        var scale = Width - 2f * SliceGuard;
-        foreach (ref var vertex in m_vertices.AsSpan(0, m_vertexCount))
-        {
-            ref var p = ref vertex.Position;
-            p.Z = near * p.W + scale * p.Z;
         }
     }
 
@@ -407,7 +376,7 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         }
         if (m_drawCount == 0)
         {
-            m_firstDrawCovers = opaque && CoversScreen(start, indexCount);
+            m_firstDrawCovers = opaque && indexCount == 6 && ScreenCover.IsWholeScreenRectangle(m_vertices, m_scratch.AsSpan(start, 6));
         }
         m_scratchCount = start + indexCount;
         Place(texture, sampler, start, indexCount, bounds);
@@ -454,82 +423,6 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             kept += 3;
         }
         return kept;
-    }
-
-    /// <summary>
-    /// Whether the triangles at <paramref name="start"/> are two halves of one rectangle, cut along a
-    /// diagonal, that holds the whole view (in normalised device coordinates, −1 to 1 each way).
-    /// </summary>
-    private bool CoversScreen(int start, int indexCount)
-    {
-        const float Tolerance = 1e-5f;
-        if (indexCount != 6)
-        {
-            return false;
-        }
-        Span<int> corners = stackalloc int[4];
-        var count = 0;
-        for (var i = 0; i < 6; i++)
-        {
-            var index = m_scratch[start + i];
-            if (corners[..count].IndexOf(index) < 0)
-            {
-                if (count == 4)
-                {
-                    return false;
-                }
-                corners[count++] = index;
-            }
-        }
-        if (count != 4)
-        {
-            return false;
-        }
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var index in corners)
-        {
-            ref readonly var p = ref m_vertices[index].Position;
-            if (p.W <= 0f)
-            {
-                return false;
-            }
-            minX = Math.Min(minX, p.X / p.W);
-            maxX = Math.Max(maxX, p.X / p.W);
-            minY = Math.Min(minY, p.Y / p.W);
-            maxY = Math.Max(maxY, p.Y / p.W);
-        }
-        if (minX > -1f || maxX < 1f || minY > -1f || maxY < 1f)
-        {
-            return false;
-        }
-        // Each corner is a corner of the rectangle (x at one side, y at one side), and the two triangles
-        // share two corners across from each other: the diagonal.
-        foreach (var index in corners)
-        {
-            ref readonly var p = ref m_vertices[index].Position;
-            float x = p.X / p.W, y = p.Y / p.W;
-            if ((Math.Abs(x - minX) > Tolerance && Math.Abs(x - maxX) > Tolerance) || (Math.Abs(y - minY) > Tolerance && Math.Abs(y - maxY) > Tolerance))
-            {
-                return false;
-            }
-        }
-        var first = m_scratch.AsSpan(start, 3);
-        Span<int> shared = stackalloc int[3];
-        var sharedCount = 0;
-        for (var i = 3; i < 6; i++)
-        {
-            if (first.IndexOf(m_scratch[start + i]) >= 0)
-            {
-                shared[sharedCount++] = m_scratch[start + i];
-            }
-        }
-        if (sharedCount != 2)
-        {
-            return false;
-        }
-        ref readonly var a = ref m_vertices[shared[0]].Position;
-        ref readonly var b = ref m_vertices[shared[1]].Position;
-        return Math.Abs(a.X / a.W - b.X / b.W) > Tolerance && Math.Abs(a.Y / a.W - b.Y / b.W) > Tolerance;
     }
 
     private static bool AllOpaque(Color32[] colors, int count)
