@@ -50,7 +50,6 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     private const float NearDepth = 0f;
     private const float FarDepth = 1f;
 
-
     private static readonly Comparison<WorldItem> s_drawOrder = CompareDrawOrder;
     private static readonly int[] s_quadIndices = [0, 1, 2, 0, 2, 3];
 
@@ -296,8 +295,7 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         // A closed solid's faces turned away from the eye lie behind its others: leaving them out saves the
         // driver setting up and binning triangles the depth test would hide anyway.
         var backFacing = mesh.Closed && !material.Transparent ? BackFacingWinding(toClip) : Winding.None;
-        var opaque = m_drawCount == 0 && region.Opaque && tint.A >= 1f && (colors is null || AllOpaque(colors, vertexCount));
-        Finish(v, AddIndices(v, mesh.Triangles, indexCount), indexCount, region.Texture, sampler, bounds, backFacing, opaque);
+        Finish(v, AddIndices(v, mesh.Triangles, indexCount), indexCount, region, sampler, bounds, backFacing);
     }
 
     /// <summary>
@@ -348,8 +346,7 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             bounds = Intersection(bounds, clip);
         }
         PixelsToClip(v, m_vertexCount - v);
-        var opaque = region.Opaque && m_drawCount == 0 && AllOpaque(m_vertices.AsSpan(v, m_vertexCount - v));
-        Finish(v, start, indexCount, region.Texture, SamplerFor(draw.Texture), bounds, opaque: opaque);
+        Finish(v, start, indexCount, region, SamplerFor(draw.Texture), bounds);
     }
 
     /// <summary>Copies a draw's indices into the scratch indices, moved to where its vertices begin; returns where they start.</summary>
@@ -364,8 +361,7 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Leaves out the draw's triangles that cannot be seen and places the rest; a draw with none left gives its room back.</summary>
-    /// <param name="opaque">Every pixel the draw covers it covers with full alpha.</param>
-    private void Finish(int firstVertex, int start, int indexCount, XnaTexture texture, SamplerState sampler, in ScreenBounds bounds, Winding hiddenWinding = Winding.None, bool opaque = false)
+    private void Finish(int firstVertex, int start, int indexCount, in TextureRegion region, SamplerState sampler, in ScreenBounds bounds, Winding hiddenWinding = Winding.None)
     {
         indexCount = CullHidden(start, indexCount, hiddenWinding);
         if (indexCount == 0)
@@ -376,10 +372,13 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
         }
         if (m_drawCount == 0)
         {
-            m_firstDrawCovers = opaque && indexCount == 6 && ScreenCover.IsWholeScreenRectangle(m_vertices, m_scratch.AsSpan(start, 6));
+            // Covering with full alpha: an opaque picture, with every vertex's colour (tint included) opaque.
+            m_firstDrawCovers = region.Opaque && indexCount == 6
+                && AllOpaque(m_vertices.AsSpan(firstVertex, m_vertexCount - firstVertex))
+                && ScreenCover.IsWholeScreenRectangle(m_vertices, m_scratch.AsSpan(start, 6));
         }
         m_scratchCount = start + indexCount;
-        Place(texture, sampler, start, indexCount, bounds);
+        Place(region.Texture, sampler, start, indexCount, bounds);
     }
 
     /// <summary>Moves UI vertices from screen pixels (y up) into clip space, onto the near plane: the UI covers the world and draws in its own order.</summary>
@@ -423,18 +422,6 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             kept += 3;
         }
         return kept;
-    }
-
-    private static bool AllOpaque(Color32[] colors, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            if (colors[i].A != byte.MaxValue)
-            {
-                return false;
-            }
-        }
-        return true;
     }
 
     private static bool AllOpaque(ReadOnlySpan<ClipVertex> vertices)

@@ -151,11 +151,7 @@ internal sealed class TextureCache : IDisposable
             return clear;
         }
         m_uploading.Remove(texture);
-        m_owned.Add(upload.Texture);
-        if (upload.Picture.Opaque)
-        {
-            m_opaqueTextures.Add(upload.Texture);
-        }
+        Keep(upload.Texture, upload.Picture.Opaque);
         texture.NativeHandle = upload.Texture;
         return upload.Texture;
     }
@@ -191,11 +187,7 @@ internal sealed class TextureCache : IDisposable
         }
         var made = NewTexture(texture, picture.Width, picture.Height);
         made.SetData(picture.Rgba);
-        m_owned.Add(made);
-        if (picture.Opaque)
-        {
-            m_opaqueTextures.Add(made);
-        }
+        Keep(made, picture.Opaque);
         texture.NativeHandle = made;
         return TextureRegion.Whole(made, picture.Opaque);
     }
@@ -216,6 +208,16 @@ internal sealed class TextureCache : IDisposable
             return region;
         }
         return StartPage().TryAdd(picture, ref m_atlasScratch) ?? throw new InvalidOperationException($"A {picture.Width} × {picture.Height} picture does not fit an empty atlas page.");
+    }
+
+    /// <summary>Takes a texture of its own into the cache's keeping, noting whether all of it is opaque.</summary>
+    private void Keep(XnaTexture texture, bool opaque)
+    {
+        m_owned.Add(texture);
+        if (opaque)
+        {
+            m_opaqueTextures.Add(texture);
+        }
     }
 
     private XnaTexture NewTexture(EngineTexture texture, int width, int height)
