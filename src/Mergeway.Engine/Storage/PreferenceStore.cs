@@ -21,7 +21,6 @@ public sealed partial class PreferenceStore
 {
     public const string FileName = "prefs.json";
 
-    private const string TempSuffix = ".tmp";
     private const string DamagedSuffix = ".damaged";
     private const double FirstRetrySeconds = 1;    // real seconds after the first failure
     private const double MaxRetrySeconds = 60;     // the back-off doubles up to this
@@ -222,7 +221,7 @@ public sealed partial class PreferenceStore
         Exception? error = null;
         try
         {
-            WriteAtomically(m_path!, Encoding.UTF8.GetBytes(Serialize(entries)));
+            m_files.WriteAtomically(m_path!, Encoding.UTF8.GetBytes(Serialize(entries)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -391,7 +390,7 @@ public sealed partial class PreferenceStore
         {
             return;
         }
-        foreach (var temp in Directory.EnumerateFiles(folder, Path.GetFileName(path) + "*" + TempSuffix))
+        foreach (var temp in Directory.EnumerateFiles(folder, Path.GetFileName(path) + "*" + PreferenceFiles.TempSuffix))
         {
             try
             {
@@ -423,37 +422,6 @@ public sealed partial class PreferenceStore
             };
         }
         return root.ToJsonString(s_indented);
-    }
-
-    private void WriteAtomically(string path, byte[] bytes)
-    {
-        var folder = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(folder);
-        // A name of its own, so that no other writer's half-written file is ever renamed over the real one.
-        var temp = string.Create(CultureInfo.InvariantCulture, $"{path}.{Environment.ProcessId}-{Guid.NewGuid():N}{TempSuffix}");
-        try
-        {
-            m_files.WriteNew(temp, bytes);
-            m_files.Replace(temp, path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(temp);
-            throw;
-        }
-        m_files.FlushFolder(folder);
-    }
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Removed at the next start.
-        }
     }
 
     private static Func<double> StopwatchSeconds()

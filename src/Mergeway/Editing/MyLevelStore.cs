@@ -1,3 +1,4 @@
+using System.Text;
 using Mergeway.Engine;
 using Mergeway.Puzzle;
 using Mergeway.Puzzle.Solving;
@@ -66,28 +67,13 @@ public sealed class MyLevelStore(string dataFolder)
     public MyLevel Save(string typedName, GameLevel level)
     {
         var file = FileFor(typedName) ?? throw new ArgumentException("The name has no letters or digits in it.", nameof(typedName));
-        Directory.CreateDirectory(Folder);
-        var temp = file + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream))
-            {
-                writer.Write(LevelJson.Write(level));
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, file, overwrite: true);
+            PreferenceFiles.Default.WriteAtomically(file, Encoding.UTF8.GetBytes(LevelJson.Write(level)));
         }
         catch (UnauthorizedAccessException e)
         {
-            TryDelete(temp);
             throw new IOException($"{file}: {e.Message}", e);
-        }
-        catch (IOException)
-        {
-            TryDelete(temp);
-            throw;
         }
         return new MyLevel(Path.GetFileNameWithoutExtension(file), file, level, null);
     }
@@ -106,16 +92,4 @@ public sealed class MyLevelStore(string dataFolder)
 
     private bool IsInFolder(string file) =>
         string.Equals(Path.GetDirectoryName(Path.GetFullPath(file)), Path.GetFullPath(Folder), StringComparison.Ordinal);
-
-    private static void TryDelete(string file)
-    {
-        try
-        {
-            File.Delete(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"Could not remove the unfinished file {file}: {e.Message}");
-        }
-    }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using Mergeway.Engine;
 using Mergeway.Puzzle;
 using Mergeway.Puzzle.Solving;
@@ -43,16 +44,13 @@ public sealed class DailyCache(string dataFolder)
         return null;
     }
 
-    /// <summary>Writes the puzzle through a temporary file, so a crash never leaves half a file; a failure is logged and the game goes on.</summary>
+    /// <summary>Writes the puzzle whole or not at all (see <see cref="PreferenceFiles.WriteAtomically"/>); a failure is logged and the game goes on.</summary>
     public void Write(DateOnly date, GameLevel level)
     {
         var file = FileFor(date);
         try
         {
-            Directory.CreateDirectory(Folder);
-            var temp = file + ".tmp";
-            File.WriteAllText(temp, LevelJson.Write(level));
-            File.Move(temp, file, overwrite: true);
+            PreferenceFiles.Default.WriteAtomically(file, Encoding.UTF8.GetBytes(LevelJson.Write(level)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

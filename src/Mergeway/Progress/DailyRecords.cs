@@ -97,11 +97,11 @@ public sealed class DailyRecords(DBManager database)
         }
         record = new DailyRecord(
             date,
-            LevelRecords.Int(document, BestSwipesField),
-            LevelRecords.Int(document, StarsField),
-            LevelRecords.Int(document, WinsField),
-            LevelRecords.Time(document, FirstWonField),
-            LevelRecords.Time(document, LastWonField),
+            BsonFields.Int(document, BestSwipesField),
+            BsonFields.Int(document, StarsField),
+            BsonFields.Int(document, WinsField),
+            BsonFields.Time(document, FirstWonField),
+            BsonFields.Time(document, LastWonField),
             document.TryGetValue(OnDayField, out var onDay) && onDay.IsBoolean && onDay.AsBoolean);
         return true;
     }

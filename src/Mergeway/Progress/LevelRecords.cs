@@ -76,13 +76,13 @@ public sealed class LevelRecords(DBManager database)
     /// <summary>A stored document as a record; fields missing from it (written by an older game) read as 0.</summary>
     public static LevelRecord FromDocument(BsonDocument document) => new(
         document[LevelField].AsInt32,
-        Int(document, BestSwipesField),
-        Int(document, StarsField),
-        Int(document, HintsField),
-        Int(document, UndosField),
-        Int(document, WinsField),
-        Time(document, FirstWonField),
-        Time(document, LastWonField),
+        BsonFields.Int(document, BestSwipesField),
+        BsonFields.Int(document, StarsField),
+        BsonFields.Int(document, HintsField),
+        BsonFields.Int(document, UndosField),
+        BsonFields.Int(document, WinsField),
+        BsonFields.Time(document, FirstWonField),
+        BsonFields.Time(document, LastWonField),
         document.TryGetValue(SecondsField, out var seconds) && seconds.IsNumber ? seconds.AsDouble : 0);
 
     /// <summary>A stored document that does not read as a record costs the record, never the game.</summary>
@@ -98,12 +98,4 @@ public sealed class LevelRecords(DBManager database)
             return fallback;
         }
     }
-
-    /// <summary>A whole-number field, 0 when it is missing or not a number (the daily records read theirs so too).</summary>
-    internal static int Int(BsonDocument document, string field) =>
-        document.TryGetValue(field, out var value) && value.IsNumber ? value.AsInt32 : 0;
-
-    /// <summary>A time field as UTC, the default when it is missing or not a time.</summary>
-    internal static DateTime Time(BsonDocument document, string field) =>
-        document.TryGetValue(field, out var value) && value.IsDateTime ? value.AsDateTime.ToUniversalTime() : default;
 }
