@@ -3,6 +3,7 @@ using Mergeway.Engine;
 using Mergeway.Interaction;
 using Mergeway.Play;
 using Mergeway.Puzzle;
+using Mergeway.Tests.Util;
 
 namespace Mergeway.Tests.Interaction;
 
@@ -101,11 +102,7 @@ public sealed class ModalInputTests
         screen.Pad(GamepadButtons.None);
         Assert.Equal(1, session.Undos);
         screen.Pad(GamepadButtons.RightShoulder);
-        for (var i = 0; i < 300 && session.HintShown == RockerDir.None; i++)
-        {
-            Thread.Sleep(10);
-            screen.Host.Step();
-        }
+        Worker.WaitUntil(() => session.HintShown != RockerDir.None, "the hint", () => screen.Host.Step());
         Assert.NotEqual(RockerDir.None, session.HintShown);
     }
 }

@@ -2,6 +2,7 @@ using Mergeway.Engine;
 using Mergeway.Play;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Game;
+using Mergeway.Tests.Util;
 
 namespace Mergeway.Tests.Play;
 
@@ -53,10 +54,7 @@ internal sealed class GameFixture : IDisposable
     /// <summary>Steps (game time stands still meanwhile) until the level's table is built on its worker.</summary>
     public void WaitForTable()
     {
-        while (Session.Oracle is { IsReady: false })
-        {
-            Thread.Sleep(1);
-        }
+        Worker.WaitUntil(() => Session.Oracle is not { IsReady: false }, "the level's table");
         Host.Step(0f);
     }
 

@@ -4,6 +4,7 @@ using Mergeway.Play;
 using Mergeway.Progress;
 using Mergeway.Puzzle;
 using Mergeway.Puzzle.Solving;
+using Mergeway.Tests.Util;
 
 namespace Mergeway.Tests.Play;
 
@@ -27,11 +28,7 @@ public sealed class PlaySessionTests
             if (shown == RockerDir.None)
             {
                 // Off the table's sure ground the answer comes from a search on a worker thread.
-                while (game.Session.IsThinking)
-                {
-                    Thread.Sleep(1);
-                    game.Host.Step(0f);
-                }
+                Worker.WaitUntil(() => !game.Session.IsThinking, "the hint's search", () => game.Host.Step(0f));
                 shown = game.Session.HintShown;
             }
             Assert.NotEqual(RockerDir.None, shown);

@@ -72,11 +72,7 @@ public sealed class DailyRecordsTests : IDisposable
         PlayerDataModule.Instance.CurrentLevel = 40;
         SceneManager.LoadScene(GameScene.Name);
         var game = GameController.Instance!;
-        for (var i = 0; i < 300 && (game.CurLevel is null || !game.GameObject.ActiveSelf); i++)
-        {
-            host.Step();
-            Thread.Sleep(5);
-        }
+        Worker.WaitUntil(() => game.CurLevel is not null && game.GameObject.ActiveSelf, "the daily puzzle's level", () => host.Step());
         host.Step();
         Assert.Equal("Daily 2027-05-09", game.LevelText!.Value);
         Assert.Equal(0, game.PlayingLevel);

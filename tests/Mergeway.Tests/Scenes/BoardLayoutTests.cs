@@ -4,6 +4,7 @@ using Mergeway.Engine;
 using Mergeway.Puzzle;
 using Mergeway.Puzzle.Solving;
 using Mergeway.Scenes.Game;
+using Mergeway.Tests.Util;
 
 namespace Mergeway.Tests.Scenes;
 
@@ -108,10 +109,7 @@ public class BoardLayoutTests
         SceneManager.LoadScene(GameScene.Name);
         host.StepSeconds(1.5f);
         // The banner waits for the level's table, built on a worker in real time.
-        while (Mergeway.Play.PlaySession.Instance!.Oracle is { IsReady: false })
-        {
-            Thread.Sleep(1);
-        }
+        Worker.WaitUntil(() => Mergeway.Play.PlaySession.Instance!.Oracle is not { IsReady: false }, "the level's table");
         host.Input.PressKey(swipe);
         host.StepSeconds(0.6f);
 

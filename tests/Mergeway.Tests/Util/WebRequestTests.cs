@@ -7,7 +7,6 @@ namespace Mergeway.Tests.Util;
 public sealed class WebRequestTests : IDisposable
 {
     /// <summary>Real time a request may take before the test is called broken.</summary>
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(10);
 
     /// <summary>Real time to keep stepping when checking that nothing more happens.</summary>
     private static readonly TimeSpan s_quietPeriod = TimeSpan.FromMilliseconds(300);
@@ -50,19 +49,7 @@ public sealed class WebRequestTests : IDisposable
 
     private int Callbacks => m_successes.Count + m_errors.Count;
 
-    private void StepUntil(Func<bool> done, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed > s_timeout)
-            {
-                throw new TimeoutException($"Gave up waiting for {what} after {s_timeout.TotalSeconds} s.");
-            }
-            m_host.Step();
-            Thread.Sleep(1);
-        }
-    }
+    private void StepUntil(Func<bool> done, string what) => Worker.WaitUntil(done, what, () => m_host.Step());
 
     private void StepFor(TimeSpan span)
     {

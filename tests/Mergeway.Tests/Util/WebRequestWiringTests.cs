@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Mergeway.Engine;
 using Mergeway.Frame.Startup;
 using Mergeway.Scenes.Game;
@@ -21,12 +20,7 @@ public sealed class WebRequestWiringTests
         var answers = new List<string>();
 
         new WebRequest(server.Url(), answers.Add, answers.Add).Start();
-        var clock = Stopwatch.StartNew();
-        while (answers.Count == 0 && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
+        Worker.WaitUntil(() => answers.Count > 0, "the answer", () => host.Step());
 
         Assert.NotNull(GameManager.Instance);
         Assert.Equal(["wired"], answers);

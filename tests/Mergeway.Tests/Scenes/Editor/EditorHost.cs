@@ -2,15 +2,13 @@ using Mergeway.Autoplay;
 using Mergeway.Editing;
 using Mergeway.Engine;
 using Mergeway.Scenes.Editor;
+using Mergeway.Tests.Util;
 
 namespace Mergeway.Tests.Scenes.Editor;
 
 /// <summary>The game installed on a headless host with the editor scene loaded, and the moves a player makes on it.</summary>
 internal sealed class EditorHost : IDisposable
 {
-    /// <summary>Frames to wait for the worker's verdict at most; each waits a moment for the thread.</summary>
-    private const int MaxVerdictFrames = 5000;
-
     public EditorHost(string? dataFolder = null)
     {
         Host = new HeadlessHost(new HeadlessHostOptions { DataFolder = dataFolder });
@@ -56,17 +54,10 @@ internal sealed class EditorHost : IDisposable
     /// <summary>Steps until the verdict is about the board on screen.</summary>
     public Verdict SettledVerdict()
     {
-        for (var i = 0; i < MaxVerdictFrames; i++)
-        {
-            Host.Step();
-            if (Controller.CurrentVerdict.Kind != VerdictKind.Checking)
-            {
-                Host.Step();
-                return Controller.CurrentVerdict;
-            }
-            Thread.Sleep(1);
-        }
-        throw new InvalidOperationException("The editor's verdict never came.");
+        Host.Step();
+        Worker.WaitUntil(() => Controller.CurrentVerdict.Kind != VerdictKind.Checking, "the editor's verdict", () => Host.Step());
+        Host.Step();
+        return Controller.CurrentVerdict;
     }
 
     /// <summary>The row of the My levels list showing a level.</summary>
