@@ -35,7 +35,9 @@ public static class MergewayGame
         DailyStarter.LaunchDate = launch.Daily;
         if (launch.Level is { } level)
         {
-            PlayerDataModule.Instance.CurrentLevel = level;
+            // A level before the stored one is a replay, as if picked on the map; a later one is reached.
+            LevelChoice.ChooseLevel(level);
+            LevelChoice.RaiseStoredLevel(level - 1);
         }
         if (launch.Imported is { } imported)
         {

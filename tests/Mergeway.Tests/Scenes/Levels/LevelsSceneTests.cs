@@ -65,6 +65,26 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(Host.Log.Errors);
     }
 
+    [Theory]
+    [InlineData(3, 3, 24)]
+    [InlineData(24, 24, 24)]
+    [InlineData(500, 500, 500)]
+    public void ALaunchOnALevel_PlaysIt_AndNeverLowersTheStoredLevel(int launched, int played, int stored)
+    {
+        using (new HeadlessHost(new HeadlessHostOptions { DataFolder = m_data.Path }))
+        {
+            MergewayGame.Install(new GameLaunch { NoAds = true });
+            PlayerDataModule.Instance.CurrentLevel = 24;
+        }
+        m_host = new HeadlessHost(new HeadlessHostOptions { DataFolder = m_data.Path });
+        MergewayGame.Install(new GameLaunch { Level = launched, NoAds = true });
+        SceneManager.LoadScene(Mergeway.Scenes.Game.GameScene.Name);
+        Host.StepSeconds(0.5f);
+
+        Assert.Equal(played, GameController.Instance!.PlayingLevel);
+        Assert.Equal(stored, PlayerDataModule.Instance.CurrentLevel);
+    }
+
     [Fact]
     public void CellsShowTheStarsOfTheRecords_AndLevelsPastTheNextOneAreLocked()
     {
