@@ -14,8 +14,13 @@ public sealed class Solver
 
     public SolveResult Solve(GameLevel level) => Solve(level, new SolveOptions());
 
+    /// <summary>The least swipes that win the level; a level of fewer than two cards has no merge to make and cannot be won.</summary>
     public SolveResult Solve(GameLevel level, SolveOptions options)
     {
+        if (level.BoxCardList.Count < LevelLoader.MinCards)
+        {
+            return new SolveResult(SolveStatus.CannotBeWon, 0, string.Empty, 0, 0);
+        }
         var start = PlainBoard.FromLevel(level);
         return Solve(new StateCodec(level), start.Cells, start.Glued, options);
     }

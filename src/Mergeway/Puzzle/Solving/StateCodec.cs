@@ -52,7 +52,7 @@ public sealed class StateCodec
             total += card.Value;
         }
         Total = total;
-        m_powersOfTwo = level.BoxCardList.All(c => BitOperations.IsPow2(c.Value));
+        m_powersOfTwo = level.BoxCardList.Count > 0 && level.BoxCardList.All(c => BitOperations.IsPow2(c.Value));
         if (m_powersOfTwo)
         {
             m_minExponent = level.BoxCardList.Min(c => BitOperations.Log2((uint)c.Value));

@@ -32,12 +32,16 @@ public class SolverTests
         Assert.InRange(solvedCount, 30, 150);
     }
 
-    [Fact]
-    public void Solver_FindsNoWinWhereTheTotalIsNoPowerOfTwo()
+    [Theory]
+    [InlineData(3)]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void Solver_FindsNoWin_WhereTheTotalIsNoPowerOfTwo_OrNoMergeCanBeMade(int cards)
     {
-        var level = new GameLevel { Row = 3, Col = 3, BoxCardList = [new(0, 0, 2), new(1, 0, 2), new(2, 0, 2)] };
+        var level = new GameLevel { Row = 3, Col = 3, BoxCardList = [.. Enumerable.Range(0, cards).Select(x => new BoxData(x, 0, 2))] };
 
         Assert.Equal(SolveStatus.CannotBeWon, new Solver().Solve(level).Status);
+        Assert.False(Play(level, "U").IsWon);
     }
 
     [Fact]
