@@ -1,7 +1,4 @@
-using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Frame.Startup;
-using Mergeway.UI.Widgets;
 
 namespace Mergeway.Scenes.Editor;
 
@@ -15,21 +12,9 @@ public static class EditorScene
     private static void Build()
     {
         var palette = Palette.Load();
-        if (GameManager.Instance is null)
-        {
-            new GameObject(nameof(GameManager)).AddComponent<GameManager>();
-        }
-        var camera = new GameObject("Main Camera") { Tag = GameObject.MainCameraTag };
-        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        var view = camera.AddComponent<Camera>();
-        view.Orthographic = true;
-        view.BackgroundColor = palette.Background;
-
-        UIFactory.CreateEventSystem();
-        var canvas = UIFactory.CreateCanvas("EditorCanvas");
+        AppRoot.EnsureGameManager();
         // Everything is in place before anything wakes, so the controller starts on a finished screen.
-        canvas.GameObject.SetActive(false);
-        canvas.GameObject.AddComponent<ScreenAdaptate>();
+        var canvas = UiScene.Begin("EditorCanvas", palette);
         EditorBuilder.Build(canvas, palette);
         canvas.GameObject.SetActive(true);
     }

@@ -1,5 +1,4 @@
 using Mergeway.Engine;
-using Mergeway.Frame.Startup;
 using Mergeway.Interaction;
 using Mergeway.Scenes.Panels;
 
@@ -26,7 +25,7 @@ public static class GalleryScene
     private static void Build(bool openSettings)
     {
         var palette = Palette.Load();
-        new GameObject(nameof(GameManager)).AddComponent<GameManager>();
+        AppRoot.EnsureGameManager();
 
         var canvas = UiScene.Begin("Gallery", palette);
         canvas.GameObject.AddComponent<PanelFocus>();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mergeway.Audio;
 using Mergeway.Engine;
-using Mergeway.Frame.Startup;
 using Mergeway.Puzzle;
 using Mergeway.Services.Ads;
 
@@ -33,19 +32,7 @@ public static class GameScene
     private static void Build(Scene scene)
     {
         var palette = Palette.Load();
-        // The application's root and its kept services come with the first load only.
-        if (GameManager.Instance is null)
-        {
-            new GameObject(nameof(GameManager)).AddComponent<GameManager>();
-        }
-        if (DataManager.Instance is null)
-        {
-            BuildDataManager();
-        }
-        if (AudioManager.Instance is null)
-        {
-            new GameObject(nameof(AudioManager)).AddComponent<AudioManager>();
-        }
+        AppRoot.EnsureServices();
         AudioModule.Instance.PlayBackgroundMusic(AudioNames.BackgroundMusic);
         BuildCamera(palette);
 
@@ -100,16 +87,6 @@ public static class GameScene
         confetti.EndSize = ConfettiEndSize;
         confetti.Colors = [palette.Gold, .. palette.FloorColors().Where((_, i) => i % 3 == 2)];
         return confetti;
-    }
-
-    internal static void BuildDataManager()
-    {
-        var go = new GameObject(nameof(DataManager));
-        go.SetActive(false);
-        go.AddComponent<DataManager>();
-        // The card pictures and floor colours of the chosen colour-vision mode, switched live.
-        go.AddComponent<ValuePalette>();
-        go.SetActive(true);
     }
 
     private static void BuildCamera(Palette palette)

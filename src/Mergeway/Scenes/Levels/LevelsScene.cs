@@ -1,7 +1,4 @@
-using Mergeway.Audio;
 using Mergeway.Engine;
-using Mergeway.Frame.Startup;
-using Mergeway.Puzzle;
 using Mergeway.Scenes.Panels;
 
 namespace Mergeway.Scenes.Levels;
@@ -26,18 +23,7 @@ public static class LevelsScene
     private static void Build(bool openStatistics)
     {
         var palette = Palette.Load();
-        if (GameManager.Instance is null)
-        {
-            new GameObject(nameof(GameManager)).AddComponent<GameManager>();
-        }
-        if (DataManager.Instance is null)
-        {
-            Game.GameScene.BuildDataManager();
-        }
-        if (AudioManager.Instance is null)
-        {
-            new GameObject(nameof(AudioManager)).AddComponent<AudioManager>();
-        }
+        AppRoot.EnsureServices();
         var canvas = UiScene.Begin("LevelsCanvas", palette);
         var map = LevelsBuilder.Build(canvas, palette);
         map.OpenStatisticsOnStart = openStatistics;
