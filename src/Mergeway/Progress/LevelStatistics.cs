@@ -16,7 +16,7 @@ public sealed record LevelStatistics(
     DailyStreak Streak,
     IReadOnlyList<int> StarsPerBand)
 {
-    public const int Levels = 1000;
+    public const int Levels = Puzzle.Solving.DifficultyCurve.LastLevel;
     public const int BandSize = 100;
     public const int Bands = Levels / BandSize;
     public const int MaxStars = 3 * Levels;

@@ -5,7 +5,7 @@ namespace Mergeway.LevelTool.Levels;
 /// <summary>Where the level files of a content folder are: DIR/Level/Level{n}.json.</summary>
 internal sealed class ContentFolder(string root)
 {
-    public const int LevelCount = 1000;
+    public const int LevelCount = Mergeway.Puzzle.Solving.DifficultyCurve.LastLevel;
 
     public string Root { get; } = Path.GetFullPath(root);
 

@@ -11,7 +11,7 @@ public delegate void SetCountChange(int count);
 public sealed class PlayerDataModule : Singleton<PlayerDataModule>
 {
     public const int MinLevel = 1;
-    public const int MaxLevel = 1000;
+    public const int MaxLevel = Puzzle.Solving.DifficultyCurve.LastLevel;
 
     /// <summary>Raised by nothing yet; kept for a money count.</summary>
     public SetCountChange? SetMoneyCountChange;

@@ -54,8 +54,8 @@ public static class PrefsUtil
         return DateTime.ParseExact(text, DateTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None);
     }
 
-    /// <summary>Stores the current UTC date and time; a calendar date, so it comes from the system clock.</summary>
-    public static void SetDateTime(string key) => SetDateTime(key, DateTime.UtcNow);
+    /// <summary>Stores the current UTC date and time, on the game's clock.</summary>
+    public static void SetDateTime(string key) => SetDateTime(key, Util.TimeUtil.Clock.GetUtcNow().UtcDateTime);
 
     public static void SetDateTime(string key, DateTime dateTime) =>
         PlayerPrefs.SetString(key, dateTime.ToString(DateTimeFormat, CultureInfo.InvariantCulture));

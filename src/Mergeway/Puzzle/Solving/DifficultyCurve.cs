@@ -11,6 +11,7 @@ public static class DifficultyCurve
     /// <summary>First level drawn by the generator; the ones before it are <see cref="IntroLevels"/>.</summary>
     public const int FirstGenerated = IntroLevels.Count + 1;
 
+    /// <summary>The number of the last shipped level, and so how many there are: the one place that count is written.</summary>
     public const int LastLevel = 1000;
 
     private const double StartPar = 2.5;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Mergeway.Engine;
 using Mergeway.Frame.Data;
+using Mergeway.Tests.Util;
 
 namespace Mergeway.Tests.Frame.Data;
 
@@ -90,15 +91,15 @@ public sealed class PrefsUtilTests : IDisposable
     }
 
     [Fact]
-    public void SetDateTimeNow_ReadsCurrentUtcToTheSecond()
+    public void SetDateTimeNow_StoresTheGameClocksUtcTime_ToTheSecond()
     {
-        var before = DateTime.UtcNow.AddTicks(-TimeSpan.TicksPerSecond);
-        PrefsUtil.SetDateTime(Key);
-        var after = DateTime.UtcNow;
+        using (new ClockScope(new FixedClock(new DateTime(2027, 3, 14, 9, 26, 53, 589, DateTimeKind.Utc))))
+        {
+            PrefsUtil.SetDateTime(Key);
+        }
         var read = PrefsUtil.GetDateTime(Key);
         Assert.Equal(DateTimeKind.Unspecified, read.Kind);
-        Assert.InRange(read, DateTime.SpecifyKind(before, DateTimeKind.Unspecified), DateTime.SpecifyKind(after, DateTimeKind.Unspecified));
-        Assert.Equal(0, read.Millisecond);
+        Assert.Equal(new DateTime(2027, 3, 14, 9, 26, 53), read);
     }
 
     [Fact]

@@ -66,12 +66,12 @@ public sealed class AnalyticsJournal
     private bool m_reportedFailure;
 
     /// <param name="path">The journal file.</param>
-    /// <param name="utcNow">The calendar clock of the time stamps; the system's UTC clock when not given.</param>
+    /// <param name="utcNow">The calendar clock of the time stamps; the game's clock when not given.</param>
     public AnalyticsJournal(string path, Func<DateTime>? utcNow = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         Path = path;
-        m_utcNow = utcNow ?? (static () => DateTime.UtcNow);
+        m_utcNow = utcNow ?? (static () => Util.TimeUtil.Clock.GetUtcNow().UtcDateTime);
     }
 
     public string Path { get; }
