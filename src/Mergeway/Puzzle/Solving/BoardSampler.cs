@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Mergeway.Puzzle.Solving;
 
 /// <summary>
-/// Draws a random board within a <see cref="LevelSpec"/>: a size, distinct cells for obstacles, glue and
+/// Draws a random board within a <see cref="LevelAim"/>: a size, distinct cells for obstacles, glue and
 /// cards, and card values made by halving one power of two until there are enough cards, so the values
 /// always add up to a single card.
 /// </summary>
@@ -14,13 +14,13 @@ public static class BoardSampler
     private const int MaxValueExponent = 10;
     private const int MaxExtraExponent = 2;
 
-    public static GameLevel Draw(LevelSpec spec, Random random)
+    public static GameLevel Draw(LevelAim aim, Random random)
     {
-        var (col, row) = DifficultyCurve.Sizes[random.Next(spec.MinSize, spec.MaxSize + 1)];
+        var (col, row) = DifficultyCurve.Sizes[random.Next(aim.MinSize, aim.MaxSize + 1)];
         var area = col * row;
-        var cards = Math.Clamp(random.Next(spec.MinCards, spec.MaxCards + 1), 2, Math.Max(2, (int)(area * MaxCardShare)));
-        var obstacles = Math.Min(random.Next(spec.MinObstacles, spec.MaxObstacles + 1), (int)(area * MaxObstacleShare));
-        var glue = Math.Min(random.Next(spec.MinGlue, spec.MaxGlue + 1), Math.Max(0, area - cards - obstacles - 1));
+        var cards = Math.Clamp(random.Next(aim.MinCards, aim.MaxCards + 1), 2, Math.Max(2, (int)(area * MaxCardShare)));
+        var obstacles = Math.Min(random.Next(aim.MinObstacles, aim.MaxObstacles + 1), (int)(area * MaxObstacleShare));
+        var glue = Math.Min(random.Next(aim.MinGlue, aim.MaxGlue + 1), Math.Max(0, area - cards - obstacles - 1));
 
         var cells = Enumerable.Range(0, area).ToArray();
         random.Shuffle(cells);

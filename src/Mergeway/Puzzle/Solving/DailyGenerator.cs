@@ -52,7 +52,7 @@ public sealed class DailyGenerator(ShippedLevels shipped)
             var (low, high) = attempt < NarrowAttempts
                 ? (Math.Max(MinPar, target - ParSpread), Math.Min(MaxPar, target + ParSpread))
                 : (MinPar, MaxPar);
-            var board = BoardSampler.Draw(Spec(target), random);
+            var board = BoardSampler.Draw(Aim(target), random);
             var result = m_solver.Solve(board, new SolveOptions { MaxStates = StateLimit, MaxDepth = high });
             if (!result.IsSolved || result.Par < low)
             {
@@ -71,10 +71,10 @@ public sealed class DailyGenerator(ShippedLevels shipped)
     }
 
     /// <summary>Harder days draw from more cards and obstacles.</summary>
-    private static LevelSpec Spec(int target)
+    private static LevelAim Aim(int target)
     {
         var step = target - MinPar;
-        return new LevelSpec(0, MinSize, MaxSize, 5 + step / 3, 8 + step / 2, 1, 2 + step / 3, 0, 2, target, ParSpread);
+        return new LevelAim(0, MinSize, MaxSize, 5 + step / 3, 8 + step / 2, 1, 2 + step / 3, 0, 2, target, ParSpread);
     }
 
     /// <summary>A well-stirred 64-bit number from two (SplitMix64 steps); the same everywhere, unlike <see cref="HashCode"/>.</summary>

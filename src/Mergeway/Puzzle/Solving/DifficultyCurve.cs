@@ -46,7 +46,7 @@ public static class DifficultyCurve
 
     public static bool IsBreather(int number) => s_blockOffsets[number % 10] < 0;
 
-    public static LevelSpec For(int number)
+    public static LevelAim For(int number)
     {
         var t = Math.Clamp((number - FirstGenerated) / (double)(LastLevel - FirstGenerated), 0, 1);
         var basePar = StartPar + (EndPar - StartPar) * Math.Pow(t, ParCurve);
@@ -81,6 +81,6 @@ public static class DifficultyCurve
             (minGlue, maxGlue) = (0, 0);
         }
         var tolerance = number < 100 ? 0 : 1;
-        return new LevelSpec(number, minSize, maxSize, minCards, maxCards, minObstacles, maxObstacles, minGlue, maxGlue, target, tolerance);
+        return new LevelAim(number, minSize, maxSize, minCards, maxCards, minObstacles, maxObstacles, minGlue, maxGlue, target, tolerance);
     }
 }

@@ -93,22 +93,22 @@ public sealed class LevelGenerator(int seed)
     /// number gets a level. The mindless-play test is never dropped: from
     /// <see cref="DifficultyCurve.ThoughtfulFrom"/> on, a level mashing wins is no level.
     /// </summary>
-    internal List<GameLevel> Candidates(LevelSpec spec, int salt, Solver solver)
+    internal List<GameLevel> Candidates(LevelAim aim, int salt, Solver solver)
     {
-        var minPar = spec.Number == 1 ? 1 : MinPar;
+        var minPar = aim.Number == 1 ? 1 : MinPar;
         for (var round = 0; ; round++)
         {
-            var random = new Random(SeedFor(spec.Number, salt, round));
-            var tolerance = spec.ParTolerance + round / 2;
+            var random = new Random(SeedFor(aim.Number, salt, round));
+            var tolerance = aim.ParTolerance + round / 2;
             var checkFeatures = round < FeatureRounds;
-            var checkMindless = spec.Number >= DifficultyCurve.ThoughtfulFrom;
+            var checkMindless = aim.Number >= DifficultyCurve.ThoughtfulFrom;
             var kept = new List<(GameLevel Level, int Distance, bool Mindless, int Wins, int States)>();
-            var drawn = Enriched(spec, round);
+            var drawn = Enriched(aim, round);
             for (var attempt = 0; attempt < AttemptsPerRound && kept.Count < WantedCandidates; attempt++)
             {
                 var board = BoardSampler.Draw(drawn, random);
-                var result = solver.Solve(board, new SolveOptions { MaxStates = StateLimit, MaxDepth = spec.TargetPar + tolerance, CountWins = true });
-                if (!result.IsSolved || result.Par < Math.Max(minPar, spec.TargetPar - tolerance))
+                var result = solver.Solve(board, new SolveOptions { MaxStates = StateLimit, MaxDepth = aim.TargetPar + tolerance, CountWins = true });
+                if (!result.IsSolved || result.Par < Math.Max(minPar, aim.TargetPar - tolerance))
                 {
                     continue;
                 }
@@ -122,7 +122,7 @@ public sealed class LevelGenerator(int seed)
                 {
                     continue;
                 }
-                kept.Add((WithSolution(board, result), Math.Abs(result.Par - spec.TargetPar), mindless, result.WinningMoves, result.States));
+                kept.Add((WithSolution(board, result), Math.Abs(result.Par - aim.TargetPar), mindless, result.WinningMoves, result.States));
             }
             if (kept.Count > 0)
             {
@@ -176,14 +176,14 @@ public sealed class LevelGenerator(int seed)
         return faulty;
     }
 
-    private static LevelSpec Enriched(LevelSpec spec, int round)
+    private static LevelAim Enriched(LevelAim aim, int round)
     {
         if (round < EnrichFromRound)
         {
-            return spec;
+            return aim;
         }
         var more = Math.Min(MaxEnrich, 1 + (round - EnrichFromRound) / EnrichEvery);
-        return spec with { MaxCards = spec.MaxCards + more, MaxObstacles = spec.MaxObstacles + more, MaxGlue = spec.MaxGlue + more };
+        return aim with { MaxCards = aim.MaxCards + more, MaxObstacles = aim.MaxObstacles + more, MaxGlue = aim.MaxGlue + more };
     }
 
     /// <summary>A seed for one round of one level, the same in every run (unlike <see cref="HashCode"/>, which varies by process).</summary>

@@ -14,15 +14,15 @@ public class GeneratorTests
     [InlineData(930)]
     public void Candidates_DependOnTheSeedAlone(int number)
     {
-        var spec = DifficultyCurve.For(number);
+        var aim = DifficultyCurve.For(number);
 
-        var first = new LevelGenerator(5).Candidates(spec, 0, new Solver());
-        var again = new LevelGenerator(5).Candidates(spec, 0, new Solver());
-        var other = new LevelGenerator(6).Candidates(spec, 0, new Solver());
+        var first = new LevelGenerator(5).Candidates(aim, 0, new Solver());
+        var again = new LevelGenerator(5).Candidates(aim, 0, new Solver());
+        var other = new LevelGenerator(6).Candidates(aim, 0, new Solver());
 
         Assert.Equal(first.Select(LevelJson.Write), again.Select(LevelJson.Write));
         Assert.NotEqual(LevelJson.Write(first[0]), LevelJson.Write(other[0]));
-        Assert.All(first, level => Assert.InRange(level.Par, spec.TargetPar - spec.ParTolerance, spec.TargetPar + spec.ParTolerance));
+        Assert.All(first, level => Assert.InRange(level.Par, aim.TargetPar - aim.ParTolerance, aim.TargetPar + aim.ParTolerance));
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Mergeway.Puzzle.Solving;
 /// <param name="MinSize">Smallest index into <see cref="DifficultyCurve.Sizes"/>.</param>
 /// <param name="MaxSize">Largest index into <see cref="DifficultyCurve.Sizes"/>.</param>
 /// <param name="TargetPar">The least number of swipes wanted; levels within <see cref="ParTolerance"/> are accepted.</param>
-public sealed record LevelSpec(
+public sealed record LevelAim(
     int Number,
     int MinSize,
     int MaxSize,
