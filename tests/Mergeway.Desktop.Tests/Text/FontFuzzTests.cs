@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Mergeway.Desktop.Text;
 using StbTrueTypeSharp;
 using Xunit.Abstractions;
@@ -27,8 +26,8 @@ public sealed class FontFuzzTests(ITestOutputHelper output)
     [InlineData("DejaVuSans-Bold.ttf")]
     public void MutatedFontsThatPassTheCheck_RasteriseWithoutFault(string file)
     {
-        var seed = Setting("MERGEWAY_FUZZ_SEED", DefaultSeed);
-        var mutants = Setting("MERGEWAY_FUZZ_CASES", DefaultMutants);
+        var seed = TestKnobs.Get("MERGEWAY_FUZZ_SEED", DefaultSeed);
+        var mutants = TestKnobs.Get("MERGEWAY_FUZZ_CASES", DefaultMutants);
         var original = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", file));
         var places = Places(original);
         var random = new Random(seed);
@@ -126,9 +125,4 @@ public sealed class FontFuzzTests(ITestOutputHelper output)
     private static int U16(byte[] d, int at) => (d[at] << 8) | d[at + 1];
 
     private static int U32(byte[] d, int at) => (int)(((uint)d[at] << 24) | ((uint)d[at + 1] << 16) | ((uint)d[at + 2] << 8) | d[at + 3]);
-
-    private static int Setting(string name, int fallback) =>
-        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value > 0
-            ? value
-            : fallback;
 }

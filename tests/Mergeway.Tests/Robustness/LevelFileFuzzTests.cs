@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Text;
 using Mergeway.Frame.Data;
 using Xunit.Abstractions;
@@ -108,8 +107,8 @@ public sealed class LevelFileFuzzTests(ITestOutputHelper output)
     [Fact]
     public void MutatedShippedLevels_AreRefusedNamingTheFile_OrPlayCleanly()
     {
-        var seed = Setting("MERGEWAY_FUZZ_SEED", DefaultSeed);
-        var mutants = Setting("MERGEWAY_FUZZ_CASES", DefaultMutants);
+        var seed = TestKnobs.Get("MERGEWAY_FUZZ_SEED", DefaultSeed);
+        var mutants = TestKnobs.Get("MERGEWAY_FUZZ_CASES", DefaultMutants);
         var originals = ShippedLevels();
         var clock = Stopwatch.StartNew();
         var accepted = 0;
@@ -155,9 +154,4 @@ public sealed class LevelFileFuzzTests(ITestOutputHelper output)
         }
         return levels;
     }
-
-    private static int Setting(string name, int fallback) =>
-        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value > 0
-            ? value
-            : fallback;
 }

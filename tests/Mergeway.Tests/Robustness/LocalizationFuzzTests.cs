@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Text;
 using Mergeway.Engine;
 using Mergeway.Frame.Languages;
@@ -74,8 +73,8 @@ public sealed class LocalizationFuzzTests(ITestOutputHelper output)
     [Fact]
     public void RandomTables_AreRefusedNamingFileAndLine_OrWork()
     {
-        var seed = Setting("MERGEWAY_FUZZ_SEED", DefaultSeed);
-        var count = Setting("MERGEWAY_FUZZ_CASES", DefaultTables);
+        var seed = TestKnobs.Get("MERGEWAY_FUZZ_SEED", DefaultSeed);
+        var count = TestKnobs.Get("MERGEWAY_FUZZ_CASES", DefaultTables);
         var generator = new LocalizationTableGenerator(seed);
         var clock = Stopwatch.StartNew();
         var accepted = 0;
@@ -153,9 +152,4 @@ public sealed class LocalizationFuzzTests(ITestOutputHelper output)
 
     private static string Escape(string text) =>
         text.Length > 400 ? Escape(text[..400]) + $"… ({text.Length} characters)" : string.Concat(text.Select(c => char.IsControl(c) || char.IsSurrogate(c) ? $"\\u{(int)c:X4}" : c.ToString()));
-
-    private static int Setting(string name, int fallback) =>
-        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value > 0
-            ? value
-            : fallback;
 }

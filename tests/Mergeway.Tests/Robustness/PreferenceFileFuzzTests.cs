@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Text;
 using Mergeway.Engine;
 using Mergeway.Frame.Data;
@@ -207,8 +206,8 @@ public sealed class PreferenceFileFuzzTests(ITestOutputHelper output) : IDisposa
     [Fact]
     public void MutatedFiles_RecoverToDefaultsOrLoad_AndTheNextWriteSticks()
     {
-        var seed = Setting("MERGEWAY_FUZZ_SEED", DefaultSeed);
-        var mutants = Setting("MERGEWAY_FUZZ_CASES", DefaultMutants);
+        var seed = TestKnobs.Get("MERGEWAY_FUZZ_SEED", DefaultSeed);
+        var mutants = TestKnobs.Get("MERGEWAY_FUZZ_CASES", DefaultMutants);
         WriteGoodFile();
         var original = File.ReadAllText(PrefsFile);
         var mutator = new PreferenceMutator(seed);
@@ -300,9 +299,4 @@ public sealed class PreferenceFileFuzzTests(ITestOutputHelper output) : IDisposa
         ScreenHeight = PlayFixture.ScreenHeight,
         DataFolder = folder ?? m_data.Path,
     };
-
-    private static int Setting(string name, int fallback) =>
-        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value > 0
-            ? value
-            : fallback;
 }

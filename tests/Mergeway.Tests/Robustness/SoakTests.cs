@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Xunit.Abstractions;
 
 namespace Mergeway.Tests.Robustness;
@@ -16,8 +15,8 @@ public sealed class SoakTests(ITestOutputHelper output)
     [Fact]
     public void RandomSwipesOverShippedLevels_KeepGridAndCardsInAgreement()
     {
-        var seed = Setting("MERGEWAY_SOAK_SEED", DefaultSeed);
-        var swipes = Setting("MERGEWAY_SOAK_SWIPES", DefaultSwipes);
+        var seed = TestKnobs.Get("MERGEWAY_SOAK_SEED", DefaultSeed);
+        var swipes = TestKnobs.Get("MERGEWAY_SOAK_SWIPES", DefaultSwipes);
         var clock = Stopwatch.StartNew();
 
         var report = new SoakRun(seed, swipes).Run();
@@ -27,9 +26,4 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.InRange(report.Swipes, swipes, swipes + 100);
         Assert.True(report.Wins > 0 && report.DragSwipes > 0 && report.FalseGestures > 0, report.ToString());
     }
-
-    private static int Setting(string name, int fallback) =>
-        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) && value > 0
-            ? value
-            : fallback;
 }
