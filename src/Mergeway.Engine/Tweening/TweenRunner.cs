@@ -94,12 +94,14 @@ internal sealed class TweenRunner : IFrameSystem, IDisposable
     }
 
     /// <summary>Stops every running tween matching the id or target, in the order they were started.</summary>
-    public int EndMatching(object? idOrTarget, bool complete)
+    public int EndMatching(object? idOrTarget, bool complete) => idOrTarget is null ? 0 : EndRunning(idOrTarget, complete);
+
+    /// <summary>Stops every running tween, in the order they were started.</summary>
+    public int EndAll(bool complete) => EndRunning(null, complete);
+
+    /// <summary>Ends the running top-level tweens matching <paramref name="idOrTarget"/> (all of them for null); how many.</summary>
+    private int EndRunning(object? idOrTarget, bool complete)
     {
-        if (idOrTarget is null)
-        {
-            return 0;
-        }
         m_depth++;
         try
         {
@@ -109,31 +111,7 @@ internal sealed class TweenRunner : IFrameSystem, IDisposable
             for (var i = 0; i < count && i < m_active.Count; i++)
             {
                 var core = m_active[i];
-                if (core.IsActive && core.Parent is null && core.Matches(idOrTarget))
-                {
-                    core.End(complete);
-                    ended++;
-                }
-            }
-            return ended;
-        }
-        finally
-        {
-            m_depth--;
-        }
-    }
-
-    public int EndAll(bool complete)
-    {
-        m_depth++;
-        try
-        {
-            var count = m_active.Count;
-            var ended = 0;
-            for (var i = 0; i < count && i < m_active.Count; i++)
-            {
-                var core = m_active[i];
-                if (core.IsActive && core.Parent is null)
+                if (core.IsActive && core.Parent is null && (idOrTarget is null || core.Matches(idOrTarget)))
                 {
                     core.End(complete);
                     ended++;
