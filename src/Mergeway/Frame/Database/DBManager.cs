@@ -41,6 +41,12 @@ public sealed class DBManager : Singleton<DBManager>
     public string? Unusable { get; private set; }
 
     /// <summary>
+    /// Whether a damaged file is set aside and a new one started (the game); when false (a command that only
+    /// reads the records), the file is left as it is and the database stays closed.
+    /// </summary>
+    public bool SetsDamagedFilesAside { get; set; } = true;
+
+    /// <summary>
     /// The open database file itself, opening it first; null when it cannot be used. The records read and
     /// write through <see cref="Documents"/>: a write made here would not be seen there.
     /// </summary>
@@ -106,6 +112,11 @@ public sealed class DBManager : Singleton<DBManager>
                 // Another program has the file open: it is not damaged, and it must not be moved from under it.
                 Unusable = $"the database {file} is in use by another program ({problem})";
                 Debug.LogWarning($"The database {file} is in use by another program ({problem}); nothing is stored in this run.");
+                return;
+            }
+            if (!SetsDamagedFilesAside)
+            {
+                Unusable = $"the database {file} is damaged ({problem}); it was left as it is, for the next game run to set aside";
                 return;
             }
             var aside = LocalDatabase.SetAside(LocalAddress, folder);
