@@ -37,6 +37,10 @@ public static class MergewayGame
         {
             PlayerDataModule.Instance.CurrentLevel = level;
         }
+        else
+        {
+            Progress.LevelReachedRecovery.Recover(PlayerDataModule.Instance, Progress.LevelRecords.Shared);
+        }
         if (launch.Imported is { } imported)
         {
             // Solved here so that autoplay has a solution to play and the game knows the par.

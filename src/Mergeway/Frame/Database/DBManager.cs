@@ -46,6 +46,9 @@ public sealed class DBManager : Singleton<DBManager>
     /// </summary>
     public bool SetsDamagedFilesAside { get; set; } = true;
 
+    /// <summary>Whether a database file is there to open: a new player has none, and so no records.</summary>
+    public static bool HasFile => File.Exists(LocalDatabase.FileFor(GameDefine.DatabasePath, LocalAddress));
+
     /// <summary>
     /// The open database file itself, opening it first; null when it cannot be used. The records read and
     /// write through <see cref="Documents"/>: a write made here would not be seen there.
