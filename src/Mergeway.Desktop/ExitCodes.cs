@@ -22,4 +22,7 @@ public static class ExitCodes
 
     /// <summary>Another copy of the game is running with the same data folder.</summary>
     public const int AlreadyRunning = 5;
+
+    /// <summary>--export-records could not read the records: the database is damaged or cannot be opened.</summary>
+    public const int RecordsNotRead = 6;
 }

@@ -11,7 +11,12 @@ internal static class RecordsExport
         using (var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = dataFolder }))
         {
             var csv = new StringWriter();
-            MergewayGame.ExportRecords(csv);
+            if (MergewayGame.ExportRecords(csv) is { } problem)
+            {
+                // An empty table would read as "never won": nothing is written rather than that.
+                Console.Error.WriteLine($"mergeway: the records could not be read: {problem}.");
+                return ExitCodes.RecordsNotRead;
+            }
             text = csv.ToString();
         }
         try

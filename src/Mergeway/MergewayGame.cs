@@ -39,6 +39,10 @@ public static class MergewayGame
             LevelChoice.ChooseLevel(level);
             LevelChoice.RaiseStoredLevel(level - 1);
         }
+        else
+        {
+            Progress.LevelReachedRecovery.Recover(PlayerDataModule.Instance, Progress.LevelRecords.Shared);
+        }
         if (launch.Imported is { } imported)
         {
             // Solved here so that autoplay has a solution to play and the game knows the par.
@@ -73,11 +77,26 @@ public static class MergewayGame
 
     /// <summary>
     /// The level records of the running engine's data folder as CSV, with each shipped level's par, then the
-    /// database closed. For a host that starts no game.
+    /// database closed; returns null, or, when the records cannot be read, why (and writes nothing). For a
+    /// host that starts no game: a damaged file is left where it is.
     /// </summary>
-    public static void ExportRecords(TextWriter csv)
+    public static string? ExportRecords(TextWriter csv)
     {
-        Progress.RecordsCsv.Write(csv, Progress.LevelRecords.Shared.All(), PlayerDataModule.MaxLevel, level => LevelLoader.Load(level)?.Par);
-        Frame.Database.DBManager.Instance.CloseDB();
+        var database = Frame.Database.DBManager.Instance;
+        database.SetsDamagedFilesAside = false;
+        try
+        {
+            var records = Progress.LevelRecords.Shared.All();
+            if (database.Unusable is { } problem)
+            {
+                return problem;
+            }
+            Progress.RecordsCsv.Write(csv, records, PlayerDataModule.MaxLevel, level => LevelLoader.Load(level)?.Par);
+            return null;
+        }
+        finally
+        {
+            database.CloseDB();
+        }
     }
 }

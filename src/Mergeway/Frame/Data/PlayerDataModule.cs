@@ -23,35 +23,38 @@ public sealed class PlayerDataModule : Singleton<PlayerDataModule>
     /// </summary>
     public int CurrentLevel
     {
-        get => ReadLevel();
+        get => ReadStored() is { } stored ? (int)Math.Clamp(Math.Round(stored, MidpointRounding.AwayFromZero), MinLevel, MaxLevel) : MinLevel;
         set => PlayerPrefs.SetInt(GameDefine.CurrentLevel, value);
     }
+
+    /// <summary>
+    /// Whether a level within 1–1000 is stored; false when none is, or it does not read as a number or lies
+    /// outside (a preference file lost or damaged).
+    /// </summary>
+    public bool HasValidLevel => ReadStored() is { } stored && Math.Round(stored, MidpointRounding.AwayFromZero) is >= MinLevel and <= MaxLevel;
 
     public override void OnInit()
     {
     }
 
-    private static int ReadLevel()
+    /// <summary>The stored number, or null when none is stored or it is not a number.</summary>
+    private static double? ReadStored()
     {
         const string key = GameDefine.CurrentLevel;
         if (!PlayerPrefs.HasKey(key))
         {
-            return MinLevel;
+            return null;
         }
         var stored = PlayerPrefs.GetInt(key, int.MinValue);
         if (stored != int.MinValue)
         {
-            return Math.Clamp(stored, MinLevel, MaxLevel);
+            return stored;
         }
         var number = PlayerPrefs.GetFloat(key, float.NaN);
         if (float.IsNaN(number) && double.TryParse(PlayerPrefs.GetString(key, string.Empty), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed))
         {
             number = (float)parsed;
         }
-        if (float.IsNaN(number))
-        {
-            return MinLevel;
-        }
-        return (int)Math.Clamp(MathF.Round(number, MidpointRounding.AwayFromZero), MinLevel, MaxLevel);
+        return float.IsNaN(number) ? null : number;
     }
 }

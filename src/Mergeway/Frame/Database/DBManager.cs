@@ -9,7 +9,9 @@ namespace Mergeway.Frame.Database;
 /// The application's connection to its embedded database in <see cref="GameDefine.DatabasePath"/>. Opening
 /// and closing never report an error: a caller that needs the database tests <see cref="IsOpen"/>, which is
 /// true only once a real read of the file succeeded. A file that cannot be read is set aside as a numbered
-/// copy ("1.db.1", "1.db.2", …) and a new one is started, with one line in the log. Its documents are read
+/// copy ("1.db.1", "1.db.2", …) and a new one is started, with one line in the log; a file that cannot be
+/// opened at all (a folder in its place, no access) leaves the game without records for the run, also said
+/// once, and <see cref="Unusable"/> says why. Its documents are read
 /// into memory when it opens (<see cref="Documents"/>) and written behind on a thread of their own; closing
 /// waits for the writes handed over before it.
 /// </summary>
@@ -31,6 +33,21 @@ public sealed class DBManager : Singleton<DBManager>
 
     /// <summary>Whether the database is open and usable: it was opened and read.</summary>
     public bool IsOpen => m_AutoBox is not null;
+
+    /// <summary>
+    /// Why the database cannot be used until it is closed, as a clause naming the file ("the database … cannot
+    /// be opened (…)"); null while it is open or was not tried. Opening is not tried again until then.
+    /// </summary>
+    public string? Unusable { get; private set; }
+
+    /// <summary>
+    /// Whether a damaged file is set aside and a new one started (the game); when false (a command that only
+    /// reads the records), the file is left as it is and the database stays closed.
+    /// </summary>
+    public bool SetsDamagedFilesAside { get; set; } = true;
+
+    /// <summary>Whether a database file is there to open: a new player has none, and so no records.</summary>
+    public static bool HasFile => File.Exists(LocalDatabase.FileFor(GameDefine.DatabasePath, LocalAddress));
 
     /// <summary>
     /// The open database file itself, opening it first; null when it cannot be used. The records read and
@@ -74,34 +91,66 @@ public sealed class DBManager : Singleton<DBManager>
 
     private void OpenUnlocked()
     {
-        if (m_DB is not null && m_AutoBox is not null)
+        if ((m_DB is not null && m_AutoBox is not null) || Unusable is not null)
         {
             return;
         }
+        var folder = GameDefine.DatabasePath;
+        var file = LocalDatabase.FileFor(folder, LocalAddress);
         try
         {
-            var folder = GameDefine.DatabasePath;
             Directory.CreateDirectory(folder);
             if (TryOpen(folder, out var problem))
             {
                 return;
             }
-            var file = LocalDatabase.FileFor(folder, LocalAddress);
+            if (!File.Exists(file))
+            {
+                // Nothing there to set aside: the file cannot be made where it belongs (a folder in its place).
+                CannotOpen(file, problem);
+                return;
+            }
             if (LocalDatabase.IsInUse(file))
             {
                 // Another program has the file open: it is not damaged, and it must not be moved from under it.
+                Unusable = $"the database {file} is in use by another program ({problem})";
                 Debug.LogWarning($"The database {file} is in use by another program ({problem}); nothing is stored in this run.");
+                return;
+            }
+            if (!SetsDamagedFilesAside)
+            {
+                Unusable = $"the database {file} is damaged ({problem}); it was left as it is, for the next game run to set aside";
                 return;
             }
             var aside = LocalDatabase.SetAside(LocalAddress, folder);
             Debug.LogWarning($"The database {file} could not be read ({problem}); it was set aside as {aside} and a new one was started.");
-            TryOpen(folder, out _);
+            if (!TryOpen(folder, out problem))
+            {
+                CannotOpen(file, problem);
+            }
         }
-        catch (Exception)
+        catch (Exception e)
         {
             // Opening is best effort: the game plays on without what it would have stored.
             Drop();
+            CannotOpen(file, e.Message);
         }
+    }
+
+    /// <summary>Remembers that the file cannot be used in this run, and says so once.</summary>
+    private void CannotOpen(string file, string problem)
+    {
+        // The system's sentence for these two misleads ("access denied", "the file already exists").
+        if (Directory.Exists(file))
+        {
+            problem = "a folder stands where the file belongs";
+        }
+        else if (File.Exists(Path.GetDirectoryName(file)))
+        {
+            problem = "a file stands where its folder belongs";
+        }
+        Unusable = $"the database {file} cannot be opened ({problem})";
+        Debug.LogWarning($"The records cannot be kept: {Unusable}; the game plays on without them.");
     }
 
     /// <summary>Returns once every write handed over so far is in the file (the game is being left or paused).</summary>
@@ -118,6 +167,8 @@ public sealed class DBManager : Singleton<DBManager>
 
     private void CloseUnlocked()
     {
+        // A later open tries the file again.
+        Unusable = null;
         if (m_DB is null)
         {
             return;
