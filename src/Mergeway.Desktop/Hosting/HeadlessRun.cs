@@ -27,6 +27,7 @@ internal static class HeadlessRun
                 Language = SystemLanguage.FromEnvironment(),
                 Seed = options.Seed ?? Environment.TickCount,
                 PreferencesWrittenBehind = true,
+                LogToFile = true,
             });
             signals.Attach(host.Runtime.RequestQuit);
             var first = GameWiring.RegisterScenes(options, imported);

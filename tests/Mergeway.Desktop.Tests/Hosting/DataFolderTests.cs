@@ -112,6 +112,25 @@ public class DataFolderTests
         Assert.Contains($"The preference file {Path.Combine(data, "prefs.json")} is damaged", run.StdOut + run.StdErr);
     }
 
+    [SkippableTheory]
+    [MemberData(nameof(Modes))]
+    public void TheWholeLog_GoesToLogTxt_AndThePreviousRunsToLogTxt1(bool headless)
+    {
+        Skip.IfNot(headless || Display.Available, Display.SkipReason);
+        var data = NewFolder();
+        var log = Path.Combine(data, "log.txt");
+        File.WriteAllText(log, "the run before\n");
+
+        var run = DesktopProgram.Run(headless ? ["--headless", "--frames", "30", "--data-dir", data] : ["--frames", "5", "--data-dir", data]);
+
+        Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
+        Assert.True(File.Exists(log), run.ToString());
+        // An information line: the console leaves it out, the file keeps it.
+        Assert.Contains("[Info] House adverts: started", File.ReadAllText(log));
+        Assert.DoesNotContain("House adverts: started", run.StdOut + run.StdErr);
+        Assert.Equal("the run before\n", File.ReadAllText(log + ".1"));
+    }
+
     internal static int CurrentLevel(string data)
     {
         var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")))!;
