@@ -40,9 +40,9 @@ internal static class HeadlessRun
             {
                 PlayMoves(host, new MovesPilot(moves), options.Frames ?? DefaultFrameBudget);
                 host.Runtime.SetPaused(true);
-                if (host.Runtime.ExitCode != ExitCodes.Success)
+                if (RunEnd.Stopped(host.Runtime) is { } stoppedMoves)
                 {
-                    return host.Runtime.ExitCode;
+                    return stoppedMoves;
                 }
                 Console.Write(EndOfRunReport.Describe());
                 return ExitCodes.Success;
@@ -52,14 +52,9 @@ internal static class HeadlessRun
             var remaining = imported is not null || options.Daily ? 1 : MergewayGame.LevelsLeft;
             var stats = HeadlessAutoplay.Run(host, pilot, remaining, options.Frames ?? DefaultFrameBudget);
             host.Runtime.SetPaused(true);
-            if (host.Runtime.ExitCode != ExitCodes.Success)
+            if (RunEnd.Stopped(host.Runtime) is { } stopped)
             {
-                return host.Runtime.ExitCode;
-            }
-            if (GameAutoplay.UnusableLevelProblem(stats) is { } problem)
-            {
-                Console.Error.WriteLine(problem);
-                return ExitCodes.Crashed;
+                return stopped;
             }
             Console.WriteLine(GameAutoplay.Summary(stats));
             return ExitCodes.Success;

@@ -92,14 +92,9 @@ internal static class WindowRun
     /// <summary>What a run that ended in order reports, and its exit code.</summary>
     private static int Outcome(Runtime runtime, DesktopGame game, AutoplayPilot? pilot, MovesPilot? moves)
     {
-        if (runtime.ExitCode != ExitCodes.Success)
+        if (RunEnd.Stopped(runtime) is { } stopped)
         {
-            return runtime.ExitCode;
-        }
-        if (pilot is not null && GameAutoplay.UnusableLevelProblem(pilot.Stats) is { } unusable)
-        {
-            Console.Error.WriteLine(unusable);
-            return ExitCodes.Crashed;
+            return stopped;
         }
         if (pilot is not null)
         {

@@ -8,10 +8,10 @@ public static class HeadlessAutoplay
     /// <summary>Game seconds per frame: the window's 60 frames a second.</summary>
     public const float FrameSeconds = 1f / 60f;
 
-    /// <summary>Steps until <paramref name="levelsToWin"/> levels are won, the frame budget is spent, a level cannot be used, or the game quits.</summary>
+    /// <summary>Steps until <paramref name="levelsToWin"/> levels are won, the frame budget is spent, or the game quits (a level that cannot be used ends it).</summary>
     public static AutoplayStats Run(HeadlessHost host, AutoplayPilot pilot, int levelsToWin, long maxFrames)
     {
-        while (pilot.Stats.LevelsWon < levelsToWin && pilot.Stats.Frames < maxFrames && !host.Runtime.QuitRequested && pilot.Stats.UnusableLevel is null)
+        while (pilot.Stats.LevelsWon < levelsToWin && pilot.Stats.Frames < maxFrames && !host.Runtime.QuitRequested)
         {
             var frame = pilot.NextFrame();
             if (frame.Held)
