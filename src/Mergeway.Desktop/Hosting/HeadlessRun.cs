@@ -38,14 +38,9 @@ internal static class HeadlessRun
             SceneManager.LoadScene(first);
             if (options.Moves is { } moves)
             {
-                PlayMoves(host, new MovesPilot(moves), options.Frames ?? DefaultFrameBudget);
+                var frames = HeadlessMoves.Run(host, new MovesPilot(moves), options.Frames ?? DefaultFrameBudget);
                 host.Runtime.SetPaused(true);
-                if (RunEnd.Stopped(host.Runtime) is { } stoppedMoves)
-                {
-                    return stoppedMoves;
-                }
-                Console.Write(EndOfRunReport.Describe());
-                return ExitCodes.Success;
+                return RunEnd.Stopped(host.Runtime) ?? RunEnd.Board(frames);
             }
             var pilot = GameAutoplay.CreatePilot();
             // An imported level or a day's puzzle is the one win of its run; levels go on to the last one.
@@ -62,18 +57,6 @@ internal static class HeadlessRun
         finally
         {
             Debug.RemoveSink(console);
-        }
-    }
-
-    private static void PlayMoves(HeadlessHost host, MovesPilot pilot, long maxFrames)
-    {
-        for (long frame = 0; frame < maxFrames && !pilot.IsDone && !host.Runtime.QuitRequested; frame++)
-        {
-            if (pilot.NextKey() is { } key)
-            {
-                host.Input.PressKey(key);
-            }
-            host.Step(HeadlessAutoplay.FrameSeconds);
         }
     }
 }

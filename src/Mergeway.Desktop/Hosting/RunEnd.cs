@@ -1,4 +1,5 @@
 using Mergeway.Engine;
+using Mergeway.Play;
 using Mergeway.Puzzle;
 
 namespace Mergeway.Desktop.Hosting;
@@ -17,4 +18,15 @@ internal static class RunEnd
         return runtime.ExitCode != ExitCodes.Success ? runtime.ExitCode : null;
     }
 
+    /// <summary>The board after --moves; one line instead when the level had not loaded within the <paramref name="frames"/> run.</summary>
+    public static int Board(long frames)
+    {
+        if (!EndOfRunReport.HasBoard)
+        {
+            Console.Error.WriteLine(EndOfRunReport.NotLoaded(frames));
+            return ExitCodes.Crashed;
+        }
+        Console.Write(EndOfRunReport.Describe());
+        return ExitCodes.Success;
+    }
 }
