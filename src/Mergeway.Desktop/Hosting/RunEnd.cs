@@ -1,6 +1,5 @@
 using Mergeway.Engine;
 using Mergeway.Play;
-using Mergeway.Puzzle;
 
 namespace Mergeway.Desktop.Hosting;
 
@@ -10,7 +9,7 @@ internal static class RunEnd
     /// <summary>The exit code of a run the game stopped (an unusable level named in one line), or null when it ended in order.</summary>
     public static int? Stopped(Runtime runtime)
     {
-        if (UnusableLevel.Problem() is { } problem)
+        if (MergewayGame.UnusableLevelProblem() is { } problem)
         {
             Console.Error.WriteLine(problem);
             return ExitCodes.Crashed;
