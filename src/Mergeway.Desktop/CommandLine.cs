@@ -136,6 +136,11 @@ public static class CommandLine
             error = "--moves plays the given moves; it cannot go with --autoplay.";
             return false;
         }
+        if (options.ScreenshotPath is not null && options.Headless)
+        {
+            error = "--screenshot saves a frame of the window; it cannot go with --headless, which draws none.";
+            return false;
+        }
         if (options.ScreenshotPath is not null && options.Frames is null)
         {
             error = "--screenshot needs --frames N, to know which frame to save.";

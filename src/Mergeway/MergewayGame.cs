@@ -51,6 +51,9 @@ public static class MergewayGame
     }
 
 
+    /// <summary>The sentence that ends a run stopped on a level whose file cannot be used; null when none stopped it.</summary>
+    public static string? UnusableLevelProblem() => UnusableLevel.Problem();
+
     /// <summary>Levels from the player's current one through the last: the wins an autoplay run of the numbered levels has left.</summary>
     public static int LevelsLeft => PlayerDataModule.MaxLevel - PlayerDataModule.Instance.CurrentLevel + 1;
 

@@ -40,6 +40,8 @@ public class CommandLineTests
     [InlineData("--window needs a size WxH", "--window", "x720")]
     [InlineData("--frames needs a whole number of at least 1", "--frames", "0")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "shot.png")]
+    [InlineData("--screenshot saves a frame of the window; it cannot go with --headless", "--headless", "--frames", "5", "--screenshot", "shot.png")]
+    [InlineData("--screenshot saves a frame of the window; it cannot go with --headless", "--screenshot", "shot.png", "--headless")]
     [InlineData("--lang needs a language name", "--lang", "../../etc")]
     [InlineData("--lang needs a language name", "--lang=")]
     [InlineData("--no-ads takes no value", "--no-ads=yes")]

@@ -51,4 +51,21 @@ public class DailyOptionTests
         Assert.Equal(["cards: 1", $"swipes: {level.Par}", "won"], lines[^3..]);
         Assert.True(File.Exists(Path.Combine(result.DataFolder, "Daily", "v1", "2027-03-14.json")));
     }
+
+    /// <summary>A day's puzzle that cannot be made (a shipped level it checks against is damaged) never loads: the run says so instead of printing an empty board.</summary>
+    [SkippableTheory]
+    [InlineData("--headless")]
+    [InlineData("--window")]
+    public void MovesOnADailyThatNeverLoads_OneLineAndExitOne_NoBoard(string mode)
+    {
+        Skip.IfNot(mode == "--headless" || Display.Available, Display.SkipReason);
+        using var copy = new ProgramCopy(new Dictionary<string, byte[]> { ["Level/Level500.json"] = "{ \"Row\": 4, "u8.ToArray() });
+        string[] args = mode == "--headless" ? ["--headless"] : ["--window", "540x960"];
+
+        var run = DesktopProgram.Run([.. args, "--daily", "2031-01-01", "--moves", "R", "--frames", "50"], program: copy.Path);
+
+        Assert.True(run.ExitCode == ExitCodes.Crashed, run.ToString());
+        Assert.Contains("Mergeway did not play the moves: the level had not loaded within 50 frames.\n", run.StdErr);
+        Assert.DoesNotContain("> end", run.StdOut);
+    }
 }

@@ -27,6 +27,7 @@ public class FrontDoorTests
         "Mergeway.Autoplay.GameAutoplay",
         "Mergeway.Autoplay.HeadlessAutoplay",
         "Mergeway.Autoplay.PointerFrame",
+        "Mergeway.Play.HeadlessMoves",
         "Mergeway.Play.MovesPilot",
         "Mergeway.Play.MoveSymbols",
         "Mergeway.Play.EndOfRunReport",

@@ -21,6 +21,7 @@ public class ProgramTests
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--scene", "Nowhere")]
     [InlineData("--headless", "--scene", "Nowhere")]
+    [InlineData("--headless", "--frames", "5", "--screenshot", "shot.png")]
     public void BadOptions_OneLineThenUsage_ExitTwo(params string[] args)
     {
         var run = DesktopProgram.Run(args);

@@ -27,6 +27,7 @@ internal static class HeadlessRun
                 Language = SystemLanguage.FromEnvironment(),
                 Seed = options.Seed ?? Environment.TickCount,
                 PreferencesWrittenBehind = true,
+                LogToFile = true,
             });
             signals.Attach(host.Runtime.RequestQuit);
             var first = GameWiring.RegisterScenes(options, imported);
@@ -37,28 +38,18 @@ internal static class HeadlessRun
             SceneManager.LoadScene(first);
             if (options.Moves is { } moves)
             {
-                PlayMoves(host, new MovesPilot(moves), options.Frames ?? DefaultFrameBudget);
+                var frames = HeadlessMoves.Run(host, new MovesPilot(moves), options.Frames ?? DefaultFrameBudget);
                 host.Runtime.SetPaused(true);
-                if (host.Runtime.ExitCode != ExitCodes.Success)
-                {
-                    return host.Runtime.ExitCode;
-                }
-                Console.Write(EndOfRunReport.Describe());
-                return ExitCodes.Success;
+                return RunEnd.Stopped(host.Runtime) ?? RunEnd.Board(frames);
             }
             var pilot = GameAutoplay.CreatePilot();
             // An imported level or a day's puzzle is the one win of its run; levels go on to the last one.
             var remaining = imported is not null || options.Daily ? 1 : MergewayGame.LevelsLeft;
             var stats = HeadlessAutoplay.Run(host, pilot, remaining, options.Frames ?? DefaultFrameBudget);
             host.Runtime.SetPaused(true);
-            if (host.Runtime.ExitCode != ExitCodes.Success)
+            if (RunEnd.Stopped(host.Runtime) is { } stopped)
             {
-                return host.Runtime.ExitCode;
-            }
-            if (GameAutoplay.UnusableLevelProblem(stats) is { } problem)
-            {
-                Console.Error.WriteLine(problem);
-                return ExitCodes.Crashed;
+                return stopped;
             }
             Console.WriteLine(GameAutoplay.Summary(stats));
             return ExitCodes.Success;
@@ -66,18 +57,6 @@ internal static class HeadlessRun
         finally
         {
             Debug.RemoveSink(console);
-        }
-    }
-
-    private static void PlayMoves(HeadlessHost host, MovesPilot pilot, long maxFrames)
-    {
-        for (long frame = 0; frame < maxFrames && !pilot.IsDone && !host.Runtime.QuitRequested; frame++)
-        {
-            if (pilot.NextKey() is { } key)
-            {
-                host.Input.PressKey(key);
-            }
-            host.Step(HeadlessAutoplay.FrameSeconds);
         }
     }
 }

@@ -80,7 +80,7 @@ internal static class WindowRun
                 return ExitCodes.Crashed;
             }
             Debug.LogNotice(stats.Summary());
-            return Outcome(runtime, game, pilot, moves);
+            return Outcome(runtime, game, pilot, moves, stats.Frames);
         }
         finally
         {
@@ -90,16 +90,11 @@ internal static class WindowRun
     }
 
     /// <summary>What a run that ended in order reports, and its exit code.</summary>
-    private static int Outcome(Runtime runtime, DesktopGame game, AutoplayPilot? pilot, MovesPilot? moves)
+    private static int Outcome(Runtime runtime, DesktopGame game, AutoplayPilot? pilot, MovesPilot? moves, long frames)
     {
-        if (runtime.ExitCode != ExitCodes.Success)
+        if (RunEnd.Stopped(runtime) is { } stopped)
         {
-            return runtime.ExitCode;
-        }
-        if (pilot is not null && GameAutoplay.UnusableLevelProblem(pilot.Stats) is { } unusable)
-        {
-            Console.Error.WriteLine(unusable);
-            return ExitCodes.Crashed;
+            return stopped;
         }
         if (pilot is not null)
         {
@@ -107,7 +102,11 @@ internal static class WindowRun
         }
         if (moves is not null)
         {
-            Console.Write(EndOfRunReport.Describe());
+            var board = RunEnd.Board(frames);
+            if (board != ExitCodes.Success)
+            {
+                return board;
+            }
         }
         if (game.ScreenshotProblem is { } screenshot)
         {

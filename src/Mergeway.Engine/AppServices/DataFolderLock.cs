@@ -39,12 +39,18 @@ public sealed class DataFolderLock : IDisposable
 
     /// <summary>
     /// Makes the folder if needed and takes its lock. Null when another process holds it; throws
-    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the folder cannot be made.
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the folder cannot be made,
+    /// and <see cref="IOException"/> when a folder stands where the lock file goes.
     /// </summary>
     public static DataFolderLock? TryAcquire(string folder)
     {
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, FileName);
+        if (Directory.Exists(path))
+        {
+            // Opening it fails as in a read-only folder, which would let every copy play without the lock.
+            throw new IOException($"{path} is a folder, so the game cannot hold its lock file there; remove that folder.");
+        }
         FileStream stream;
         try
         {
@@ -55,7 +61,7 @@ public sealed class DataFolderLock : IDisposable
         {
             return null;
         }
-        catch (Exception e) when (e is UnauthorizedAccessException || (e is IOException && !Directory.Exists(path)))
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
         {
             return new DataFolderLock(null, folder);
         }

@@ -3,7 +3,7 @@ namespace Mergeway.Engine;
 /// <summary>
 /// Runs the real frame step without a window, for tests and tools: a manual clock (<see cref="Step"/>),
 /// scripted pointer and keys, a recording audio device and renderer, fixed text metrics, and the log
-/// kept in memory.
+/// kept in memory (and in the data folder's "log.txt" when asked).
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -43,6 +43,7 @@ public sealed class HeadlessHost : IDisposable
             StartupStepLimit = options.StartupStepLimit,
             PreferenceFiles = options.PreferenceFiles,
             PreferencesWrittenBehind = options.PreferencesWrittenBehind,
+            LogToFile = options.LogToFile,
         });
         Runtime = runtime;
         Platform.OnQuit = runtime.RequestQuit;

@@ -24,6 +24,9 @@ public sealed class HeadlessHostOptions
     /// <summary>The preference store's file operations; the system's when not given.</summary>
     public PreferenceFiles? PreferenceFiles { get; init; }
 
+    /// <summary>Also write the log to "log.txt" in the data folder, as the game's own runs do.</summary>
+    public bool LogToFile { get; init; }
+
     /// <summary>Write the preferences behind the frame, as the game's own runs do.</summary>
     public bool PreferencesWrittenBehind { get; init; }
 

@@ -82,13 +82,6 @@ public sealed class AutoplayPilot
         {
             return;
         }
-        if (game.CurState == GameState.Start && m_level is null)
-        {
-            // The level's file could not be used (the loader logged why): no solution will ever play.
-            Stats.UnusableLevel = PlayerDataModule.Instance.CurrentLevel;
-            Application.Quit();
-            return;
-        }
         switch (game.CurState)
         {
             case GameState.Start when m_level is not null:

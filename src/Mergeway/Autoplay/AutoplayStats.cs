@@ -12,7 +12,4 @@ public sealed class AutoplayStats
     public int Restarts { get; internal set; }
 
     public int AdvertsClosed { get; internal set; }
-
-    /// <summary>The level the run stopped on because its file cannot be used; null while every level loaded.</summary>
-    public int? UnusableLevel { get; internal set; }
 }

@@ -41,17 +41,6 @@ public static class GameAutoplay
         return line + ", " + string.Join(", ", extras);
     }
 
-    /// <summary>The sentence that ends a run stopped on a level whose file cannot be used; null when none did.</summary>
-    public static string? UnusableLevelProblem(AutoplayStats stats)
-    {
-        if (stats.UnusableLevel is not { } level)
-        {
-            return null;
-        }
-        var file = Runtime.Require().Content.FileFor(Puzzle.LevelLoader.PathOf(level), typeof(Puzzle.GameLevel));
-        return string.Create(CultureInfo.InvariantCulture, $"Mergeway cannot play level {level}: the level file {file} cannot be used.");
-    }
-
     /// <summary>The analytics events of one name that a back-end's journal received.</summary>
     public static IReadOnlyList<int> EventCountPerBackEnd(string eventName) =>
         [.. JournalPump.Journals.Select(j => j.EventCounts.GetValueOrDefault(eventName))];

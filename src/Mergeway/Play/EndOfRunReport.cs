@@ -15,6 +15,13 @@ public static class EndOfRunReport
     /// <summary>The last search's bound: an end-of-run answer is worth a long wait.</summary>
     private const int FinalSearchMaxStates = 50_000_000;
 
+    /// <summary>False while no level is on the board (it has not loaded yet): there is no board to describe.</summary>
+    public static bool HasBoard => BoxController.Instance?.CurLevel is not null;
+
+    /// <summary>The sentence that ends a run which ended before its level had loaded.</summary>
+    public static string NotLoaded(long frames) =>
+        string.Create(CultureInfo.InvariantCulture, $"Mergeway did not play the moves: the level had not loaded within {frames} frames.");
+
     public static string Describe()
     {
         var board = BoxController.Instance;

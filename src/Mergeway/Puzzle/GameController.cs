@@ -104,6 +104,10 @@ public sealed class GameController : Behaviour
         SwipeTally.Instance?.OnLoad();
         if (CurLevel is null)
         {
+            if (custom is null && daily is null)
+            {
+                UnusableLevel.Stop(level);
+            }
             return;
         }
         AnalyticsManager.Instance.SendEvent(AnalyticsEvents.ReStart);

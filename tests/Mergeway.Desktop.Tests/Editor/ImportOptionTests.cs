@@ -18,7 +18,8 @@ public class ImportOptionTests
     [InlineData("", "The code is empty.")]
     [InlineData("1", "The code is cut short: it has 1 characters, too few for any level.")]
     [InlineData("a b", "The code has U+0020 at position 2; codes use only letters, digits, - and _.")]
-    [InlineData("zzzz", "The code is of version 61; this game reads codes of version 1.")]
+    [InlineData("zzzz", "The code is too short to be a level code: level codes have 11 to 39 characters.")]
+    [InlineData("zzzzzzzzzzz", "The code is of version 61; this game reads codes of version 1.")]
     public void ABadCode_ExitsTwoWithOneLineSayingWhy(string code, string why)
     {
         var run = DesktopProgram.Run(["--headless", "--import", code]);

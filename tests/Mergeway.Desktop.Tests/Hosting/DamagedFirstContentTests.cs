@@ -4,14 +4,14 @@ namespace Mergeway.Desktop.Tests.Hosting;
 
 /// <summary>
 /// The first scene's content is read on a worker while the window opens; a damaged file must still be
-/// reported by the scene that needs it, as when nothing reads ahead: a damaged palette stops the game, a
-/// damaged first level is named in the log and the game goes on.
+/// reported by the scene that needs it, as when nothing reads ahead: a damaged palette or first level stops
+/// the game, naming the file.
 /// </summary>
 public class DamagedFirstContentTests
 {
     [SkippableTheory]
     [InlineData("Textures/palette.json", ExitCodes.Crashed)]
-    [InlineData("Level/Level1.json", ExitCodes.Success)]
+    [InlineData("Level/Level1.json", ExitCodes.Crashed)]
     public void ADamagedFileOfTheFirstScene_IsReportedNamingIt(string file, int exitCode)
     {
         Skip.IfNot(Display.Available, Display.SkipReason);

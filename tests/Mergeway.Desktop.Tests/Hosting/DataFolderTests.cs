@@ -7,6 +7,9 @@ namespace Mergeway.Desktop.Tests.Hosting;
 /// <summary>The data folder from outside: one copy per folder, a stale lock, a folder that cannot be made, a damaged preference file.</summary>
 public class DataFolderTests
 {
+    private const string FileOnItsPath = "a file on its path";
+    private const string FolderAsItsLock = "a folder as its lock file";
+
     public static TheoryData<bool> Modes => new() { true, false };
 
     /// <summary>A copy of the game holds the folder (here the test holds its lock, as a running copy does): a second one touches nothing.</summary>
@@ -63,19 +66,36 @@ public class DataFolderTests
         Assert.NotEqual("999999\n", File.ReadAllText(Path.Combine(data, "mergeway.lock")));
     }
 
-    [SkippableTheory]
-    [MemberData(nameof(Modes))]
-    public void AFolderThatCannotBeMade_OneSentenceAndExitOne(bool headless)
+    public static TheoryData<bool, string> Unusable => new()
     {
-        var blocker = Path.Combine(NewFolder(), "a-file");
-        File.WriteAllText(blocker, "not a folder");
-        var data = Path.Combine(blocker, "Mergeway");
+        { true, FileOnItsPath },
+        { false, FileOnItsPath },
+        { true, FolderAsItsLock },
+        { false, FolderAsItsLock },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Unusable))]
+    public void AFolderThatCannotBeUsed_OneSentenceAndExitOne(bool headless, string spoilt)
+    {
+        var root = NewFolder();
+        var data = Path.Combine(root, "Mergeway");
+        if (spoilt == FileOnItsPath)
+        {
+            File.WriteAllText(Path.Combine(root, "a-file"), "not a folder");
+            data = Path.Combine(root, "a-file", "Mergeway");
+        }
+        else
+        {
+            Directory.CreateDirectory(Path.Combine(data, DataFolderLock.FileName));
+        }
 
         var run = DesktopProgram.Run(headless ? ["--headless", "--data-dir", data] : ["--frames", "5", "--data-dir", data]);
 
         Assert.True(run.ExitCode == ExitCodes.Crashed, run.ToString());
         Assert.StartsWith($"Mergeway cannot use the data folder {data}: ", run.StdErr);
         Assert.Single(run.StdErr.TrimEnd('\n').Split('\n'));
+        Assert.False(File.Exists(Path.Combine(data, "prefs.json")), "the game played on without its lock");
     }
 
     [SkippableTheory]
@@ -90,6 +110,25 @@ public class DataFolderTests
 
         Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
         Assert.Contains($"The preference file {Path.Combine(data, "prefs.json")} is damaged", run.StdOut + run.StdErr);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Modes))]
+    public void TheWholeLog_GoesToLogTxt_AndThePreviousRunsToLogTxt1(bool headless)
+    {
+        Skip.IfNot(headless || Display.Available, Display.SkipReason);
+        var data = NewFolder();
+        var log = Path.Combine(data, "log.txt");
+        File.WriteAllText(log, "the run before\n");
+
+        var run = DesktopProgram.Run(headless ? ["--headless", "--frames", "30", "--data-dir", data] : ["--frames", "5", "--data-dir", data]);
+
+        Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
+        Assert.True(File.Exists(log), run.ToString());
+        // An information line: the console leaves it out, the file keeps it.
+        Assert.Contains("[Info] House adverts: started", File.ReadAllText(log));
+        Assert.DoesNotContain("House adverts: started", run.StdOut + run.StdErr);
+        Assert.Equal("the run before\n", File.ReadAllText(log + ".1"));
     }
 
     internal static int CurrentLevel(string data)

@@ -181,7 +181,11 @@ public static class LevelCode
         }
         if (symbols[0] != Version)
         {
-            return (LevelCodeError.UnknownVersion, $"The code is of version {symbols[0]}; this game reads codes of version {Version}.");
+            // A text too short for any level is no code at all, rather than a code of another version.
+            var shortest = LengthOf(MinCols, MinRows);
+            return symbols.Length < shortest
+                ? (LevelCodeError.NotACode, $"The code is too short to be a level code: level codes have {shortest} to {LengthOf(MaxCols, MaxRows)} characters.")
+                : (LevelCodeError.UnknownVersion, $"The code is of version {symbols[0]}; this game reads codes of version {Version}.");
         }
         if (symbols.Length < HeaderChars + ChecksumChars)
         {

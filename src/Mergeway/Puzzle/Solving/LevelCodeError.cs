@@ -13,4 +13,5 @@ public enum LevelCodeError
     BoardSize,
     NotABoard,
     TooFewCards,
+    NotACode,
 }

@@ -30,6 +30,19 @@ public sealed class DailyStarter : Behaviour
 
     public static bool IsRunning => s_running != null;
 
+    /// <summary>
+    /// Blocks until the puzzle being got is ready or has failed (at once when none is being got), for a
+    /// host that steps frames at full speed: it would otherwise spend thousands of frames, and that many
+    /// seconds of game time, waiting on the worker, however many the machine's speed gives.
+    /// </summary>
+    public static void WaitForPuzzle()
+    {
+        if (s_running != null && s_running.m_task is { } task)
+        {
+            ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+        }
+    }
+
     /// <summary>Starts getting the puzzle of <paramref name="date"/>; <paramref name="then"/> receives it on the main thread.</summary>
     public static void Begin(DateOnly date, Action<DailyPuzzle> then)
     {
