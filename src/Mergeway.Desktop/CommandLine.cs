@@ -8,7 +8,7 @@ namespace Mergeway.Desktop;
 /// </summary>
 public static class CommandLine
 {
-    public const int MaxLevel = 1000;
+    public const int MaxLevel = Mergeway.Frame.Data.PlayerDataModule.MaxLevel;
     public const int MinWindowSide = 64;      // pixels
     public const int MaxWindowSide = 16384;   // pixels
     public const int MaxLanguageNameLength = 40;
@@ -17,7 +17,7 @@ public static class CommandLine
         Usage: Mergeway [options]
 
           --help              show these options and exit
-          --data-dir DIR      keep preferences, the log and crash reports in DIR
+          --data-dir DIR      keep progress, records, settings, saved levels, the log and crash reports in DIR
           --level N           start on level N (1 to 1000)
           --lang NAME         play in the language NAME (English, Chinese, ...) instead of the system's
           --no-ads            play without adverts
