@@ -64,19 +64,22 @@ public sealed class MapVisitTests
         Pick(play, 40);
         Assert.Equal((40, 0, 0), (play.Game.PlayingLevel, play.Session.Swipes, play.Session.Undos));
         Assert.False(play.Game.ReStartBtn!.ActiveSelf);
+        // The board's opening growth ran to its end after the change of scene.
+        Assert.Equal(System.Numerics.Vector3.One, play.Board.Transform.LocalScale);
     }
 
     private static GameFixture Start(int level) => new(level > 0
         ? new GameLaunch { Level = level, NoAds = true }
         : new GameLaunch { Daily = s_day, NoAds = true });
 
-    /// <summary>What the player sees of the level besides the board: caption, count, hint, the restart button and ready hint, and the session's tallies.</summary>
+    /// <summary>What the player sees of the level besides the cards and floor: caption, count, hint, the restart button and ready hint, the board's size, and the session's tallies.</summary>
     private static string Seen(GameFixture play)
     {
         var session = play.Session;
         var game = play.Game;
         return $"{game.LevelText!.Value} swipes {session.Swipes} undo {session.CanUndo} hints {session.Hints} used {session.UsedHint} " +
-            $"hand {session.HintShown} undos {session.Undos} restart {game.ReStartBtn!.ActiveSelf} ready {game.ReadyPanel!.ActiveSelf}";
+            $"hand {session.HintShown} undos {session.Undos} restart {game.ReStartBtn!.ActiveSelf} ready {game.ReadyPanel!.ActiveSelf} " +
+            $"board scale {play.Board.Transform.LocalScale}";
     }
 
     private static void OpenMap(GameFixture play)
