@@ -15,7 +15,7 @@ public static class KeptPlay
 
     static KeptPlay() => Runtime.RegisterStaticReset(Clear);
 
-    public static void Clear() => s_kept = null;
+    private static void Clear() => s_kept = null;
 
     internal static void Keep(Entry play) => s_kept = play;
 
