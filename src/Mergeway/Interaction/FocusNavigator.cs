@@ -8,7 +8,7 @@ namespace Mergeway.Interaction;
 /// scope allows, Enter, Space and the gamepad's A press the focused control. The event system's own
 /// arrow-key search is off, since it would leave the scope for controls under a panel. One per scene,
 /// made by the first scope that opens; it also places the <see cref="FocusRing"/>. While an advert is in
-/// front it does nothing.
+/// front only the advert's own scope takes the keys.
 /// </summary>
 public sealed class FocusNavigator : Behaviour
 {
@@ -36,8 +36,8 @@ public sealed class FocusNavigator : Behaviour
         }
         events.SendNavigationEvents = false;
         var top = PanelFocus.Top;
-        // An advert in front takes no focus keys: they would press what lies under it. Back closes it.
-        if (top is null || ModalInput.IsCoveredBy(CoverKind.Advert))
+        // Under an advert the keys go to its own controls only: they must not press what lies under it.
+        if (top is null || (ModalInput.IsCoveredBy(CoverKind.Advert) && !top.InFront))
         {
             return;
         }

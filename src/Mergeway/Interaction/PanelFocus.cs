@@ -7,8 +7,10 @@ namespace Mergeway.Interaction;
 /// <summary>
 /// A focus scope: a panel or a scene's screen whose controls Tab, Shift+Tab (and, where they do not swipe,
 /// the arrow keys and the D-pad) move through, in reading order: top to bottom, then left to right. The
-/// scope shown last holds the focus; when it opens it selects <see cref="Focus"/>, and when it goes the
-/// focus returns to what was selected before it opened, or to the scope below's own first choice.
+/// scope shown last holds the focus, except that a scope <see cref="InFront"/> keeps it over scopes shown
+/// after it; when a scope opens holding the focus it selects <see cref="Focus"/>, and when it goes the focus
+/// returns to what was selected before it opened if that belongs to the scope holding the focus now, else
+/// to that scope's own first choice.
 /// </summary>
 public sealed class PanelFocus : Behaviour
 {
@@ -23,6 +25,9 @@ public sealed class PanelFocus : Behaviour
     /// <summary>Whether the arrow keys and the D-pad move the focus; off where they swipe the board.</summary>
     public bool ArrowsMove = true;
 
+    /// <summary>Keeps the focus over scopes opened after it, as a full-screen advert stands over the panel a win opens under it.</summary>
+    public bool InFront;
+
     [NonCopied]
     private GameObject? m_returnTo;
 
@@ -36,6 +41,13 @@ public sealed class PanelFocus : Behaviour
     {
         get
         {
+            for (var i = s_stack.Count - 1; i >= 0; i--)
+            {
+                if (s_stack[i] is { IsAlive: true, InFront: true } front)
+                {
+                    return front;
+                }
+            }
             for (var i = s_stack.Count - 1; i >= 0; i--)
             {
                 var scope = s_stack[i];
@@ -98,7 +110,7 @@ public sealed class PanelFocus : Behaviour
         m_open = true;
         var events = EventSystem.Current;
         m_returnTo = events?.CurrentSelectedGameObject;
-        if (Focus is { IsAlive: true } first && events is { AlreadySelecting: false })
+        if (Focus is { IsAlive: true } first && events is { AlreadySelecting: false } && ReferenceEquals(Front(), this))
         {
             events.SetSelectedGameObject(first);
         }
@@ -113,15 +125,30 @@ public sealed class PanelFocus : Behaviour
             return;
         }
         m_open = false;
-        var wasTop = s_stack.Count > 0 && ReferenceEquals(s_stack[^1], this);
+        var wasTop = ReferenceEquals(Front(), this);
         s_stack.Remove(this);
         var events = EventSystem.Current;
         if (!wasTop || events is null || events.AlreadySelecting)
         {
             return;
         }
-        var back = Usable(m_returnTo) ? m_returnTo : Top?.Focus is { } below && Usable(below) ? below : null;
+        var top = Top;
+        var back = Usable(m_returnTo) && (top is null || ReferenceEquals(m_returnTo!.GetComponentInParent<PanelFocus>(), top)) ? m_returnTo
+            : top?.Focus is { } below && Usable(below) ? below : null;
         events.SetSelectedGameObject(back);
+    }
+
+    /// <summary>The scope in front by the stack alone: the last one kept in front, else the last shown.</summary>
+    private static PanelFocus? Front()
+    {
+        for (var i = s_stack.Count - 1; i >= 0; i--)
+        {
+            if (s_stack[i].InFront)
+            {
+                return s_stack[i];
+            }
+        }
+        return s_stack.Count > 0 ? s_stack[^1] : null;
     }
 
     private static bool Usable(GameObject? go) =>

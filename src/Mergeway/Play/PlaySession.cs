@@ -17,7 +17,7 @@ public sealed class PlaySession : Behaviour
 {
     public static PlaySession? Instance;
 
-    private readonly UndoHistory m_history = new();
+    private UndoHistory m_history = new();
     private readonly FloorMemory m_floor = new();
     private readonly List<SlideMove> m_moves = [];
     private BoxController? m_board;
@@ -26,6 +26,7 @@ public sealed class PlaySession : Behaviour
     private int m_levelNumber;
     private bool m_watchDeadEnd;
     private bool m_hintWanted;
+    private bool m_custom;
 
     static PlaySession() => Runtime.RegisterStaticReset(() => Instance = null);
 
@@ -152,6 +153,7 @@ public sealed class PlaySession : Behaviour
 
     protected override void OnDestroy()
     {
+        KeepUnfinished();
         Oracle?.Cancel();
         if (m_board is not null)
         {
@@ -192,14 +194,52 @@ public sealed class PlaySession : Behaviour
             SecondsPlayed = 0;
             UsedHint = false;
         }
+        m_custom = Editing.CustomLevel.Level is not null;
         m_floor.Reset(board.Row * board.Col);
         m_moves.Clear();
-        m_history.Start(m_board!.Cells, m_board.GluedCells, m_floor.Values);
         IsDeadEnd = false;
         m_watchDeadEnd = false;
         m_hintWanted = false;
         HintShown = RockerDir.None;
+        var kept = KeptPlay.Take(number, m_game?.PlayingDaily?.Date);
+        if (kept is not null && !m_custom && kept.History.Current.Cells.Length == board.Cells.Length)
+        {
+            GiveBack(kept);
+        }
+        else
+        {
+            m_history.Start(board.Cells, board.GluedCells, m_floor.Values);
+        }
         Changed?.Invoke();
+    }
+
+    /// <summary>Sets the play aside when the scene goes with the level neither won nor being won; a custom board is not kept.</summary>
+    private void KeepUnfinished()
+    {
+        if (m_level is null || m_custom || m_game is not { CurState: GameState.Start } || m_board is not { IsWinDecided: false })
+        {
+            return;
+        }
+        KeptPlay.Keep(new KeptPlay.Entry(m_levelNumber, m_game.PlayingDaily?.Date, m_history, Hints, Undos, UsedHint, SecondsPlayed, HintShown));
+    }
+
+    /// <summary>Puts the board, its history and the tallies back as they were when the scene was left.</summary>
+    private void GiveBack(KeptPlay.Entry kept)
+    {
+        m_history = kept.History;
+        var now = m_history.Current;
+        BoardRestorer.Restore(m_board!, now, []);
+        m_floor.Restore(now.Floor);
+        Hints = kept.Hints;
+        Undos = kept.Undos;
+        UsedHint = kept.UsedHint;
+        SecondsPlayed = kept.SecondsPlayed;
+        HintShown = kept.HintShown;
+        m_watchDeadEnd = true;
+        if (Swipes > 0)
+        {
+            m_game?.RefreGameStart();
+        }
     }
 
     private void OnCardMoved(in SlideMove move)

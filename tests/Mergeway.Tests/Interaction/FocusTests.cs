@@ -3,6 +3,9 @@ using Mergeway.Frame.Data;
 using Mergeway.Frame.Settings;
 using Mergeway.Interaction;
 using Mergeway.Puzzle;
+using Mergeway.Services.Ads;
+using Mergeway.Services.Ads.Sdk;
+using Mergeway.Tests.Services.Ads.Sdk;
 using Mergeway.UI;
 
 namespace Mergeway.Tests.Interaction;
@@ -114,20 +117,64 @@ public sealed class FocusTests
         Assert.True(GameScreen.Game.GameCompletePanel!.ActiveInHierarchy);
         Assert.Equal("NextButton", SelectedName);
 
-        // An advert in front of the panel: the keys do not reach Next under it; back closes the advert.
+        // An advert in front of the panel: the keys do not reach Next under it, the focus stays on the advert; back closes it and Next has the focus again.
         screen.Cover("advert");
         screen.Press(KeyCode.Space, seconds: 2f);
         screen.Press(KeyCode.Tab);
         Assert.Equal(GameState.GameOver, GameScreen.Game.CurState);
-        Assert.Equal("NextButton", SelectedName);
+        Assert.Equal("Close", SelectedName);
         screen.Press(KeyCode.Escape);
         Assert.False(ModalInput.IsCoveredBy(CoverKind.Advert));
+        Assert.Equal("NextButton", SelectedName);
 
         screen.Press(KeyCode.Space, seconds: 0.5f);
         Assert.Equal(GameState.Start, GameScreen.Game.CurState);
         Assert.Equal(2, PlayerDataModule.Instance.CurrentLevel);
         Assert.False(GameScreen.Game.GameCompletePanel.ActiveInHierarchy);
         Assert.Null(GameScreen.Selected);
+    }
+
+    [Theory]
+    [InlineData("close button")]
+    [InlineData("escape")]
+    [InlineData("enter")]
+    public void TheInterstitialAfterAWin_FramesItsCloseButton_AndClosesBackToTheLevelCompletePanelWithNextFocused(string close)
+    {
+        using var screen = new GameScreen(level: 8);
+        foreach (var letter in GameScreen.Game.CurLevel!.Solution)
+        {
+            screen.Press(letter switch { 'U' => KeyCode.UpArrow, 'D' => KeyCode.DownArrow, 'L' => KeyCode.LeftArrow, _ => KeyCode.RightArrow }, seconds: 0.6f);
+        }
+        Assert.True(AdsImpl.IsShowingFullScreenAd);
+        screen.Host.StepSeconds(HouseAdScreen.InterstitialCloseDelaySeconds);
+        var closeButton = HouseAdsHarness.Sdk.Screen!.CloseButton.GameObject;
+        Assert.Equal(closeButton, GameScreen.Selected);
+        Assert.Equal(closeButton.Transform, RingHolder());
+        // Tab stays on the advert: nothing under it can take the focus.
+        screen.Tab();
+        Assert.Equal(closeButton, GameScreen.Selected);
+
+        switch (close)
+        {
+            case "close button":
+                screen.Click(closeButton);
+                break;
+            case "escape":
+                screen.Press(KeyCode.Escape);
+                break;
+            default:
+                screen.Press(KeyCode.Return);
+                break;
+        }
+        Assert.False(AdsImpl.IsShowingFullScreenAd);
+        Assert.Equal(GameState.GameOver, GameScreen.Game.CurState);
+        Assert.True(GameScreen.Game.GameCompletePanel!.ActiveInHierarchy);
+        Assert.Equal("NextButton", SelectedName);
+        Assert.Equal("NextButton", RingHolder()?.Name);
+
+        screen.Press(KeyCode.Return, seconds: 1.5f);
+        Assert.Equal((GameState.Start, 9), (GameScreen.Game.CurState, GameScreen.Game.PlayingLevel));
+        Assert.False(AdsImpl.IsShowingFullScreenAd);
     }
 
     [Theory]

@@ -13,14 +13,20 @@ internal sealed class GameFixture : IDisposable
     private readonly bool m_ownsData;
 
     public GameFixture(int level, TempFolder? data = null)
+        : this(new GameLaunch { Level = level, NoAds = true }, data)
+    {
+    }
+
+    /// <param name="launch">What the command line asked for; a daily waits for its puzzle to be made.</param>
+    public GameFixture(GameLaunch launch, TempFolder? data = null)
     {
         m_ownsData = data is null;
         m_data = data ?? new TempFolder();
         Host = new HeadlessHost(new HeadlessHostOptions { DataFolder = m_data.Path });
-        MergewayGame.Install(new GameLaunch { Level = level, NoAds = true });
+        MergewayGame.Install(launch);
         SceneManager.LoadScene(GameScene.Name);
         Host.Step();
-        WaitForTable();
+        WaitForGame();
         Settle();
     }
 
@@ -50,6 +56,13 @@ internal sealed class GameFixture : IDisposable
 
     /// <summary>Steps until card moves, merges, floor colouring and the intro have ended.</summary>
     public void Settle() => Host.StepSeconds(1.2f);
+
+    /// <summary>Steps until the game scene plays a level (a day's puzzle is made on a worker first) and its table is built.</summary>
+    public void WaitForGame()
+    {
+        Worker.WaitUntil(() => GameController.Instance is { CurLevel: not null, GameObject.ActiveSelf: true }, "the game scene's level", () => Host.Step());
+        WaitForTable();
+    }
 
     /// <summary>Steps (game time stands still meanwhile) until the level's table is built on its worker.</summary>
     public void WaitForTable()

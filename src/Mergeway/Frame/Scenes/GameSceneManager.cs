@@ -54,7 +54,11 @@ public sealed class GameSceneManager : Singleton<GameSceneManager>
     private IEnumerator Load(string sceneName, Action? callback)
     {
         IsLoadScene = true;
-        yield return SceneManager.LoadSceneAsync(sceneName);
+        var load = SceneManager.LoadSceneAsync(sceneName);
+        // The old scene's tweens go as soon as the new scene is built, before its first frame starts its
+        // own (the board's opening growth), which a discard after that frame would leave half done.
+        load.Completed += static _ => Run(FrameLinks.KillAllTweens);
+        yield return load;
         ResetAfterLoad(callback);
         yield return new WaitForSeconds(SettleSeconds);
         IsLoadScene = false;
@@ -63,7 +67,6 @@ public sealed class GameSceneManager : Singleton<GameSceneManager>
     private static void ResetAfterLoad(Action? callback)
     {
         // A failing step is logged and the switch still settles, or every later request would be refused.
-        Run(FrameLinks.KillAllTweens);
         Run(() => GC.Collect());
         Run(static () => UIManager.Instance.SceneChanged());
         Run(callback);

@@ -4,7 +4,6 @@ using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Frame.Languages;
 using Mergeway.Interaction;
-using Mergeway.Util;
 
 namespace Mergeway.Services.Ads.Sdk;
 
@@ -13,7 +12,9 @@ namespace Mergeway.Services.Ads.Sdk;
 /// nothing below gets UI input while it is up. Clicking the picture is a click on the advert. An
 /// interstitial offers its close button after <see cref="InterstitialCloseDelaySeconds"/>; a rewarded
 /// video counts down <see cref="RewardSeconds"/>, earns its reward and then offers the close button.
-/// Time is real time and stands still while the SDK is told the application is paused.
+/// Time is real time and stands still while the SDK is told the application is paused. The screen is a focus
+/// scope in front of every other: its close button takes the focus when it shows, and the focus goes back
+/// to the screen below when the advert closes.
 /// One screen serves every advert of a run: it is made hidden, laid out once unseen ahead of the first
 /// advert (<see cref="Prepare"/>), shown for each advert and hidden again at the end of the frame it
 /// closes in, so that the frame an advert opens in (a won level's) does not build and lay out an interface.
@@ -49,6 +50,7 @@ internal sealed class HouseAdScreen : Behaviour
     private Func<bool> m_isPaused = static () => false;
     private CanvasGroup m_group = null!;
     private BoardCover m_cover = null!;
+    private PanelFocus m_focus = null!;
     private double m_elapsed;
     private bool m_rewardEarned;
     private bool m_closed = true;
@@ -89,6 +91,8 @@ internal sealed class HouseAdScreen : Behaviour
         var cover = screen.m_cover = canvas.GameObject.AddComponent<BoardCover>();
         cover.Kind = CoverKind.Advert;
         cover.Back = screen.OnBack;
+        var focus = screen.m_focus = canvas.GameObject.AddComponent<PanelFocus>();
+        focus.InFront = true;
         canvas.GameObject.SetActive(false);
         return screen;
     }
@@ -109,6 +113,7 @@ internal sealed class HouseAdScreen : Behaviour
         m_group.Alpha = 0f;
         m_group.BlocksRaycasts = false;
         m_cover.Enabled = false;
+        m_focus.Enabled = false;
         Body.Enabled = false;
         GameObject.SetActive(true);
     }
@@ -126,6 +131,8 @@ internal sealed class HouseAdScreen : Behaviour
         CloseButton.GameObject.SetActive(false);
         ShowLabel();
         GameObject.SetActive(true);
+        // What lies under the advert keeps no focus that Enter could press; it gets it back when the advert closes.
+        EventSystem.Current?.SetSelectedGameObject(null);
     }
 
     /// <summary>Closes the advert; only the close button does so while the advert is up. The screen goes at the end of the frame, as a closed advert always has.</summary>
@@ -168,9 +175,9 @@ internal sealed class HouseAdScreen : Behaviour
         m_elapsed += Time.UnscaledDeltaTime;
         if (m_kind == HouseAdKind.Interstitial)
         {
-            if (m_elapsed + TimerSlack >= InterstitialCloseDelaySeconds)
+            if (m_elapsed + TimerSlack >= InterstitialCloseDelaySeconds && !CloseButton.GameObject.ActiveSelf)
             {
-                CloseButton.GameObject.SafeSetActive(true);
+                OfferClose();
             }
             return;
         }
@@ -182,7 +189,7 @@ internal sealed class HouseAdScreen : Behaviour
         {
             m_rewardEarned = true;
             Label.Value = Localization.Get(RewardEarnedKey) ?? string.Empty;
-            CloseButton.GameObject.SafeSetActive(true);
+            OfferClose();
             RewardEarned?.Invoke();
             return;
         }
@@ -201,6 +208,8 @@ internal sealed class HouseAdScreen : Behaviour
         Body = picture.GameObject.AddComponent<Button>();
         Body.TargetGraphic = picture;
         Body.OnClick.AddListener(() => Clicked?.Invoke());
+        // The picture is for the pointer; the keys reach only the close button.
+        Body.Navigation = new Navigation(NavigationMode.None);
 
         Label = UIFactory.CreateText("Label", root, string.Empty, LabelFontSize, new Vector2(LabelWidth, LabelHeight));
         PlaceTop(Label.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -EdgeMargin));
@@ -217,6 +226,13 @@ internal sealed class HouseAdScreen : Behaviour
         CloseButton.OnClick.AddListener(Close);
         close.GameObject.SetActive(false);
         ShowLabel();
+    }
+
+    /// <summary>Shows the close button with the focus on it, so that a keyboard player sees where Enter goes.</summary>
+    private void OfferClose()
+    {
+        CloseButton.GameObject.SetActive(true);
+        EventSystem.Current?.SetSelectedGameObject(CloseButton.GameObject);
     }
 
     private void ShowLabel()
@@ -241,6 +257,7 @@ internal sealed class HouseAdScreen : Behaviour
         m_group.Alpha = 1f;
         m_group.BlocksRaycasts = true;
         m_cover.Enabled = true;
+        m_focus.Enabled = true;
         Body.Enabled = true;
     }
 
