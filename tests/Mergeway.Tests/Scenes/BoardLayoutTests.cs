@@ -1,9 +1,11 @@
 using System.Numerics;
 using Mergeway.Autoplay;
 using Mergeway.Engine;
+using Mergeway.Frame.Scenes;
 using Mergeway.Puzzle;
 using Mergeway.Puzzle.Solving;
 using Mergeway.Scenes.Game;
+using Mergeway.Scenes.Levels;
 using Mergeway.Tests.Util;
 
 namespace Mergeway.Tests.Scenes;
@@ -123,6 +125,27 @@ public class BoardLayoutTests
             var widget = ScreenRect((RectTransform)canvas.Find(name)!);
             Assert.False(banner.Overlaps(widget), $"the banner {banner} overlaps {name} {widget}");
         }
+    }
+
+    [Theory]
+    [InlineData(40, 540, 960)]
+    [InlineData(1, 1080, 1920)]
+    public void TheBoard_StandsAtTheSameSize_AfterATripToTheLevelMapAndBack(int level, int width, int height)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = width, ScreenHeight = height });
+        MergewayGame.Install(new GameLaunch { Level = level, NoAds = true });
+        SceneManager.LoadScene(GameScene.Name);
+        host.StepSeconds(1.5f);
+        var before = BoardRect(BoxController.Instance!);
+
+        GameSceneManager.Instance.LoadScene(LevelsScene.Name);
+        host.StepSeconds(1f);
+        LevelMap.Back();
+        host.StepSeconds(1.5f);
+
+        var after = BoardRect(BoxController.Instance!);
+        Assert.Equal(Vector3.One, BoxController.Instance!.Transform.LocalScale);
+        Assert.True(MathF.Abs(after.Width - before.Width) < 0.5f && MathF.Abs(after.Y - before.Y) < 0.5f, $"the board {before} stands at {after} after the map");
     }
 
     private static Rect BoardRect(BoxController board)
