@@ -62,6 +62,7 @@ public sealed class PlayHud : Behaviour
         {
             m_session.Changed += MarkDirty;
         }
+        Localization.Changed += Relabel;
         UndoButton?.OnClick.AddListener(() => PlaySession.Instance?.Undo());
         HintButton?.OnClick.AddListener(() => PlaySession.Instance?.Hint());
     }
@@ -108,6 +109,7 @@ public sealed class PlayHud : Behaviour
 
     protected override void OnDestroy()
     {
+        Localization.Changed -= Relabel;
         if (m_session is not null)
         {
             m_session.Changed -= MarkDirty;
@@ -115,6 +117,13 @@ public sealed class PlayHud : Behaviour
     }
 
     private void MarkDirty() => m_dirty = true;
+
+    /// <summary>A new language: the count is written again in it at once, not at the next swipe.</summary>
+    private void Relabel()
+    {
+        m_shownSwipes = -1;
+        MarkDirty();
+    }
 
     private void Refresh(PlaySession session)
     {
