@@ -232,6 +232,26 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(cells, scroll.Content.ChildCount);
     }
 
+    [Theory]
+    [InlineData(-1f, 1)]
+    [InlineData(-3f, 3)]
+    [InlineData(2f, -2)]
+    public void TheMouseWheel_OverTheMap_ScrollsItARowANotch(float notches, int rows)
+    {
+        Start(current: 500, records: [.. Enumerable.Range(1, 499).Select(n => Win(n, 1 + n % 3))]);
+        var scroll = Map.Scroll!;
+        var start = scroll.Content!.AnchoredPosition.Y;
+        // Over a cell: the wheel reaches the grid through it.
+        var at = UiHost.ScreenCentre((RectTransform)CellOf(500).Tile!.Transform);
+        Host.Input.MovePointer(at.X, at.Y);
+        Host.Step();
+
+        Host.Input.Wheel(notches);
+        Host.StepSeconds(1f);
+
+        Assert.Equal(start + rows * Map.RowStep, scroll.Content.AnchoredPosition.Y, 1);
+    }
+
     [Fact]
     public void TheStatisticsPanel_ShowsTheFiguresAndTheChartOfTheRecords()
     {
