@@ -14,6 +14,7 @@ public sealed class ScriptedInput : IInputSource
     private Vector2 m_pointer;
     private bool m_pointerHeld;
     private bool m_tapPending;
+    private float m_wheel;
     private GamepadButtons m_pad;
     private Vector2 m_stick;
 
@@ -44,6 +45,9 @@ public sealed class ScriptedInput : IInputSource
         m_tapPending = true;
     }
 
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> in the next frame (positive away from the player, as a scroll up).</summary>
+    public void Wheel(float notches) => m_wheel += notches;
+
     public void KeyDown(KeyCode key) => m_held.Add(key);
 
     public void KeyUp(KeyCode key) => m_held.Remove(key);
@@ -67,6 +71,8 @@ public sealed class ScriptedInput : IInputSource
     public void Sample(InputState state)
     {
         state.SetPad(m_pad);
+        state.ScrollDelta = m_wheel;
+        m_wheel = 0f;
         state.PadLeftStick = m_stick;
         for (var i = 0; i < m_typed.Length; i++)
         {

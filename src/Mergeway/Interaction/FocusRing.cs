@@ -15,7 +15,8 @@ public sealed class FocusRing
 
     public const string ObjectName = "FocusRing";
 
-    private static readonly Color s_colour = new(1f, 0.78f, 0.24f, 1f);
+    /// <summary>The frame's gold.</summary>
+    public static readonly Color Colour = new(1f, 0.78f, 0.24f, 1f);
 
     private RectTransform? m_ring;
     private GameObject? m_target;
@@ -39,12 +40,7 @@ public sealed class FocusRing
             return;
         }
         var frame = m_ring is { IsAlive: true } existing ? existing : Build();
-        frame.SetParent(target, worldPositionStays: false);
-        UIFactory.Stretch(frame);
-        frame.OffsetMin = new Vector2(-Gap - Thickness, -Gap - Thickness);
-        frame.OffsetMax = new Vector2(Gap + Thickness, Gap + Thickness);
-        frame.LocalScale = Vector3.One;
-        frame.SetAsLastSibling();
+        Around(frame, target);
         frame.GameObject.SetActive(true);
         m_ring = frame;
         m_target = selected;
@@ -59,6 +55,25 @@ public sealed class FocusRing
         m_ring = null;
     }
 
+    /// <summary>A frame like the ring's, standing around <paramref name="target"/> in front of it, for a focus a control shows itself (a cell of a grid).</summary>
+    /// <param name="gap">Room between the target's edge and the frame, canvas units: less than <see cref="Gap"/> where neighbours stand close.</param>
+    public static RectTransform FrameAround(RectTransform target, float gap = Gap)
+    {
+        var frame = Build();
+        Around(frame, target, gap);
+        return frame;
+    }
+
+    private static void Around(RectTransform frame, RectTransform target, float gap = Gap)
+    {
+        frame.SetParent(target, worldPositionStays: false);
+        UIFactory.Stretch(frame);
+        frame.OffsetMin = new Vector2(-gap - Thickness, -gap - Thickness);
+        frame.OffsetMax = new Vector2(gap + Thickness, gap + Thickness);
+        frame.LocalScale = Vector3.One;
+        frame.SetAsLastSibling();
+    }
+
     private static RectTransform Build()
     {
         var frame = UIFactory.CreateObject(ObjectName);
@@ -71,7 +86,7 @@ public sealed class FocusRing
 
     private static void Bar(RectTransform frame, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
     {
-        var bar = UIFactory.CreateImage(name, frame, Vector2.Zero, s_colour);
+        var bar = UIFactory.CreateImage(name, frame, Vector2.Zero, Colour);
         bar.RaycastTarget = false;
         var rt = bar.RectTransform;
         rt.AnchorMin = anchorMin;

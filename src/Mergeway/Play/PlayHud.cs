@@ -29,20 +29,6 @@ public sealed class PlayHud : Behaviour
     private const float HandReach = 170f;
     private const float HandSlideSeconds = 0.9f;
 
-    /// <summary>
-    /// A board taller than this (world units), or restart and undo grown into the banner's place, leave no
-    /// room below the board: the dead-end banner goes above it, over the swipe count and narrowed to the
-    /// space between the hint and settings buttons (design pixels).
-    /// </summary>
-    private const float TallBoard = 6f;
-    private const float BannerBelowY = 490f;
-    private const float BannerAboveY = -246f;
-    private static readonly Vector2 s_bannerAboveSize = new(620f, 130f);
-    private static readonly Vector2 s_bannerTextInset = new(60f, 24f);
-
-    /// <summary>Room kept between the banner and the buttons beside or under it, grown with the interface size (design pixels).</summary>
-    private const float BannerGap = 10f;
-
     /// <summary>Opacity of the hint button while it is thinking, and of a star not earned.</summary>
     private const float ThinkingAlpha = 0.45f;
     private const float UnearnedStarAlpha = 0.25f;
@@ -64,7 +50,6 @@ public sealed class PlayHud : Behaviour
     private int m_shownPar = -1;
     private RockerDir m_handShown;
     private Vector2 m_handHome;
-    private Vector2? m_bannerBelowSize;
 
     protected override void Start()
     {
@@ -77,8 +62,7 @@ public sealed class PlayHud : Behaviour
         {
             m_session.Changed += MarkDirty;
         }
-        // A new interface size grows the buttons: the banner is placed again clear of them.
-        Frame.Settings.AccessibilityModule.Instance.Changed += MarkDirty;
+        Localization.Changed += Relabel;
         UndoButton?.OnClick.AddListener(() => PlaySession.Instance?.Undo());
         HintButton?.OnClick.AddListener(() => PlaySession.Instance?.Hint());
     }
@@ -125,7 +109,7 @@ public sealed class PlayHud : Behaviour
 
     protected override void OnDestroy()
     {
-        Frame.Settings.AccessibilityModule.Instance.Changed -= MarkDirty;
+        Localization.Changed -= Relabel;
         if (m_session is not null)
         {
             m_session.Changed -= MarkDirty;
@@ -133,6 +117,13 @@ public sealed class PlayHud : Behaviour
     }
 
     private void MarkDirty() => m_dirty = true;
+
+    /// <summary>A new language: the count is written again in it at once, not at the next swipe.</summary>
+    private void Relabel()
+    {
+        m_shownSwipes = -1;
+        MarkDirty();
+    }
 
     private void Refresh(PlaySession session)
     {
@@ -143,10 +134,6 @@ public sealed class PlayHud : Behaviour
             SwipesText.Value = session.Par > 0
                 ? Format(SwipesParKey, session.Swipes, session.Par)
                 : Format(SwipesKey, session.Swipes);
-        }
-        if (session.IsDeadEnd)
-        {
-            PlaceBanner();
         }
         DeadEndBanner?.SafeSetActive(session.IsDeadEnd);
         Pulse(session.IsDeadEnd);
@@ -198,47 +185,6 @@ public sealed class PlayHud : Behaviour
         Tween.To(() => hand.AnchoredPosition, v => hand.AnchoredPosition = v, m_handHome + step, HandSlideSeconds)
             .SetLoops(-1, LoopType.Restart)
             .SetTarget(hand);
-    }
-
-    private void PlaceBanner()
-    {
-        if (DeadEndBanner?.Transform is not RectTransform banner || BoxController.Instance is not { } board)
-        {
-            return;
-        }
-        m_bannerBelowSize ??= banner.SizeDelta;
-        // Restart and undo grown by a large interface size take the room under the board as well.
-        var above = board.Row * board.BoxSizeScale > TallBoard || ButtonsTop() + BannerGap > BannerBelowY - m_bannerBelowSize.Value.Y / 2f;
-        var anchor = new Vector2(0.5f, above ? 1f : 0f);
-        banner.AnchorMin = anchor;
-        banner.AnchorMax = anchor;
-        var size = above ? s_bannerAboveSize : m_bannerBelowSize.Value;
-        if (above && HintButton?.Transform is RectTransform hint)
-        {
-            // Between the hint and settings buttons (placed alike from either edge) as the interface size grows them.
-            var hintRight = hint.AnchoredPosition.X + hint.SizeDelta.X * hint.LocalScale.X / 2f;
-            size.X = MathF.Min(size.X, UI.UIManager.ReferenceResolution.X - 2f * (hintRight + BannerGap));
-        }
-        banner.AnchoredPosition = new Vector2(0f, above ? BannerAboveY : BannerBelowY);
-        banner.SizeDelta = size;
-        if (banner.Find("Text") is RectTransform text)
-        {
-            text.SizeDelta = banner.SizeDelta - s_bannerTextInset;
-        }
-    }
-
-    /// <summary>The top of the restart and undo buttons as grown, design pixels above the bottom edge.</summary>
-    private float ButtonsTop()
-    {
-        var top = 0f;
-        foreach (var button in (Transform?[])[GameController.Instance?.ReStartBtn?.Transform, UndoButton?.Transform])
-        {
-            if (button is RectTransform rt)
-            {
-                top = MathF.Max(top, rt.AnchoredPosition.Y + rt.SizeDelta.Y * rt.LocalScale.Y / 2f);
-            }
-        }
-        return top;
     }
 
     private void ShowTeaching(PlaySession session)

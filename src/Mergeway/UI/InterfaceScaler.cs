@@ -7,18 +7,41 @@ namespace Mergeway.UI;
 /// <summary>
 /// Grows its element to the chosen interface size (100, 125 or 150 %) about its pivot, at once when the
 /// choice changes; an element never grows past <see cref="MaxScreenShare"/> of the screen's width or
-/// height, so a wide one grows less.
+/// height, so a wide one grows less. A control with neighbours says where it stands at each scale and how
+/// wide it may stand: its box then narrows (its text shrinks to fit) rather than run into them.
 /// </summary>
 public sealed class InterfaceScaler : Behaviour
 {
     /// <summary>The largest share of the 1080 × 1920 reference screen a grown element may take.</summary>
     public const float MaxScreenShare = 0.96f;
 
+    /// <summary>Where the element stands at a scale (its anchored position, design pixels); null keeps it where it is.</summary>
+    public Func<float, Vector2>? PlaceAt { get; private set; }
+
+    /// <summary>The widest the grown element may stand at a scale (design pixels); its box narrows to keep within it.</summary>
+    public Func<float, float>? WidthAt { get; private set; }
+
+    /// <summary>A child wider than the element (a ribbon across a card): it is drawn smaller as the element grows so that it stays on the screen.</summary>
+    public RectTransform? Overhang { get; private set; }
+
     [NonCopied]
     private Action? m_apply;
 
+    [NonCopied]
+    private Vector2? m_box;
+
     /// <summary>The scale applied last.</summary>
     public float Applied { get; private set; } = 1f;
+
+    /// <summary>Sets where the element stands and how wide and large it may grow, and applies the size chosen now.</summary>
+    public InterfaceScaler Keep(Func<float, Vector2>? placeAt = null, Func<float, float>? widthAt = null, RectTransform? overhang = null)
+    {
+        PlaceAt = placeAt;
+        WidthAt = widthAt;
+        Overhang = overhang;
+        Apply();
+        return this;
+    }
 
     protected override void OnEnable()
     {
@@ -40,15 +63,29 @@ public sealed class InterfaceScaler : Behaviour
         var scale = AccessibilityModule.Instance.InterfaceScale;
         if (Transform is RectTransform rt)
         {
-            var size = rt.SizeDelta;
+            m_box ??= rt.SizeDelta;
+            var box = m_box.Value;
             var room = UIManager.ReferenceResolution * MaxScreenShare;
-            if (size.X > 0f)
+            if (box.X > 0f && WidthAt is null)
             {
-                scale = MathF.Min(scale, MathF.Max(1f, room.X / size.X));
+                scale = MathF.Min(scale, MathF.Max(1f, room.X / box.X));
             }
-            if (size.Y > 0f)
+            if (box.Y > 0f)
             {
-                scale = MathF.Min(scale, MathF.Max(1f, room.Y / size.Y));
+                scale = MathF.Min(scale, MathF.Max(1f, room.Y / box.Y));
+            }
+            if (WidthAt is not null)
+            {
+                rt.SizeDelta = box with { X = MathF.Min(box.X, WidthAt(scale) / scale) };
+            }
+            if (PlaceAt is not null)
+            {
+                rt.AnchoredPosition = PlaceAt(scale);
+            }
+            if (Overhang is { } child && child.SizeDelta.X > 0f)
+            {
+                var fit = MathF.Min(1f, MathF.Max(room.X, child.SizeDelta.X) / (child.SizeDelta.X * scale));
+                child.LocalScale = new Vector3(fit, fit, 1f);
             }
         }
         Applied = scale;

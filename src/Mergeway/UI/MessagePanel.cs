@@ -4,7 +4,8 @@ namespace Mergeway.UI;
 
 /// <summary>
 /// A one-line message toast: it shows its text, drifts upward while fading, and removes itself 1.4 s
-/// after <see cref="Show"/>. Each toast lives on its own, so several may be on screen at once.
+/// after <see cref="Show"/>; a message to be read (a web address) first stands still for a while. Each
+/// toast lives on its own, so several may be on screen at once.
 /// </summary>
 public sealed class MessagePanel : Behaviour
 {
@@ -19,13 +20,14 @@ public sealed class MessagePanel : Behaviour
     /// <summary>The group whose element rises and fades.</summary>
     public CanvasGroup? Group;
 
-    public void Show(string Str)
+    /// <param name="holdSeconds">How long the toast stands still and clear before it drifts away.</param>
+    public void Show(string Str, float holdSeconds = 0f)
     {
         var text = MessageText != null ? MessageText : throw new InvalidOperationException($"MessagePanel '{Name}': MessageText is not set on its template.");
         var group = Group != null ? Group : throw new InvalidOperationException($"MessagePanel '{Name}': Group is not set on its template.");
         text.Value = Str;
-        group.Transform.TweenLocalMoveY(DriftHeight, DriftSeconds).SetEase(Ease.Linear);
-        Tween.To(group, static g => g.Alpha, static (g, a) => g.Alpha = a, EndAlpha, DriftSeconds);
-        Object.Destroy(GameObject, LifeSeconds);
+        group.Transform.TweenLocalMoveY(DriftHeight, DriftSeconds).SetEase(Ease.Linear).SetDelay(holdSeconds);
+        Tween.To(group, static g => g.Alpha, static (g, a) => g.Alpha = a, EndAlpha, DriftSeconds).SetDelay(holdSeconds);
+        Object.Destroy(GameObject, holdSeconds + LifeSeconds);
     }
 }

@@ -17,6 +17,9 @@ public sealed class PolicyPanel : UIBase
     public const string NoBrowserKey = "TEXT_NO_BROWSER";
     public const string MissingKey = "TEXT_POLICY_MISSING";
 
+    /// <summary>How long the toast with the page's address stands still before it fades, seconds: long enough to read or copy it down.</summary>
+    public const float AddressHoldSeconds = 6f;
+
     /// <summary>Space below the text inside the scrolled content, canvas units.</summary>
     private const float BottomPadding = 40f;
 
@@ -48,7 +51,7 @@ public sealed class PolicyPanel : UIBase
         var opened = Page == PolicyPage.Privacy ? NativeUtil.PrivacyPolicy() : NativeUtil.TermsOfUse();
         if (!opened)
         {
-            GameManager.Instance?.ShowMessage(Localization.Get(NoBrowserKey) + "\n" + Address);
+            GameManager.Instance?.ShowMessage(Localization.Get(NoBrowserKey) + "\n" + Address, AddressHoldSeconds);
         }
     }
 

@@ -1,9 +1,12 @@
+using System.Globalization;
 using System.Numerics;
 using Mergeway.Autoplay;
 using Mergeway.Engine;
+using Mergeway.Frame.Scenes;
 using Mergeway.Puzzle;
 using Mergeway.Puzzle.Solving;
 using Mergeway.Scenes.Game;
+using Mergeway.Scenes.Levels;
 using Mergeway.Tests.Util;
 
 namespace Mergeway.Tests.Scenes;
@@ -94,38 +97,76 @@ public class BoardLayoutTests
         Assert.NotEqual(before, BoxController.Instance!.BoxTable);
     }
 
+    /// <summary>Small boards and tall ones (the day's puzzle of 2026-12-24 and level 10 fill the board's band), every interface size.</summary>
     [Theory]
-    [InlineData(4, KeyCode.DownArrow, 100)]
-    [InlineData(4, KeyCode.DownArrow, 125)]
-    [InlineData(4, KeyCode.DownArrow, 150)]
-    [InlineData(45, KeyCode.LeftArrow, 100)]
-    [InlineData(45, KeyCode.LeftArrow, 125)]
-    [InlineData(45, KeyCode.LeftArrow, 150)]
-    public void TheDeadEndBanner_StandsClearOfTheBoardAndTheButtons_AtEveryInterfaceSize(int level, KeyCode swipe, int interfaceSize)
+    [InlineData("4", "D", 100)]
+    [InlineData("4", "D", 125)]
+    [InlineData("4", "D", 150)]
+    [InlineData("45", "L", 100)]
+    [InlineData("45", "L", 125)]
+    [InlineData("45", "L", 150)]
+    [InlineData("10", "U", 100)]
+    [InlineData("10", "U", 150)]
+    [InlineData("2026-12-24", "LU", 100)]
+    [InlineData("2026-12-24", "LU", 125)]
+    [InlineData("2026-12-24", "LU", 150)]
+    public void TheDeadEndBanner_StandsClearOfTheBoardTheCaptionTheCountAndTheButtons_AtEveryInterfaceSize(string puzzle, string swipes, int interfaceSize)
     {
-        using var host = new HeadlessHost();
-        MergewayGame.Install(new GameLaunch { Level = level, NoAds = true });
+        using var data = new TempFolder();
+        using var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = data.Path });
+        var daily = DateOnly.TryParse(puzzle, CultureInfo.InvariantCulture, out var date) ? date : (DateOnly?)null;
+        MergewayGame.Install(daily is null ? new GameLaunch { Level = int.Parse(puzzle, CultureInfo.InvariantCulture), NoAds = true } : new GameLaunch { Daily = daily, NoAds = true });
         Mergeway.Frame.Settings.AccessibilityModule.Instance.SetInterfaceSize(interfaceSize);
         SceneManager.LoadScene(GameScene.Name);
+        var game = GameController.Instance!;
+        Worker.WaitUntil(() => game.CurLevel is not null && game.GameObject.ActiveSelf, "the puzzle's level", () => host.Step());
         host.StepSeconds(1.5f);
         // The banner waits for the level's table, built on a worker in real time.
         Worker.WaitUntil(() => Mergeway.Play.PlaySession.Instance!.Oracle is not { IsReady: false }, "the level's table");
-        host.Input.PressKey(swipe);
-        host.StepSeconds(0.6f);
+        foreach (var swipe in swipes)
+        {
+            host.Input.PressKey(swipe switch { 'L' => KeyCode.LeftArrow, 'U' => KeyCode.UpArrow, 'R' => KeyCode.RightArrow, _ => KeyCode.DownArrow });
+            host.StepSeconds(0.6f);
+        }
+        Worker.WaitUntil(() => Mergeway.Play.PlaySession.Instance!.IsDeadEnd, "the dead end", () => host.Step());
+        host.Step();
 
         var canvas = GameObject.Find("GameCanvas")!.Transform;
         Assert.True(canvas.Find("DeadEndBanner")!.GameObject.ActiveSelf);
         var banner = ScreenRect((RectTransform)canvas.Find("DeadEndBanner")!);
         var board = BoardRect(BoxController.Instance!);
         Assert.False(board.Overlaps(banner), $"the banner {banner} overlaps the board {board}");
-        foreach (var name in (string[])["ReStartBtn", "UndoButton", "HintButton", "SettingsButton"])
+        foreach (var name in (string[])["LevelText", "SwipesText", "ReStartBtn", "UndoButton", "HintButton", "SettingsButton", "LevelsButton", "DailyButton"])
         {
             var widget = ScreenRect((RectTransform)canvas.Find(name)!);
             Assert.False(banner.Overlaps(widget), $"the banner {banner} overlaps {name} {widget}");
         }
     }
 
-    private static Rect BoardRect(BoxController board)
+    [Theory]
+    [InlineData(40, 540, 960)]
+    [InlineData(1, 1080, 1920)]
+    public void TheBoard_StandsAtTheSameSize_AfterATripToTheLevelMapAndBack(int level, int width, int height)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = width, ScreenHeight = height });
+        MergewayGame.Install(new GameLaunch { Level = level, NoAds = true });
+        SceneManager.LoadScene(GameScene.Name);
+        host.StepSeconds(1.5f);
+        var before = BoardRect(BoxController.Instance!);
+
+        GameSceneManager.Instance.LoadScene(LevelsScene.Name);
+        host.StepSeconds(1f);
+        LevelMap.Back();
+        host.StepSeconds(1.5f);
+
+        var after = BoardRect(BoxController.Instance!);
+        Assert.Equal(Vector3.One, BoxController.Instance!.Transform.LocalScale);
+        Assert.True(MathF.Abs(after.Width - before.Width) < 0.5f && MathF.Abs(after.Y - before.Y) < 0.5f, $"the board {before} stands at {after} after the map");
+    }
+
+    internal static int FirstLevelOfShape(int col, int row) => s_firstLevelOfShape.Value[(col, row)];
+
+    internal static Rect BoardRect(BoxController board)
     {
         var panel = board.BlackPanel!.Transform;
         var camera = Camera.Main!;
@@ -134,7 +175,7 @@ public class BoardLayoutTests
         return Rect.MinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
     }
 
-    private static Rect ScreenRect(RectTransform rt)
+    internal static Rect ScreenRect(RectTransform rt)
     {
         var canvas = rt.GameObject.GetComponentInParent<Canvas>()!;
         var corners = new Vector3[4];

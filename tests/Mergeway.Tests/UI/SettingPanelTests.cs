@@ -141,6 +141,15 @@ public sealed class SettingPanelTests : IDisposable
         var toast = Assert.Single(Object.FindObjectsOfType<MessagePanel>());
         Assert.Contains(GameDefine.PrivacyUrl, toast.MessageText!.Value);
         Assert.StartsWith(Localization.Get(PolicyPanel.NoBrowserKey)!, toast.MessageText.Value);
+
+        // Long enough on screen, still and clear, to read the address.
+        var at = toast.Group!.Transform.LocalPosition;
+        m_ui.StepSeconds(PolicyPanel.AddressHoldSeconds - 0.5f);
+        Assert.True(toast != null, "the toast with the address went before it could be read");
+        Assert.Equal(1f, toast.Group.Alpha, 3);
+        Assert.Equal(at, toast.Group.Transform.LocalPosition);
+        m_ui.StepSeconds(0.5f + MessagePanel.LifeSeconds + 0.2f);
+        Assert.Empty(Object.FindObjectsOfType<MessagePanel>());
     }
 
     [Fact]

@@ -14,6 +14,9 @@ public sealed class EventSystem : Behaviour
 {
     public const int DefaultDragThreshold = 10;
 
+    /// <summary>Pixels of scroll delta a pointer event carries per notch of the wheel.</summary>
+    public const float ScrollPixelsPerNotch = 40f;
+
     private int m_pixelDragThreshold = DefaultDragThreshold;
     private float m_maxClickTravel;
     private GameObject? m_currentSelected;

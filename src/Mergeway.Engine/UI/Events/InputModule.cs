@@ -11,8 +11,6 @@ internal sealed class InputModule
     /// <summary>Presses on one object closer than this, seconds of real time, count as a double click.</summary>
     private const float MultiClickSeconds = 0.3f;
 
-    /// <summary>Pixels of scroll delta per notch of the wheel.</summary>
-    private const float ScrollPixelsPerNotch = 40f;
 
     /// <summary>A held arrow key repeats its move after this long, seconds of real time …</summary>
     private const float RepeatDelaySeconds = 0.5f;
@@ -162,7 +160,7 @@ internal sealed class InputModule
         data.Delta = m_hasPosition ? position - data.Position : Vector2.Zero;
         data.Position = position;
         m_hasPosition = true;
-        data.ScrollDelta = new Vector2(0f, input.ScrollDelta * ScrollPixelsPerNotch);
+        data.ScrollDelta = new Vector2(0f, input.ScrollDelta * EventSystem.ScrollPixelsPerNotch);
         data.Button = PointerButton.Left;
 
         m_eventSystem.RaycastAll(data, m_results);

@@ -8,7 +8,7 @@ namespace Mergeway.Frame.Scenes;
 
 /// <summary>
 /// Switches scenes. The load runs as a routine on the <see cref="GameManager"/>, whose object survives the
-/// switch; once the new scene stands, the shared UI state is reset, the caller's callback runs, and further
+/// switch; the old scene's tweens are dropped before it goes, once the new scene stands the shared UI state is reset, the caller's callback runs, and further
 /// requests are refused until the switch has settled.
 /// </summary>
 public sealed class GameSceneManager : Singleton<GameSceneManager>
@@ -54,11 +54,10 @@ public sealed class GameSceneManager : Singleton<GameSceneManager>
     private IEnumerator Load(string sceneName, Action? callback)
     {
         IsLoadScene = true;
-        var load = SceneManager.LoadSceneAsync(sceneName);
-        // The old scene's tweens go as soon as the new scene is built, before its first frame starts its
-        // own (the board's opening growth), which a discard after that frame would leave half done.
-        load.Completed += static _ => Run(FrameLinks.KillAllTweens);
-        yield return load;
+        // The old scene's tweens go before the new scene is built: the new one starts its own in its first frame
+        // (the board's grow-in), and a discard after the load would freeze them half way.
+        Run(FrameLinks.KillAllTweens);
+        yield return SceneManager.LoadSceneAsync(sceneName);
         ResetAfterLoad(callback);
         yield return new WaitForSeconds(SettleSeconds);
         IsLoadScene = false;

@@ -86,7 +86,7 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>Shows <paramref name="Str"/> in a message toast beside this object; it removes itself.</summary>
-    public void ShowMessage(string Str)
+    public void ShowMessage(string Str, float holdSeconds = 0f)
     {
         var template = Resources.Load<GameObject>(MessagePanelPath);
         if (template is null)
@@ -105,7 +105,7 @@ public sealed class GameManager : Behaviour
             Object.Destroy(copy);
             return;
         }
-        toast.Show(Str);
+        toast.Show(Str, holdSeconds);
     }
 
     /// <summary>

@@ -57,6 +57,7 @@ public static class MyLevelsBuilder
         panel.CodeField.CharacterLimit = 64;
         panel.CodeField.CharacterValidation = c => Puzzle.Solving.LevelCode.Alphabet.Contains(c, StringComparison.Ordinal);
         panel.CodeField.OnSubmitText.AddListener(_ => panel.PlayCode());
+        panel.CodeField.OnValueChanged.AddListener(_ => panel.CodeEdited());
         var playCode = PanelArt.At(EditorArt.LabelButton("PlayCodeButton", content, "TEXT_EDITOR_PLAY", new Vector2(420f, 120f), palette, primary: true), -220f, ImportButtonsY);
         playCode.OnClick.AddListener(panel.PlayCode);
         var editCode = PanelArt.At(EditorArt.LabelButton("EditCodeButton", content, "TEXT_EDITOR_EDIT", new Vector2(420f, 120f), palette), 220f, ImportButtonsY);

@@ -39,6 +39,7 @@ public sealed class MyLevelsPanel : Behaviour
 
     private readonly List<GameObject> m_rows = [];
     private MyLevel? m_pendingDelete;
+    private bool m_codeRefused;
 
     public TextField? NameField;
     public TextField? CodeField;
@@ -53,6 +54,15 @@ public sealed class MyLevelsPanel : Behaviour
 
     /// <summary>The levels as last listed.</summary>
     public IReadOnlyList<MyLevel> Levels { get; private set; } = [];
+
+    /// <summary>The code field's text changed: a refusal of the earlier code no longer speaks of it.</summary>
+    public void CodeEdited()
+    {
+        if (m_codeRefused)
+        {
+            Say(string.Empty);
+        }
+    }
 
     public static string CodeErrorKey(LevelCodeError error) => "TEXT_CODE_" + error.ToString().ToUpperInvariant();
 
@@ -73,6 +83,7 @@ public sealed class MyLevelsPanel : Behaviour
 
     public void Say(string text)
     {
+        m_codeRefused = false;
         if (Message is not null)
         {
             Message.Value = text;
@@ -243,6 +254,7 @@ public sealed class MyLevelsPanel : Behaviour
         }
         Debug.Log($"A pasted level code was refused: {error}");
         Say(Text(CodeErrorKey(kind)));
+        m_codeRefused = true;
         return null;
     }
 

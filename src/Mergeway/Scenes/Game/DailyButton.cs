@@ -7,6 +7,7 @@ using Mergeway.Progress;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Levels;
 using Mergeway.Scenes.Panels;
+using Mergeway.UI;
 using Mergeway.Util;
 
 namespace Mergeway.Scenes.Game;
@@ -18,10 +19,8 @@ namespace Mergeway.Scenes.Game;
 /// </summary>
 public static class DailyButton
 {
-    /// <summary>Sizes and places, design pixels from the bottom corners.</summary>
-    private static readonly Vector2 s_size = new(240f, 84f);
-    private const float Side = 50f;
-    private const float Y = GameLayout.BannerSpace + 46f;
+    /// <summary>Size, design pixels (places in <see cref="GameLayout"/>).</summary>
+    private static readonly Vector2 s_size = new(GameLayout.PillWidth, GameLayout.PillHeight);
 
     public static void Build(Transform root, Palette palette)
     {
@@ -73,7 +72,10 @@ public static class DailyButton
         var corner = new Vector2(left ? 0f : 1f, 0f);
         rect.AnchorMin = corner;
         rect.AnchorMax = corner;
-        rect.AnchoredPosition = new Vector2((left ? 1f : -1f) * (Side + s_size.X / 2f), Y);
+        var side = left ? 1f : -1f;
+        rect.AnchoredPosition = new Vector2(side * (GameLayout.PillSide + s_size.X / 2f), GameLayout.PillY(1f));
+        // Grown from the corner, so a pill stays clear of the banner below and the screen's edge.
+        button.GameObject.AddComponent<InterfaceScaler>().Keep(s => new Vector2(side * (GameLayout.PillSide + s_size.X / 2f * s), GameLayout.PillY(s)));
         var label = PanelArt.At(PanelArt.LocalizedLabel("Label", button.Transform, key, 38, s_size - new Vector2(36f, 30f), palette.Ink, bold: true), 0f, 3f);
         label.ResizeTextForBestFit = true;
         label.ResizeTextMinSize = 20;

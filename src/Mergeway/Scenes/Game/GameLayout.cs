@@ -6,8 +6,8 @@ namespace Mergeway.Scenes.Game;
 /// <summary>
 /// Where things stand in the game scene. World units: the camera shows 2 × <see cref="CameraSize"/>
 /// units of height on the 9 : 16 design; the board (5.02 units wide) sits in the band between the top
-/// bar (caption and settings button) and the button row above the banner space, shrunk when its shape is
-/// too tall for that band.
+/// bar (caption and settings button) and the line kept free under it above the button row, shrunk when its
+/// shape is too tall for that band.
 /// </summary>
 public static class GameLayout
 {
@@ -30,15 +30,30 @@ public static class GameLayout
     /// <summary>Height kept free at the bottom for the banner, design pixels.</summary>
     public const float BannerSpace = 180f;
 
-    /// <summary>The row of round buttons above the banner space: its bottom and height, design pixels.</summary>
-    public const float ButtonRowBottom = BannerSpace + 60f;
-    public const float ButtonRowHeight = 170f;
-
     /// <summary>
-    /// Where the top bar (caption, settings button and the swipe count under the caption) ends, design
-    /// pixels from the top: the swipe count's box reaches 290 px down.
+    /// The interface's places at 100 %, design pixels; every function below takes the interface scale
+    /// (1, 1.25 or 1.5) and keeps the grown controls clear of each other: the round buttons along the top
+    /// (their centre <see cref="TopBarY"/> below the top edge), the caption between them, the swipe count
+    /// under it, the Levels and Daily pills just above the banner space, the restart and undo row above
+    /// the pills, and the line under the board (teaching line or dead-end banner) above that row.
     /// </summary>
-    public const float TopBarBottom = 290f;
+    public const float TopBarY = 150f;
+    public const float TopButton = 150f;
+    public const float TopButtonMargin = 70f;
+    public const float CaptionHeight = 110f;
+    public const float CountHeight = 70f;
+    public const float PillWidth = 240f;
+    public const float PillHeight = 84f;
+    public const float PillSide = 50f;
+    public const float PillBottom = BannerSpace + 4f;
+    public const float ButtonRowHeight = 170f;
+    public const float UndoButton = 150f;
+    public const float LineHeight = 130f;
+
+    /// <summary>Room kept between neighbouring controls, design pixels at 100 % (grown with the interface).</summary>
+    public const float Gap = 6f;
+    public const float UndoGap = 70f;
+    public const float LineGap = 10f;
 
     /// <summary>Space kept between the board and the bars above and below it, design pixels.</summary>
     public const float BoardMargin = 24f;
@@ -46,15 +61,43 @@ public static class GameLayout
     /// <summary>Design pixels per world unit: the camera shows the design's width at any window shape.</summary>
     public const float PixelsPerUnit = DesignHeight / (2f * CameraSize);
 
+    /// <summary>The swipe count's centre, design pixels below the top edge, and the bottom of the top bar.</summary>
+    public static float CountY(float s) => TopBarY + (TopButton / 2f + CountHeight / 2f) * s;
+
+    public static float TopBarBottom(float s) => CountY(s) + CountHeight / 2f * s;
+
+    /// <summary>The widest the caption and the swipe count may stand between the grown round buttons, design pixels.</summary>
+    public static float BetweenTopButtons(float s) => DesignWidth - 2f * (TopButtonMargin + TopButton / 2f + (TopButton / 2f + LineGap) * s);
+
+    /// <summary>The pills' centre, design pixels above the bottom edge, and their top.</summary>
+    public static float PillY(float s) => PillBottom + PillHeight / 2f * s;
+
+    public static float PillTop(float s) => PillBottom + PillHeight * s;
+
+    /// <summary>The restart and undo row's centre above the bottom edge: undo, which stands over a pill's corner, clears its top.</summary>
+    public static float ButtonRowY(float s) => PillTop(s) + Gap + UndoButton / 2f * s;
+
+    public static float ButtonRowTop(float s) => ButtonRowY(s) + ButtonRowHeight / 2f * s;
+
+    /// <summary>Undo's centre left of restart's, design pixels.</summary>
+    public static float UndoOffsetX(float s) => -((ButtonRowHeight + UndoButton) / 2f * s + UndoGap);
+
+    /// <summary>The line under the board: its centre above the bottom edge and its top.</summary>
+    public static float LineY(float s) => ButtonRowTop(s) + LineGap * s + LineHeight / 2f * s;
+
+    public static float LineTop(float s) => LineY(s) + LineHeight / 2f * s;
+
     /// <summary>
     /// Where a board of <paramref name="col"/> × <paramref name="row"/> cells stands: the centre height and
-    /// the scale (at most 1) that fit it between the top bar and the button row, and within the width,
-    /// for a camera of half-height <paramref name="cameraSize"/> world units (taller windows see more).
+    /// the scale (at most 1) that fit it between the top bar and the line under it (kept free for the
+    /// teaching line and the dead-end banner), and within the width, for a camera of half-height
+    /// <paramref name="cameraSize"/> world units (taller windows see more) and the interface scale
+    /// <paramref name="interfaceScale"/>.
     /// </summary>
-    public static (float CentreY, float Scale) BoardPlacement(int col, int row, float cameraSize)
+    public static (float CentreY, float Scale) BoardPlacement(int col, int row, float cameraSize, float interfaceScale = 1f)
     {
-        var top = cameraSize - (TopBarBottom + BoardMargin) / PixelsPerUnit;
-        var bottom = -cameraSize + (ButtonRowBottom + ButtonRowHeight + BoardMargin) / PixelsPerUnit;
+        var top = cameraSize - (TopBarBottom(interfaceScale) + BoardMargin) / PixelsPerUnit;
+        var bottom = -cameraSize + (LineTop(interfaceScale) + BoardMargin) / PixelsPerUnit;
         var width = DesignWidth / PixelsPerUnit - 2f * BoardMargin / PixelsPerUnit;
         var height = BoxController.BoardWidth * Math.Max(row, 1) / Math.Max(col, 1);
         var scale = Math.Min(1f, Math.Min((top - bottom) / height, width / BoxController.BoardWidth));

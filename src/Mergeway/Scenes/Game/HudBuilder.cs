@@ -18,14 +18,19 @@ public static class HudBuilder
     public const string BoldFont = "Fonts/DejaVuSans-Bold";
 
     /// <summary>Sizes and places, design pixels.</summary>
-    private const float TopBarY = -150f;
-    private const float RoundButton = 150f;
+    private const float TopBarY = -GameLayout.TopBarY;
+    private const float RoundButton = GameLayout.TopButton;
     private const float RestartButton = GameLayout.ButtonRowHeight;
-    private const float ButtonMargin = 70f;
+    private const float ButtonMargin = GameLayout.TopButtonMargin;
+    private const float CaptionWidth = 440f;
+    private const float ReadyHintWidth = 960f;
     private const int CaptionSize = 76;
     private const int HintSize = 52;
     private const float PanelWidth = 860f;
     private const float PanelHeight = 760f;
+    private const float RibbonWidth = 1010f;
+    private const float RibbonHeight = 280f;
+    private const float RibbonRise = 10f;
 
     /// <summary>Opacity of the dim layer behind the level-complete panel.</summary>
     private const float DimAlpha = 0.55f;
@@ -54,7 +59,7 @@ public static class HudBuilder
     private static Text Caption(Transform root, Palette palette)
     {
         // Narrow enough to clear the buttons on either side; long captions (a daily's date) shrink to fit.
-        var text = UIFactory.CreateText("LevelText", root, string.Empty, CaptionSize, new Vector2(440f, 110f));
+        var text = UIFactory.CreateText("LevelText", root, string.Empty, CaptionSize, new Vector2(CaptionWidth, GameLayout.CaptionHeight));
         text.FontPath = BoldFont;
         text.ResizeTextForBestFit = true;
         text.ResizeTextMinSize = CaptionSize / 2;
@@ -64,8 +69,8 @@ public static class HudBuilder
         text.RaycastTarget = false;
         PanelArt.ShrinkToFit(text);
         text.GameObject.AddComponent<LevelCaption>();
-        text.GameObject.AddComponent<InterfaceScaler>();
         Anchor(text.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, TopBarY));
+        text.GameObject.AddComponent<InterfaceScaler>().Keep(widthAt: GameLayout.BetweenTopButtons);
         return text;
     }
 
@@ -80,9 +85,9 @@ public static class HudBuilder
     private static GameObject RestartButtonObject(Transform root, GameController game)
     {
         var button = RoundButtonObject("ReStartBtn", root, ArtPaths.ButtonRestart, RestartButton);
-        Anchor(button.RectTransform(), new Vector2(0.5f, 0f), new Vector2(0f, GameLayout.ButtonRowBottom + RestartButton / 2f));
+        Anchor(button.RectTransform(), new Vector2(0.5f, 0f), new Vector2(0f, GameLayout.ButtonRowY(1f)));
         button.OnClick.AddListener(game.ReStart);
-        button.GameObject.AddComponent<InterfaceScaler>();
+        button.GameObject.AddComponent<InterfaceScaler>().Keep(placeAt: static s => new Vector2(0f, GameLayout.ButtonRowY(s)));
         return button.GameObject;
     }
 
@@ -100,14 +105,15 @@ public static class HudBuilder
         animator.PlayAwake = true;
         hand.GameObject.SetActive(true);
 
-        var text = UIFactory.CreateText("HintText", hint, string.Empty, HintSize, new Vector2(960f, 100f));
+        var text = UIFactory.CreateText("HintText", hint, string.Empty, HintSize, new Vector2(ReadyHintWidth, 100f));
         text.FontPath = BoldFont;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = palette.Paper with { A = 0.9f };
         text.RaycastTarget = false;
         PanelArt.ShrinkToFit(text);
-        text.GameObject.AddComponent<InterfaceScaler>();
-        Anchor(text.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, GameLayout.BannerSpace + 145f));
+        // In the button row's place: restart shows from the first swipe, when the hint goes.
+        Anchor(text.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, GameLayout.ButtonRowY(1f)));
+        text.GameObject.AddComponent<InterfaceScaler>().Keep(static s => new Vector2(0f, GameLayout.ButtonRowY(s)), static _ => ReadyHintWidth);
         text.GameObject.AddComponent<LocalizationText>().KeyString = "TEXT_READY_HINT";
         return hint.GameObject;
     }
@@ -124,12 +130,13 @@ public static class HudBuilder
         card.Type = ImageType.Sliced;
         card.RaycastTarget = false;
         Anchor(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -20f));
-        card.GameObject.AddComponent<InterfaceScaler>();
 
-        var ribbon = UIFactory.CreateImage("Ribbon", card.Transform, new Vector2(1010f, 280f));
+        var ribbon = UIFactory.CreateImage("Ribbon", card.Transform, new Vector2(RibbonWidth, RibbonHeight));
         ribbon.SpritePath = ArtPaths.Ribbon;
         ribbon.RaycastTarget = false;
-        Anchor(ribbon.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, 10f));
+        Anchor(ribbon.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, RibbonRise));
+        // The ribbon stands out of the card on both sides: it keeps to the screen's width as the card grows.
+        card.GameObject.AddComponent<InterfaceScaler>().Keep(overhang: ribbon.RectTransform);
         var title = UIFactory.CreateText("Title", ribbon.Transform, string.Empty, 64, new Vector2(760f, 110f));
         title.FontPath = BoldFont;
         title.Alignment = TextAnchor.MiddleCenter;

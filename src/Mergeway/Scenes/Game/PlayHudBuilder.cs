@@ -15,15 +15,14 @@ namespace Mergeway.Scenes.Game;
 public static class PlayHudBuilder
 {
     /// <summary>Sizes and places, design pixels (1080 × 1920, y up from the bottom for bottom anchors).</summary>
-    private const float TopBarY = -150f;
-    private const float CountY = -255f;
-    private const float ButtonSize = 150f;
-    private const float ButtonMargin = 70f;
-    private const float UndoOffsetX = -230f;
-    private const float LineY = 490f;
+    private const float TopBarY = -GameLayout.TopBarY;
+    private const float ButtonSize = GameLayout.TopButton;
+    private const float ButtonMargin = GameLayout.TopButtonMargin;
     private const float LineWidth = 980f;
-    private const float LineHeight = 130f;
+    private const float LineHeight = GameLayout.LineHeight;
+    private const float CountWidth = 900f;
     private const int CountSize = 48;
+    private static readonly Vector2 s_bannerTextInset = new(30f, 10f);
     private const int LineSize = 42;
     private const int LineMinSize = 28;
     private const int DotsSize = 56;
@@ -43,8 +42,10 @@ public static class PlayHudBuilder
     {
         var root = canvas.Transform;
         var hud = game.GameObject.AddComponent<PlayHud>();
-        hud.SwipesText = Label("SwipesText", root, CountSize, new Vector2(900f, 70f), palette.Paper with { A = 0.85f });
-        Anchor(hud.SwipesText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, CountY));
+        hud.SwipesText = Label("SwipesText", root, CountSize, new Vector2(CountWidth, GameLayout.CountHeight), palette.Paper with { A = 0.85f });
+        Fit(hud.SwipesText);
+        Anchor(hud.SwipesText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -GameLayout.CountY(1f)));
+        hud.SwipesText.GameObject.AddComponent<Mergeway.UI.InterfaceScaler>().Keep(static s => new Vector2(0f, -GameLayout.CountY(s)), GameLayout.BetweenTopButtons);
 
         hud.HintButton = RoundButton("HintButton", root, ArtPaths.ButtonHint);
         Anchor((RectTransform)hud.HintButton.Transform, new Vector2(0f, 1f), new Vector2(ButtonMargin + ButtonSize / 2f, TopBarY));
@@ -53,14 +54,16 @@ public static class PlayHudBuilder
         Anchor(hud.ThinkingDots.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 8f));
 
         hud.UndoButton = RoundButton("UndoButton", root, ArtPaths.ButtonUndo);
-        Anchor((RectTransform)hud.UndoButton.Transform, new Vector2(0.5f, 0f), new Vector2(UndoOffsetX, GameLayout.BannerSpace + 60f + ButtonSize / 2f + 10f));
+        Anchor((RectTransform)hud.UndoButton.Transform, new Vector2(0.5f, 0f), new Vector2(GameLayout.UndoOffsetX(1f), GameLayout.ButtonRowY(1f)));
+        hud.UndoButton.GetComponent<Mergeway.UI.InterfaceScaler>()!.Keep(static s => new Vector2(GameLayout.UndoOffsetX(s), GameLayout.ButtonRowY(s)));
         hud.UndoButton.GameObject.SetActive(false);
 
         hud.HintHand = GuideHand(root);
         hud.DeadEndBanner = Banner(root, palette);
         hud.TeachingText = Label("TeachingText", root, LineSize, new Vector2(LineWidth, LineHeight), palette.Paper);
         Fit(hud.TeachingText);
-        Anchor(hud.TeachingText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, LineY));
+        Anchor(hud.TeachingText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, GameLayout.LineY(1f)));
+        KeepUnderTheBoard(hud.TeachingText.GameObject);
         hud.TeachingText.GameObject.SetActive(false);
 
         if (game.GameCompletePanel?.Transform.Find("Card") is { } card)
@@ -93,14 +96,23 @@ public static class PlayHudBuilder
         banner.SpritePath = ArtPaths.Toast;
         banner.Type = ImageType.Sliced;
         banner.RaycastTarget = false;
-        Anchor(banner.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, LineY));
-        var text = Label("Text", banner.Transform, LineSize, new Vector2(LineWidth - 60f, LineHeight - 20f), palette.Paper);
+        Anchor(banner.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, GameLayout.LineY(1f)));
+        KeepUnderTheBoard(banner.GameObject);
+        var text = Label("Text", banner.Transform, LineSize, Vector2.Zero, palette.Paper);
         Fit(text);
-        Anchor(text.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero);
+        // Inside the pill as it narrows at larger interface sizes.
+        text.RectTransform.AnchorMin = Vector2.Zero;
+        text.RectTransform.AnchorMax = Vector2.One;
+        text.RectTransform.OffsetMin = s_bannerTextInset;
+        text.RectTransform.OffsetMax = -s_bannerTextInset;
         text.GameObject.AddComponent<LocalizationText>().KeyString = PlayHud.DeadEndKey;
         banner.GameObject.SetActive(false);
         return banner.GameObject;
     }
+
+    /// <summary>The teaching line and the dead-end banner share the room kept free under the board, as wide as the screen lets them.</summary>
+    private static void KeepUnderTheBoard(GameObject line) =>
+        line.AddComponent<Mergeway.UI.InterfaceScaler>().Keep(static s => new Vector2(0f, GameLayout.LineY(s)), static _ => LineWidth);
 
     private static Button RoundButton(string name, Transform root, string sprite)
     {

@@ -119,6 +119,8 @@ public sealed class LevelMap : Behaviour
         Refresh();
         Grid!.Init(static (cell, index) => cell.GetComponent<LevelCell>()?.Show(index));
         Grid.ShowList(LevelCount, ScrollIndexFor(Current - 1));
+        // A notch of the wheel is a row: a smaller step would be settled straight back onto the row it left.
+        Scroll!.ScrollSensitivity = RowStep / EventSystem.ScrollPixelsPerNotch;
         BackButton?.OnClick.AddListener(Back);
         StatisticsButton?.OnClick.AddListener(OpenStatistics);
         DailyButton?.OnClick.AddListener(PlayDaily);

@@ -17,6 +17,11 @@ public static class LevelsBuilder
     private const float CellWidth = 184f;
     private const float CellHeight = 196f;
     private const float Spacing = 16f;
+    private const float PadlockY = -38f;
+
+    /// <summary>The focused cell's frame hugs its tile (the picture's clear margin is the rest of the gap), so it stays inside the grid's own focus frame.</summary>
+    private const float FocusGap = 0f;
+    private const float PadlockScale = 0.8f;
     private const float GridTop = 640f;
     private const float GridBottom = -900f;
     private const float TopBarY = 830f;
@@ -88,11 +93,6 @@ public static class LevelsBuilder
         current.RaycastTarget = false;
         cell.CurrentRing = current.GameObject;
 
-        var focus = PanelArt.Picture("FocusRing", template, ArtPaths.ButtonSecondary, new Vector2(CellWidth, CellHeight), sliced: true);
-        focus.Color = palette.Paper;
-        focus.RaycastTarget = false;
-        cell.FocusRing = focus.GameObject;
-
         var tile = PanelArt.Picture("Tile", template, ArtPaths.ButtonSecondary, new Vector2(CellWidth - 16f, CellHeight - 16f), sliced: true);
         cell.Tile = tile;
         var button = tile.GameObject.AddComponent<Button>();
@@ -111,6 +111,10 @@ public static class LevelsBuilder
         }
         cell.Stars = stars;
         cell.Lock = Padlock(tile.Transform, palette).GameObject;
+        // The focused level wears the same gold frame as every focused control, in front of its tile.
+        var focus = FocusRing.FrameAround(tile.RectTransform, FocusGap);
+        focus.GameObject.SetActive(false);
+        cell.FocusRing = focus.GameObject;
 
         cell.OpenTile = Color.White;
         cell.CurrentTile = new Color(1f, 0.93f, 0.72f);
@@ -127,7 +131,9 @@ public static class LevelsBuilder
     {
         var padlock = UIFactory.CreateObject("Lock", parent);
         padlock.SizeDelta = new Vector2(60f, 60f);
-        padlock.AnchoredPosition = new Vector2(0f, -46f);
+        // On the tile's face, above the lip along its bottom edge, and clear of the number.
+        padlock.AnchoredPosition = new Vector2(0f, PadlockY);
+        padlock.LocalScale = new Vector3(PadlockScale, PadlockScale, 1f);
         var shackle = PanelArt.At(PanelArt.Picture("Shackle", padlock, PanelArt.Octagon, new Vector2(34f, 40f)), 0f, 12f);
         shackle.Color = new Color(0.2f, 0.17f, 0.15f);
         shackle.RaycastTarget = false;

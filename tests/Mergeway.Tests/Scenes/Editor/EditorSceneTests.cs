@@ -335,6 +335,44 @@ public sealed class EditorSceneTests
         Assert.Equal((3, 4), (EditorHost.Session.Board.Cols, EditorHost.Session.Board.Rows));
     }
 
+    [Theory]
+    [InlineData("paste")]
+    [InlineData("type")]
+    [InlineData("backspace")]
+    public void ARefusedCodesSentence_GoesAsSoonAsTheCodeIsChanged(string change)
+    {
+        using var editor = new EditorHost();
+        var code = LevelCode.Encode(new GameLevel { Row = 3, Col = 3, BoxCardList = [new(0, 0, 4), new(2, 2, 4)] });
+        editor.Click(EditorHost.Controller.GameObject.Transform.Find("MyLevelsButton")!.GameObject.GetComponent<Button>()!);
+        var panel = EditorHost.Panel;
+        var edit = panel.GameObject.Transform.Find("Box/EditCodeButton")!.GameObject.GetComponent<Button>()!;
+        editor.Click(panel.CodeField!);
+        editor.Host.Platform.ScriptedClipboard.Text = code[..^2];
+        editor.Press(KeyCode.V, control: true);
+        editor.Click(edit);
+        Assert.NotEqual(string.Empty, panel.Message!.Value);
+
+        editor.Click(panel.CodeField!);
+        switch (change)
+        {
+            case "paste":
+                panel.CodeField!.Text = string.Empty;
+                editor.Host.Platform.ScriptedClipboard.Text = code;
+                editor.Press(KeyCode.V, control: true);
+                break;
+            case "type":
+                editor.Host.Input.Type(code[^2..]);
+                editor.Host.Step();
+                break;
+            default:
+                editor.Press(KeyCode.Backspace);
+                break;
+        }
+
+        Assert.Equal(string.Empty, panel.Message!.Value);
+        Assert.True(panel.IsOpen);
+    }
+
     [Fact]
     public void ADamagedFileIsListedAsDamaged_AndLeftAsItIs()
     {

@@ -2,10 +2,13 @@ using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Frame.Data;
 using Mergeway.Frame.Database;
+using Mergeway.Interaction;
 using Mergeway.Progress;
 using Mergeway.Puzzle;
+using Mergeway.Scenes;
 using Mergeway.Scenes.Levels;
 using Mergeway.Tests.UI;
+using Mergeway.Tests.Util;
 using Mergeway.UI;
 using Xunit.Abstractions;
 
@@ -230,6 +233,72 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
         Assert.NotEqual(start, y);
         Assert.True(MathF.Abs(y - MathF.Round(y / Map.RowStep) * Map.RowStep) < 0.01f, $"stopped at {y}, between rows");
         Assert.Equal(cells, scroll.Content.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(-1f, 1)]
+    [InlineData(-3f, 3)]
+    [InlineData(2f, -2)]
+    public void TheMouseWheel_OverTheMap_ScrollsItARowANotch(float notches, int rows)
+    {
+        Start(current: 500, records: [.. Enumerable.Range(1, 499).Select(n => Win(n, 1 + n % 3))]);
+        var scroll = Map.Scroll!;
+        var start = scroll.Content!.AnchoredPosition.Y;
+        // Over a cell: the wheel reaches the grid through it.
+        var at = UiHost.ScreenCentre((RectTransform)CellOf(500).Tile!.Transform);
+        Host.Input.MovePointer(at.X, at.Y);
+        Host.Step();
+
+        Host.Input.Wheel(notches);
+        Host.StepSeconds(1f);
+
+        Assert.Equal(start + rows * Map.RowStep, scroll.Content.AnchoredPosition.Y, 1);
+    }
+
+    [Fact]
+    public void TheFocusedLevel_WearsTheGoldFocusFrame_InFrontOfItsTile()
+    {
+        Start(current: 40, records: [.. Enumerable.Range(1, 39).Select(n => Win(n, 2))]);
+        Host.Input.PressKey(KeyCode.UpArrow);
+        Host.Step();
+
+        var cell = CellOf(40);
+        Assert.Equal(39, Map.Focus);
+        var frame = cell.FocusRing!;
+        Assert.True(frame.ActiveInHierarchy);
+        Assert.Same(cell.Tile!.Transform, frame.Transform.Parent);
+        Assert.Equal(frame.Transform.Parent!.ChildCount - 1, frame.Transform.GetSiblingIndex());
+        var bars = Enumerable.Range(0, frame.Transform.ChildCount).Select(i => frame.Transform.GetChild(i).GetComponent<Image>()!).ToList();
+        Assert.Equal(4, bars.Count);
+        Assert.All(bars, bar => Assert.Equal(FocusRing.Colour, bar.Color));
+        Assert.All(bars, bar => Assert.Equal(FocusRing.Thickness, MathF.Min(((RectTransform)bar.Transform).Rect.Width, ((RectTransform)bar.Transform).Rect.Height), 2));
+        Assert.False(CellOf(39).FocusRing!.ActiveSelf);
+    }
+
+    /// <summary>The padlock stands on the tile's face, above the darker lip and shadow the tile's picture has along its bottom.</summary>
+    [Fact]
+    public void ALockedCellsPadlock_StandsOnTheTilesFace()
+    {
+        Start(current: 40, records: [.. Enumerable.Range(1, 39).Select(n => Win(n, 2))]);
+        var tile = CellOf(45).Tile!;
+        var padlock = (RectTransform)CellOf(45).Lock!.Transform;
+        Assert.True(padlock.GameObject.ActiveInHierarchy);
+
+        var (width, height, rgba) = PngPixels.Read(Path.Combine(AppContext.BaseDirectory, "content", ArtPaths.ButtonSecondary + ".png"));
+        var column = width / 2 * 4;
+        bool IsFace(int row) => Enumerable.Range(0, 3).All(k => Math.Abs(rgba[row * width * 4 + column + k] - rgba[height / 2 * width * 4 + column + k]) < 12);
+        var faceRows = Enumerable.Range(height / 2, height / 2).TakeWhile(IsFace).Count();
+        // Sliced: the picture's bottom rows stand at its native size along the tile's bottom edge.
+        var lip = (height - height / 2 - faceRows) / tile.PixelsPerUnit;
+
+        var tileRect = Mergeway.Tests.Scenes.BoardLayoutTests.ScreenRect((RectTransform)tile.Transform);
+        var faceBottom = tileRect.Y + lip * tileRect.Height / ((RectTransform)tile.Transform).Rect.Height;
+        foreach (var part in (string[])["Shackle", "Body"])
+        {
+            var rect = Mergeway.Tests.Scenes.BoardLayoutTests.ScreenRect((RectTransform)padlock.Find(part)!);
+            Assert.True(rect.Y >= faceBottom, $"the padlock's {part} {rect} reaches below the tile's face ({faceBottom})");
+            Assert.True(rect.YMax <= tileRect.YMax && rect.X >= tileRect.X && rect.XMax <= tileRect.XMax, $"the padlock's {part} {rect} leaves its tile {tileRect}");
+        }
     }
 
     [Fact]

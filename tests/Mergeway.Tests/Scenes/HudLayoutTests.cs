@@ -1,0 +1,142 @@
+using Mergeway.Engine;
+using Mergeway.Frame.Settings;
+using Mergeway.Puzzle;
+using Mergeway.Puzzle.Solving;
+using Mergeway.Scenes.Game;
+
+namespace Mergeway.Tests.Scenes;
+
+/// <summary>The game screen's controls at every interface size, board shape, window shape and language: none overlaps another or the board, none leaves the screen.</summary>
+public class HudLayoutTests
+{
+    private static readonly string[] s_controls =
+        ["LevelText", "SwipesText", "HintButton", "SettingsButton", "ReStartBtn", "UndoButton", "LevelsButton", "DailyButton", "DeadEndBanner"];
+
+    public static TheoryData<int, int, int, int> ShapesWindowsAndSizes()
+    {
+        var data = new TheoryData<int, int, int, int>();
+        foreach (var (col, row) in DifficultyCurve.Sizes)
+        {
+            foreach (var (width, height) in (ReadOnlySpan<(int, int)>)[(540, 960), (1080, 2340), (1200, 1600)])
+            {
+                foreach (var size in AccessibilityModule.InterfaceSizes)
+                {
+                    data.Add(col * 10 + row, width, height, size);
+                }
+            }
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapesWindowsAndSizes))]
+    public void NoControlOverlapsAnotherOrTheBoard_AndAllStayOnTheScreen(int shape, int width, int height, int interfaceSize)
+    {
+        using var host = Start(BoardLayoutTests.FirstLevelOfShape(shape / 10, shape % 10), width, height, interfaceSize, "English");
+        var canvas = GameObject.Find("GameCanvas")!.Transform;
+        // The banner's place is kept free under every board; it shows only at a dead end.
+        canvas.Find("DeadEndBanner")!.GameObject.SetActive(true);
+        host.Step();
+
+        var board = BoardLayoutTests.BoardRect(BoxController.Instance!);
+        var screen = Rect.MinMax(0f, 0f, width, height);
+        var rects = s_controls.Select(name => (name, rect: BoardLayoutTests.ScreenRect((RectTransform)canvas.Find(name)!))).ToList();
+        foreach (var (name, rect) in rects)
+        {
+            Assert.True(Inside(screen, rect), $"{name} {rect} leaves the {width} × {height} screen");
+            Assert.False(board.Overlaps(rect), $"the board {board} overlaps {name} {rect}");
+        }
+        for (var i = 0; i < rects.Count; i++)
+        {
+            for (var j = i + 1; j < rects.Count; j++)
+            {
+                Assert.False(rects[i].rect.Overlaps(rects[j].rect), $"{rects[i].name} {rects[i].rect} overlaps {rects[j].name} {rects[j].rect}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(100)]
+    [InlineData(125)]
+    [InlineData(150)]
+    public void TheBottomPillsAndTheSwipeCount_GrowWithTheInterface(int interfaceSize)
+    {
+        using var host = Start(40, 1080, 1920, interfaceSize, "English");
+        var canvas = GameObject.Find("GameCanvas")!.Transform;
+        foreach (var name in (string[])["LevelsButton", "DailyButton", "SwipesText", "ReStartBtn", "LevelText"])
+        {
+            Assert.Equal(interfaceSize / 100f, canvas.Find(name)!.LocalScale.X, 3);
+        }
+    }
+
+    [Theory]
+    [InlineData(100, 540, 960)]
+    [InlineData(125, 540, 960)]
+    [InlineData(150, 540, 960)]
+    [InlineData(150, 1080, 2340)]
+    public void TheLevelCompletePanel_GrowsWithItsRibbonOnTheScreen(int interfaceSize, int width, int height)
+    {
+        using var host = Start(40, width, height, interfaceSize, "Russian");
+        var panel = GameController.Instance!.GameCompletePanel!;
+        panel.SetActive(true);
+        host.Step();
+
+        var card = panel.Transform.Find("Card")!;
+        var screen = Rect.MinMax(0f, 0f, width, height);
+        foreach (var part in (Transform[])[card, card.Find("Ribbon")!, card.Find("NextButton")!])
+        {
+            var rect = BoardLayoutTests.ScreenRect((RectTransform)part);
+            Assert.True(Inside(screen, rect), $"{part.Name} {rect} leaves the {width} × {height} screen");
+        }
+        Assert.True(card.LocalScale.X >= MathF.Min(interfaceSize / 100f, 1.2f) - 0.001f, $"the card grows to {card.LocalScale.X} only");
+    }
+
+    /// <summary>Every language's caption and count at the largest interface size: the letters stand inside their boxes and clear of the buttons beside them.</summary>
+    [Theory]
+    [InlineData("English", 1000)]
+    [InlineData("Chinese", 1000)]
+    [InlineData("Japanese", 1000)]
+    [InlineData("Korean", 1000)]
+    [InlineData("French", 1000)]
+    [InlineData("German", 1000)]
+    [InlineData("Spanish", 1000)]
+    [InlineData("Portuguese", 1000)]
+    [InlineData("Russian", 1000)]
+    [InlineData("Russian", 2)]
+    public void TheCaptionAndTheCount_StandClearOfTheTopButtons_InEveryLanguage(string language, int level)
+    {
+        using var host = Start(level, 540, 960, 150, language);
+        var canvas = GameObject.Find("GameCanvas")!.Transform;
+        var buttons = ((string[])["HintButton", "SettingsButton"]).Select(n => (n, BoardLayoutTests.ScreenRect((RectTransform)canvas.Find(n)!))).ToList();
+        foreach (var name in (string[])["LevelText", "SwipesText"])
+        {
+            var text = canvas.Find(name)!.GetComponent<Text>()!;
+            var box = ((RectTransform)text.Transform).Rect;
+            var glyphs = text.CachedTextGenerator.Rectangle;
+            var (w, h) = (glyphs.Width / text.PixelsPerUnit, glyphs.Height / text.PixelsPerUnit);
+            Assert.True(w > 0f && w <= box.Width + 0.5f && h <= box.Height + 0.5f, $"{name} '{text.Value}' takes {w} × {h} in a {box.Width} × {box.Height} box");
+            // Centred in its box: the letters' own width on the screen.
+            var onScreen = BoardLayoutTests.ScreenRect((RectTransform)text.Transform);
+            var letters = Rect.MinMax(onScreen.Center.X - onScreen.Width * w / box.Width / 2f, onScreen.Y, onScreen.Center.X + onScreen.Width * w / box.Width / 2f, onScreen.YMax);
+            foreach (var (button, rect) in buttons)
+            {
+                Assert.False(letters.Overlaps(rect), $"{name} '{text.Value}' {letters} runs into {button} {rect}");
+            }
+        }
+    }
+
+    private static HeadlessHost Start(int level, int width, int height, int interfaceSize, string language)
+    {
+        var host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = width, ScreenHeight = height });
+        MergewayGame.Install(new GameLaunch { Level = level, NoAds = true, Language = language });
+        AccessibilityModule.Instance.SetInterfaceSize(interfaceSize);
+        SceneManager.LoadScene(GameScene.Name);
+        host.StepSeconds(1.5f);
+        GameController.Instance!.RefreGameStart();
+        host.Step();
+        return host;
+    }
+
+    private static bool Inside(Rect outer, Rect inner) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
+}
