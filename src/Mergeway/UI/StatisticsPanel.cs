@@ -35,7 +35,7 @@ public sealed class StatisticsPanel : UIBase
     /// <summary>The value texts of <paramref name="stats"/>, one per row of the panel.</summary>
     public static string[] Figures(LevelStatistics stats)
     {
-        var culture = CultureInfo.InvariantCulture;
+        var culture = LanguageNumbers.For(Localization.Current);
         var minutes = (long)(stats.Seconds / 60);
         return
         [
