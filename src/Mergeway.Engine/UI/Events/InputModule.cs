@@ -11,7 +11,6 @@ internal sealed class InputModule
     /// <summary>Presses on one object closer than this, seconds of real time, count as a double click.</summary>
     private const float MultiClickSeconds = 0.3f;
 
-
     /// <summary>A held arrow key repeats its move after this long, seconds of real time …</summary>
     private const float RepeatDelaySeconds = 0.5f;
 
