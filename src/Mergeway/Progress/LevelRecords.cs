@@ -95,15 +95,15 @@ public sealed class LevelRecords(DBManager database, Func<int, (string Code, int
     {
         var document = new BsonDocument
         {
-        [LevelField] = record.Level,
-        [BestSwipesField] = record.BestSwipes,
-        [StarsField] = record.Stars,
-        [HintsField] = record.Hints,
-        [UndosField] = record.Undos,
-        [WinsField] = record.Wins,
-        [FirstWonField] = DateTime.SpecifyKind(record.FirstWon, DateTimeKind.Utc),
-        [LastWonField] = DateTime.SpecifyKind(record.LastWon, DateTimeKind.Utc),
-        [SecondsField] = record.Seconds,
+            [LevelField] = record.Level,
+            [BestSwipesField] = record.BestSwipes,
+            [StarsField] = record.Stars,
+            [HintsField] = record.Hints,
+            [UndosField] = record.Undos,
+            [WinsField] = record.Wins,
+            [FirstWonField] = DateTime.SpecifyKind(record.FirstWon, DateTimeKind.Utc),
+            [LastWonField] = DateTime.SpecifyKind(record.LastWon, DateTimeKind.Utc),
+            [SecondsField] = record.Seconds,
         };
         if (record.BoardCode is { } code)
         {

@@ -402,7 +402,7 @@ public sealed class DBManager : Singleton<DBManager>
     /// <summary>Opens and reads the file; on failure everything is closed again and <paramref name="failure"/> says why.</summary>
     private bool TryOpen(string file, bool readOnly, out Dictionary<string, Dictionary<BsonValue, BsonDocument>> collections, out Exception failure)
     {
-        Drop();
+        DropFile();
         try
         {
             m_DB = RecordsFile.Open(file, readOnly);
@@ -413,7 +413,7 @@ public sealed class DBManager : Singleton<DBManager>
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException
             or InvalidCastException or FormatException or OverflowException or ArgumentException)
         {
-            Drop();
+            DropFile();
             collections = [];
             failure = e;
             return false;
@@ -425,24 +425,18 @@ public sealed class DBManager : Singleton<DBManager>
     /// <summary>An SQLite failure as a plain clause (its text without the "SQLite Error 11:" prefix).</summary>
     private static string Sentence(Exception e)
     {
-        var text = e is SqliteException sqlite ? sqlite.Message : e.Message;
-        var colon = text.IndexOf("': ", StringComparison.Ordinal);
-        text = text.StartsWith("SQLite Error ", StringComparison.Ordinal) && colon > 0 ? text[(colon + 3)..] : text;
-        return text.TrimEnd('.');
+        var text = e.Message.TrimEnd('.');
+        var quote = text.IndexOf(": '", StringComparison.Ordinal);
+        if (text.StartsWith("SQLite Error ", StringComparison.Ordinal) && quote > 0 && text.EndsWith('\''))
+        {
+            text = text[(quote + 3)..^1];
+        }
+        return text;
     }
 
     private void Drop()
     {
-        try
-        {
-            m_DB?.Dispose();
-        }
-        catch (Exception)
-        {
-            // A handle on a damaged file may fail to close; it is let go all the same.
-        }
-        m_DB = null;
-        m_AutoBox = null;
+        DropFile();
         if (m_exportCopy is { } copy)
         {
             m_exportCopy = null;
@@ -455,6 +449,20 @@ public sealed class DBManager : Singleton<DBManager>
                 // A temporary folder; the system clears it.
             }
         }
+    }
+
+    private void DropFile()
+    {
+        try
+        {
+            m_DB?.Dispose();
+        }
+        catch (Exception)
+        {
+            // A handle on a damaged file may fail to close; it is let go all the same.
+        }
+        m_DB = null;
+        m_AutoBox = null;
     }
 
     /// <summary>Hands a stored document to the writer, made on the first write of the run (main thread).</summary>

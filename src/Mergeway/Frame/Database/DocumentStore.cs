@@ -35,6 +35,11 @@ public sealed class DocumentStore
         {
             throw new ArgumentException("A stored document needs an \"_id\".", nameof(document));
         }
+        if (!id.IsInt32 && !id.IsInt64 && !id.IsString)
+        {
+            // Refused here, on the caller's side: a write the file can never take would block the ones queued after it.
+            throw new ArgumentException($"A stored document's \"_id\" is a whole number or a text, not {id.Type}.", nameof(document));
+        }
         lock (m_collections)
         {
             if (!m_collections.TryGetValue(collection, out var documents))
