@@ -76,6 +76,49 @@ public static class DataFiles
         return null;
     }
 
+    /// <summary>
+    /// The bytes of a file of the data folder, read only when it is a regular file (not a link, FIFO or device)
+    /// of at most <paramref name="maxBytes"/>; nothing more than that is ever read into memory. Throws
+    /// <see cref="InvalidDataException"/> saying why a file was refused, or the system's error.
+    /// </summary>
+    /// <param name="allowLink">Follow a link (the program's own content may be installed through links).</param>
+    public static byte[] ReadCapped(string path, long maxBytes, bool allowLink = false)
+    {
+        var (kind, size) = Look(path);
+        if (kind == DataFileKind.Link && allowLink)
+        {
+            var target = new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName;
+            (kind, size) = target is null ? (DataFileKind.Missing, 0) : Look(target);
+        }
+        switch (kind)
+        {
+            case DataFileKind.Missing:
+                throw new FileNotFoundException($"Could not find file '{path}'.", path);
+            case DataFileKind.Link:
+                throw new InvalidDataException("it is a link, and the game reads no file through a link");
+            case DataFileKind.Folder or DataFileKind.Special:
+                throw new InvalidDataException("it is not a regular file");
+        }
+        if (size > maxBytes)
+        {
+            throw new InvalidDataException(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"it is {size} bytes long, more than the {maxBytes} bytes such a file can have"));
+        }
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 1);
+        var bytes = new byte[size];
+        var read = 0;
+        while (read < bytes.Length)
+        {
+            var got = stream.Read(bytes, read, bytes.Length - read);
+            if (got == 0)
+            {
+                return bytes[..read];
+            }
+            read += got;
+        }
+        // A file that grew since it was looked at is read as far as it was then: never more than the cap.
+        return bytes;
+    }
+
     private static bool TryStatx(string path, out DataFileKind kind, out long size)
     {
         kind = DataFileKind.Missing;
