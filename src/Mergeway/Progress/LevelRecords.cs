@@ -63,6 +63,16 @@ public sealed class LevelRecords(DBManager database, Func<int, (string Code, int
         return stored.BestSwipes >= par ? stored : stored with { BestSwipes = 0 };
     }
 
+    /// <summary>
+    /// Stores a win known only from the analytics journal (its record was lost with a write that failed):
+    /// one win with the fewest stars a win earns, no swipe count, hints, undos or time.
+    /// </summary>
+    public void Restore(int level, DateTime at) => Guarded(() =>
+    {
+        database.Documents?.Upsert(CollectionName, ToDocument(new LevelRecord(level, 0, 1, 0, 0, 1, at, at, 0)));
+        return 0;
+    }, 0);
+
     /// <summary>Adds a win to its level's record and stores it; returns the record as it was before (null for a first win).</summary>
     public LevelRecord? RecordWin(LevelWin win) => Guarded(() => Store(win), null);
 

@@ -30,6 +30,9 @@ public sealed class DBManager : Singleton<DBManager>
     /// <summary>The name an imported LiteDB file is given once its records are in the records file.</summary>
     public const string ImportedSuffix = ".imported";
 
+    /// <summary>The preference a run that quits with record writes it could not make leaves for the next start.</summary>
+    public const string UnwrittenRecordsKey = "RecordsUnwritten";
+
     internal readonly string m_CommonTable = "t_CommonTable";
 
     internal RecordsFile? m_DB;
@@ -351,6 +354,15 @@ public sealed class DBManager : Singleton<DBManager>
         if (m_writer is { Unwritten: > 0 and var unwritten })
         {
             Debug.LogWarning($"{unwritten} records could not be written to {FilePath}; the next start takes the levels won back from the analytics journal.");
+            try
+            {
+                PlayerPrefs.SetInt(UnwrittenRecordsKey, unwritten);
+                PlayerPrefs.Save();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                // The preferences are on the same full disk; the journal still holds the wins.
+            }
         }
         lock (m_gate)
         {
