@@ -150,24 +150,26 @@ internal sealed class RecordsFile : IDisposable
         {
             return documents;
         }
+        var highest = 0L;
         try
         {
             using var command = m_connection.CreateCommand();
-            command.CommandText = $"SELECT * FROM {Quote(table)}";
+            command.CommandText = $"SELECT rowid, * FROM {Quote(table)}";
             using var reader = command.ExecuteReader();
             while (reader.Read())
             {
+                highest = Math.Max(highest, reader.GetInt64(0));
                 if (ReadRow(reader, columns) is { } document)
                 {
                     documents[document[IdField]] = document;
                 }
             }
-            return documents;
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException or FormatException or InvalidCastException)
         {
-            // One row at a time below.
+            // The rest one row at a time below.
         }
+        // A damaged inner page can hide rows from a scan that a look-up by row id still finds: both are tried.
         long last;
         try
         {
@@ -178,7 +180,7 @@ internal sealed class RecordsFile : IDisposable
             last = 0;
         }
         // The tables hold one row per level or day: a bounded probe of row ids finds the readable ones.
-        last = Math.Clamp(Math.Max(last, documents.Count), 0, 200_000);
+        last = Math.Clamp(Math.Max(Math.Max(last, highest), documents.Count + 64), 0, 200_000);
         for (var rowid = 1L; rowid <= last; rowid++)
         {
             try
@@ -189,15 +191,48 @@ internal sealed class RecordsFile : IDisposable
                 using var reader = command.ExecuteReader();
                 if (reader.Read() && ReadRow(reader, columns) is { } document)
                 {
-                    documents[document[IdField]] = document;
+                    documents.TryAdd(document[IdField], document);
                 }
             }
             catch (Exception e) when (e is SqliteException or InvalidOperationException or FormatException or InvalidCastException)
             {
-                // This row is lost with its page.
+                // Damage further along a row can spoil reading it whole while its first fields still read.
+                if (SalvageFields(table, columns, rowid) is { } document)
+                {
+                    documents.TryAdd(document[IdField], document);
+                }
             }
         }
         return documents;
+    }
+
+    /// <summary>The fields of one row that still read, each on its own; null when its key does not.</summary>
+    private BsonDocument? SalvageFields(string table, Dictionary<string, string> columns, long rowid)
+    {
+        var document = new BsonDocument();
+        foreach (var (column, kind) in columns)
+        {
+            try
+            {
+                using var command = m_connection.CreateCommand();
+                command.CommandText = $"SELECT {Quote(column)} FROM {Quote(table)} WHERE rowid = $rowid";
+                command.Parameters.AddWithValue("$rowid", rowid);
+                using var reader = command.ExecuteReader();
+                if (!reader.Read())
+                {
+                    return null;
+                }
+                if (!reader.IsDBNull(0) && FromColumnValue(reader.GetValue(0), kind) is { } value)
+                {
+                    document[string.Equals(column, KeyColumn, StringComparison.OrdinalIgnoreCase) ? IdField : column] = value;
+                }
+            }
+            catch (Exception e) when (e is SqliteException or InvalidOperationException or FormatException or InvalidCastException)
+            {
+                // This field is lost; the others may not be.
+            }
+        }
+        return document.ContainsKey(IdField) ? document : null;
     }
 
     /// <summary>Stores every write as one transaction; throws when the transaction could not be committed (nothing of it is then stored).</summary>
