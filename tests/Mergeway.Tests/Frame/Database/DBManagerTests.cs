@@ -143,6 +143,38 @@ public sealed class DBManagerTests : IDisposable
     }
 
     [Fact]
+    public void AFileDamagedWhileTheGameRuns_IsSetAside_AndANewOneIsWrittenFromMemory()
+    {
+        for (var id = 1; id <= 200; id++)
+        {
+            Database.Documents!.Upsert("levels", new BsonDocument { ["_id"] = id, ["note"] = new string('n', 100) });
+        }
+        m_host.Step();
+        Database.FlushWrites();
+        // Another program spoils the file under the game: its change counter moved (so the game reads it
+        // again) and every page after the first overwritten.
+        var bytes = File.ReadAllBytes(RecordsFilePath);
+        using (var stream = new FileStream(RecordsFilePath, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
+        {
+            stream.Position = 24;
+            stream.Write([0x7F, 0x01, 0x02, 0x03]);
+            stream.Position = 4096;
+            stream.Write(Enumerable.Range(0, bytes.Length - 4096).Select(i => (byte)(i * 31 + 7)).ToArray());
+        }
+
+        Database.Documents!.Upsert("levels", new BsonDocument { ["_id"] = 201, ["note"] = "after" });
+        m_host.Step();
+        Database.FlushWrites();
+
+        Assert.Equal(0, Database.UnwrittenRecords);
+        Assert.True(File.Exists(RecordsFilePath + ".1"));
+        Assert.Single(m_host.Log.Entries, e => e.Message.Contains("found damaged while the game ran", StringComparison.Ordinal));
+        Database.CloseDB();
+        Database.OpenDB();
+        Assert.Equal(201, Database.Documents!.FindAll("levels").Count());
+    }
+
+    [Fact]
     public void AnOlderGamesLiteDbFile_IsImportedOnce_ThenKeptAsImported()
     {
         Directory.CreateDirectory(GameDefine.DatabasePath);
