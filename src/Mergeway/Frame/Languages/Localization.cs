@@ -12,6 +12,9 @@ namespace Mergeway.Frame.Languages;
 public static class Localization
 {
     public const string Path = "Localization/Localization";
+
+    /// <summary>The translators' notes beside the table, one "KEY|note" line per text; checked, never shown.</summary>
+    public const string NotesPath = "Localization/Notes";
     public const string HeaderKey = "ID";
     public const string LanguageKey = "language";
 
@@ -66,6 +69,10 @@ public static class Localization
         {
             var asset = Resources.Load<TextAsset>(Path) ?? throw new ContentException($"{file}: the localization table is missing.");
             var table = LocalizationTable.Parse(asset.Text, file);
+            if (Resources.Load<TextAsset>(NotesPath) is { } notes && table.CheckNotes(notes.Text, Runtime.Require().Content.FileFor(NotesPath, typeof(TextAsset))) is [var fault, ..])
+            {
+                throw new ContentException(fault);
+            }
             foreach (var (key, texts) in table.Rows)
             {
                 dictionary[key] = texts;

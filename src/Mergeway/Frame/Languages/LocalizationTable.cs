@@ -47,6 +47,48 @@ public sealed partial class LocalizationTable
     /// <summary>Every fault of the table in <paramref name="text"/>, one line each, in line order; empty when it can be used.</summary>
     public static IReadOnlyList<string> Check(string text, string file) => Read(text, file).Faults;
 
+    /// <summary>
+    /// Every fault of the translators' notes in <paramref name="notes"/> ("KEY|note" lines, a text with plural
+    /// rows noted once by its key without a form): a line without a note, a key noted twice, or a key the
+    /// table does not have. One line each, in line order.
+    /// </summary>
+    public IReadOnlyList<string> CheckNotes(string notes, string file)
+    {
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (key, _) in Rows)
+        {
+            keys.Add(key);
+            keys.Add(SplitKey(key).Text);
+        }
+        var faults = new List<string>();
+        var lineOfKey = new Dictionary<string, int>(StringComparer.Ordinal);
+        var number = 0;
+        foreach (var line in notes.ReplaceLineEndings("\n").Split('\n'))
+        {
+            number++;
+            if (line.Length == 0)
+            {
+                continue;
+            }
+            var at = line.IndexOf(CellSeparator);
+            var key = at < 0 ? line : line[..at];
+            if (at < 0 || line[(at + 1)..].Trim().Length == 0)
+            {
+                faults.Add($"{file} line {number}: \"{key}\" has no note after a \"{CellSeparator}\".");
+            }
+            else if (lineOfKey.TryGetValue(key, out var first))
+            {
+                faults.Add($"{file} line {number}: the key \"{key}\" already has a note on line {first}.");
+            }
+            else if (!keys.Contains(key))
+            {
+                faults.Add($"{file} line {number}: \"{key}\" is not a key of the table.");
+            }
+            lineOfKey.TryAdd(key, number);
+        }
+        return faults;
+    }
+
     /// <summary>The key of the text a row belongs to and the plural form it holds, or null for a plain row.</summary>
     public static (string Text, string? Form) SplitKey(string key)
     {

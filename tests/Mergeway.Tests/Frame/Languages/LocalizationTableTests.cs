@@ -81,4 +81,28 @@ public sealed class LocalizationTableTests
         Assert.Equal([File + " line 6, French: the text of \"B\" is empty (a text left untranslated is written as the English one).",
             File + " line 7, Russian: the row \"A\" has 2 texts for 3 languages."], faults);
     }
+
+    [Theory]
+    [InlineData("HELLO|A greeting.\nSWIPES|{0} is the count.\n", null)]
+    [InlineData("HELLO|A greeting.\nHELLOO|Typo.\n", " line 2: \"HELLOO\" is not a key of the table.")]
+    [InlineData("HELLO|A greeting.\n\nSWIPES#few|One form alone.\n", null)]
+    [InlineData("HELLO|A greeting.\nHELLO|Again.\n", " line 2: the key \"HELLO\" already has a note on line 1.")]
+    [InlineData("HELLO\n", " line 1: \"HELLO\" has no note after a \"|\".")]
+    [InlineData("HELLO| \n", " line 1: \"HELLO\" has no note after a \"|\".")]
+    public void Notes_NameOnlyKeysOfTheTable_OncePerKey(string notes, string? fault)
+    {
+        var table = LocalizationTable.Parse(Head + "HELLO|Hello|Bonjour|Привет\n" + Swipes, File);
+        var faults = table.CheckNotes(notes, "Notes.txt");
+        Assert.Equal(fault is null ? [] : ["Notes.txt" + fault], faults);
+    }
+
+    [Fact]
+    public void ShippedNotes_NameOnlyKeysOfTheShippedTable()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "content", "Localization");
+        var table = LocalizationTable.Parse(System.IO.File.ReadAllText(Path.Combine(folder, "Localization.txt")), "Localization.txt");
+        var notes = System.IO.File.ReadAllText(Path.Combine(folder, "Notes.txt"));
+        Assert.Empty(table.CheckNotes(notes, "Notes.txt"));
+        Assert.True(notes.Split('\n').Length > 50, "the notes are nearly empty");
+    }
 }

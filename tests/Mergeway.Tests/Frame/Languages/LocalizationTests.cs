@@ -150,6 +150,15 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
+    public void ANoteForAKeyTheTableLacks_FailsTheLoad_NamingTheNotesFileAndLine()
+    {
+        m_content.Write("Localization/Notes.txt", "HELLO|A greeting.\nGONE|A text since removed.\n");
+        using var host = Run(Table);
+        var error = Assert.Throws<ContentException>(Localization.LoadDictionary);
+        Assert.Equal(Path.Combine(m_content.Path, "Localization", "Notes.txt") + " line 2: \"GONE\" is not a key of the table.", error.Message);
+    }
+
+    [Fact]
     public void UnusableTable_AtStartUp_IsLoggedAndTheProgramQuits()
     {
         using var host = Run("ID|English\nA|a\nA|b\n");
