@@ -70,11 +70,23 @@ public sealed partial class ShippedTableTests
     [InlineData("English", 1, "Can be won in 1 swipe")]
     [InlineData("English", 0, "Can be won in 0 swipes")]
     [InlineData("German", 1000, "In 1.000 Wischern lösbar")]
+    [InlineData("Spanish", 1_000_000, "Se gana en 1.000.000 de deslizamientos")]
     public void Winnable_ReadsRightForEveryCount(string language, long swipes, string expected)
     {
         using var host = new HeadlessHost();
         Localization.SetLanguage(language);
         Assert.Equal(expected, Localization.Count("TEXT_EDITOR_WINNABLE", swipes));
+    }
+
+    [Theory]
+    [InlineData("Russian", "Награда через 5 секунд|Награда через 4 секунды|Награда через 3 секунды|Награда через 2 секунды|Награда через 1 секунду")]
+    [InlineData("English", "Reward in 5 seconds|Reward in 4 seconds|Reward in 3 seconds|Reward in 2 seconds|Reward in 1 second")]
+    [InlineData("French", "Récompense dans 5 secondes|Récompense dans 4 secondes|Récompense dans 3 secondes|Récompense dans 2 secondes|Récompense dans 1 seconde")]
+    public void RewardCountdown_ReadsRightForEverySecond(string language, string expected)
+    {
+        using var host = new HeadlessHost();
+        Localization.SetLanguage(language);
+        Assert.Equal(expected.Split('|'), new[] { 5, 4, 3, 2, 1 }.Select(s => Localization.Count("TEXT_REWARD_IN", s)));
     }
 
     [Fact]
