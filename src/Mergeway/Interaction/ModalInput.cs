@@ -19,13 +19,12 @@ public static class ModalInput
     {
         get
         {
-            for (var i = s_covers.Count - 1; i >= 0; i--)
+            foreach (var cover in s_covers)
             {
-                if (s_covers[i].IsAlive)
+                if (cover.IsAlive)
                 {
                     return true;
                 }
-                s_covers.RemoveAt(i);
             }
             return false;
         }
@@ -44,14 +43,12 @@ public static class ModalInput
         return false;
     }
 
-    /// <summary>The back action went down this frame: Escape, or the gamepad's B.</summary>
-    public static bool BackPressed => Input.GetKeyDown(KeyCode.Escape) || GamepadActions.Back;
-
     /// <summary>
-    /// Gives the back action to the advert on screen, if any, and says whether it took it. The advert
-    /// decides: before its close button shows it ignores the key.
+    /// Gives the back action to the advert on screen, if any, else to the newest cover that answers it
+    /// itself, and says whether one took it. The advert decides: before its close button shows it
+    /// ignores the key.
     /// </summary>
-    public static bool BackOnAdvert()
+    public static bool BackOnCover()
     {
         for (var i = s_covers.Count - 1; i >= 0; i--)
         {
@@ -59,6 +56,14 @@ public static class ModalInput
             if (cover.IsAlive && cover.Kind == CoverKind.Advert)
             {
                 cover.Back?.Invoke();
+                return true;
+            }
+        }
+        for (var i = s_covers.Count - 1; i >= 0; i--)
+        {
+            if (s_covers[i] is { IsAlive: true, Back: { } back })
+            {
+                back();
                 return true;
             }
         }
