@@ -108,7 +108,7 @@ internal sealed class FrameStats
         var bytesPerFrame = measured > 0 ? (m_allocatedAtEnd - m_allocatedAtStart) / (double)measured : 0;
         var steadyFrames = m_presents - SteadyFrom;
         var steady = steadyFrames > 0 ? $"{(m_allocatedAtEnd - m_allocatedAtSteady) / (double)steadyFrames:0} bytes allocated per frame" : "no frames";
-        return $"First frame presented {FirstFrameSeconds ?? double.NaN:0.000} s after start; {m_draws} frames at {fps:0.0} fps; "
+        return $"First frame presented {FirstFrameSeconds ?? double.NaN:0.000} s after start; {m_draws} frames at {fps:0.0} fps; frames drawn {m_draws} of {m_updates}; "
             + $"update+submit {Mean(updates):0.000} ms mean, {Percentile(updates, 0.95):0.000} ms p95; "
             + $"draw {Mean(draws):0.000} ms mean, {Percentile(draws, 0.95):0.000} ms p95 (CPU over {updates.Length} frames{(m_updates > 2 * WarmUpFrames ? $" after the first {WarmUpFrames}" : string.Empty)}); "
             + $"longest frame after the first {m_longestFrame:0.000} ms ({(double.IsNaN(m_longestFrameCpu) ? "the main thread's CPU not measured" : $"{m_longestFrameCpu:0.000} ms of the main thread's CPU")}); {m_lastDrawCalls} draw calls in the last frame; "
