@@ -28,6 +28,7 @@ internal sealed class DesktopGame : Game
     private const int MinFrameRate = 10;
     private const int MaxFrameRate = 240;
     private const double MaxRestSeconds = 0.25;   // at rest the logic still steps this often, drawing nothing
+    private const int RedrawFrames = 6;           // frames drawn after a window event: the window system may apply a map or resize a little later
 
     private readonly GraphicsDeviceManager m_graphics;
     private readonly Runtime m_runtime;
@@ -45,6 +46,7 @@ internal sealed class DesktopGame : Game
     private bool m_finishing;
     private bool m_resizing;
     private bool m_unseen;
+    private int m_redraws;
     private double m_appliedFrameRate;
     private Point m_windowedSize;
 
@@ -167,25 +169,32 @@ internal sealed class DesktopGame : Game
             m_runtime.MarkDirty();
         }
         m_unseen = unseen;
-        if (WindowEvents.TakeRedraw())
-        {
-            m_runtime.MarkDirty();
-        }
+        TakeRedraw();
         var rest = m_runtime.Rest;
-        if (m_steps > 0 && (rest.CanRest || unseen))
+        if (m_steps > 0 && m_redraws == 0 && (rest.CanRest || unseen))
         {
             var due = Math.Min(rest.SecondsToNextTimer, MaxRestSeconds) - Stopwatch.GetElapsedTime(m_lastStep).TotalSeconds;
             m_pacer.Rest(due, m_appliedFrameRate);
-            if (WindowEvents.TakeRedraw())
-            {
-                m_runtime.MarkDirty();
-            }
+            TakeRedraw();
         }
         else
         {
             m_pacer.WaitForNextFrame(m_appliedFrameRate);
         }
+        if (m_redraws > 0)
+        {
+            m_redraws--;
+            m_runtime.MarkDirty();
+        }
         m_lastStep = Stopwatch.GetTimestamp();
+    }
+
+    private void TakeRedraw()
+    {
+        if (WindowEvents.TakeRedraw())
+        {
+            m_redraws = RedrawFrames;
+        }
     }
 
     protected override void Draw(GameTime gameTime)
