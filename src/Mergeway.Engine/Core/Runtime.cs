@@ -107,6 +107,9 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public Action? Waker { get; set; }
 
+    /// <summary>True when the devices reported anything this frame (a key, a button, the pointer moved, the wheel, text, the pad).</summary>
+    public bool InputThisFrame { get; private set; }
+
     /// <summary>True while a frame step runs.</summary>
     public bool InFrame { get; private set; }
 
@@ -225,6 +228,7 @@ public sealed class Runtime : IDisposable
             InputState.BeginFrame();
             InputSource?.Sample(InputState);
             var stirred = InputState.TakeActivity();
+            InputThisFrame = stirred;
             var loaded = Scenes.HasPendingLoads;
             var stepWanted = Clock.RealtimeSinceStartup >= m_stepWanted;
             if (stepWanted)
