@@ -54,6 +54,17 @@ public sealed class InputState
 
     public bool GetKeyUp(KeyCode key) => m_up[(int)key];
 
+    /// <summary>
+    /// Uses up this frame's key presses, but for <paramref name="except"/>: readers after this see none of
+    /// them go down. A text field in editing takes the keyboard so.
+    /// </summary>
+    public void UseKeysDown(KeyCode except = KeyCode.None)
+    {
+        var kept = m_down[(int)except];
+        Array.Clear(m_down);
+        m_down[(int)except] = kept;
+    }
+
     /// <summary>Sets a key's held state for this frame; the down and up edges follow from the previous frame.</summary>
     public void SetKey(KeyCode key, bool held)
     {
