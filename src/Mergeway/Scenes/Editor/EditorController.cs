@@ -24,7 +24,6 @@ public sealed class EditorController : Behaviour, IActionReceiver
 {
     public const string CheckingKey = "TEXT_EDITOR_CHECKING";
     public const string WinnableKey = "TEXT_EDITOR_WINNABLE";
-    public const string WinnableOneKey = "TEXT_EDITOR_WINNABLE_ONE";
     public const string UnwinnableKey = "TEXT_EDITOR_UNWINNABLE";
     public const string TooLargeKey = "TEXT_EDITOR_TOO_LARGE";
     public const string TooFewKey = "TEXT_EDITOR_TOO_FEW";
@@ -84,8 +83,7 @@ public sealed class EditorController : Behaviour, IActionReceiver
 
     public static string VerdictLine(Verdict verdict) => verdict.Kind switch
     {
-        VerdictKind.Winnable when verdict.Swipes == 1 => Text(WinnableOneKey),
-        VerdictKind.Winnable => string.Format(CultureInfo.InvariantCulture, Text(WinnableKey), verdict.Swipes),
+        VerdictKind.Winnable => Localization.Count(WinnableKey, verdict.Swipes),
         VerdictKind.Unwinnable => Text(UnwinnableKey),
         VerdictKind.TooLarge => Text(TooLargeKey),
         VerdictKind.TooFewCards => Text(TooFewKey),

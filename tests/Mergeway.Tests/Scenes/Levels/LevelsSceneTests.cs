@@ -340,7 +340,7 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
         var panel = Assert.IsType<StatisticsPanel>(UIManager.Instance.GetUI(UIPath.StatisticsPanel));
         Assert.Same(panel.CloseBtn!.GameObject, EventSystem.Current?.CurrentSelectedGameObject);
 
-        Assert.Equal(["5 / 1,000", "12 / 3,000", "3", "1,234", "3", "3", "1 h 0 min", "0 (best 1)"], panel.Values.Select(v => v.Value));
+        Assert.Equal(["5 / 1,000", "12 / 3,000", "3", "1,234", "3", "3", "1 h 0 min", "0 days (best 1)"], panel.Values.Select(v => v.Value));
         Assert.Equal(["5", "4", "0", "0", "0", "0", "0", "0", "0", "3"], panel.BarValues.Select(v => v.Value));
         Assert.Equal(5f / 300f * panel.BarHeight, panel.Bars[0].SizeDelta.Y, 3);
         Assert.Equal(StatisticsPanel.MinBar, panel.Bars[9].SizeDelta.Y, 3);
