@@ -499,7 +499,8 @@ public sealed class DBManager : Singleton<DBManager>
         {
             if (m_AutoBox is not { } documents)
             {
-                return;
+                // Closed with writes still kept (a disk full at quit): they stay kept, never counted as written.
+                throw new InvalidOperationException("the records are closed");
             }
             if (m_DB is null)
             {
