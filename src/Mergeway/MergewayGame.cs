@@ -41,7 +41,9 @@ public static class MergewayGame
         }
         else
         {
-            Progress.LevelReachedRecovery.Recover(PlayerDataModule.Instance, Progress.LevelRecords.Shared);
+            // Only which levels were won counts here: the records are read without each level's board, which
+            // would load every level won at start.
+            Progress.LevelReachedRecovery.Recover(PlayerDataModule.Instance, new Progress.LevelRecords(Frame.Database.DBManager.Instance));
         }
         if (launch.Imported is { } imported)
         {
