@@ -27,11 +27,8 @@ public partial class SignalTests
 
         var run = DesktopProgram.Run(args, whileRunning: process =>
         {
-            RunningCopy.WaitUntilPlaying(process, data);
-            if (!headless)
-            {
-                RunningCopy.WaitUntilALevelIsWon(process, data);
-            }
+            // A win first, so the quit has a counted event to flush.
+            RunningCopy.WaitUntilALevelIsWon(process, data);
             RunningCopy.Signal(process, signal);
         }, timeout: TimeSpan.FromMinutes(2), defaultSignals: true);
 
