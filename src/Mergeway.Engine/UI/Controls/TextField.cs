@@ -116,6 +116,10 @@ public class TextField : Selectable, IUpdateSelectedHandler
         if (IsEditing)
         {
             RefreshLabel();
+            // The caret blinks on the clock: a frame loop at rest is asked back for the next blink.
+            var runtime = Runtime.Require();
+            var now = runtime.Clock.RealtimeSinceStartup;
+            runtime.RequestStepIn((Math.Floor(now / CaretBlinkSeconds) + 1) * CaretBlinkSeconds - now);
         }
     }
 
