@@ -30,6 +30,11 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return ExitCodes.Success;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(Mergeway.GameInfo.NameAndVersion);
+            return ExitCodes.Success;
+        }
         Puzzle.GameLevel? imported = null;
         if (options.ImportCode is { } code && !Puzzle.Solving.LevelCode.TryDecode(code, out imported, out var codeError))
         {

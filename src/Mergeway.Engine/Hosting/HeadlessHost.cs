@@ -44,6 +44,7 @@ public sealed class HeadlessHost : IDisposable
             PreferenceFiles = options.PreferenceFiles,
             PreferencesWrittenBehind = options.PreferencesWrittenBehind,
             LogToFile = options.LogToFile,
+            LogHeading = options.LogHeading,
         });
         Runtime = runtime;
         Platform.OnQuit = runtime.RequestQuit;
