@@ -68,33 +68,36 @@ check "the Linux archive unpacks to one folder with the program" test -x "$progr
 check "the program says 'Mergeway $version'" bash -c "[ \"\$('$program' --version)\" = 'Mergeway $version' ]"
 check "the program is native (no Mergeway.Desktop.dll beside it)" test ! -e "$linux/Mergeway.Desktop.dll"
 
-# A few frames in a real window; meanwhile the window's class is read, which the menu entry must name.
+desktop=$linux/$app_id.desktop
+wm_class=$(sed -n 's/^StartupWMClass=//p' "$desktop")
+
+# A few frames in a real window; meanwhile the program's window is looked for by the class the menu
+# entry names, which is how a dock matches the two.
 run_in_window() {
     ALSOFT_DRIVERS=null xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
         "$1" --frames 240 --no-ads --data-dir "$2/data" --screenshot "$2/frame.png" >"$2/run.log" 2>&1 &
         pid=$!
-        class=""
+        pattern=$3
+        : >"$2/class-match.txt"
         for _ in $(seq 1 100); do
-            window=$(xdotool search --pid "$pid" 2>/dev/null | head -n 1)
-            if [ -n "$window" ]; then
-                class=$(xdotool getwindowclassname "$window" 2>/dev/null)
-                [ -n "$class" ] && break
+            ours=$(xdotool search --pid "$pid" 2>/dev/null | sort)
+            named=$(xdotool search --class "$pattern" 2>/dev/null | sort)
+            if [ -n "$ours" ] && [ -n "$(comm -12 <(echo "$ours") <(echo "$named"))" ]; then
+                echo yes >"$2/class-match.txt"
+                break
             fi
             sleep 0.1
         done
         wait "$pid"
         status=$?
-        printf "%s\n" "$class" >"$2/class.txt"
         cat "$2/run.log"
-        exit "$status"' run "$program" "$work"
+        exit "$status"' run "$program" "$work" "^${wm_class//./\\.}\$"
 }
 check "the unpacked program runs 240 frames in a window and ends well" run_in_window
 check "the run saved its last frame" test -s "$work/frame.png"
-window_class=$(cat "$work/class.txt" 2>/dev/null)
-desktop=$linux/$app_id.desktop
 check "desktop-file-validate passes the menu entry" desktop-file-validate "$desktop"
-check "the menu entry's StartupWMClass is the window's class ('$window_class')" \
-    bash -c "[ -n '$window_class' ] && grep -qx 'StartupWMClass=$window_class' '$desktop'"
+check "the program's window has the class the menu entry's StartupWMClass names ('$wm_class')" \
+    bash -c "[ -n '$wm_class' ] && grep -qx yes '$work/class-match.txt'"
 check "the menu entry names the game in nine languages" \
     bash -c "[ \$(grep -cE '^(Name|Comment)\[(zh_CN|ja|ko|fr|de|es|pt|ru)\]=' '$desktop') = 16 ] && grep -qx 'Categories=Game;LogicGame;' '$desktop' && grep -q '^Keywords=' '$desktop'"
 metainfo=$linux/$app_id.metainfo.xml
@@ -119,7 +122,8 @@ check "install.sh installs to ~/.local: command, menu entry, icons, AppStream en
 uninstalled() {
     HOME="$home" XDG_DATA_HOME= "$home/.local/lib/mergeway/install.sh" --uninstall || return 1
     local left
-    left=$(find "$home" -type f -o -type l)
+    # The menu and icon caches are the desktop's own, rebuilt on removal; everything else must go.
+    left=$(find "$home" \( -type f -o -type l \) ! -name icon-theme.cache ! -name mimeinfo.cache)
     [ -z "$left" ] || { echo "left behind: $left"; return 1; }
 }
 check "install.sh --uninstall removes every file it installed" uninstalled
