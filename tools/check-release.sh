@@ -95,6 +95,9 @@ run_in_window() {
 }
 check "the unpacked program runs 240 frames in a window and ends well" run_in_window
 check "the run saved its last frame" test -s "$work/frame.png"
+# The music is Ogg Vorbis, decoded by a library the native build must have kept.
+check "the run logged no errors (every sound, picture and font read)" \
+    bash -c "[ -s '$work/data/log.txt' ] && ! grep -E '\[(Error|Warning)\]' '$work/data/log.txt'"
 check "desktop-file-validate passes the menu entry" desktop-file-validate "$desktop"
 check "the program's window has the class the menu entry's StartupWMClass names ('$wm_class')" \
     bash -c "[ -n '$wm_class' ] && grep -qx yes '$work/class-match.txt'"
