@@ -55,6 +55,9 @@ install() {
     trap 'rm -rf "$staging"' EXIT
     cp -R "$build"/. "$staging"/
     cp "$here/install.sh" "$here/$app_id.desktop" "$here/$app_id.metainfo.xml" "$staging"/
+    # Symbols are for crash analysis, not for players; a build made before they left the folder still has them.
+    find "$staging" \( -name '*.dbg' -o -name '*.pdb' \) -type f -delete
+    find "$staging" -name '*.dSYM' -type d -prune -exec rm -rf {} +
     rm -rf "$program_dir"
     mkdir -p "$(dirname "$program_dir")" "$(dirname "$command_link")" "$(dirname "$desktop_file")" "$(dirname "$metainfo_file")"
     mv "$staging" "$program_dir"
