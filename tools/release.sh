@@ -56,11 +56,13 @@ publish() { # RID FOLDER [extra publish options]
     local rid=$1 out=$2
     shift 2
     echo "== publishing $rid"
-    dotnet publish "$project" -c Release -r "$rid" -o "$out" --artifacts-path "$work/artifacts-$rid" -nologo -v:q "$@" >"$work/publish-$rid.log" 2>&1 \
+    # The build moves its symbol files out of the publish folder into SymbolsDir.
+    dotnet publish "$project" -c Release -r "$rid" -o "$out" --artifacts-path "$work/artifacts-$rid" -p:SymbolsDir="$work/symbols/$rid" \
+        -nologo -v:q "$@" >"$work/publish-$rid.log" 2>&1 \
         || { cat "$work/publish-$rid.log" >&2; fail "publishing $rid failed."; }
 }
 
-# Moves the debug symbols out of a published folder into the symbols tree.
+# Moves any debug symbols still in a published folder into the symbols tree, whatever the build did with them.
 take_symbols() { # FOLDER RID
     local from=$1 rid=$2
     mkdir -p "$work/symbols/$rid"
@@ -68,6 +70,10 @@ take_symbols() { # FOLDER RID
         mv "$file" "$work/symbols/$rid/"
     done
     find "$from" -depth -type d -name '*.dSYM' -exec mv {} "$work/symbols/$rid/" \;
+    if [ -d "$from-symbols" ]; then
+        cp -R "$from-symbols"/. "$work/symbols/$rid/"
+        rm -rf "$from-symbols"
+    fi
 }
 
 runtime_notices() { # RID: the .NET runtime pack's own third-party notices
