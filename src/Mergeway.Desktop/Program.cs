@@ -34,7 +34,7 @@ internal static class Program
         }
         if (options.ShowVersion)
         {
-            Console.WriteLine(Mergeway.GameInfo.NameAndVersion);
+            Console.WriteLine(MergewayGame.NameAndVersion);
             return ExitCodes.Success;
         }
         Puzzle.GameLevel? imported = null;

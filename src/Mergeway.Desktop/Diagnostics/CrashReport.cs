@@ -12,7 +12,7 @@ internal static class CrashReport
         var text = new StringBuilder()
             .AppendLine("Mergeway stopped because of an error.")
             .AppendLine($"Time: {now:yyyy-MM-dd HH:mm:ss zzz}")
-            .AppendLine($"Version: {Mergeway.GameInfo.Version}")
+            .AppendLine($"Version: {MergewayGame.Version}")
             .AppendLine($"System: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription}")
             .AppendLine($"Arguments: {string.Join(' ', args)}")
             .AppendLine()
