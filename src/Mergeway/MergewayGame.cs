@@ -20,6 +20,12 @@ public static class MergewayGame
 {
     public static string FirstScene => GameScene.Name;
 
+    /// <summary>The build's version ("1.1.0"), for crash reports.</summary>
+    public static string Version => GameInfo.Version;
+
+    /// <summary>"Mergeway 1.1.0": what --version prints and the log starts with.</summary>
+    public static string NameAndVersion => GameInfo.NameAndVersion;
+
     public static void Install(GameLaunch launch)
     {
         GameScene.Register();
