@@ -185,7 +185,7 @@ internal sealed class DesktopGame : Game
     private void RefreshViewport()
     {
         var parameters = GraphicsDevice.PresentationParameters;
-        var box = Letterbox.Fit(parameters.BackBufferWidth, parameters.BackBufferHeight);
+        var box = Letterbox.ForWindow(parameters.BackBufferWidth, parameters.BackBufferHeight);
         if (box != m_letterbox)
         {
             m_letterbox = box;

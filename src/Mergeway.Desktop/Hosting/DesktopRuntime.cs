@@ -9,7 +9,7 @@ internal static class DesktopRuntime
     public static Runtime Create(LaunchOptions options, string dataFolder, DesktopDevices devices, IInputSource input, Func<double> realClock)
     {
         Runtime? runtime = null;
-        var screen = Letterbox.Fit(options.WindowWidth, options.WindowHeight);
+        var screen = Letterbox.ForWindow(options.WindowWidth, options.WindowHeight);
         runtime = new Runtime(new RuntimeOptions
         {
             ContentRoot = RuntimeOptions.DefaultContentRoot,

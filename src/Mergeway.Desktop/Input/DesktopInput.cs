@@ -26,7 +26,7 @@ internal sealed class DesktopInput : IInputSource
     private bool m_wheelKnown;
     private bool m_countsPresses;
 
-    public Letterbox Viewport { get; set; } = Letterbox.Fit(LaunchOptions.DefaultWindowWidth, LaunchOptions.DefaultWindowHeight);
+    public Letterbox Viewport { get; set; } = Letterbox.ForWindow(LaunchOptions.DefaultWindowWidth, LaunchOptions.DefaultWindowHeight);
 
     public bool WindowActive { get; set; } = true;
 
