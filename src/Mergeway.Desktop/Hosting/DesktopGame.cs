@@ -113,9 +113,14 @@ internal sealed class DesktopGame : Game
         m_stats.RecordUpdate(Stopwatch.GetElapsedTime(start), CpuSince(startCpu));
         m_steps++;
 
-        if (m_runtime.InputState.GetKeyDown(KeyCode.F11))
+        if (WindowKeys.FullScreenPressed(m_runtime.InputState, m_input.TakeAltEnter()))
         {
             m_runtime.FullScreen = !m_runtime.FullScreen;
+        }
+        if (WindowKeys.QuitPressed(m_runtime.InputState))
+        {
+            // Ends as a window close does: the runtime's end writes the preferences.
+            m_runtime.RequestQuit();
         }
         if (m_runtime.FullScreen != m_graphics.IsFullScreen)
         {

@@ -25,10 +25,20 @@ internal sealed class DesktopInput : IInputSource
     private int m_lastWheel;
     private bool m_wheelKnown;
     private bool m_countsPresses;
+    private bool m_altEnterHeld;
+    private bool m_altEnter;
 
     public Letterbox Viewport { get; set; } = Letterbox.ForWindow(LaunchOptions.DefaultWindowWidth, LaunchOptions.DefaultWindowHeight);
 
     public bool WindowActive { get; set; } = true;
+
+    /// <summary>True once after Alt+Enter went down; that Enter is the window's and never reaches the game.</summary>
+    public bool TakeAltEnter()
+    {
+        var pressed = m_altEnter;
+        m_altEnter = false;
+        return pressed;
+    }
 
     /// <summary>Starts counting the window's key and button presses.</summary>
     public void Attach(GameWindow window)
@@ -113,10 +123,23 @@ internal sealed class DesktopInput : IInputSource
     private void SampleKeys(InputState state)
     {
         var keyboard = Keyboard.GetState();
+        var alt = WindowActive && (keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt));
         for (var i = 0; i < KeyMap.Pairs.Length; i++)
         {
             var (key, code) = KeyMap.Pairs[i];
             var held = WindowActive && keyboard.IsKeyDown(key);
+            if (key == Keys.Enter && (alt || m_altEnterHeld))
+            {
+                // Alt+Enter switches full screen; held on after Alt is let go, it still presses nothing.
+                if (alt && !m_altEnterHeld && (held || m_keyPresses[i] > 0))
+                {
+                    m_altEnter = true;
+                }
+                m_altEnterHeld = held;
+                state.SetKey(code, false);
+                m_keyPresses[i] = 0;
+                continue;
+            }
             if (WindowActive && !held && !state.GetKey(code) && m_keyPresses[i] > 0)
             {
                 state.SetKey(code, true);

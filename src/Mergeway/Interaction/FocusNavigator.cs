@@ -5,7 +5,8 @@ namespace Mergeway.Interaction;
 /// <summary>
 /// Moves and uses the keyboard focus inside the scope that holds it (<see cref="PanelFocus.Top"/>): Tab and
 /// Shift+Tab step through its controls, the arrow keys and the gamepad's D-pad or stick step where the
-/// scope allows, Enter, Space and the gamepad's A press the focused control. The event system's own
+/// scope allows, Enter, Space and the gamepad's A press the focused control; on a focused slider, left and
+/// right (A and D, the pad's left and right) move the slider instead. The event system's own
 /// arrow-key search is off, since it would leave the scope for controls under a panel. One per scene,
 /// made by the first scope that opens; it also places the <see cref="FocusRing"/>. While an advert is in
 /// front only the advert's own scope takes the keys.
@@ -39,6 +40,12 @@ public sealed class FocusNavigator : Behaviour
         // Under an advert the keys go to its own controls only: they must not press what lies under it.
         if (top is null || (ModalInput.IsCoveredBy(CoverKind.Advert) && !top.InFront))
         {
+            return;
+        }
+        // A focused slider takes left and right itself; up, down and Tab still move the focus.
+        if (SlideAsked() is var slide and not 0 && events.CurrentSelectedGameObject?.GetComponent<UI.VolumeSlider>() is { } slider)
+        {
+            slider.Move(slide);
             return;
         }
         var step = StepAsked(top);
@@ -89,6 +96,29 @@ public sealed class FocusNavigator : Behaviour
         {
             Puzzle.RockerDir.Up or Puzzle.RockerDir.Left => -1,
             Puzzle.RockerDir.Down or Puzzle.RockerDir.Right => 1,
+            _ => 0,
+        };
+    }
+
+    /// <summary>Left or A, the pad's left: -1; right or D, the pad's right: 1.</summary>
+    private static int SlideAsked()
+    {
+        if (TextField.IsAnyEditing)
+        {
+            return 0;
+        }
+        if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.A))
+        {
+            return -1;
+        }
+        if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D))
+        {
+            return 1;
+        }
+        return GamepadActions.Swipe switch
+        {
+            Puzzle.RockerDir.Left => -1,
+            Puzzle.RockerDir.Right => 1,
             _ => 0,
         };
     }

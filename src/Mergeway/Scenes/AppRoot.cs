@@ -17,7 +17,9 @@ public static class AppRoot
     {
         if (GameManager.Instance is null)
         {
-            new GameObject(nameof(GameManager)).AddComponent<GameManager>();
+            var root = new GameObject(nameof(GameManager));
+            root.AddComponent<GameManager>();
+            root.AddComponent<MuteKey>();
         }
     }
 

@@ -63,7 +63,11 @@ public sealed class GameManager : Behaviour
         PlayerDataModule.Instance.Init();
     }
 
-    protected override void Update() => CheckAndroidEscape();
+    protected override void Update()
+    {
+        CheckAndroidEscape();
+        AccessibilityModule.Instance.NoteFullScreen();
+    }
 
     protected override void OnDestroy() => DBManager.Instance.CloseDB();
 
