@@ -5,7 +5,7 @@ namespace Mergeway.UI;
 /// <summary>
 /// Splits the settings panel's box into two pages so every row has room at every window shape and
 /// interface size: the first holds the box's own rows, the second (<see cref="More"/>) the volumes, the
-/// background music row and Quit. The page button at the box's corner turns between them; the focus goes
+/// background music row and Quit. The page button at the box's upper left corner turns between them; the focus goes
 /// to the first control of the page shown. The title, the close button and the page button stay on both.
 /// </summary>
 public sealed class SettingPages : Behaviour

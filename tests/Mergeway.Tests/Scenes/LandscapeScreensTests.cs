@@ -43,10 +43,19 @@ public class LandscapeScreensTests
             // Landscape shows the design's height: the panel keeps the size it has on a 9 : 16 screen of that height.
             var designHeight = content.Rect.Height * height / GameLayout.DesignHeight;
             Assert.True(!GameLayout.IsLandscape(width, height) || MathF.Abs(box.Height - designHeight * content.LocalScale.Y) < 2f, $"{path} is {box.Height} tall, not {designHeight}");
-            foreach (var control in panel.GetComponentsInChildren<Selectable>())
+            // Every page: the settings panel's second one too.
+            var pages = content.GameObject.GetComponent<SettingPages>();
+            foreach (var more in pages is null ? (bool[])[false] : [false, true])
             {
-                var rect = BoardLayoutTests.ScreenRect((RectTransform)control.Transform);
-                Assert.True(Inside(screen, rect), $"{control.Name} {rect} of {path} leaves the {width} × {height} screen");
+                pages?.Show(more);
+                host.Step();
+                var controls = panel.GetComponentsInChildren<Selectable>();
+                Assert.NotEmpty(controls);
+                foreach (var control in controls)
+                {
+                    var rect = BoardLayoutTests.ScreenRect((RectTransform)control.Transform);
+                    Assert.True(Inside(screen, rect), $"{control.Name} {rect} of {path} leaves the {width} × {height} screen");
+                }
             }
             panel.Close();
             host.StepSeconds(1f);

@@ -9,7 +9,7 @@ namespace Mergeway.Scenes.Panels;
 /// Authors the settings panel: a shade over the screen, and on a cream box a ribbon title, a close
 /// button, the sound and music switches with their on and off indicators, the rows of choices (language,
 /// full screen, colour vision, reduced motion, interface size), the two policy buttons and the way into
-/// the level editor. A second page, turned to by the button at the box's lower corner, holds the sound and
+/// the level editor. A second page, turned to by the button at the box's upper left corner, holds the sound and
 /// music volumes, the background music row and Quit.
 /// It grows in (<see cref="PanelShowType.Largen"/>) and the back key closes it.
 /// </summary>
@@ -102,7 +102,7 @@ public static class SettingPanelTemplate
         return root;
     }
 
-    /// <summary>The second page and the button that turns to it, mirroring the close button at the lower corner.</summary>
+    /// <summary>The second page and the button that turns to it, mirroring the close button at the upper left corner (clear of the banner's band).</summary>
     private static void MorePage(Transform content, Palette palette)
     {
         var pages = content.GameObject.AddComponent<SettingPages>();
@@ -117,7 +117,7 @@ public static class SettingPanelTemplate
         more.GameObject.SetActive(false);
 
         var turn = PanelArt.At(PanelArt.PictureButton("PageBtn", content, ArtPaths.ButtonSecondary, new Vector2(PageButtonSide, PageButtonSide), sliced: true),
-            s_box.X / 2f - 20f, -s_box.Y / 2f + 30f);
+            -(s_box.X / 2f - 30f), s_box.Y / 2f - 30f);
         pages.PageBtn = turn;
         pages.PageGlyph = PanelArt.At(PanelArt.Label("Glyph", turn.Transform, SettingPages.NextGlyph, 90, new Vector2(PageButtonSide, PageButtonSide), palette.Ink, bold: true), 0f, 6f);
     }
