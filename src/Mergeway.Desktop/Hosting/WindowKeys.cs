@@ -11,6 +11,9 @@ internal static class WindowKeys
     public static bool FullScreenPressed(InputState input, bool altEnter) => altEnter || input.GetKeyDown(FullScreenKey);
 
     public static bool QuitPressed(InputState input) =>
-        input.GetKeyDown(QuitKey) && (input.GetKey(KeyCode.LeftControl) || input.GetKey(KeyCode.RightControl)
-            || input.GetKey(KeyCode.LeftCommand) || input.GetKey(KeyCode.RightCommand));
+        input.GetKeyDown(QuitKey) && (Held(input, KeyCode.LeftControl) || Held(input, KeyCode.RightControl)
+            || Held(input, KeyCode.LeftCommand) || Held(input, KeyCode.RightCommand));
+
+    // A chord tapped within one frame has its modifier down and up again by the time the frame reads it.
+    private static bool Held(InputState input, KeyCode key) => input.GetKey(key) || input.GetKeyDown(key);
 }

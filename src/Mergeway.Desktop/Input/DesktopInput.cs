@@ -49,6 +49,13 @@ internal sealed class DesktopInput : IInputSource
         }
         window.KeyDown += (_, e) =>
         {
+            // Alt is read as the Enter arrives: a chord tapped within a frame has let go of both by the frame.
+            if (e.Key == Keys.Enter && AltHeld(Keyboard.GetState()))
+            {
+                m_altEnter = true;
+                m_altEnterHeld = true;
+                return;
+            }
             if (m_keyIndex.TryGetValue(e.Key, out var i))
             {
                 m_keyPresses[i]++;
@@ -120,21 +127,19 @@ internal sealed class DesktopInput : IInputSource
         m_wheelKnown = true;
     }
 
+    private static bool AltHeld(KeyboardState keyboard) => keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt);
+
     private void SampleKeys(InputState state)
     {
         var keyboard = Keyboard.GetState();
-        var alt = WindowActive && (keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt));
+        var alt = WindowActive && AltHeld(keyboard);
         for (var i = 0; i < KeyMap.Pairs.Length; i++)
         {
             var (key, code) = KeyMap.Pairs[i];
             var held = WindowActive && keyboard.IsKeyDown(key);
             if (key == Keys.Enter && (alt || m_altEnterHeld))
             {
-                // Alt+Enter switches full screen; held on after Alt is let go, it still presses nothing.
-                if (alt && !m_altEnterHeld && (held || m_keyPresses[i] > 0))
-                {
-                    m_altEnter = true;
-                }
+                // Alt+Enter switches full screen (seen as it arrives); held on after Alt is let go, it still presses nothing.
                 m_altEnterHeld = held;
                 state.SetKey(code, false);
                 m_keyPresses[i] = 0;

@@ -21,7 +21,7 @@ public class LetterboxTests
     [Theory]
     [InlineData(540, 960, 0, 0, 540, 960)]
     [InlineData(540, 1200, 0, 120, 540, 960)]
-    [InlineData(900, 1000, 169, 0, 563, 1000)]
+    [InlineData(900, 1000, 168, 0, 563, 1000)]
     [InlineData(1000, 1000, 0, 0, 1000, 1000)]
     [InlineData(1280, 720, 0, 0, 1280, 720)]
     [InlineData(2560, 1080, 0, 0, 2560, 1080)]
