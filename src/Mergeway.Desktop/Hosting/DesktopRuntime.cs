@@ -14,6 +14,7 @@ internal static class DesktopRuntime
         {
             ContentRoot = RuntimeOptions.DefaultContentRoot,
             DataFolder = dataFolder,
+            CacheFolder = DataFolder.ResolveCache(Mergeway.GameInfo.Name, options.DataDir),
             ScreenWidth = screen.Width,
             ScreenHeight = screen.Height,
             Platform = new SystemPlatformServices(() => runtime?.RequestQuit(), clipboard: new SdlClipboard()),
