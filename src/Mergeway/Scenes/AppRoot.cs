@@ -17,9 +17,7 @@ public static class AppRoot
     {
         if (GameManager.Instance is null)
         {
-            var root = new GameObject(nameof(GameManager));
-            root.AddComponent<GameManager>();
-            root.AddComponent<MuteKey>();
+            new GameObject(nameof(GameManager)).AddComponent<GameManager>();
         }
     }
 
