@@ -61,6 +61,60 @@ public class WindowKeysTests
         Assert.Null(StoredOrNull(data, "AudioEffectState"));
     }
 
+    [SkippableFact]
+    public void TheWindow_IsRememberedAcrossTwoRuns_AndAFirstRunFitsTheDisplay()
+    {
+        Skip.IfNot(Display.Available, Display.SkipReason);
+        Skip.IfNot(XdoTool.Available, XdoTool.SkipReason);
+        Skip.IfNot(WindowManager.Available, WindowManager.SkipReason);
+        var screen = XdoTool.ScreenSize();
+        using var manager = WindowManager.Start();
+        var data = TempFolder.UniquePath("window-keys");
+        (int Width, int Height) first = default, second = default;
+        (int X, int Y) moved = default, back = default;
+
+        var one = DesktopProgram.Run(
+            ["--data-dir", data, "--no-ads"],
+            whileRunning: program =>
+            {
+                var window = XdoTool.FindWindow(program.Id);
+                first = XdoTool.SizeOf(window);
+                XdoTool.Run("windowsize", window, "700", "500");
+                XdoTool.WaitForSize(window, (700, 500));
+                XdoTool.Run("windowmove", window, "150", "120");
+                Thread.Sleep(500);
+                moved = XdoTool.PositionOf(window);
+                XdoTool.Activate(window);
+                WaitForLog(program, data, "ReStart");
+                QuitByKeys(program);
+            });
+        var two = DesktopProgram.Run(
+            ["--data-dir", data, "--no-ads"],
+            whileRunning: program =>
+            {
+                var window = XdoTool.FindWindow(program.Id);
+                second = XdoTool.WaitForSize(window, (700, 500));
+                back = XdoTool.PositionOf(window);
+                XdoTool.Activate(window);
+                WaitForLog(program, data, "ReStart");
+                QuitByKeys(program);
+            });
+        // A run with a size of its own neither uses nor stores the remembered one.
+        var given = DesktopProgram.Run(["--data-dir", data, "--no-ads", "--window", "400x600", "--frames", "20"]);
+
+        Assert.True(one.ExitCode == ExitCodes.Success, one.ToString());
+        Assert.True(two.ExitCode == ExitCodes.Success, two.ToString());
+        Assert.True(given.ExitCode == ExitCodes.Success, given.ToString());
+        var height = (int)MathF.Round(screen.Height * WindowPlacementShare);
+        Assert.True(Math.Abs(first.Height - height) <= 2 && Math.Abs(first.Width - (int)MathF.Round(height * 9f / 16f)) <= 2, $"the first window is {first}, not 9 : 16 at 85 % of {screen}");
+        Assert.Equal((700, 500), second);
+        Assert.True(Math.Abs(back.X - moved.X) <= 2 && Math.Abs(back.Y - moved.Y) <= 2, $"the window came back at {back}, not {moved}");
+        Assert.Equal("700", Stored(data, "WindowWidth"));
+        Assert.Equal("500", Stored(data, "WindowHeight"));
+    }
+
+    private const float WindowPlacementShare = Mergeway.Desktop.Hosting.WindowPlacement.FirstHeightShare;
+
     /// <summary>Ctrl+Q, again should a window that just switched or opened not have the keyboard yet.</summary>
     private static void QuitByKeys(System.Diagnostics.Process program)
     {
