@@ -181,7 +181,7 @@ public static class CommandLine
                 error = $"--lang needs a language name in letters, such as English or Chinese, not '{value}'.";
                 return false;
             case "--window" when TryWindowSize(value, out var width, out var height):
-                options = options with { WindowWidth = width, WindowHeight = height };
+                options = options with { WindowWidth = width, WindowHeight = height, WindowGiven = true };
                 return true;
             case "--window":
                 error = $"--window needs a size WxH with each side from {MinWindowSide} to {MaxWindowSide} pixels, such as 540x960, not '{value}'.";
