@@ -88,12 +88,32 @@ public sealed class PlaySession : Behaviour
         BoardRestorer.Restore(m_board, before, undone);
         m_floor.Restore(before.Floor);
         Undos++;
-        IsDeadEnd = false;
-        m_watchDeadEnd = false;
         HintShown = RockerDir.None;
         m_hintWanted = false;
+        AskAgain();
         Changed?.Invoke();
         return true;
+    }
+
+    /// <summary>True while a hint was asked for and its answer has not come.</summary>
+    public bool IsHintPending => m_hintWanted;
+
+    /// <summary>Waits for the answer to the hint asked for, then shows it: for scripted runs, which must not race the worker.</summary>
+    public void SettleHint()
+    {
+        if (m_hintWanted && Oracle is not null && m_board is not null)
+        {
+            Oracle.AskAndWait(m_board.Cells, m_board.GluedCells, out _);
+            AnswerHint();
+        }
+    }
+
+    /// <summary>The board changed other than by a swipe: the banner goes until the board is asked again.</summary>
+    private void AskAgain()
+    {
+        IsDeadEnd = false;
+        m_watchDeadEnd = true;
+        WatchDeadEnd();
     }
 
     /// <summary>Shows the best next swipe, at once when the answer is known, else as soon as it is.</summary>
@@ -198,7 +218,7 @@ public sealed class PlaySession : Behaviour
         m_floor.Reset(board.Row * board.Col);
         m_moves.Clear();
         IsDeadEnd = false;
-        m_watchDeadEnd = false;
+        m_watchDeadEnd = true;
         m_hintWanted = false;
         HintShown = RockerDir.None;
         var kept = KeptPlay.Take(number, m_game?.PlayingDaily?.Date);
@@ -269,6 +289,11 @@ public sealed class PlaySession : Behaviour
         HintShown = RockerDir.None;
         m_hintWanted = false;
         IsDeadEnd = false;
+        if (Par == 0 && Oracle?.WaitForTable() is { } table && table.TryStart(out var start) && start.IsWinnable)
+        {
+            // A board without a stored par: the stars must not depend on whether the table was done in time.
+            Par = start.SwipesToWin;
+        }
         var par = Par > 0 ? Par : Swipes;
         var stars = StarRule.Stars(Swipes, par, UsedHint);
         var at = TimeUtil.Clock.GetUtcNow().UtcDateTime;
