@@ -35,14 +35,14 @@ public sealed class MovesCommandTests : IDisposable
     [InlineData("UDX")]
     [InlineData("ud")]
     [InlineData("U D")]
-    public void ASymbolOtherThanUDLRZH_OneLineNamingIt_ExitTwo(string moves)
+    public void ASymbolOtherThanUDLRZYH_OneLineNamingIt_ExitTwo(string moves)
     {
         var run = DesktopProgram.Run(["--headless", "--moves", moves]);
 
         Assert.True(run.ExitCode == ExitCodes.Usage, run.ToString());
         var lines = run.StdErr.TrimEnd('\n').Split('\n');
         Assert.Single(lines);
-        var bad = moves.First(c => !"UDLRZH".Contains(c));
+        var bad = moves.First(c => !"UDLRZYH".Contains(c));
         Assert.Contains($"'{bad}'", lines[0]);
         Assert.Empty(run.StdOut);
     }

@@ -35,6 +35,9 @@ public sealed class PlayHud : Behaviour
 
     public Text? SwipesText;
     public Button? UndoButton;
+
+    /// <summary>Stands on the other side of restart while something taken back can be done again.</summary>
+    public Button? RedoButton;
     public Button? HintButton;
     public Text? ThinkingDots;
     public RectTransform? HintHand;
@@ -64,6 +67,7 @@ public sealed class PlayHud : Behaviour
         }
         Localization.Changed += Relabel;
         UndoButton?.OnClick.AddListener(() => PlaySession.Instance?.Undo());
+        RedoButton?.OnClick.AddListener(() => PlaySession.Instance?.Redo());
         HintButton?.OnClick.AddListener(() => PlaySession.Instance?.Hint());
     }
 
@@ -81,6 +85,7 @@ public sealed class PlayHud : Behaviour
         {
             UndoButton.Interactable = m_session.CanUndo;
         }
+        RedoButton?.GameObject.SafeSetActive(m_session.CanRedo);
         if (HintButton is not null)
         {
             HintButton.GameObject.SafeSetActive(playing);

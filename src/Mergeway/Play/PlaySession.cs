@@ -27,6 +27,7 @@ public sealed class PlaySession : Behaviour
     private bool m_watchDeadEnd;
     private bool m_hintWanted;
     private bool m_custom;
+    private bool m_restarting;
 
     static PlaySession() => Runtime.RegisterStaticReset(() => Instance = null);
 
@@ -84,15 +85,43 @@ public sealed class PlaySession : Behaviour
         {
             return false;
         }
-        var (before, undone) = m_history.Pop();
+        var (before, undone, _) = m_history.Pop();
         BoardRestorer.Restore(m_board, before, undone);
         m_floor.Restore(before.Floor);
         Undos++;
+        AfterJump();
+        return true;
+    }
+
+    /// <summary>Does again the swipe or restart last taken back; false when there is none or the level is won.</summary>
+    public bool Redo()
+    {
+        if (!CanRedo || m_board is null)
+        {
+            return false;
+        }
+        var (after, _, _) = m_history.Redo();
+        // The board is set as the swipe left it; the swipe is not played again, so nothing counts twice.
+        BoardRestorer.Restore(m_board, after, []);
+        m_floor.Restore(after.Floor);
+        AfterJump();
+        return true;
+    }
+
+    /// <summary>Something taken back waits to be done again.</summary>
+    public bool CanRedo => m_history.CanRedo && m_game is { CurState: GameState.Start } && m_board is { IsWinDecided: false };
+
+    /// <summary>After undo or redo: the hint and the banner belong to the board left, and restart shows while swipes count.</summary>
+    private void AfterJump()
+    {
         HintShown = RockerDir.None;
         m_hintWanted = false;
+        if (Swipes > 0)
+        {
+            m_game?.RefreGameStart();
+        }
         AskAgain();
         Changed?.Invoke();
-        return true;
     }
 
     /// <summary>True while a hint was asked for and its answer has not come.</summary>
@@ -144,6 +173,7 @@ public sealed class PlaySession : Behaviour
         m_board.CardMoved += OnCardMoved;
         m_board.Swiped += OnSwiped;
         m_game.LevelWon += OnLevelWon;
+        m_game.Restarting += OnRestarting;
         if (m_board.CurLevel is not null)
         {
             OnLoaded();
@@ -184,6 +214,7 @@ public sealed class PlaySession : Behaviour
         if (m_game is not null)
         {
             m_game.LevelWon -= OnLevelWon;
+            m_game.Restarting -= OnRestarting;
         }
         if (ReferenceEquals(Instance, this))
         {
@@ -201,7 +232,8 @@ public sealed class PlaySession : Behaviour
         {
             return;
         }
-        if (!ReferenceEquals(level, m_level) || number != m_levelNumber)
+        var sameLevel = ReferenceEquals(level, m_level) && number == m_levelNumber;
+        if (!sameLevel)
         {
             m_level = level;
             m_levelNumber = number;
@@ -222,9 +254,16 @@ public sealed class PlaySession : Behaviour
         m_hintWanted = false;
         HintShown = RockerDir.None;
         var kept = KeptPlay.Take(number, m_game?.PlayingDaily?.Date);
+        var restart = m_restarting;
+        m_restarting = false;
         if (kept is not null && !m_custom && kept.History.Current.Cells.Length == board.Cells.Length)
         {
             GiveBack(kept);
+        }
+        else if (restart && sameLevel && m_history.Swipes > 0)
+        {
+            // Kept after the play so far, so one undo gives the board back as it was before the restart.
+            m_history.Restart(board.Cells, board.GluedCells, m_floor.Values);
         }
         else
         {
@@ -261,6 +300,8 @@ public sealed class PlaySession : Behaviour
             m_game?.RefreGameStart();
         }
     }
+
+    private void OnRestarting() => m_restarting = true;
 
     private void OnCardMoved(in SlideMove move)
     {

@@ -117,9 +117,13 @@ public sealed class GameController : Behaviour
         }
     }
 
+    /// <summary>The player asked for the level again from its start; the load that follows is that restart.</summary>
+    public event Action? Restarting;
+
     public void ReStart()
     {
         ReStartNum++;
+        Restarting?.Invoke();
         if (PlayerDataModule.Instance.CurrentLevel > LastLevelWithoutRewarded && ReStartNum > RestartsBeforeRewarded)
         {
             ReStartNum = 0;

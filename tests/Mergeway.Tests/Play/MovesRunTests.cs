@@ -38,6 +38,8 @@ public sealed class MovesRunTests : IDisposable
     [InlineData("RDZ", true, "cannot be won")]
     [InlineData("DZ", false, "can be won in 2 swipes")]
     [InlineData("DRZ", true, "cannot be won")]
+    [InlineData("DZY", true, "cannot be won")]
+    [InlineData("DZYZ", false, "can be won in 2 swipes")]
     public void TheDeadEndBanner_FollowsTheBoard_AfterUndo(string moves, bool deadEnd, string last)
     {
         var (report, session) = Run(new GameLaunch { Imported = GlueTrap(), NoAds = true }, moves);

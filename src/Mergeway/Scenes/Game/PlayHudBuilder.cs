@@ -57,6 +57,10 @@ public static class PlayHudBuilder
         Anchor((RectTransform)hud.UndoButton.Transform, new Vector2(0.5f, 0f), new Vector2(GameLayout.UndoOffsetX(1f), GameLayout.ButtonRowY(1f)));
         hud.UndoButton.GetComponent<Mergeway.UI.InterfaceScaler>()!.Keep(static s => new Vector2(GameLayout.UndoOffsetX(s), GameLayout.ButtonRowY(s)));
         hud.UndoButton.GameObject.SetActive(false);
+        hud.RedoButton = RoundButton("RedoButton", root, ArtPaths.ButtonRedo);
+        Anchor((RectTransform)hud.RedoButton.Transform, new Vector2(0.5f, 0f), new Vector2(GameLayout.RedoOffsetX(1f), GameLayout.ButtonRowY(1f)));
+        hud.RedoButton.GetComponent<Mergeway.UI.InterfaceScaler>()!.Keep(static s => new Vector2(GameLayout.RedoOffsetX(s), GameLayout.ButtonRowY(s)));
+        hud.RedoButton.GameObject.SetActive(false);
 
         hud.HintHand = GuideHand(root);
         hud.DeadEndBanner = Banner(root, palette);
