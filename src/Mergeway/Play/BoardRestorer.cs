@@ -54,6 +54,8 @@ public static class BoardRestorer
                 continue;
             }
             Tween.Kill(tile);
+            // Turned over by a win taken back.
+            tile.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
             tile.Transform.LocalPosition = tile.Transform.LocalPosition with { Z = board.BoxSizeScale };
             if (Face(tile) is { } face)
             {

@@ -19,6 +19,7 @@ public sealed class PlayHud : Behaviour
     public const string SwipesKey = "TEXT_SWIPES";
     public const string DeadEndKey = "TEXT_DEAD_END";
     public const string BestEverKey = "TEXT_BEST_EVER";
+    public const string HintCapKey = "TEXT_HINT_CAP";
     public const string StarGlyph = "★";
 
     /// <summary>The undo button's pulse at a dead end: scale reached and the time of each half, seconds.</summary>
@@ -45,6 +46,13 @@ public sealed class PlayHud : Behaviour
     public Text? TeachingText;
     public Image[] PanelStars = [];
     public Text? BestText;
+
+    /// <summary>On the level-complete panel: the swipes made against par, each star's limit, and the cap a hint put on the stars.</summary>
+    public Text? PanelSwipesText;
+
+    public Text? PanelLimitsText;
+
+    public Text? PanelHintText;
 
     private PlaySession? m_session;
     private bool m_dirty = true;
@@ -207,8 +215,37 @@ public sealed class PlayHud : Behaviour
         }
     }
 
+    /// <summary>"★★★ ≤ 3 · ★★ ≤ 5": the swipes each star allows on this board; empty while its par is unknown.</summary>
+    public static string Limits(int par) => par <= 0
+        ? string.Empty
+        : string.Create(CultureInfo.InvariantCulture, $"{Stars(StarRule.MaxStars)} ≤ {par} · {Stars(StarRule.MaxStars - 1)} ≤ {StarRule.TwoStarLimit(par)}");
+
+    private static string Stars(int count) => string.Concat(Enumerable.Repeat(StarGlyph, count));
+
+    private void ShowPanelLines(PlaySession session)
+    {
+        if (GameController.Instance is not { CurState: GameState.GameOver })
+        {
+            return;
+        }
+        if (PanelSwipesText is not null)
+        {
+            PanelSwipesText.Value = session.Par > 0 ? Format(SwipesParKey, session.Swipes, session.Par) : Format(SwipesKey, session.Swipes);
+        }
+        if (PanelLimitsText is not null)
+        {
+            PanelLimitsText.Value = Limits(session.Par);
+        }
+        if (PanelHintText is not null)
+        {
+            PanelHintText.GameObject.SafeSetActive(session.UsedHint);
+            PanelHintText.Value = Format(HintCapKey, Stars(StarRule.MaxStarsAfterHint));
+        }
+    }
+
     private void ShowStars(PlaySession session)
     {
+        ShowPanelLines(session);
         var (stars, bestBefore) = session.LastWin;
         for (var i = 0; i < PanelStars.Length; i++)
         {

@@ -28,6 +28,7 @@ public sealed class PlaySession : Behaviour
     private bool m_hintWanted;
     private bool m_custom;
     private bool m_restarting;
+    private bool m_won;
 
     static PlaySession() => Runtime.RegisterStaticReset(() => Instance = null);
 
@@ -104,6 +105,26 @@ public sealed class PlaySession : Behaviour
         // The board is set as the swipe left it; the swipe is not played again, so nothing counts twice.
         BoardRestorer.Restore(m_board, after, []);
         m_floor.Restore(after.Floor);
+        AfterJump();
+        return true;
+    }
+
+    /// <summary>On the level-complete panel: the winning swipe can be taken back (the win stays recorded).</summary>
+    public bool CanUndoWin => m_game is { CurState: GameState.GameOver } && m_board is { IsWinDecided: true } && m_history.CanUndo;
+
+    /// <summary>Closes the level-complete panel and gives back the board before the winning swipe; a win from there is a replay.</summary>
+    public bool UndoWin()
+    {
+        if (!CanUndoWin || m_board is null || m_game is null)
+        {
+            return false;
+        }
+        m_board.ReopenAfterWin();
+        m_game.ReopenAfterWin();
+        var (before, undone, _) = m_history.Pop();
+        BoardRestorer.Restore(m_board, before, undone);
+        m_floor.Restore(before.Floor);
+        Undos++;
         AfterJump();
         return true;
     }
@@ -240,6 +261,11 @@ public sealed class PlaySession : Behaviour
             Oracle?.Cancel();
             Oracle = new BoardOracle(level);
             Par = level.Par;
+        }
+        if (!sameLevel || m_won)
+        {
+            // A level played again after its win (retry) starts its tallies anew, as a replay from the map does.
+            m_won = false;
             TeachingKey = TeachingLines.KeyFor(number) is { } key && LevelRecords.Shared.Get(number) is null ? key : null;
             Hints = 0;
             Undos = 0;
@@ -301,7 +327,8 @@ public sealed class PlaySession : Behaviour
         }
     }
 
-    private void OnRestarting() => m_restarting = true;
+    /// <summary>A restart during play is kept in the history; one from the level-complete panel (retry) starts a new play.</summary>
+    private void OnRestarting() => m_restarting = m_game is { CurState: GameState.Start };
 
     private void OnCardMoved(in SlideMove move)
     {
@@ -327,6 +354,7 @@ public sealed class PlaySession : Behaviour
 
     private void OnLevelWon(int level)
     {
+        m_won = true;
         HintShown = RockerDir.None;
         m_hintWanted = false;
         IsDeadEnd = false;

@@ -220,6 +220,13 @@ public sealed class BoxController : Behaviour
 
     public void GameOver() => StartCoroutine(GameOverAni());
 
+    /// <summary>The win is taken back from the level-complete panel: the board takes swipes again (the caller puts its cards back).</summary>
+    public void ReopenAfterWin()
+    {
+        StopAllCoroutines();
+        IsWinDecided = false;
+    }
+
     public void RockerHandler(RockerDir Dir)
     {
         if (IsWinDecided || BoxTable is null)

@@ -135,6 +135,47 @@ public sealed class GameController : Behaviour
         Load();
     }
 
+    /// <summary>Plays the level just won again from its start, as a replay from the map would; it counts as a restart.</summary>
+    public void Retry()
+    {
+        if (CurState != GameState.GameOver)
+        {
+            return;
+        }
+        if (PlayingDaily is { } daily)
+        {
+            LevelChoice.ChooseDaily(daily);
+        }
+        else if (!Editing.CustomLevel.IsActive)
+        {
+            LevelChoice.ChooseLevel(PlayingLevel);
+        }
+        ReStart();
+    }
+
+    /// <summary>Back from the level-complete panel to play: the board is put back by the play session; the win stays recorded.</summary>
+    public void ReopenAfterWin()
+    {
+        if (CurState != GameState.GameOver)
+        {
+            return;
+        }
+        if (m_completePanel is not null)
+        {
+            StopCoroutine(m_completePanel);
+            m_completePanel = null;
+        }
+        GameCompletePanel?.SafeSetActive(false);
+        CurState = GameState.Start;
+        RockerController.Instance?.OnLoad();
+        ReStartBtn?.SafeSetActive(true);
+        if (PlayingDaily is null && !Editing.CustomLevel.IsActive)
+        {
+            // The win moved the choice on to the next level: this one is now a replay.
+            LevelChoice.ChooseLevel(PlayingLevel);
+        }
+    }
+
     public void GameOver()
     {
         if (CurState == GameState.GameOver)
@@ -166,7 +207,10 @@ public sealed class GameController : Behaviour
         }
         ReStartBtn?.SafeSetActive(false);
         RockerController.Instance?.GameOver();
-        BoxController.Instance?.GameOver();
+        if (!AccessibilityModule.Instance.ReducedMotion)
+        {
+            BoxController.Instance?.GameOver();
+        }
         // The winning merge is seen before the panel covers the board.
         m_completePanel = StartCoroutine(OpenCompletePanel());
         if (custom)

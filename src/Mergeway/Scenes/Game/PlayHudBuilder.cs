@@ -29,7 +29,11 @@ public static class PlayHudBuilder
     private const int BestSize = 44;
 
     /// <summary>The best-ever line on the level-complete card, from its centre: between the stars and Next's focus ring.</summary>
-    private const float BestY = -88f;
+    private const float BestY = -170f;
+
+    // The level-complete card's lines under the stars, design pixels from its centre.
+    private const float PanelSwipesY = 20f;
+    private const float PanelLineStep = 62f;
 
     /// <summary>Where the board's centre stands on the canvas, design pixels above the middle.</summary>
     private const float BoardCentreY = 62f;
@@ -77,6 +81,16 @@ public static class PlayHudBuilder
             hud.BestText = Label("BestText", card, BestSize, new Vector2(760f, 70f), palette.Ink);
             Anchor(hud.BestText.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, BestY));
             hud.BestText.GameObject.SetActive(false);
+            hud.PanelSwipesText = Label("PanelSwipesText", card, BestSize, new Vector2(760f, 70f), palette.Ink);
+            Fit(hud.PanelSwipesText);
+            Anchor(hud.PanelSwipesText.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, PanelSwipesY));
+            hud.PanelLimitsText = Label("PanelLimitsText", card, BestSize, new Vector2(760f, 70f), palette.Ink with { A = 0.75f });
+            Fit(hud.PanelLimitsText);
+            Anchor(hud.PanelLimitsText.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, PanelSwipesY - PanelLineStep));
+            hud.PanelHintText = Label("PanelHintText", card, BestSize, new Vector2(760f, 70f), palette.Ink);
+            Fit(hud.PanelHintText);
+            Anchor(hud.PanelHintText.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, PanelSwipesY - 2f * PanelLineStep));
+            hud.PanelHintText.GameObject.SetActive(false);
         }
         return hud;
     }
