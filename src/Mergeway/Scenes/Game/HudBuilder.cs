@@ -27,7 +27,7 @@ public static class HudBuilder
     private const int CaptionSize = 76;
     private const int HintSize = 52;
     private const float PanelWidth = 860f;
-    private const float PanelHeight = 980f;
+    private const float PanelHeight = 1080f;
     private const float RibbonWidth = 1010f;
     private const float RibbonHeight = 280f;
     private const float RibbonRise = 10f;
@@ -35,13 +35,16 @@ public static class HudBuilder
     /// <summary>Opacity of the dim layer behind the level-complete panel.</summary>
     private const float DimAlpha = 0.55f;
 
-    // The level-complete card's rows, design pixels from its centre (stars) and bottom (buttons).
-    private const float StarsY = 170f;
-    private const float PanelButtonY = 130f;
-    private const float PanelButtonHeight = 160f;
-    private const float NextWidth = 300f;
-    private const float SideButtonWidth = 230f;
-    private const float SideButtonX = NextWidth / 2f + 20f + SideButtonWidth / 2f;
+    // The level-complete card's rows, design pixels from its centre (stars) and bottom (buttons): Next
+    // over the whole width as before, Retry and Levels side by side under it.
+    private const float StarsY = 190f;
+    private const float NextY = 290f;
+    private const float NextWidth = 520f;
+    private const float NextHeight = 160f;
+    private const float SideButtonY = 110f;
+    private const float SideButtonWidth = 360f;
+    private const float SideButtonHeight = 130f;
+    private const float SideButtonX = SideButtonWidth / 2f + 15f;
     private const float UndoWinSize = 110f;
 
     public static Canvas Build(GameController game, Palette palette)
@@ -174,11 +177,11 @@ public static class HudBuilder
         Anchor(undo.RectTransform(), new Vector2(0f, 1f), new Vector2(UndoWinSize / 2f + 30f, -UndoWinSize / 2f - 145f));
         undo.OnClick.AddListener(() => Play.PlaySession.Instance?.UndoWin());
 
-        var next = UIFactory.CreateButton("NextButton", card.Transform, new Vector2(NextWidth, PanelButtonHeight));
+        var next = UIFactory.CreateButton("NextButton", card.Transform, new Vector2(NextWidth, NextHeight));
         var nextImage = (Image)next.TargetGraphic!;
         nextImage.SpritePath = ArtPaths.ButtonPrimary;
         nextImage.Type = ImageType.Sliced;
-        Anchor(next.RectTransform(), new Vector2(0.5f, 0f), new Vector2(0f, PanelButtonY));
+        Anchor(next.RectTransform(), new Vector2(0.5f, 0f), new Vector2(0f, NextY));
         var label = UIFactory.CreateText("Label", next.Transform, string.Empty, 64, new Vector2(NextWidth - 40f, 130f));
         label.FontPath = BoldFont;
         label.Alignment = TextAnchor.MiddleCenter;
@@ -198,10 +201,10 @@ public static class HudBuilder
 
     private static Button SecondaryButton(string name, Transform card, string key, float x, Palette palette)
     {
-        var size = new Vector2(SideButtonWidth, PanelButtonHeight);
+        var size = new Vector2(SideButtonWidth, SideButtonHeight);
         var button = PanelArt.PictureButton(name, card, ArtPaths.ButtonSecondary, size, sliced: true);
-        Anchor(button.RectTransform(), new Vector2(0.5f, 0f), new Vector2(x, PanelButtonY));
-        var label = PanelArt.At(PanelArt.LocalizedLabel("Label", button.Transform, key, 46, size - new Vector2(40f, 40f), palette.Ink, bold: true), 0f, 6f);
+        Anchor(button.RectTransform(), new Vector2(0.5f, 0f), new Vector2(x, SideButtonY));
+        var label = PanelArt.At(PanelArt.LocalizedLabel("Label", button.Transform, key, 46, size - new Vector2(40f, 50f), palette.Ink, bold: true), 0f, 6f);
         PanelArt.ShrinkToFit(label);
         return button;
     }

@@ -29,10 +29,10 @@ public static class PlayHudBuilder
     private const int BestSize = 44;
 
     /// <summary>The best-ever line on the level-complete card, from its centre: between the stars and Next's focus ring.</summary>
-    private const float BestY = -170f;
+    private const float BestY = -116f;
 
     // The level-complete card's lines under the stars, design pixels from its centre.
-    private const float PanelSwipesY = 20f;
+    private const float PanelSwipesY = 70f;
     private const float PanelLineStep = 62f;
 
     /// <summary>Where the board's centre stands on the canvas, design pixels above the middle.</summary>
