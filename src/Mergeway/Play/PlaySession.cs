@@ -279,7 +279,7 @@ public sealed class PlaySession : Behaviour
         m_watchDeadEnd = true;
         m_hintWanted = false;
         HintShown = RockerDir.None;
-        var kept = KeptPlay.Take(number, m_game?.PlayingDaily?.Date);
+        var kept = KeptPlay.Take(number, m_game?.PlayingDaily?.Date) ?? FromLastRun(number, level, board);
         var restart = m_restarting;
         m_restarting = false;
         if (kept is not null && !m_custom && kept.History.Current.Cells.Length == board.Cells.Length)
@@ -301,12 +301,75 @@ public sealed class PlaySession : Behaviour
     /// <summary>Sets the play aside when the scene goes with the level neither won nor being won; a custom board is not kept.</summary>
     private void KeepUnfinished()
     {
+        KeepForNextRun();
         if (m_level is null || m_custom || m_game is not { CurState: GameState.Start } || m_board is not { IsWinDecided: false })
         {
             return;
         }
         KeptPlay.Keep(new KeptPlay.Entry(m_levelNumber, m_game.PlayingDaily?.Date, m_history, Hints, Undos, UsedHint, SecondsPlayed, HintShown));
     }
+
+    /// <summary>The play the last run left on this numbered level, if its board is this one.</summary>
+    private KeptPlay.Entry? FromLastRun(int number, GameLevel level, BoxController board)
+    {
+        if (!GameLaunch.Current.Resume || m_custom || m_game?.PlayingDaily is not null || !LevelCode.TryEncode(level, out var code, out _))
+        {
+            return null;
+        }
+        if (ResumeFile.Take(number, code) is not { } last)
+        {
+            return null;
+        }
+        if (!last.Boards.Concat(last.Redo).All(b => Fits(b.Board, board.Cells)))
+        {
+            Debug.LogWarning($"The kept level in progress does not fit level {number}'s board; the level starts from its start.");
+            return null;
+        }
+        var history = UndoHistory.From(last.Boards, last.Redo);
+        return new KeptPlay.Entry(number, null, history, last.Hints, last.Undos, last.UsedHint, last.SecondsPlayed, RockerDir.None);
+    }
+
+    /// <summary>A board of this level: its obstacles where the level has them, nothing else below zero but glue.</summary>
+    private static bool Fits(BoardSnapshot snapshot, ReadOnlySpan<int> start)
+    {
+        if (snapshot.Cells.Length != start.Length)
+        {
+            return false;
+        }
+        for (var i = 0; i < start.Length; i++)
+        {
+            var obstacle = start[i] == (int)BoxValue.Obstacle;
+            var cell = snapshot.Cells[i];
+            if (obstacle != (cell == (int)BoxValue.Obstacle) || !obstacle && cell < 0 && cell != (int)BoxValue.Glue || snapshot.Floor[i] < 0)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Keeps the numbered level in progress for the next run; a won, untouched, custom or daily board is not kept.</summary>
+    private void KeepForNextRun()
+    {
+        if (!GameLaunch.Current.Resume || m_level is null || m_custom || m_game is not { CurState: GameState.Start, PlayingDaily: null }
+            || m_board is not { IsWinDecided: false } || !m_history.CanUndo && !m_history.CanRedo
+            || !LevelCode.TryEncode(m_level, out var code, out _))
+        {
+            return;
+        }
+        ResumeFile.Write(Application.PersistentDataPath, new ResumeFile.Entry(
+            code, m_levelNumber, [.. m_history.Entries()], [.. m_history.RedoEntries()], Hints, Undos, UsedHint, SecondsPlayed));
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            KeepForNextRun();
+        }
+    }
+
+    protected override void OnApplicationQuit() => KeepForNextRun();
 
     /// <summary>Puts the board, its history and the tallies back as they were when the scene was left.</summary>
     private void GiveBack(KeptPlay.Entry kept)
@@ -370,6 +433,10 @@ public sealed class PlaySession : Behaviour
             ? DailyResult.Record(daily, Swipes, stars, at)?.Stars
             : LevelRecords.Shared.RecordWin(new LevelWin(level, Swipes, stars, Hints, Undos, SecondsPlayed, at))?.Stars;
         LastWin = (stars, before ?? 0);
+        if (GameLaunch.Current.Resume && m_game?.PlayingDaily is null && !m_custom)
+        {
+            ResumeFile.Forget(Application.PersistentDataPath, level);
+        }
         SecondsPlayed = 0;
         Changed?.Invoke();
     }

@@ -89,6 +89,36 @@ public sealed class UndoHistory
         return (step.Board, step.Moves, step.Restart);
     }
 
+    /// <summary>The boards from the start to now, each with whether a restart led to it (the first never).</summary>
+    internal IEnumerable<(BoardSnapshot Board, bool Restart)> Entries()
+    {
+        for (var i = 0; i < m_boards.Count; i++)
+        {
+            yield return (m_boards[i], i > 0 && m_restarts[i - 1]);
+        }
+    }
+
+    /// <summary>What redo would do, the next first.</summary>
+    internal IEnumerable<(BoardSnapshot Board, bool Restart)> RedoEntries() => m_redo.Select(s => (s.Board, s.Restart));
+
+    /// <summary>A history put back from its entries (the movements of its swipes are not kept: undo then puts cards back without a glide).</summary>
+    internal static UndoHistory From(IReadOnlyList<(BoardSnapshot Board, bool Restart)> entries, IReadOnlyList<(BoardSnapshot Board, bool Restart)> redo)
+    {
+        var history = new UndoHistory();
+        history.m_boards.Add(entries[0].Board);
+        for (var i = 1; i < entries.Count; i++)
+        {
+            history.m_boards.Add(entries[i].Board);
+            history.m_moves.Add([]);
+            history.m_restarts.Add(entries[i].Restart);
+        }
+        for (var i = redo.Count - 1; i >= 0; i--)
+        {
+            history.m_redo.Push(new Step(redo[i].Board, [], redo[i].Restart));
+        }
+        return history;
+    }
+
     private void Add(ReadOnlySpan<int> cells, ReadOnlySpan<bool> glued, ReadOnlySpan<int> floor, SlideMove[] moves, bool restart)
     {
         ForgetRedo();
