@@ -78,6 +78,12 @@ public sealed class GameController : Behaviour
     public static string DailyCaption(DateOnly date) =>
         string.Format(CultureInfo.InvariantCulture, CaptionPattern, Localization.Get(DailyKey), DailyDate.Text(date));
 
+    /// <summary>The caption of what is on the board, in the language now chosen.</summary>
+    public string CurrentCaption() =>
+        Editing.CustomLevel.Level is not null ? Editing.CustomLevel.Caption
+        : PlayingDaily is { } daily ? DailyCaption(daily.Date)
+        : Caption(PlayingLevel);
+
     public void Load()
     {
         CurState = GameState.Start;
@@ -96,7 +102,7 @@ public sealed class GameController : Behaviour
         PlayingDaily = daily;
         if (LevelText is not null)
         {
-            LevelText.Value = custom is not null ? Editing.CustomLevel.Caption : daily is null ? Caption(level) : DailyCaption(daily.Date);
+            LevelText.Value = CurrentCaption();
         }
         CurLevel = custom ?? (daily is null ? LevelLoader.Load(level) : daily.Level);
         RockerController.Instance?.OnLoad();
