@@ -4,48 +4,38 @@ using Mergeway.Interaction;
 namespace Mergeway.Play;
 
 /// <summary>
-/// The keys of the play commands beside the swipe keys: Z or Backspace (Ctrl+Z too) undo, Y (Ctrl+Y too)
-/// or Shift+Z redo, H shows a hint;
-/// the gamepad's left and right shoulder buttons do the same. Like the swipes, they wait while something
-/// covers the board.
+/// The play commands beside the swipes: undo (Z or Backspace, Ctrl+Z too, the gamepad's left shoulder),
+/// redo (Y, Ctrl+Y, Shift+Z) and a hint (H, the right shoulder), as the input table binds them. Like the swipes, they wait while
+/// something covers the board.
 /// </summary>
-public sealed class PlayKeys : Behaviour
+public sealed class PlayKeys : Behaviour, IActionReceiver
 {
-    public static readonly KeyCode[] UndoKeys = [KeyCode.Z, KeyCode.Backspace];
     public const KeyCode HintKey = KeyCode.H;
     public const KeyCode RedoKey = KeyCode.Y;
 
-    protected override void Update()
+    public bool OnAction(InputAction action)
     {
-        if (PlaySession.Instance is not { } session || ModalInput.IsBoardCovered)
+        if (PlaySession.Instance is not { } session)
         {
-            return;
+            return false;
         }
-        if (GamepadActions.Undo)
+        switch (action)
         {
-            session.Undo();
-            return;
-        }
-        if (IsRedo())
-        {
-            session.Redo();
-            return;
-        }
-        foreach (var key in UndoKeys)
-        {
-            if (Input.GetKeyDown(key))
-            {
+            case InputAction.Undo:
                 session.Undo();
-                return;
-            }
-        }
-        if (Input.GetKeyDown(HintKey) || GamepadActions.Hint)
-        {
-            session.Hint();
+                return true;
+            case InputAction.Redo:
+                session.Redo();
+                return true;
+            case InputAction.Hint:
+                session.Hint();
+                return true;
+            default:
+                return false;
         }
     }
 
-    /// <summary>Y (Ctrl+Y as well), or Shift+Z, which is not an undo.</summary>
-    private static bool IsRedo() =>
-        Input.GetKeyDown(RedoKey) || Input.GetKeyDown(KeyCode.Z) && (Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift));
+    protected override void OnEnable() => ActionMap.Current.Listen(this, InputLayer.Screen);
+
+    protected override void OnDisable() => ActionMap.Stop(this);
 }

@@ -18,7 +18,6 @@ public sealed class PlaySession : Behaviour
     public static PlaySession? Instance;
 
     private UndoHistory m_history = new();
-    private readonly FloorMemory m_floor = new();
     private readonly List<SlideMove> m_moves = [];
     private BoxController? m_board;
     private GameController? m_game;
@@ -87,8 +86,7 @@ public sealed class PlaySession : Behaviour
             return false;
         }
         var (before, undone, _) = m_history.Pop();
-        BoardRestorer.Restore(m_board, before, undone);
-        m_floor.Restore(before.Floor);
+        m_board.Restore(before, undone);
         Undos++;
         AfterJump();
         return true;
@@ -103,8 +101,7 @@ public sealed class PlaySession : Behaviour
         }
         var (after, _, _) = m_history.Redo();
         // The board is set as the swipe left it; the swipe is not played again, so nothing counts twice.
-        BoardRestorer.Restore(m_board, after, []);
-        m_floor.Restore(after.Floor);
+        m_board.Restore(after, []);
         AfterJump();
         return true;
     }
@@ -122,8 +119,7 @@ public sealed class PlaySession : Behaviour
         m_board.ReopenAfterWin();
         m_game.ReopenAfterWin();
         var (before, undone, _) = m_history.Pop();
-        BoardRestorer.Restore(m_board, before, undone);
-        m_floor.Restore(before.Floor);
+        m_board.Restore(before, undone);
         Undos++;
         AfterJump();
         return true;
@@ -273,7 +269,6 @@ public sealed class PlaySession : Behaviour
             UsedHint = false;
         }
         m_custom = Editing.CustomLevel.Level is not null;
-        m_floor.Reset(board.Row * board.Col);
         m_moves.Clear();
         IsDeadEnd = false;
         m_watchDeadEnd = true;
@@ -289,11 +284,11 @@ public sealed class PlaySession : Behaviour
         else if (restart && sameLevel && m_history.Swipes > 0)
         {
             // Kept after the play so far, so one undo gives the board back as it was before the restart.
-            m_history.Restart(board.Cells, board.GluedCells, m_floor.Values);
+            m_history.Restart(board.Cells, board.GluedCells, board.FloorValues);
         }
         else
         {
-            m_history.Start(board.Cells, board.GluedCells, m_floor.Values);
+            m_history.Start(board.Cells, board.GluedCells, board.FloorValues);
         }
         Changed?.Invoke();
     }
@@ -376,8 +371,7 @@ public sealed class PlaySession : Behaviour
     {
         m_history = kept.History;
         var now = m_history.Current;
-        BoardRestorer.Restore(m_board!, now, []);
-        m_floor.Restore(now.Floor);
+        m_board!.Restore(now, []);
         Hints = kept.Hints;
         Undos = kept.Undos;
         UsedHint = kept.UsedHint;
@@ -396,7 +390,6 @@ public sealed class PlaySession : Behaviour
     private void OnCardMoved(in SlideMove move)
     {
         m_moves.Add(move);
-        m_floor.Paint(move.From, move.StepNum, move.StepLen, move.Value, Time.GameTimeAsDouble);
     }
 
     private void OnSwiped(RockerDir dir, SwipeOutcome outcome)
@@ -406,7 +399,7 @@ public sealed class PlaySession : Behaviour
             m_moves.Clear();
             return;
         }
-        m_history.Push(m_board!.Cells, m_board.GluedCells, m_floor.Values, [.. m_moves]);
+        m_history.Push(m_board!.Cells, m_board.GluedCells, m_board.FloorValues, [.. m_moves]);
         m_moves.Clear();
         HintShown = RockerDir.None;
         m_hintWanted = false;

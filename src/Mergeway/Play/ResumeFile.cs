@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Mergeway.Engine;
+using Mergeway.Puzzle;
 
 namespace Mergeway.Play;
 

@@ -5,6 +5,7 @@ using Mergeway.Interaction;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Panels;
 using Mergeway.UI;
+using Mergeway.UI.Widgets;
 
 namespace Mergeway.Scenes.Game;
 
@@ -115,6 +116,7 @@ public static class HudBuilder
         animator.Frames = [.. Resources.LoadAll<Sprite>(ArtPaths.HandFolder)];
         animator.Speed = 0.12f;
         animator.PlayAwake = true;
+        animator.Cycles = AttentionLoop.Cycles;
         hand.GameObject.SetActive(true);
 
         var text = UIFactory.CreateText("HintText", hint, string.Empty, HintSize, new Vector2(ReadyHintWidth, 100f));
