@@ -106,6 +106,32 @@ public sealed class PlaySession : Behaviour
         return true;
     }
 
+    /// <summary>A whole solution may be watched: after a first hint on this level or at a dead end, while playing.</summary>
+    public bool CanWatch => (Hints > 0 || IsDeadEnd) && m_game is { CurState: GameState.Start } && m_board is { IsWinDecided: false, IsDemonstrating: false } && Oracle is not null;
+
+    /// <summary>Watching a solution counts as a hint, and holds the stars to two like one.</summary>
+    internal void CountWatch()
+    {
+        Hints++;
+        UsedHint = true;
+        HintShown = RockerDir.None;
+        m_hintWanted = false;
+        Changed?.Invoke();
+    }
+
+    /// <summary>After a solution was watched: the board is the player's again, as it was.</summary>
+    internal void BackFromWatch()
+    {
+        if (m_board is null)
+        {
+            return;
+        }
+        m_board.ReopenAfterWin();
+        m_board.Restore(m_history.Current, []);
+        AskAgain();
+        Changed?.Invoke();
+    }
+
     /// <summary>On the level-complete panel: the winning swipe can be taken back (the win stays recorded).</summary>
     public bool CanUndoWin => m_game is { CurState: GameState.GameOver } && m_board is { IsWinDecided: true } && m_history.CanUndo;
 
@@ -165,6 +191,12 @@ public sealed class PlaySession : Behaviour
     /// <summary>Shows the best next swipe, at once when the answer is known, else as soon as it is.</summary>
     public void Hint()
     {
+        if (CanWatch && (HintShown != RockerDir.None || IsDeadEnd))
+        {
+            // Asked again after the hand showed, or at a dead end: the whole way is shown.
+            SolutionPlayback.Instance?.Begin();
+            return;
+        }
         // The hand already shows this board's hint: asking again counts nothing.
         if (m_game is not { CurState: GameState.Start } || m_board is not { IsWinDecided: false } || Oracle is null || HintShown != RockerDir.None)
         {
@@ -297,7 +329,7 @@ public sealed class PlaySession : Behaviour
     private void KeepUnfinished()
     {
         KeepForNextRun();
-        if (m_level is null || m_custom || m_game is not { CurState: GameState.Start } || m_board is not { IsWinDecided: false })
+        if (m_level is null || m_custom || m_game is not { CurState: GameState.Start } || m_board is not ({ IsWinDecided: false } or { IsDemonstrating: true }))
         {
             return;
         }
@@ -347,7 +379,7 @@ public sealed class PlaySession : Behaviour
     private void KeepForNextRun()
     {
         if (!GameLaunch.Current.Resume || m_level is null || m_custom || m_game is not { CurState: GameState.Start, PlayingDaily: null }
-            || m_board is not { IsWinDecided: false } || !m_history.CanUndo && !m_history.CanRedo
+            || m_board is not ({ IsWinDecided: false } or { IsDemonstrating: true }) || !m_history.CanUndo && !m_history.CanRedo
             || !LevelCode.TryEncode(m_level, out var code, out _))
         {
             return;
@@ -394,6 +426,12 @@ public sealed class PlaySession : Behaviour
 
     private void OnSwiped(RockerDir dir, SwipeOutcome outcome)
     {
+        if (m_board is { IsDemonstrating: true })
+        {
+            // A solution being watched: the history keeps the player's board, to go back to.
+            m_moves.Clear();
+            return;
+        }
         if (!outcome.Changed || m_moves.Count == 0)
         {
             m_moves.Clear();

@@ -368,11 +368,14 @@ public sealed class BoxController : Behaviour
                 count++;
             }
         }
-        if (count == 1)
+        if (count == 1 && !IsDemonstrating)
         {
             GameController.Instance?.GameOver();
         }
     }
+
+    /// <summary>The board plays a solution to watch: its swipes are not the player's, and its win is none.</summary>
+    public bool IsDemonstrating { get; set; }
 
     public IEnumerator RefreshFloorColor(int Source, int StepNum, int StepLen, int Value)
     {

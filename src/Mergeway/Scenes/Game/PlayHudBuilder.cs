@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Frame.Languages;
+using Mergeway.Interaction;
 using Mergeway.Play;
 using Mergeway.Puzzle;
 
@@ -68,6 +69,10 @@ public static class PlayHudBuilder
 
         hud.HintHand = GuideHand(root);
         hud.DeadEndBanner = Banner(root, palette);
+        if (game.GetComponent<SolutionPlayback>() is { } playback)
+        {
+            playback.Overlay = PlaybackLine(root, palette, playback);
+        }
         hud.TeachingText = Label("TeachingText", root, LineSize, new Vector2(LineWidth, LineHeight), palette.Paper);
         Fit(hud.TeachingText);
         Anchor(hud.TeachingText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, GameLayout.LineY(1f)));
@@ -106,6 +111,18 @@ public static class PlayHudBuilder
         Anchor(hand.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(HandTipOffsetX, BoardCentreY + HandTipOffsetY));
         hand.GameObject.SetActive(false);
         return hand.RectTransform;
+    }
+
+    /// <summary>The line under the board while a solution plays, saying how to pause, step and stop; it covers the board.</summary>
+    private static GameObject PlaybackLine(Transform root, Palette palette, SolutionPlayback playback)
+    {
+        var line = Banner(root, palette);
+        line.Name = "PlaybackLine";
+        line.GetComponentInChildren<LocalizationText>(includeInactive: true)!.KeyString = SolutionPlayback.WatchingKey;
+        var cover = line.AddComponent<BoardCover>();
+        cover.Kind = CoverKind.Playback;
+        cover.Back = playback.Stop;
+        return line;
     }
 
     private static GameObject Banner(Transform root, Palette palette)
