@@ -44,7 +44,7 @@ public sealed class PlaySession : Behaviour
     public int Par { get; private set; }
 
     /// <summary>False once the level is won, from the swipe that leaves one card (its merge may still be moving).</summary>
-    public bool CanUndo => m_history.CanUndo && m_game is { CurState: GameState.Start } && m_board is { IsWinDecided: false };
+    public bool CanUndo => m_history.CanUndo && m_game is { CurState: GameState.Start } && m_board is { IsWinDecided: false, IsDemonstrating: false };
 
     /// <summary>Hints shown and swipes undone since this level was first loaded (restarts included).</summary>
     public int Hints { get; private set; }
@@ -152,7 +152,7 @@ public sealed class PlaySession : Behaviour
     }
 
     /// <summary>Something taken back waits to be done again.</summary>
-    public bool CanRedo => m_history.CanRedo && m_game is { CurState: GameState.Start } && m_board is { IsWinDecided: false };
+    public bool CanRedo => m_history.CanRedo && m_game is { CurState: GameState.Start } && m_board is { IsWinDecided: false, IsDemonstrating: false };
 
     /// <summary>After undo or redo: the hint and the banner belong to the board left, and restart shows while swipes count.</summary>
     private void AfterJump()
@@ -198,7 +198,7 @@ public sealed class PlaySession : Behaviour
             return;
         }
         // The hand already shows this board's hint: asking again counts nothing.
-        if (m_game is not { CurState: GameState.Start } || m_board is not { IsWinDecided: false } || Oracle is null || HintShown != RockerDir.None)
+        if (m_game is not { CurState: GameState.Start } || m_board is not { IsWinDecided: false, IsDemonstrating: false } || Oracle is null || HintShown != RockerDir.None)
         {
             return;
         }

@@ -128,6 +128,11 @@ public sealed class GameController : Behaviour
 
     public void ReStart()
     {
+        if (BoxController.Instance is { IsDemonstrating: true })
+        {
+            // The board plays a solution to watch; it is the player's again when that ends.
+            return;
+        }
         ReStartNum++;
         Restarting?.Invoke();
         if (PlayerDataModule.Instance.CurrentLevel > LastLevelWithoutRewarded && ReStartNum > RestartsBeforeRewarded)
