@@ -1,9 +1,12 @@
+using System.Globalization;
 using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Frame;
 using Mergeway.Frame.Data;
 using Mergeway.Frame.Events;
+using Mergeway.Frame.Languages;
 using Mergeway.Frame.Scenes;
+using Mergeway.Frame.Settings;
 using Mergeway.Frame.Startup;
 using Mergeway.Interaction;
 using Mergeway.Progress;
@@ -76,6 +79,11 @@ public sealed class LevelMap : Behaviour, IActionReceiver
     public void Play(int item)
     {
         var level = item + 1;
+        if (level > Unlocked && level <= LevelCount)
+        {
+            SayLocked(item);
+            return;
+        }
         if (level < 1 || level > Unlocked)
         {
             return;
@@ -83,6 +91,52 @@ public sealed class LevelMap : Behaviour, IActionReceiver
         FrameLinks.PlayAudioEffect?.Invoke(GameManager.ClickEffect);
         LevelChoice.ChooseLevel(level);
         GameSceneManager.Instance.LoadScene(GameScene.Name);
+    }
+
+    /// <summary>The line that says why a locked level does not open, and its place under the grid.</summary>
+    public Text? LockedLine;
+
+    public const string WinFirstKey = "TEXT_WIN_FIRST";
+
+    /// <summary>Seconds the line stays, and the locked cell's shake.</summary>
+    private const float LockedLineSeconds = 2.5f;
+    private const float ShakeSeconds = 0.35f;
+    private const float ShakeStrength = 0.12f;
+
+    private float m_lockedLineLeft;
+
+    /// <summary>A locked level was asked for: its cell shakes (unless motion is reduced) and the line names the level to win first.</summary>
+    private void SayLocked(int item)
+    {
+        if (!AccessibilityModule.Instance.ReducedMotion)
+        {
+            foreach (var cell in GetComponentsInChildren<LevelCell>())
+            {
+                if (cell.Index == item)
+                {
+                    Tween.Complete(cell.Transform);
+                    cell.Transform.TweenShakeScale(ShakeSeconds, ShakeStrength).SetTarget(cell.Transform);
+                }
+            }
+        }
+        if (LockedLine is not null)
+        {
+            LockedLine.Value = string.Format(CultureInfo.InvariantCulture, Localization.Get(WinFirstKey) ?? "{0}", Unlocked);
+            LockedLine.Transform.Parent!.GameObject.SetActive(true);
+            m_lockedLineLeft = LockedLineSeconds;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (m_lockedLineLeft > 0f)
+        {
+            m_lockedLineLeft -= Time.UnscaledDeltaTime;
+            if (m_lockedLineLeft <= 0f)
+            {
+                LockedLine?.Transform.Parent!.GameObject.SetActive(false);
+            }
+        }
     }
 
     public static void OpenStatistics() => UIManager.Instance.ShowUI(UIPath.StatisticsPanel);

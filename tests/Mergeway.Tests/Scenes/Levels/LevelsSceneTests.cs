@@ -105,6 +105,26 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void ALockedLevelAskedFor_Shakes_AndSaysWhichLevelToWinFirst_ForAWhile()
+    {
+        Start(current: 4, records: [Win(1, 3), Win(2, 1), Win(3, 2)]);
+        var line = Map.LockedLine!;
+        Assert.False(line.GameObject.ActiveInHierarchy);
+
+        Tap(CellOf(7));
+        Host.Step();
+
+        Assert.True(line.GameObject.ActiveInHierarchy);
+        Assert.Equal("Win level 4 first", line.Value);
+        Assert.True(Tween.IsTweening(CellOf(7).Transform));
+        Assert.False(Tween.IsTweening(CellOf(6).Transform));
+        Host.StepSeconds(3f);
+        Assert.False(line.GameObject.ActiveInHierarchy);
+        Assert.Equal(Vector3.One, CellOf(7).Transform.LocalScale);
+        Assert.NotNull(Object.FindObjectOfType<LevelMap>());
+    }
+
+    [Fact]
     public void ArrowKeysMoveTheFocus_EnterPlaysIt_AndEscapeGoesBack()
     {
         Start(current: 40, records: [.. Enumerable.Range(1, 39).Select(n => Win(n, 2))]);
