@@ -58,6 +58,8 @@ public static class InputBindings
         InputBinding.OnPad(GamepadButtons.Start, InputAction.Settings),
         InputBinding.OnKey(KeyCode.PageUp, InputAction.PageUp),
         InputBinding.OnKey(KeyCode.PageDown, InputAction.PageDown),
+        InputBinding.OnKey(KeyCode.Home, InputAction.Home),
+        InputBinding.OnKey(KeyCode.End, InputAction.End),
 
         InputBinding.OnKey(KeyCode.C, InputAction.PlaceCard),
         InputBinding.OnKey(KeyCode.X, InputAction.LowerCard),

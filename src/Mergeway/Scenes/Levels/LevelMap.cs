@@ -129,6 +129,7 @@ public sealed class LevelMap : Behaviour, IActionReceiver
 
     protected override void Update()
     {
+        TypeNumber();
         if (m_lockedLineLeft > 0f)
         {
             m_lockedLineLeft -= Time.UnscaledDeltaTime;
@@ -186,22 +187,80 @@ public sealed class LevelMap : Behaviour, IActionReceiver
     }
 
     /// <summary>The directions move between levels while the grid (or nothing) has the focus; a panel over the map covers it.</summary>
+    /// <summary>Levels in a chapter of the map: Page Up and Page Down move by one.</summary>
+    public const int ChapterSize = 50;
+
+    /// <summary>Seconds after a digit within which the next one adds to the number typed.</summary>
+    private const float TypingSeconds = 1.2f;
+
+    private int m_typed;
+    private float m_typedLeft;
+
     public bool OnAction(InputAction action)
     {
+        if (action == InputAction.Home || action == InputAction.End)
+        {
+            FocusOn(action == InputAction.Home ? 0 : LevelCount - 1);
+            return true;
+        }
         var step = action switch
         {
             InputAction.Left => -1,
             InputAction.Right => 1,
             InputAction.Up => -Columns,
             InputAction.Down => Columns,
+            InputAction.PageUp => -ChapterSize,
+            InputAction.PageDown => ChapterSize,
             _ => 0,
         };
-        if (step == 0 || GridFocus is { HasKeys: false })
+        if (step == 0 || GridFocus is { HasKeys: false } && Math.Abs(step) < ChapterSize)
         {
             return false;
         }
         MoveFocus(step);
         return true;
+    }
+
+    /// <summary>Digits typed one after another (within <see cref="TypingSeconds"/>) focus that level.</summary>
+    private void TypeNumber()
+    {
+        if (m_typedLeft > 0f)
+        {
+            m_typedLeft -= Time.UnscaledDeltaTime;
+            if (m_typedLeft <= 0f)
+            {
+                m_typed = 0;
+            }
+        }
+        var typed = Input.InputString;
+        if (typed.Length == 0 || ModalInput.IsBoardCovered)
+        {
+            return;
+        }
+        foreach (var c in typed)
+        {
+            if (c is < '0' or > '9')
+            {
+                continue;
+            }
+            var next = m_typed * 10 + (c - '0');
+            // A number past the last level starts again from this digit.
+            m_typed = next > LevelCount ? c - '0' : next;
+            m_typedLeft = TypingSeconds;
+            if (m_typed >= 1)
+            {
+                FocusOn(m_typed - 1);
+            }
+        }
+    }
+
+    private void FocusOn(int item)
+    {
+        m_focus = -1;
+        MoveFocus(0);
+        m_focus = Math.Clamp(item, 0, LevelCount - 1);
+        BringIntoView(m_focus);
+        Grid!.UpdateList();
     }
 
     protected override void OnEnable() => ActionMap.Current.Listen(this, InputLayer.Screen);
