@@ -32,7 +32,7 @@ public static class CommandLine
           --headless          autoplay without a window, at full speed (with --frames N: at most N frames)
           --verbose           print the whole log to the console, not only warnings, errors and notes
           --daily [DATE]      play the daily puzzle of DATE (YYYY-MM-DD), or today's
-          --moves SEQ         play SEQ once the level has loaded (U D L R swipe, Z undo, H hint), then print the board
+          --moves SEQ         play SEQ once the level has loaded (U D L R swipe, Z undo, Y redo, H hint), then print the board
           --export-records FILE  write the level records to FILE as CSV and exit
           --import CODE       play the level of a level code
         """;

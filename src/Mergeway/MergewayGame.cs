@@ -51,6 +51,12 @@ public static class MergewayGame
             // would load every level won at start.
             Progress.LevelReachedRecovery.Recover(PlayerDataModule.Instance, new Progress.LevelRecords(Frame.Database.DBManager.Instance));
         }
+        if (launch.Resume && launch.Level is null && launch.Daily is null && launch.Imported is null
+            && Play.ResumeFile.Prepare(Engine.Application.PersistentDataPath) is { } kept)
+        {
+            // The level left unfinished last time is played first, an earlier one as a replay.
+            LevelChoice.ChooseLevel(kept.Level);
+        }
         if (launch.Imported is { } imported)
         {
             // Solved here so that autoplay has a solution to play and the game knows the par.
