@@ -62,7 +62,7 @@ internal static class Cli
         var report = new Command("report", "Print the curve's figures by band of ten levels (par, random play's win share, greedy wins, dead ends, losing first swipes, shortest solutions, levels that feel the same) and the targets of levels 1-300.") { rangeArgument, reportContent, reportLevels, reportChart };
         report.SetAction(parse => commands.Report(parse.GetValue(rangeArgument)!, Folder(parse.GetValue(reportContent)), parse.GetValue(reportLevels), parse.GetValue(reportChart)));
 
-        var curateRange = new Argument<string>("FROM-TO") { Description = "Levels to draw again, within 6-300, as FROM-TO or one number." };
+        var curateRange = new Argument<string>("FROM-TO") { Description = "Levels to write again, within 1-300, as FROM-TO or one number; levels 1-5 are the hand-made ones." };
         var curateSeed = new Option<int>("--seed") { Description = seedOption.Description, Required = true, HelpName = "N" };
         var curateContent = new Option<string?>("--content") { Description = "The content folder whose levels are read and rewritten. Default: the project's content folder.", HelpName = "DIR" };
         var curate = new Command("curate", "Draw levels of the plan again with the solver's scoring, keeping those that fit their slot; other files stay as they are.") { curateRange, curateSeed, curateContent };

@@ -277,7 +277,7 @@ internal sealed class LevelCommands(TextWriter output, TextWriter error)
     /// <summary>Draws levels of the plan again and rewrites only their files.</summary>
     public int Curate(string range, int seed, ContentFolder content)
     {
-        if (!TryRange(range, IntroLevels.Count + 1, CurvePlan.LastLevel, out var from, out var to))
+        if (!TryRange(range, 1, CurvePlan.LastLevel, out var from, out var to))
         {
             return BadUsage;
         }

@@ -63,8 +63,8 @@ public static class CurvePlan
             number,
             chapter.Idea,
             breather ? [chapter.Sizes[0]] : chapter.Sizes,
-            breather ? chapter.MinCards : chapter.MinCards,
-            breather ? chapter.MinCards : chapter.MaxCards,
+            chapter.MinCards,
+            chapter.MaxCards,
             chapter.MinObstacles,
             chapter.MaxObstacles,
             chapter.MinGlue,
@@ -72,7 +72,7 @@ public static class CurvePlan
             par,
             breather || number < CurationTargets.TrapsFrom ? par : par + 1,
             randomCap,
-            trapping ? !breather : test && number > 10,
+            trapping ? !breather : number % 10 == 0 && number > 10,
             trapping ? (breather ? CurationTargets.MinDeadEndShare / 2 : CurationTargets.MinDeadEndShare) : 0,
             breather);
     }

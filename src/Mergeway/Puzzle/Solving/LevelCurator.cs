@@ -18,13 +18,16 @@ public sealed class LevelCurator(int seed)
     private const int MaxBoards = 400_000;
 
     /// <summary>Rounds without a candidate after which the par range widens by one, and then again.</summary>
-    private const int WidenEvery = 10;
+    private const int WidenEvery = 6;
 
     /// <summary>Rounds after which a slot's idea is no longer insisted on (so every number gets a level).</summary>
-    private const int IdeaRounds = 30;
+    private const int IdeaRounds = 60;
 
     /// <summary>Shortest solutions a level may have before it counts as too loose to teach anything.</summary>
     private const int LooseSolutions = 12;
+
+    /// <summary>Levels up to this one have a 2 as their least card; later ones may start higher.</summary>
+    private const int SmallNumbersUpTo = 50;
 
     private int m_done;
 
@@ -32,16 +35,30 @@ public sealed class LevelCurator(int seed)
 
     /// <summary>
     /// Replaces levels <paramref name="from"/> to <paramref name="to"/> of <paramref name="levels"/> (indexed by
-    /// number, 1 to the last) with curated ones, and returns them with their scores.
+    /// number, 1 to the last) with curated ones (the hand-made <see cref="IntroLevels"/> for the first
+    /// numbers), and returns them with their scores.
     /// </summary>
     public IReadOnlyList<(int Number, LevelScore Score)> Curate(GameLevel[] levels, int from, int to)
     {
         ArgumentNullException.ThrowIfNull(levels);
-        if (from <= IntroLevels.Count || to > CurvePlan.LastLevel || from > to)
+        if (from < 1 || to > CurvePlan.LastLevel || from > to)
         {
-            throw new ArgumentOutOfRangeException(nameof(from), $"Curation draws levels {IntroLevels.Count + 1} to {CurvePlan.LastLevel}.");
+            throw new ArgumentOutOfRangeException(nameof(from), $"Curation writes levels 1 to {CurvePlan.LastLevel}.");
         }
         var last = levels.Length - 1;
+        var chosen = new List<(int, LevelScore)>();
+        var solver = new Solver();
+        var scorer = new LevelScorer();
+        // The hand-made first levels are written as they are.
+        for (; from <= Math.Min(to, IntroLevels.Count); from++)
+        {
+            levels[from] = LevelGenerator.WithSolution(IntroLevels.Board(from), solver.Solve(IntroLevels.Board(from)));
+            chosen.Add((from, scorer.Score(levels[from])));
+        }
+        if (from > to)
+        {
+            return chosen;
+        }
         var pools = new List<(GameLevel Level, LevelScore Score)>[to + 1];
         Parallel.ForEach(
             Enumerable.Range(from, to - from + 1).Reverse(),
@@ -55,7 +72,6 @@ public sealed class LevelCurator(int seed)
             _ => { });
 
         var scores = new LevelScore?[levels.Length];
-        var scorer = new LevelScorer();
         foreach (var n in Enumerable.Range(Math.Max(1, from - 10), Math.Min(last, to + 10) - Math.Max(1, from - 10) + 1))
         {
             if (n < from || n > to)
@@ -71,8 +87,6 @@ public sealed class LevelCurator(int seed)
                 keys.TryAdd(LevelSymmetry.CanonicalKey(levels[n]), n);
             }
         }
-        var solver = new Solver();
-        var chosen = new List<(int, LevelScore)>();
         for (var n = from; n <= to; n++)
         {
             var slot = CurvePlan.For(n);
@@ -117,14 +131,15 @@ public sealed class LevelCurator(int seed)
         for (var round = 0; ; round++)
         {
             var random = new Random(SeedFor(slot.Number, salt, round));
-            var widen = round / WidenEvery;
+            // A slot whose every board feels like a neighbour's asks for more each time it is drawn again.
+            var widen = (round / WidenEvery) + (salt / 2);
             var minPar = Math.Max(slot.Number == 1 ? 1 : 2, slot.MinPar - widen);
             var maxPar = slot.MaxPar + widen;
             var insist = round < IdeaRounds;
             var kept = new List<(GameLevel Level, LevelScore Score)>();
             for (var attempt = 0; attempt < AttemptsPerRound && kept.Count < WantedCandidates; attempt++)
             {
-                var board = Draw(slot, random);
+                var board = Draw(slot, salt / 4, random);
                 if (insist && !DrawnIdea(slot.Idea, board))
                 {
                     continue;
@@ -234,11 +249,11 @@ public sealed class LevelCurator(int seed)
     }
 
     /// <summary>A board of the slot: a size, distinct cells for obstacles, glue and cards, values halved from one power of two.</summary>
-    private static GameLevel Draw(PlanSlot slot, Random random)
+    private static GameLevel Draw(PlanSlot slot, int moreCards, Random random)
     {
         var (col, row) = slot.Sizes[random.Next(slot.Sizes.Length)];
         var area = col * row;
-        var cards = random.Next(slot.MinCards, slot.MaxCards + 1);
+        var cards = random.Next(slot.MinCards, slot.MaxCards + 1 + moreCards);
         var obstacles = random.Next(slot.MinObstacles, slot.MaxObstacles + 1);
         var glue = Math.Min(random.Next(slot.MinGlue, slot.MaxGlue + 1), area - cards - obstacles - 1);
         var cells = Enumerable.Range(0, area).ToArray();
@@ -247,6 +262,12 @@ public sealed class LevelCurator(int seed)
         var obstacleList = BoardSampler.Take(cells, ref next, obstacles, col, _ => 0);
         var glueList = BoardSampler.Take(cells, ref next, glue, col, _ => 0);
         var values = BoardSampler.Values(cards, slot.Idea == PlanIdea.BigCard ? 2 : random.Next(3), random);
+        if (slot.Number <= SmallNumbersUpTo)
+        {
+            // The first levels keep to small numbers: the least card is a 2.
+            var unit = values.Min() / 2;
+            values = [.. values.Select(v => v / unit)];
+        }
         var cardList = BoardSampler.Take(cells, ref next, cards, col, i => values[i]);
         return new GameLevel { Col = col, Row = row, ObstacleList = obstacleList, BoxCardList = cardList, GlueList = glueList };
     }
