@@ -353,6 +353,20 @@ public sealed class LevelScorer
             }
             wins += board.IsWon ? 1 : 0;
         }
+        IReadOnlyList<string> shapes = result.IsSolved ? [Shape(result.Solution)] : [];
+        return new LevelScore(par, 0, false, wins / (double)SampledWalks, GreedyWins(level, swipes), false, double.NaN, false, result.IsSolved ? 1 : 0, shapes);
+    }
+
+    /// <summary>
+    /// Whether greedy merging wins within <paramref name="swipes"/>: always the board-changing swipe that merges
+    /// most, ties in the order U, D, L, R. Played on the board itself, so it costs a few swipes, not a walk.
+    /// </summary>
+    public static bool GreedyWins(GameLevel level, int swipes)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var size = level.Row * level.Col;
+        var probe = new int[size];
+        var probeGlued = new bool[size];
         var greedy = PlainBoard.FromLevel(level);
         for (var step = 0; step < swipes && !greedy.IsWon; step++)
         {
@@ -375,7 +389,6 @@ public sealed class LevelScorer
             }
             greedy.Swipe(best);
         }
-        IReadOnlyList<string> shapes = result.IsSolved ? [Shape(result.Solution)] : [];
-        return new LevelScore(par, 0, false, wins / (double)SampledWalks, greedy.IsWon, false, double.NaN, false, result.IsSolved ? 1 : 0, shapes);
+        return greedy.IsWon;
     }
 }
