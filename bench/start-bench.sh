@@ -1,8 +1,10 @@
 #!/bin/sh
-# Time to first frame of the published game (native) against a bare MonoGame window published ReadyToRun
-# (one texture, 200 sprites), run in turn A B A B … so a drift of the machine's speed hits both.
-# Each program prints "First frame presented X s after start"; the medians and the median of the
-# pair-by-pair ratios are printed. Needs a display (run under xvfb-run on a machine without one).
+# Time and CPU to the first frame of the published game (native AOT) against the bare MonoGame window
+# published the same way (a texture from a PNG file, 200 sprites, the same window size and vertical sync),
+# run in turn A B A B … so a drift of the machine's speed hits both. Each program prints "First frame
+# presented X s after start" (from the process's start as the kernel keeps it, on the boot clock; the
+# kernel keeps it to 10 ms) and "CPU to the first frame Y s" (all threads); the medians and the medians
+# of the pair-by-pair ratios are printed. Needs a display (run under xvfb-run on a machine without one).
 #
 #   bench/start-bench.sh [RUNS] [--no-publish]      (default 15 runs each)
 set -eu
@@ -16,7 +18,7 @@ if [ "${2:-}" != "--no-publish" ]; then
 fi
 data=$(mktemp -d)
 trap 'rm -rf "$data"' EXIT
-first_frame() { "$@" 2>/dev/null | sed -n 's/.*First frame presented \([0-9.]*\) s.*/\1/p'; }
+first_frame() { "$@" 2>/dev/null | sed -n 's/.*First frame presented \([0-9.]*\) s.*CPU to the first frame \([0-9.]*\) s.*/\1 \2/p'; }
 # One run of each to warm the file cache, not counted.
 first_frame "$game" --frames 2 --data-dir "$data" >/dev/null
 first_frame "$bare" 2 >/dev/null
@@ -31,7 +33,8 @@ done | awk '
         for (i = 2; i <= n; i++) for (j = i; j > 1 && v[j - 1] > v[j]; j--) { t = v[j]; v[j] = v[j - 1]; v[j - 1] = t }
         return n % 2 ? v[(n + 1) / 2] : (v[n / 2] + v[n / 2 + 1]) / 2
     }
-    { n++; g[n] = $1; b[n] = $2; r[n] = $1 / $2 }
+    { n++; g[n] = $1; gc[n] = $2; b[n] = $3; bc[n] = $4; r[n] = $1 / $3; rc[n] = $2 / $4 }
     END {
         printf "first frame, median of %d runs each: game %.3f s, bare window %.3f s; game / bare %.2f (median of pair ratios)\n", n, median(g, n), median(b, n), median(r, n)
+        printf "CPU to the first frame: game %.3f s, bare window %.3f s; game / bare %.2f\n", median(gc, n), median(bc, n), median(rc, n)
     }'

@@ -43,6 +43,9 @@ install() {
     rm -rf "$program_dir"
     mkdir -p "$program_dir" "$(dirname "$command_link")" "$(dirname "$desktop_file")"
     cp -R "$build"/. "$program_dir"/
+    # Symbols are for crash analysis, not for players; a build made before they left the folder still has them.
+    find "$program_dir" \( -name '*.dbg' -o -name '*.pdb' \) -type f -delete
+    find "$program_dir" -name '*.dSYM' -type d -prune -exec rm -rf {} +
     ln -sf "$program_dir/Mergeway.Desktop" "$command_link"
     for size in $icon_sizes; do
         icon_dir=$data_home/icons/hicolor/${size}x${size}/apps

@@ -13,23 +13,62 @@ public static class DesktopProgram
     /// </summary>
     public static string Path { get; } = Environment.GetEnvironmentVariable("MERGEWAY_TEST_PROGRAM") ?? System.IO.Path.Combine(AppContext.BaseDirectory, "Mergeway.Desktop.dll");
 
+    /// <summary>
+    /// The command that starts a program with the default handling of SIGHUP, SIGINT and SIGTERM, whatever
+    /// the test run was handed (a shell in the background or nohup passes them on as ignored); null where
+    /// env cannot do it (then nothing is ignored there to begin with, or the signal test says so).
+    /// </summary>
+    private static readonly Lazy<string[]?> s_defaultSignals = new(() =>
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("env", ["--default-signal=HUP,INT,TERM", "true"]) { UseShellExecute = false, RedirectStandardError = true });
+            if (probe is null)
+            {
+                return null;
+            }
+            probe.WaitForExit();
+            return probe.ExitCode == 0 ? ["env", "--default-signal=HUP,INT,TERM"] : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    });
+
     /// <param name="program">Another copy of the program to run (see <see cref="ProgramCopy"/>), or a published program; this one by default.</param>
-    public static ProgramResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, Action<Process>? whileRunning = null, TimeSpan? timeout = null, string? program = null)
+    /// <param name="defaultSignals">Start the program with the default handling of the signals a test sends it.</param>
+    public static ProgramResult Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, Action<Process>? whileRunning = null, TimeSpan? timeout = null, string? program = null, bool defaultSignals = false)
     {
         var limit = timeout ?? DefaultTimeout;
         var dataFolder = TempFolder.UniquePath("desktop-test");
         // A program built for the framework runs through dotnet; a published, native one runs by itself.
         var file = program ?? Path;
         var native = !file.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
-        var info = new ProcessStartInfo(native ? file : "dotnet")
+        var command = new List<string>();
+        if (defaultSignals && s_defaultSignals.Value is { } reset)
+        {
+            // env replaces itself with the program: the process the test signals is the program's.
+            command.AddRange(reset);
+        }
+        command.Add(native ? file : "dotnet");
+        if (!native)
+        {
+            command.Add(file);
+        }
+        var info = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (!native)
+        foreach (var part in command.Skip(1))
         {
-            info.ArgumentList.Add(file);
+            info.ArgumentList.Add(part);
         }
         foreach (var arg in args)
         {

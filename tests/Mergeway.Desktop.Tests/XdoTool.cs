@@ -57,6 +57,10 @@ public static class XdoTool
     public static string FindWindow(int processId) =>
         Run("search", "--all", "--sync", "--onlyvisible", "--pid", processId.ToString(CultureInfo.InvariantCulture), "--name", "^Mergeway$").Split('\n')[0].Trim();
 
+    /// <summary>Waits for a visible window of this exact title and returns its id.</summary>
+    public static string FindWindowNamed(string title) =>
+        Run("search", "--sync", "--onlyvisible", "--name", "^" + title + "$").Split('\n')[0].Trim();
+
     /// <summary>Gives a window the focus through the window manager and waits until the program can hear keys.</summary>
     public static void Activate(string window)
     {

@@ -20,6 +20,7 @@ internal sealed class FrameStats
     private readonly double[] m_update = new double[Capacity];
     private readonly double[] m_draw = new double[Capacity];
     private readonly DateTime m_processStart;
+    private readonly Func<double>? m_startClock;
     private long m_updates;
     private long m_draws;
     private long m_presents;
@@ -34,10 +35,16 @@ internal sealed class FrameStats
     private double m_longestFrameCpu = double.NaN;
     private int m_lastDrawCalls;
 
-    public FrameStats(DateTime processStart)
+    /// <param name="processStart">When the process started, for a host without <paramref name="startClock"/>.</param>
+    /// <param name="startClock">Seconds since the process started, read at the first frame.</param>
+    public FrameStats(DateTime processStart, Func<double>? startClock = null)
     {
         m_processStart = processStart;
+        m_startClock = startClock;
     }
+
+    /// <summary>CPU seconds of the whole process (all threads) up to the first presented frame, once there was one.</summary>
+    public double? FirstFrameCpuSeconds { get; private set; }
 
     /// <summary>Seconds from process start to the first presented frame, once there was one.</summary>
     public double? FirstFrameSeconds { get; private set; }
@@ -81,7 +88,11 @@ internal sealed class FrameStats
     public void RecordPresent()
     {
         var now = Stopwatch.GetTimestamp();
-        FirstFrameSeconds ??= (DateTime.Now - m_processStart).TotalSeconds;
+        if (FirstFrameSeconds is null)
+        {
+            FirstFrameSeconds = m_startClock?.Invoke() ?? (DateTime.Now - m_processStart).TotalSeconds;
+            FirstFrameCpuSeconds = Environment.CpuUsage.TotalTime.TotalSeconds;
+        }
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         if (m_presents == 1 || m_presents == WarmUpFrames)
         {
@@ -108,7 +119,8 @@ internal sealed class FrameStats
         var bytesPerFrame = measured > 0 ? (m_allocatedAtEnd - m_allocatedAtStart) / (double)measured : 0;
         var steadyFrames = m_presents - SteadyFrom;
         var steady = steadyFrames > 0 ? $"{(m_allocatedAtEnd - m_allocatedAtSteady) / (double)steadyFrames:0} bytes allocated per frame" : "no frames";
-        return $"First frame presented {FirstFrameSeconds ?? double.NaN:0.000} s after start; {m_draws} frames at {fps:0.0} fps; "
+        return $"First frame presented {FirstFrameSeconds ?? double.NaN:0.000} s after start; {m_draws} frames at {fps:0.0} fps; frames drawn {m_draws} of {m_updates}; "
+            + $"CPU to the first frame {FirstFrameCpuSeconds ?? double.NaN:0.000} s; "
             + $"update+submit {Mean(updates):0.000} ms mean, {Percentile(updates, 0.95):0.000} ms p95; "
             + $"draw {Mean(draws):0.000} ms mean, {Percentile(draws, 0.95):0.000} ms p95 (CPU over {updates.Length} frames{(m_updates > 2 * WarmUpFrames ? $" after the first {WarmUpFrames}" : string.Empty)}); "
             + $"longest frame after the first {m_longestFrame:0.000} ms ({(double.IsNaN(m_longestFrameCpu) ? "the main thread's CPU not measured" : $"{m_longestFrameCpu:0.000} ms of the main thread's CPU")}); {m_lastDrawCalls} draw calls in the last frame; "

@@ -13,15 +13,22 @@ namespace Mergeway.Desktop.Hosting;
 /// <summary>
 /// The window and its frame loop. Each frame waits for its turn at the target rate, reads the devices
 /// and runs one engine frame step with the real time since the last (the step hands the renderer its
-/// draw list), then draws that list into the letterboxed viewport: one step per presented frame. The
-/// frame rate and vertical sync follow what the game asks for; focus lost and regained become
-/// application pause and resume; a quit request or the end of --frames closes the window.
+/// draw list), then draws that list into the letterboxed viewport. A plain run rests when nothing moves:
+/// a step whose picture equals the last one drawn is neither drawn nor presented, and while nothing runs
+/// the loop waits for an event, a dirty mark or the next timer (at most <see cref="MaxRestSeconds"/>)
+/// instead of stepping at the frame rate; a window uncovered, resized or restored is drawn again at once,
+/// and a minimised or hidden one is not drawn at all. Scripted runs (--frames, --screenshot, --autoplay,
+/// --moves) never rest: every frame is stepped and drawn. The frame rate and vertical sync follow what
+/// the game asks for; focus lost and regained become application pause and resume; a quit request or the
+/// end of --frames closes the window.
 /// </summary>
 internal sealed class DesktopGame : Game
 {
     private const double DefaultFrameRate = 60;  // frames per second, when the game names none
     private const int MinFrameRate = 10;
     private const int MaxFrameRate = 240;
+    private const double MaxRestSeconds = 0.25;   // at rest the logic still steps this often, drawing nothing
+    private const int RedrawFrames = 6;           // frames drawn after a window event: the window system may apply a map or resize a little later
 
     private readonly GraphicsDeviceManager m_graphics;
     private readonly Runtime m_runtime;
@@ -34,9 +41,12 @@ internal sealed class DesktopGame : Game
     private readonly FramePacer m_pacer = new();
     private Letterbox m_letterbox;
     private int m_steps;
+    private long m_lastStep;
     private int m_drawn;
     private bool m_finishing;
     private bool m_resizing;
+    private bool m_unseen;
+    private int m_redraws;
     private double m_appliedFrameRate;
     private Point m_windowedSize;
 
@@ -70,7 +80,14 @@ internal sealed class DesktopGame : Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         Activated += (_, _) => m_runtime.SetPaused(false);
         Deactivated += (_, _) => m_runtime.SetPaused(true);
+        if (Rests)
+        {
+            runtime.Waker = m_pacer.Wake;
+        }
     }
+
+    /// <summary>Whether this run rests when nothing moves; scripted runs step and draw every frame.</summary>
+    public bool Rests => m_runtime.Options.RestWhenStill;
 
     /// <summary>True once the window and its OpenGL device exist.</summary>
     public bool DeviceReady { get; private set; }
@@ -85,6 +102,10 @@ internal sealed class DesktopGame : Game
         m_renderer.Attach(GraphicsDevice);
         m_text.Attach(GraphicsDevice);
         m_input.Attach(Window);
+        if (Rests)
+        {
+            WindowEvents.Install();
+        }
         WindowIcon.TrySet(Window.Handle, m_runtime.Options.ContentRoot);
         if (m_options.FullScreen)
         {
@@ -101,7 +122,7 @@ internal sealed class DesktopGame : Game
             return;
         }
         ApplyFramePacing();
-        m_pacer.WaitForNextFrame(m_appliedFrameRate);
+        Pace();
         RefreshViewport();
         m_input.Viewport = m_letterbox;
         m_input.WindowActive = IsActive;
@@ -125,7 +146,55 @@ internal sealed class DesktopGame : Game
         {
             Exit();
         }
+        // The first step is MonoGame's update before its loop, which draws nothing: a suppression there would
+        // swallow the first frame's draw instead.
+        if (Rests && m_steps > 1 && (m_unseen || !m_runtime.Rest.Changed))
+        {
+            SuppressDraw();
+        }
         base.Update(gameTime);
+    }
+
+    /// <summary>Waits for this frame: its turn at the frame rate, or at rest the next event or timer.</summary>
+    private void Pace()
+    {
+        if (!Rests)
+        {
+            m_pacer.WaitForNextFrame(m_appliedFrameRate);
+            return;
+        }
+        var unseen = Sdl.WindowUnseen(Window.Handle);
+        if (m_unseen && !unseen)
+        {
+            m_runtime.MarkDirty();
+        }
+        m_unseen = unseen;
+        TakeRedraw();
+        var rest = m_runtime.Rest;
+        if (m_steps > 0 && m_redraws == 0 && (rest.CanRest || unseen))
+        {
+            var due = Math.Min(rest.SecondsToNextTimer, MaxRestSeconds) - Stopwatch.GetElapsedTime(m_lastStep).TotalSeconds;
+            m_pacer.Rest(due, m_appliedFrameRate);
+            TakeRedraw();
+        }
+        else
+        {
+            m_pacer.WaitForNextFrame(m_appliedFrameRate);
+        }
+        if (m_redraws > 0)
+        {
+            m_redraws--;
+            m_runtime.MarkDirty();
+        }
+        m_lastStep = Stopwatch.GetTimestamp();
+    }
+
+    private void TakeRedraw()
+    {
+        if (WindowEvents.TakeRedraw())
+        {
+            m_redraws = RedrawFrames;
+        }
     }
 
     protected override void Draw(GameTime gameTime)

@@ -26,6 +26,7 @@ internal static class DesktopRuntime
             RealClock = realClock,
             StartupStepLimit = FrameClock.NormalFrameSeconds,
             PreferencesWrittenBehind = true,
+            RestWhenStill = Rests(options),
         });
         // Pictures decode on workers from the moment they are loaded, while the scene is still being built.
         runtime.Content.TextureLoaded = devices.Textures.BeginDecode;
@@ -35,6 +36,10 @@ internal static class DesktopRuntime
         }
         return runtime;
     }
+
+    /// <summary>A plain window run rests when nothing moves; scripted runs, screenshots and benchmarks step and draw every frame.</summary>
+    public static bool Rests(LaunchOptions options) =>
+        options.Frames is null && options.ScreenshotPath is null && !options.Autoplay && options.Moves is null && !options.Headless;
 
     /// <summary>
     /// The runtime ends first (its objects may still use sounds and textures), then the devices. The game

@@ -40,7 +40,7 @@ internal static class WindowRun
             MergewayGame.BeginReadAhead(first, runtime.Content);
             SceneManager.LoadSceneAsync(first);
 
-            var stats = new FrameStats(processStart);
+            var stats = new FrameStats(processStart, ProcessClock.SecondsSinceStart);
             try
             {
                 // Video back-ends that find no display say so on standard error; the sentence below says it once.

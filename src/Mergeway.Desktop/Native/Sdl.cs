@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 
 namespace Mergeway.Desktop.Native;
 
-/// <summary>The few SDL calls MonoGame does not offer: the video driver in use, the OpenGL renderer's name, the window icon, an event watch and the clipboard.</summary>
+/// <summary>The few SDL calls MonoGame does not offer: the video driver in use, the OpenGL renderer's name, the window icon, an event watch, waiting for events, the window's state and the clipboard.</summary>
 internal static partial class Sdl
 {
     private const string Library = "SDL2";
@@ -86,6 +86,55 @@ internal static partial class Sdl
         }
     }
 
+    /// <summary>
+    /// Waits until an event is queued or <paramref name="milliseconds"/> pass, leaving the event queued for
+    /// MonoGame's own poll. Returns false when SDL is missing, so the caller can wait another way.
+    /// </summary>
+    public static bool WaitForEvent(int milliseconds)
+    {
+        try
+        {
+            WaitEventTimeout(IntPtr.Zero, milliseconds);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Queues an event of no meaning to MonoGame, so a thread waiting in <see cref="WaitForEvent"/> wakes. Safe from any thread.</summary>
+    public static unsafe void Wake()
+    {
+        const uint UserEvent = 0x8000;   // SDL_USEREVENT
+        var sdlEvent = stackalloc byte[56];   // sizeof(SDL_Event)
+        new Span<byte>(sdlEvent, 56).Clear();
+        *(uint*)sdlEvent = UserEvent;
+        try
+        {
+            PushEvent((IntPtr)sdlEvent);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without SDL nothing waits in it.
+        }
+    }
+
+    /// <summary>Whether the window is minimised or hidden, so nothing drawn would be seen.</summary>
+    public static bool WindowUnseen(IntPtr window)
+    {
+        const uint Hidden = 0x8;      // SDL_WINDOW_HIDDEN
+        const uint Minimized = 0x40;  // SDL_WINDOW_MINIMIZED
+        try
+        {
+            return window != IntPtr.Zero && (GetWindowFlags(window) & (Hidden | Minimized)) != 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The clipboard's text as UTF-8 from SDL, or null when it holds none or SDL is missing.</summary>
     public static string? GetClipboardText()
     {
@@ -161,6 +210,15 @@ internal static partial class Sdl
 
     [LibraryImport(Library, EntryPoint = "SDL_AddEventWatch")]
     private static partial void AddEventWatchNative(IntPtr watch, IntPtr userData);
+
+    [LibraryImport(Library, EntryPoint = "SDL_WaitEventTimeout")]
+    private static partial int WaitEventTimeout(IntPtr sdlEvent, int timeout);
+
+    [LibraryImport(Library, EntryPoint = "SDL_PushEvent")]
+    private static partial int PushEvent(IntPtr sdlEvent);
+
+    [LibraryImport(Library, EntryPoint = "SDL_GetWindowFlags")]
+    private static partial uint GetWindowFlags(IntPtr window);
 
     [LibraryImport(Library, EntryPoint = "SDL_HasClipboardText")]
     private static partial int HasClipboardText();

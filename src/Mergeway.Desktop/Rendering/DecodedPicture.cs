@@ -8,9 +8,17 @@ internal sealed record DecodedPicture(int Width, int Height, byte[] Rgba)
     /// <summary>Whether every pixel has full alpha, so the picture covers whatever lies under it.</summary>
     public bool Opaque { get; } = AllOpaque(Rgba);
 
+    /// <summary>A picture file larger than this is not read (the largest shipped one is a few MB).</summary>
+    private const long MaxFileBytes = 64L * 1024 * 1024;
+
     public static DecodedPicture FromFile(string path)
     {
-        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
+        var bytes = Mergeway.Engine.DataFiles.ReadCapped(path, MaxFileBytes, allowLink: true);
+        if (path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && Mergeway.Engine.PngInfo.Damage(bytes) is { } damage)
+        {
+            throw new InvalidDataException(damage);
+        }
+        var image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha);
         Premultiply(image.Data);
         return new DecodedPicture(image.Width, image.Height, image.Data);
     }

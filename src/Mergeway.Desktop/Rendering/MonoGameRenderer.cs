@@ -145,6 +145,11 @@ internal sealed class MonoGameRenderer : IRenderer, IDisposable
             AddUi(ui);
         }
         LayOutBatches();
+        if (m_textures.PicturesArriving)
+        {
+            // A large picture still decoding or uploading shows later without a change to the draw list.
+            Mergeway.Engine.Runtime.Current?.MarkDirty();
+        }
     }
 
     /// <summary>

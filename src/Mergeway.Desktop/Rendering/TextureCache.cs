@@ -75,7 +75,14 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>A new frame's texture uploads may begin.</summary>
-    public void BeginFrame() => m_uploadBudget = UploadPixelsPerFrame;
+    public void BeginFrame()
+    {
+        m_uploadBudget = UploadPixelsPerFrame;
+        PicturesArriving = false;
+    }
+
+    /// <summary>True when this frame drew a large picture transparent because it is still decoding or uploading.</summary>
+    public bool PicturesArriving { get; private set; }
 
     public TextureRegion Get(EngineTexture? texture)
     {
@@ -126,6 +133,7 @@ internal sealed class TextureCache : IDisposable
             BeginDecode(texture);
             if (!m_decoding.TryGetValue(texture, out var decoding) || !decoding.IsCompleted)
             {
+                PicturesArriving = true;
                 return clear;
             }
             m_decoding.TryRemove(texture, out _);
@@ -148,6 +156,7 @@ internal sealed class TextureCache : IDisposable
         }
         if (upload.NextRow < upload.Picture.Height)
         {
+            PicturesArriving = true;
             return clear;
         }
         m_uploading.Remove(texture);

@@ -7,7 +7,10 @@ namespace Mergeway.Engine;
 /// life of the run. Two copies on one folder would overwrite each other's preferences, append to the
 /// journals at stale offsets and open the database twice, so the second copy is refused. The lock is
 /// the system's (released when the process ends, however it ends), so a file left behind by a copy that
-/// died is taken over; the process id written into it is only for people reading the folder.
+/// died is taken over; the process id written into it is only for people reading the folder. A link or a
+/// special file where the lock file goes is set aside (renamed), never opened; a lock file that exists but
+/// cannot be opened for writing in a folder that can be written (read-only or immutable lock file) is an
+/// error, not a read-only folder, so no second copy can play past it.
 /// </summary>
 public sealed class DataFolderLock : IDisposable
 {
@@ -46,10 +49,15 @@ public sealed class DataFolderLock : IDisposable
     {
         Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, FileName);
-        if (Directory.Exists(path))
+        var kind = DataFiles.Look(path).Kind;
+        if (kind == DataFileKind.Folder)
         {
             // Opening it fails as in a read-only folder, which would let every copy play without the lock.
             throw new IOException($"{path} is a folder, so the game cannot hold its lock file there; remove that folder.");
+        }
+        if (kind is DataFileKind.Link or DataFileKind.Special && DataFiles.SetAside(path) is null)
+        {
+            throw new IOException($"{path} is {(kind == DataFileKind.Link ? "a link" : "not a regular file")} and cannot be moved aside, so the game cannot hold its lock file there.");
         }
         FileStream stream;
         try
@@ -63,6 +71,10 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is UnauthorizedAccessException or IOException)
         {
+            if (File.Exists(path) && CanWriteIn(folder))
+            {
+                throw new IOException($"the lock file {path} cannot be opened for writing ({e.Message}), so the game cannot make sure it is the only copy using the folder; remove that file.", e);
+            }
             return new DataFolderLock(null, folder);
         }
         try
@@ -80,4 +92,22 @@ public sealed class DataFolderLock : IDisposable
     }
 
     public void Dispose() => m_stream?.Dispose();
+
+    /// <summary>Whether a new file can be made in <paramref name="folder"/> (tried with a file of this process's own, removed at once).</summary>
+    private static bool CanWriteIn(string folder)
+    {
+        var probe = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{FileName}.{Environment.ProcessId}-{Guid.NewGuid():N}.probe"));
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+            }
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        {
+            return false;
+        }
+    }
 }

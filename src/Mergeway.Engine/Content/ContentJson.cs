@@ -45,17 +45,22 @@ public static class ContentJson
 
     public static JsonTypeInfo<T> For<T>() => (JsonTypeInfo<T>)For(typeof(T));
 
+    /// <summary>A content JSON file larger than this is not read (the largest level is a few KiB).</summary>
+    public const long MaxContentBytes = 16L * 1024 * 1024;
+
     /// <summary>Reads a JSON file as <typeparamref name="T"/>.</summary>
     public static T? ReadFile<T>(string file) => (T?)ReadFile(file, typeof(T));
 
     /// <summary>
     /// Reads a JSON file as <paramref name="type"/>, parsed from the file's bytes as they are (no text copy of
     /// a level each time one loads). As with a text read, a byte-order mark is skipped and bytes that are not
-    /// UTF-8 read as replacement characters.
+    /// UTF-8 read as replacement characters. Only a regular file of at most <paramref name="maxBytes"/> is read
+    /// (<see cref="InvalidDataException"/> otherwise), so a FIFO or an endless device never holds the game.
     /// </summary>
-    public static object? ReadFile(string file, Type type)
+    /// <param name="allowLink">Follow a link at the file's own name (content may be installed through links; the data folder's files are not read through one).</param>
+    public static object? ReadFile(string file, Type type, long maxBytes = MaxContentBytes, bool allowLink = true)
     {
-        var bytes = File.ReadAllBytes(file);
+        var bytes = DataFiles.ReadCapped(file, maxBytes, allowLink);
         var json = bytes.AsSpan();
         if (json.StartsWith("\uFEFF"u8))
         {

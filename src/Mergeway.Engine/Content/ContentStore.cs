@@ -204,17 +204,19 @@ public sealed class ContentStore(string root)
     /// commas, a depth limit). A file that cannot be read throws a <see cref="ContentException"/> naming it and
     /// <paramref name="what"/> it should have held; a document that is just "null" gives null.
     /// </summary>
-    public static T? ReadJson<T>(string file, string what) where T : class
+    /// <param name="maxBytes">The largest file read; a larger one is refused.</param>
+    /// <param name="allowLink">Whether a link at the file's name is followed (false for the player's data folder).</param>
+    public static T? ReadJson<T>(string file, string what, long maxBytes = ContentJson.MaxContentBytes, bool allowLink = true) where T : class
     {
         try
         {
-            return ContentJson.ReadFile<T>(file);
+            return (T?)ContentJson.ReadFile(file, typeof(T), maxBytes, allowLink);
         }
         catch (JsonException e)
         {
             throw InvalidJson(file, what, e);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidDataException)
         {
             throw new ContentException($"{file}: {e.Message}", e);
         }

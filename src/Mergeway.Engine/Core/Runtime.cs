@@ -13,6 +13,11 @@ public sealed class Runtime : IDisposable
     private readonly Dictionary<Type, object> m_services = [];
     private readonly FileLogSink? m_fileLog;
     private readonly Func<double>? m_realClock;
+    private PictureRecord m_shownPicture = new();
+    private PictureRecord m_newPicture = new();
+    private int m_dirty;
+    private double m_stepWanted = double.PositiveInfinity;
+    private bool m_screenChanged;
     private bool m_disposed;
     private bool m_paused;
     private volatile bool m_quitRequested;
@@ -94,6 +99,17 @@ public sealed class Runtime : IDisposable
     /// <summary>Whether the game wants the window in full screen; the host follows it.</summary>
     public bool FullScreen { get; set; }
 
+    /// <summary>What the last frame step found about change; a host that rests reads it after each step.</summary>
+    public FrameRest Rest { get; } = new();
+
+    /// <summary>
+    /// Called by <see cref="MarkDirty"/>, from whatever thread marks, so a host waiting at rest wakes at once.
+    /// </summary>
+    public Action? Waker { get; set; }
+
+    /// <summary>True when the devices reported anything this frame (a key, a button, the pointer moved, the wheel, text, the pad).</summary>
+    public bool InputThisFrame { get; private set; }
+
     /// <summary>True while a frame step runs.</summary>
     public bool InFrame { get; private set; }
 
@@ -162,8 +178,35 @@ public sealed class Runtime : IDisposable
 
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        m_screenChanged |= width != ScreenWidth || height != ScreenHeight;
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    /// <summary>
+    /// Something changed what is on screen in a way the draw list does not show (pixels uploaded, a window
+    /// uncovered, a worker's result to show): the next frame is drawn, and a host at rest steps at once.
+    /// Safe to call from any thread.
+    /// </summary>
+    public void MarkDirty()
+    {
+        Interlocked.Exchange(ref m_dirty, 1);
+        Waker?.Invoke();
+    }
+
+    /// <summary>
+    /// A visual driven by the clock (a caret's blink) asks for a frame step <paramref name="realSeconds"/>
+    /// from now, so a host at rest wakes for it; the request lasts until that step.
+    /// </summary>
+    public void RequestStepIn(double realSeconds)
+    {
+        var at = Clock.RealtimeSinceStartup + Math.Max(0, realSeconds);
+        if (at < m_stepWanted)
+        {
+            m_stepWanted = at;
+        }
     }
 
     /// <summary>Runs one frame step of <paramref name="realDeltaSeconds"/> of real time.</summary>
@@ -184,6 +227,16 @@ public sealed class Runtime : IDisposable
             }
             InputState.BeginFrame();
             InputSource?.Sample(InputState);
+            var stirred = InputState.TakeActivity();
+            InputThisFrame = stirred;
+            var loaded = Scenes.HasPendingLoads;
+            var stepWanted = Clock.RealtimeSinceStartup >= m_stepWanted;
+            if (stepWanted)
+            {
+                m_stepWanted = double.PositiveInfinity;
+            }
+            Routines.TimerFired = false;
+            Invokes.TimerFired = false;
 
             Scenes.RunPendingLoads();
             RunSystems(FramePhase.AfterInput);
@@ -194,16 +247,53 @@ public sealed class Runtime : IDisposable
             RunSystems(FramePhase.Tweens);
             Behaviours.RunLateUpdates();
             RunSystems(FramePhase.Layout);
-            Rendering.BuildAndSubmit(this);
+            var dirty = Interlocked.Exchange(ref m_dirty, 0) != 0;
+            var changed = Submit(Rendering.Build(this), dirty);
             Routines.RunEndOfFrame();
             RunSystems(FramePhase.EndOfFrame);
             Destroyer.RunEndOfFrame();
             Prefs.SaveIfDue();
+            var woken = stirred || dirty || loaded || stepWanted || m_screenChanged || Routines.TimerFired || Invokes.TimerFired;
+            m_screenChanged = false;
+            Assess(changed, stirred, woken);
         }
         finally
         {
             InFrame = false;
         }
+    }
+
+    /// <summary>Hands the draw list to the renderer when its picture differs from the last one drawn (always, for a host that never rests).</summary>
+    private bool Submit(DrawList list, bool dirty)
+    {
+        m_newPicture.Record(list);
+        var changed = dirty || Rest.Steps == 0 || !m_newPicture.SameAs(m_shownPicture);
+        if (changed)
+        {
+            (m_shownPicture, m_newPicture) = (m_newPicture, m_shownPicture);
+        }
+        if (changed || !Options.RestWhenStill)
+        {
+            Renderer.Submit(list);
+        }
+        return changed;
+    }
+
+    /// <summary>Whether anything runs that needs the next step soon, and when the earliest timer is due.</summary>
+    private void Assess(bool changed, bool stirred, bool woken)
+    {
+        var (everyFrame, routineDue) = Routines.Outlook();
+        var tweening = TryGetService<TweenRunner>(out var tweens) && tweens.ActiveCount > 0;
+        Rest.Steps++;
+        if (changed)
+        {
+            Rest.ChangedFrames++;
+        }
+        Rest.Changed = changed;
+        Rest.Woken = woken;
+        Rest.CanRest = !changed && !stirred && !everyFrame && !tweening && !Scenes.HasPendingLoads && Volatile.Read(ref m_dirty) == 0;
+        var wanted = m_stepWanted - Clock.RealtimeSinceStartup;
+        Rest.SecondsToNextTimer = Math.Max(0, Math.Min(Math.Min(routineDue, Invokes.SecondsToNext()), wanted));
     }
 
     /// <summary>The window lost (true) or regained (false) focus: behaviours hear of it and preferences are written.</summary>

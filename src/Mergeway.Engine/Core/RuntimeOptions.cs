@@ -43,5 +43,11 @@ public sealed class RuntimeOptions
     public Func<double>? RealClock { get; init; }
 
     /// <summary>The default content folder: "content" beside the program.</summary>
+    /// <summary>
+    /// A host that rests when nothing moves: a frame whose picture equals the last one drawn is not handed to
+    /// the renderer. Off, every frame step submits its draw list (scripted runs, screenshots, benchmarks).
+    /// </summary>
+    public bool RestWhenStill { get; init; }
+
     public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 }

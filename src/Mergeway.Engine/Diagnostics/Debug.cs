@@ -21,6 +21,12 @@ public static class Debug
     public static void LogException(Exception exception, Object? context = null)
     {
         var where = context is null ? string.Empty : $" (in {DescribeContext(context)})";
+        if (exception is ContentException)
+        {
+            // Damaged content is the player's file, not the program's fault: its sentence names the file, a stack trace would say nothing more.
+            Write(LogLevel.Error, $"{exception.Message}{where}");
+            return;
+        }
         Write(LogLevel.Error, $"{exception.GetType().Name}: {exception.Message}{where}\n{exception.StackTrace}");
     }
 

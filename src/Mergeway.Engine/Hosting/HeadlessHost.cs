@@ -10,10 +10,12 @@ public sealed class HeadlessHost : IDisposable
     public const float DefaultFrameSeconds = 1f / 60f;
 
     private readonly string? m_tempData;
+    private readonly bool m_checkRest;
 
     public HeadlessHost(HeadlessHostOptions? options = null)
     {
         options ??= new HeadlessHostOptions();
+        m_checkRest = options.CheckRest;
         var data = options.DataFolder;
         if (data is null)
         {
@@ -44,6 +46,7 @@ public sealed class HeadlessHost : IDisposable
             PreferenceFiles = options.PreferenceFiles,
             PreferencesWrittenBehind = options.PreferencesWrittenBehind,
             LogToFile = options.LogToFile,
+            RestWhenStill = options.RestWhenStill,
         });
         Runtime = runtime;
         Platform.OnQuit = runtime.RequestQuit;
@@ -63,13 +66,23 @@ public sealed class HeadlessHost : IDisposable
 
     public string DataFolder => Runtime.Options.DataFolder;
 
-    public void Step(float seconds = DefaultFrameSeconds) => Runtime.Step(seconds);
+    public void Step(float seconds = DefaultFrameSeconds)
+    {
+        var rest = Runtime.Rest;
+        var atRest = rest.Steps > 0 && rest.CanRest;
+        Runtime.Step(seconds);
+        if (m_checkRest && atRest && rest.Changed && !rest.Woken)
+        {
+            throw new InvalidOperationException(
+                $"Frame {Runtime.Clock.FrameCount} changed the picture after a frame at rest, with no input, timer or dirty mark to wake it: a window at rest would still show the old picture.");
+        }
+    }
 
     public void StepFrames(int frames, float seconds = DefaultFrameSeconds)
     {
         for (var i = 0; i < frames; i++)
         {
-            Runtime.Step(seconds);
+            Step(seconds);
         }
     }
 

@@ -30,6 +30,16 @@ public sealed class HeadlessHostOptions
     /// <summary>Write the preferences behind the frame, as the game's own runs do.</summary>
     public bool PreferencesWrittenBehind { get; init; }
 
+    /// <summary>Frames whose picture equals the last one drawn are not submitted, as a window run that rests.</summary>
+    public bool RestWhenStill { get; init; }
+
+    /// <summary>
+    /// The rest check: a frame whose picture changes right after a frame that could rest, with no cause to
+    /// wake (input, a timer, a dirty mark, a new screen size, a scene load), fails the step. A window at rest
+    /// would not have drawn that change: something changes the screen without telling the frame loop.
+    /// </summary>
+    public bool CheckRest { get; init; }
+
     /// <summary>The glyph source; by default fixed boxes. A test of real text fit hands in the desktop's.</summary>
     public ITextLayout? TextLayout { get; init; }
 }

@@ -12,6 +12,9 @@ public static class Input
 
     public static float MouseScrollDelta => State.ScrollDelta;
 
+    /// <summary>True when the player did anything this frame: a key, a button, a pointer move, the wheel, text or the pad.</summary>
+    public static bool AnyActivity => Runtime.Require().InputThisFrame;
+
     /// <summary>Whether more than one touch is reported; the desktop has a single pointer either way.</summary>
     public static bool MultiTouchEnabled
     {

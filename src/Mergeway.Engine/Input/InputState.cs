@@ -14,6 +14,7 @@ public sealed class InputState
     private readonly bool[] m_down = new bool[s_keyCount];
     private readonly bool[] m_up = new bool[s_keyCount];
     private readonly System.Text.StringBuilder m_typed = new();
+    private Vector2 m_lastPointer;
 
     public bool PointerHeld { get; set; }
 
@@ -53,6 +54,17 @@ public sealed class InputState
 
     public bool GetKeyUp(KeyCode key) => m_up[(int)key];
 
+    /// <summary>
+    /// Uses up this frame's key presses, but for <paramref name="except"/>: readers after this see none of
+    /// them go down. A text field in editing takes the keyboard so.
+    /// </summary>
+    public void UseKeysDown(KeyCode except = KeyCode.None)
+    {
+        var kept = m_down[(int)except];
+        Array.Clear(m_down);
+        m_down[(int)except] = kept;
+    }
+
     /// <summary>Sets a key's held state for this frame; the down and up edges follow from the previous frame.</summary>
     public void SetKey(KeyCode key, bool held)
     {
@@ -73,6 +85,22 @@ public sealed class InputState
     {
         PadDown |= held & ~PadHeld;
         PadHeld = held;
+    }
+
+    /// <summary>
+    /// Whether the devices reported anything since the last call: a key, button or pad button held or
+    /// changed, text typed, the wheel turned, the stick off centre, or the pointer moved.
+    /// </summary>
+    public bool TakeActivity()
+    {
+        var moved = PointerPosition != m_lastPointer;
+        m_lastPointer = PointerPosition;
+        if (moved || PointerHeld || PointerDownThisFrame || PointerUpThisFrame || ScrollDelta != 0f || m_typed.Length > 0
+            || PadHeld != GamepadButtons.None || PadDown != GamepadButtons.None || PadLeftStick != Vector2.Zero)
+        {
+            return true;
+        }
+        return Array.IndexOf(m_held, true) >= 0 || Array.IndexOf(m_up, true) >= 0 || Array.IndexOf(m_down, true) >= 0;
     }
 
     /// <summary>Clears the edges of the previous frame; held keys and the pointer position stay.</summary>

@@ -58,7 +58,8 @@ public sealed class RenderSystem
 
     internal void RemoveCamera(Camera c) => m_cameras.Remove(c);
 
-    internal void BuildAndSubmit(Runtime runtime)
+    /// <summary>Builds this frame's draw list; the runtime submits it when the picture changed (or always, for a host that never rests).</summary>
+    internal DrawList Build(Runtime runtime)
     {
         m_list.Clear();
         m_list.ScreenWidth = runtime.ScreenWidth;
@@ -82,6 +83,6 @@ public sealed class RenderSystem
         {
             c.Contribute(m_list);
         }
-        runtime.Renderer.Submit(m_list);
+        return m_list;
     }
 }

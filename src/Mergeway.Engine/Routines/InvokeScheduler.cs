@@ -7,6 +7,28 @@ internal sealed class InvokeScheduler(Runtime runtime)
 {
     private readonly List<PendingInvoke> m_pending = [];
 
+    /// <summary>True when this frame made a delayed call.</summary>
+    public bool TimerFired { get; set; }
+
+    /// <summary>Real seconds until the earliest delayed call falls due; infinity without one (or while game time stands still).</summary>
+    public double SecondsToNext()
+    {
+        var clock = runtime.Clock;
+        if (clock.TimeScale <= 0f)
+        {
+            return double.PositiveInfinity;
+        }
+        var next = double.PositiveInfinity;
+        foreach (var p in m_pending)
+        {
+            if (!p.Cancelled)
+            {
+                next = Math.Min(next, (p.DueTime - clock.Time) / clock.TimeScale);
+            }
+        }
+        return Math.Max(0, next);
+    }
+
     public void Add(Behaviour target, string methodName, float delay)
     {
         ArgumentException.ThrowIfNullOrEmpty(methodName);
@@ -60,6 +82,7 @@ internal sealed class InvokeScheduler(Runtime runtime)
                 continue;
             }
             p.Cancelled = true;
+            TimerFired = true;
             try
             {
                 p.Call();

@@ -15,6 +15,41 @@ internal sealed class RoutineScheduler(Runtime runtime)
 
     public int ActiveCount => m_active.Count;
 
+    /// <summary>True when this frame resumed a routine whose wait of seconds was over.</summary>
+    public bool TimerFired { get; set; }
+
+    /// <summary>
+    /// Whether a running routine needs the next frame (it waits a frame, the end of a frame or a
+    /// condition), and the real seconds until the earliest wait of seconds is over.
+    /// </summary>
+    public (bool EveryFrame, double SecondsToNext) Outlook()
+    {
+        var clock = runtime.Clock;
+        var next = double.PositiveInfinity;
+        foreach (var r in m_active)
+        {
+            if (!r.IsRunning)
+            {
+                continue;
+            }
+            switch (r.Wait)
+            {
+                case RoutineWait.GameTime:
+                    next = Math.Min(next, clock.TimeScale > 0f ? (r.WaitUntilTime - clock.Time) / clock.TimeScale : double.PositiveInfinity);
+                    break;
+                case RoutineWait.RealTime:
+                    next = Math.Min(next, r.WaitUntilTime - clock.RealtimeSinceStartup);
+                    break;
+                case RoutineWait.Routine:
+                    // The routine waited on has a wait of its own, which is counted.
+                    break;
+                default:
+                    return (true, 0);
+            }
+        }
+        return (false, Math.Max(0, next));
+    }
+
     public Coroutine Start(Behaviour owner, IEnumerator body)
     {
         var routine = new Coroutine(owner, body);
@@ -54,6 +89,7 @@ internal sealed class RoutineScheduler(Runtime runtime)
             var r = m_active[i];
             if (r.IsRunning && r.Wait != RoutineWait.EndOfFrame && IsDue(r))
             {
+                TimerFired |= r.Wait is RoutineWait.GameTime or RoutineWait.RealTime;
                 Advance(r);
             }
         }

@@ -33,6 +33,8 @@ internal sealed class SceneRegistry
         return op;
     }
 
+    public bool HasPendingLoads => m_pendingLoads.Count > 0;
+
     public void RunPendingLoads()
     {
         if (m_pendingLoads.Count == 0)

@@ -22,6 +22,9 @@ public sealed partial class PreferenceStore
     public const string FileName = "prefs.json";
 
     private const string DamagedSuffix = ".damaged";
+
+    /// <summary>A preference file larger than this is not read: the game's own stays far below it.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
     private const double FirstRetrySeconds = 1;    // real seconds after the first failure
     private const double MaxRetrySeconds = 60;     // the back-off doubles up to this
 
@@ -258,14 +261,15 @@ public sealed partial class PreferenceStore
             return;
         }
         RemoveLeftoverTemps(m_path);
-        if (!File.Exists(m_path))
+        if (DataFiles.Look(m_path).Kind == DataFileKind.Missing)
         {
             return;
         }
         string? text = null;
         try
         {
-            text = File.ReadAllText(m_path);
+            // A link, a FIFO, a device or a huge file is refused before anything is read, and set aside like a damaged one.
+            text = Encoding.UTF8.GetString(DataFiles.ReadCapped(m_path, MaxFileBytes));
             var root = JsonNode.Parse(text) as JsonObject
                 ?? throw new InvalidDataException("the file does not hold a JSON object");
             foreach (var (key, node) in root)
@@ -366,7 +370,7 @@ public sealed partial class PreferenceStore
         for (var n = 1; ; n++)
         {
             var aside = n == 1 ? path + DamagedSuffix : path + "." + n.ToString(CultureInfo.InvariantCulture) + DamagedSuffix;
-            if (File.Exists(aside) || Directory.Exists(aside))
+            if (DataFiles.Look(aside).Kind != DataFileKind.Missing)
             {
                 continue;
             }

@@ -43,11 +43,12 @@ public sealed class MyLevelStore(string dataFolder)
         var name = Path.GetFileNameWithoutExtension(file);
         try
         {
-            if (new FileInfo(file).Length > MaxFileBytes)
+            if (DataFiles.Look(file) is { Kind: DataFileKind.Regular, Size: > MaxFileBytes })
             {
                 return new MyLevel(name, file, null, $"{file}: the file is larger than {MaxFileBytes / 1024} KiB.");
             }
-            var level = LevelLoader.ReadFile(file);
+            // A FIFO, a device or a link is refused unread: listed as damaged, never waited on.
+            var level = LevelLoader.ReadFile(file, fromDataFolder: true);
             return LevelCode.Describe(level) is { } problem ? new MyLevel(name, file, null, $"{file}: {problem}") : new MyLevel(name, file, level, null);
         }
         catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)

@@ -3,14 +3,14 @@ using Mergeway.Engine;
 namespace Mergeway.Interaction;
 
 /// <summary>
-/// Moves and uses the keyboard focus inside the scope that holds it (<see cref="PanelFocus.Top"/>): Tab and
-/// Shift+Tab step through its controls, the arrow keys and the gamepad's D-pad or stick step where the
-/// scope allows, Enter, Space and the gamepad's A press the focused control. The event system's own
-/// arrow-key search is off, since it would leave the scope for controls under a panel. One per scene,
-/// made by the first scope that opens; it also places the <see cref="FocusRing"/>. While an advert is in
-/// front only the advert's own scope takes the keys.
+/// Moves and uses the keyboard focus inside the scope that holds it (<see cref="PanelFocus.Top"/>): the
+/// focus actions (Tab, Shift+Tab) step through its controls, the directions (arrows, W A S D, the D-pad
+/// or stick) step where the scope allows, and confirm (Enter, Space, the gamepad's A) presses the focused
+/// control. The event system's own arrow-key search is off, since it would leave the scope for controls
+/// under a panel. One per scene, made by the first scope that opens; it also places the
+/// <see cref="FocusRing"/>. While an advert is in front only the advert's own scope takes the actions.
 /// </summary>
-public sealed class FocusNavigator : Behaviour
+public sealed class FocusNavigator : Behaviour, IActionReceiver
 {
     private static FocusNavigator? s_instance;
 
@@ -27,31 +27,52 @@ public sealed class FocusNavigator : Behaviour
         }
     }
 
-    protected override void Update()
+    public bool OnAction(InputAction action)
     {
         var events = EventSystem.Current;
-        if (events is null)
-        {
-            return;
-        }
-        events.SendNavigationEvents = false;
         var top = PanelFocus.Top;
-        // Under an advert the keys go to its own controls only: they must not press what lies under it.
-        if (top is null || (ModalInput.IsCoveredBy(CoverKind.Advert) && !top.InFront))
+        // Under an advert the actions go to its own controls only: they must not press what lies under it.
+        if (events is null || top is null || (ModalInput.IsCoveredBy(CoverKind.Advert) && !top.InFront))
         {
-            return;
+            return false;
         }
-        var step = StepAsked(top);
-        if (step != 0 && top.Step(step) is { } next)
+        var step = action switch
         {
-            events.SetSelectedGameObject(next.GameObject);
-            return;
+            InputAction.FocusNext => 1,
+            InputAction.FocusPrevious => -1,
+            InputAction.Up or InputAction.Left when top.ArrowsMove => -1,
+            InputAction.Down or InputAction.Right when top.ArrowsMove => 1,
+            _ => 0,
+        };
+        if (step != 0)
+        {
+            if (top.Step(step) is { } next)
+            {
+                events.SetSelectedGameObject(next.GameObject);
+            }
+            return true;
         }
-        if (PressAsked() && events.CurrentSelectedGameObject is { } selected)
+        // Only a control of the scope in front is pressed; with none focused the confirm goes on to the screen.
+        if (action == InputAction.Confirm && events.CurrentSelectedGameObject is { } selected
+            && ReferenceEquals(selected.GetComponentInParent<PanelFocus>(), top))
         {
             var data = m_data ??= new BaseEventData(events);
             data.Reset();
             ExecuteEvents.Execute(selected, data, ExecuteEvents.SubmitHandler);
+            return true;
+        }
+        return false;
+    }
+
+    protected override void OnEnable() => ActionMap.Current.Listen(this, InputLayer.Focus);
+
+    protected override void OnDisable() => ActionMap.Stop(this);
+
+    protected override void Update()
+    {
+        if (EventSystem.Current is { } events)
+        {
+            events.SendNavigationEvents = false;
         }
     }
 
@@ -65,35 +86,4 @@ public sealed class FocusNavigator : Behaviour
             s_instance = null;
         }
     }
-
-    private static int StepAsked(PanelFocus top)
-    {
-        if (Input.GetKeyDown(KeyCode.Tab))
-        {
-            return Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) ? -1 : 1;
-        }
-        // The arrows belong to a text field while it is edited; Tab still leaves it.
-        if (!top.ArrowsMove || TextField.IsAnyEditing)
-        {
-            return 0;
-        }
-        if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetKeyDown(KeyCode.LeftArrow))
-        {
-            return -1;
-        }
-        if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetKeyDown(KeyCode.RightArrow))
-        {
-            return 1;
-        }
-        return GamepadActions.Swipe switch
-        {
-            Puzzle.RockerDir.Up or Puzzle.RockerDir.Left => -1,
-            Puzzle.RockerDir.Down or Puzzle.RockerDir.Right => 1,
-            _ => 0,
-        };
-    }
-
-    // Space and Enter are text (and Enter the field's own submit) while a text field is edited.
-    private static bool PressAsked() =>
-        !TextField.IsAnyEditing && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter) || Input.GetKeyDown(KeyCode.Space) || GamepadActions.Press);
 }

@@ -1,77 +1,69 @@
-using Mergeway.Engine;
+using Mergeway.UI;
 
 namespace Mergeway.Interaction;
 
 /// <summary>
-/// The one rule for what may act on the board: it takes swipes only while no <see cref="BoardCover"/> is
-/// shown. The back action (Escape, the gamepad's B) goes to the topmost thing: an advert takes it first and
-/// closes only once its close button shows; otherwise the frame's back key closes the open panel or opens
-/// the settings.
+/// The one rule for what may act on the board, read off the cover stack (<see cref="UIManager"/>'s open
+/// list): it takes actions only while nothing on the stack is shown. The back action (Escape, the
+/// gamepad's B) goes to the topmost thing: an advert takes it first and closes only once its close
+/// button shows; then the newest cover that answers it itself; otherwise the frame's back key closes the
+/// newest panel or opens the settings.
 /// </summary>
 public static class ModalInput
 {
-    private static readonly List<BoardCover> s_covers = [];
-
-    static ModalInput() => Runtime.RegisterStaticReset(s_covers.Clear);
-
     /// <summary>Whether anything covers the board now.</summary>
-    public static bool IsBoardCovered
-    {
-        get
-        {
-            for (var i = s_covers.Count - 1; i >= 0; i--)
-            {
-                if (s_covers[i].IsAlive)
-                {
-                    return true;
-                }
-                s_covers.RemoveAt(i);
-            }
-            return false;
-        }
-    }
+    public static bool IsBoardCovered => UIManager.CheckInstance() && UIManager.Instance.IsCovered;
 
-    /// <summary>Whether a cover of <paramref name="kind"/> is shown.</summary>
+    /// <summary>Whether a cover of <paramref name="kind"/> is shown; a panel of the manager counts as <see cref="CoverKind.Panel"/>.</summary>
     public static bool IsCoveredBy(CoverKind kind)
     {
-        foreach (var cover in s_covers)
+        if (!UIManager.CheckInstance())
         {
-            if (cover.IsAlive && cover.Kind == kind)
+            return false;
+        }
+        var panels = UIManager.Instance;
+        foreach (var entry in panels.OpenList)
+        {
+            if (panels.CoverOf(entry) is { } cover ? cover.Kind == kind : kind == CoverKind.Panel && panels.GetUI(entry) is not null)
             {
                 return true;
             }
         }
         return false;
     }
-
-    /// <summary>The back action went down this frame: Escape, or the gamepad's B.</summary>
-    public static bool BackPressed => Input.GetKeyDown(KeyCode.Escape) || GamepadActions.Back;
 
     /// <summary>
-    /// Gives the back action to the advert on screen, if any, and says whether it took it. The advert
-    /// decides: before its close button shows it ignores the key.
+    /// Gives the back action to the advert on screen, if any, else to the newest cover in front of every
+    /// panel that answers it itself, and says whether one took it. The advert decides: before its close
+    /// button shows it ignores the key.
     /// </summary>
-    public static bool BackOnAdvert()
+    public static bool BackOnCover()
     {
-        for (var i = s_covers.Count - 1; i >= 0; i--)
+        if (!UIManager.CheckInstance())
         {
-            var cover = s_covers[i];
-            if (cover.IsAlive && cover.Kind == CoverKind.Advert)
+            return false;
+        }
+        var panels = UIManager.Instance;
+        foreach (var entry in panels.OpenList)
+        {
+            if (panels.CoverOf(entry) is { Kind: CoverKind.Advert } advert)
             {
-                cover.Back?.Invoke();
+                advert.Back?.Invoke();
+                return true;
+            }
+        }
+        foreach (var entry in panels.OpenList)
+        {
+            if (panels.GetUI(entry) is not null)
+            {
+                return false;
+            }
+            if (panels.CoverOf(entry) is { Back: { } back })
+            {
+                back();
                 return true;
             }
         }
         return false;
     }
-
-    internal static void Declare(BoardCover cover)
-    {
-        if (!s_covers.Contains(cover))
-        {
-            s_covers.Add(cover);
-        }
-    }
-
-    internal static void Withdraw(BoardCover cover) => s_covers.Remove(cover);
 }

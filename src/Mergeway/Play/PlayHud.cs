@@ -3,6 +3,7 @@ using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Frame.Languages;
 using Mergeway.Puzzle;
+using Mergeway.UI.Widgets;
 using Mergeway.Util;
 
 namespace Mergeway.Play;
@@ -73,6 +74,10 @@ public sealed class PlayHud : Behaviour
         {
             return;
         }
+        if (Input.AnyActivity)
+        {
+            RenewAttention();
+        }
         var playing = GameController.Instance is { CurState: GameState.Start };
         // Undo stands beside restart and shows when it does: from the first swipe of a board.
         var restartShown = GameController.Instance?.ReStartBtn is { ActiveSelf: true };
@@ -142,6 +147,22 @@ public sealed class PlayHud : Behaviour
         ShowStars(session);
     }
 
+    /// <summary>Plays the pulse and the hint's hand again, once their few cycles are over, when the player is back.</summary>
+    private void RenewAttention()
+    {
+        if (m_pulsing && UndoButton is not null && !Tween.IsTweening(UndoButton.Transform))
+        {
+            m_pulsing = false;
+            Pulse(true);
+        }
+        if (m_handShown != RockerDir.None && HintHand is not null && !Tween.IsTweening(HintHand))
+        {
+            var dir = m_handShown;
+            m_handShown = RockerDir.None;
+            ShowHand(dir);
+        }
+    }
+
     private void Pulse(bool on)
     {
         if (UndoButton is null || on == m_pulsing)
@@ -154,7 +175,8 @@ public sealed class PlayHud : Behaviour
         button.LocalScale = Vector3.One;
         if (on)
         {
-            button.TweenScale(new Vector3(PulseScale), PulseHalfSeconds).SetLoops(-1, LoopType.Yoyo).SetTarget(button);
+            // An even count of yoyo halves ends at scale 1; the player's next input pulses it again.
+            button.TweenScale(new Vector3(PulseScale), PulseHalfSeconds).SetLoops(2 * AttentionLoop.Cycles, LoopType.Yoyo).SetTarget(button);
         }
     }
 
@@ -183,7 +205,7 @@ public sealed class PlayHud : Behaviour
         var hand = HintHand;
         hand.AnchoredPosition = m_handHome - step;
         Tween.To(() => hand.AnchoredPosition, v => hand.AnchoredPosition = v, m_handHome + step, HandSlideSeconds)
-            .SetLoops(-1, LoopType.Restart)
+            .SetLoops(AttentionLoop.Cycles, LoopType.Restart)
             .SetTarget(hand);
     }
 

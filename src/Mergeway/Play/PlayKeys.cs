@@ -4,37 +4,34 @@ using Mergeway.Interaction;
 namespace Mergeway.Play;
 
 /// <summary>
-/// The keys of the play commands beside the swipe keys: Z or Backspace (Ctrl+Z too) undo, H shows a hint;
-/// the gamepad's left and right shoulder buttons do the same. Like the swipes, they wait while something
-/// covers the board.
+/// The play commands beside the swipes: undo (Z or Backspace, Ctrl+Z too, the gamepad's left shoulder)
+/// and a hint (H, the right shoulder), as the input table binds them. Like the swipes, they wait while
+/// something covers the board.
 /// </summary>
-public sealed class PlayKeys : Behaviour
+public sealed class PlayKeys : Behaviour, IActionReceiver
 {
-    public static readonly KeyCode[] UndoKeys = [KeyCode.Z, KeyCode.Backspace];
     public const KeyCode HintKey = KeyCode.H;
 
-    protected override void Update()
+    public bool OnAction(InputAction action)
     {
-        if (PlaySession.Instance is not { } session || ModalInput.IsBoardCovered)
+        if (PlaySession.Instance is not { } session)
         {
-            return;
+            return false;
         }
-        if (GamepadActions.Undo)
+        switch (action)
         {
-            session.Undo();
-            return;
-        }
-        foreach (var key in UndoKeys)
-        {
-            if (Input.GetKeyDown(key))
-            {
+            case InputAction.Undo:
                 session.Undo();
-                return;
-            }
-        }
-        if (Input.GetKeyDown(HintKey) || GamepadActions.Hint)
-        {
-            session.Hint();
+                return true;
+            case InputAction.Hint:
+                session.Hint();
+                return true;
+            default:
+                return false;
         }
     }
+
+    protected override void OnEnable() => ActionMap.Current.Listen(this, InputLayer.Screen);
+
+    protected override void OnDisable() => ActionMap.Stop(this);
 }

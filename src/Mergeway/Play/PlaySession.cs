@@ -18,7 +18,6 @@ public sealed class PlaySession : Behaviour
     public static PlaySession? Instance;
 
     private UndoHistory m_history = new();
-    private readonly FloorMemory m_floor = new();
     private readonly List<SlideMove> m_moves = [];
     private BoxController? m_board;
     private GameController? m_game;
@@ -85,8 +84,7 @@ public sealed class PlaySession : Behaviour
             return false;
         }
         var (before, undone) = m_history.Pop();
-        BoardRestorer.Restore(m_board, before, undone);
-        m_floor.Restore(before.Floor);
+        m_board.Restore(before, undone);
         Undos++;
         IsDeadEnd = false;
         m_watchDeadEnd = false;
@@ -195,7 +193,6 @@ public sealed class PlaySession : Behaviour
             UsedHint = false;
         }
         m_custom = Editing.CustomLevel.Level is not null;
-        m_floor.Reset(board.Row * board.Col);
         m_moves.Clear();
         IsDeadEnd = false;
         m_watchDeadEnd = false;
@@ -208,7 +205,7 @@ public sealed class PlaySession : Behaviour
         }
         else
         {
-            m_history.Start(board.Cells, board.GluedCells, m_floor.Values);
+            m_history.Start(board.Cells, board.GluedCells, board.FloorValues);
         }
         Changed?.Invoke();
     }
@@ -228,8 +225,7 @@ public sealed class PlaySession : Behaviour
     {
         m_history = kept.History;
         var now = m_history.Current;
-        BoardRestorer.Restore(m_board!, now, []);
-        m_floor.Restore(now.Floor);
+        m_board!.Restore(now, []);
         Hints = kept.Hints;
         Undos = kept.Undos;
         UsedHint = kept.UsedHint;
@@ -245,7 +241,6 @@ public sealed class PlaySession : Behaviour
     private void OnCardMoved(in SlideMove move)
     {
         m_moves.Add(move);
-        m_floor.Paint(move.From, move.StepNum, move.StepLen, move.Value, Time.GameTimeAsDouble);
     }
 
     private void OnSwiped(RockerDir dir, SwipeOutcome outcome)
@@ -255,7 +250,7 @@ public sealed class PlaySession : Behaviour
             m_moves.Clear();
             return;
         }
-        m_history.Push(m_board!.Cells, m_board.GluedCells, m_floor.Values, [.. m_moves]);
+        m_history.Push(m_board!.Cells, m_board.GluedCells, m_board.FloorValues, [.. m_moves]);
         m_moves.Clear();
         HintShown = RockerDir.None;
         m_hintWanted = false;

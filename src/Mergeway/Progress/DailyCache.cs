@@ -27,13 +27,14 @@ public sealed class DailyCache(string dataFolder)
     public GameLevel? Read(DateOnly date)
     {
         var file = FileFor(date);
-        if (!File.Exists(file))
+        if (DataFiles.Look(file).Kind == DataFileKind.Missing)
         {
             return null;
         }
         try
         {
-            var level = LevelLoader.ReadFile(file);
+            // A link, FIFO, device or oversized file is refused unread; the day is made again and renamed over it.
+            var level = LevelLoader.ReadFile(file, fromDataFolder: true);
             if (IsSound(level))
             {
                 return level;

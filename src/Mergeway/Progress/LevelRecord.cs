@@ -10,6 +10,7 @@ namespace Mergeway.Progress;
 /// <param name="FirstWon">When it was first won (UTC).</param>
 /// <param name="LastWon">When it was last won (UTC).</param>
 /// <param name="Seconds">Time spent playing it, seconds.</param>
+/// <param name="BoardCode">The level code of the board it was last won on; null when not known (records of an older game).</param>
 public sealed record LevelRecord(
     int Level,
     int BestSwipes,
@@ -19,4 +20,5 @@ public sealed record LevelRecord(
     int Wins,
     DateTime FirstWon,
     DateTime LastWon,
-    double Seconds);
+    double Seconds,
+    string? BoardCode = null);

@@ -5,7 +5,7 @@ namespace Mergeway.Progress;
 /// <summary>
 /// The level records as CSV, one row per level from the first to the last: level number, best swipes, par,
 /// stars, hints, undos, wins, first and last win (UTC, ISO 8601) and whole seconds played. A level never won
-/// has only its number and par.
+/// has only its number and par; a best swipe count not known on the level's board of today is left empty.
 /// </summary>
 public static class RecordsCsv
 {
@@ -27,7 +27,7 @@ public static class RecordsCsv
                 continue;
             }
             output.Write(string.Create(CultureInfo.InvariantCulture,
-                $"{level},{r.BestSwipes},{par},{r.Stars},{r.Hints},{r.Undos},{r.Wins},{Time(r.FirstWon)},{Time(r.LastWon)},{Math.Round(r.Seconds, MidpointRounding.AwayFromZero)}\n"));
+                $"{level},{(r.BestSwipes > 0 ? r.BestSwipes.ToString(CultureInfo.InvariantCulture) : string.Empty)},{par},{r.Stars},{r.Hints},{r.Undos},{r.Wins},{Time(r.FirstWon)},{Time(r.LastWon)},{Math.Round(r.Seconds, MidpointRounding.AwayFromZero)}\n"));
         }
     }
 

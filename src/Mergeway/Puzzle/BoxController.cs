@@ -28,7 +28,13 @@ public sealed class BoxController : Behaviour
     private static readonly Vector3 s_turnedAway = new(0f, -90f, 0f);
     private const float TurnSeconds = 0.5f;
 
-    private static readonly WaitForSeconds s_colourStep = new(0.02f);
+    /// <summary>The colouring's pause between one tile and the next, seconds.</summary>
+    public const float FloorStepSeconds = 0.02f;
+
+    /// <summary>The glide back of an undone swipe, seconds.</summary>
+    public const float ReverseSeconds = 0.14f;
+
+    private static readonly WaitForSeconds s_colourStep = new(FloorStepSeconds);
 
     public static BoxController? Instance;
 
@@ -55,6 +61,14 @@ public sealed class BoxController : Behaviour
     [NonCopied]
     private bool[] m_glued = [];
 
+    // The floor as the rules leave it, decided when each movement sets off: the value that paints each tile
+    // last, and which swipe and which step of its movement painted it (a later step wins within a swipe,
+    // any step of a later swipe over an earlier one). The colouring shows these values as it reaches the tiles.
+    private int[] m_floor = [];
+    private int[] m_floorSwipe = [];
+    private int[] m_floorStep = [];
+    private int m_swipe;
+
     [NonCopied]
     private readonly BoardPieces m_spare = new();
 
@@ -75,6 +89,92 @@ public sealed class BoxController : Behaviour
 
     /// <summary>The grid as flat cells, row after row from the bottom; empty before the first load.</summary>
     public Span<int> Cells => BoxTable is null ? Span<int>.Empty : SlideRules.AsCells(BoxTable);
+
+    /// <summary>The value that paints each floor tile last, 0 for none, row after row from the bottom: what the floor shows once its colouring has run.</summary>
+    public ReadOnlySpan<int> FloorValues => m_floor;
+
+    /// <summary>The board as it stands for the rules: grid, glued flags and floor values.</summary>
+    public BoardSnapshot Snapshot() => BoardSnapshot.Of(Cells, GluedCells, FloorValues);
+
+    /// <summary>
+    /// Puts the board back as <paramref name="snapshot"/> holds it: the grid and glued flags, a card object
+    /// per card (kept ones reused), the floor painted from its values; running card, floor and colouring
+    /// animations end first, their completions not run. The cards the <paramref name="undone"/> swipe moved
+    /// glide back from where it had sent them.
+    /// </summary>
+    public void Restore(BoardSnapshot snapshot, IReadOnlyList<SlideMove> undone)
+    {
+        if (BoxTable is null || BoxCardTemplate is null || BoxParent is null)
+        {
+            throw new InvalidOperationException("The board has no level to restore.");
+        }
+        if (snapshot.Cells.Length != m_floor.Length || snapshot.Floor.Length != m_floor.Length || snapshot.Glued.Length != m_glued.Length)
+        {
+            throw new ArgumentException($"The snapshot is of a board of {snapshot.Cells.Length} cells, this board has {m_floor.Length}.", nameof(snapshot));
+        }
+        StopAllCoroutines();
+        foreach (var card in BoxCardList)
+        {
+            RemoveCard(card);
+        }
+        BoxCardList.Clear();
+        snapshot.Cells.CopyTo(Cells);
+        snapshot.Glued.CopyTo(m_glued);
+        IsWinDecided = CardsOnGrid() == 1;
+        for (var i = 0; i < snapshot.Cells.Length; i++)
+        {
+            if (snapshot.Cells[i] <= 0)
+            {
+                continue;
+            }
+            var card = PlaceCard(i % Col, i / Col, snapshot.Cells[i]);
+            card.IsGule = snapshot.Glued[i];
+            BoxCardList.Add(card);
+        }
+        snapshot.Floor.CopyTo(m_floor);
+        Array.Clear(m_floorSwipe);
+        Array.Clear(m_floorStep);
+        m_swipe++;
+        FloorHasColorList.Clear();
+        for (var i = 0; i < FloorList.Count; i++)
+        {
+            var tile = FloorList[i];
+            if (tile == null)
+            {
+                continue;
+            }
+            Tween.Kill(tile);
+            tile.Transform.LocalPosition = tile.Transform.LocalPosition with { Z = BoxSizeScale };
+            if (m_floor[i] > 0)
+            {
+                FloorHasColorList.Add(tile);
+            }
+        }
+        PaintFloor();
+        foreach (var move in undone)
+        {
+            if (GetCard(move.FromX, move.FromY) is not { } card)
+            {
+                continue;
+            }
+            var home = card.Transform.LocalPosition;
+            card.Transform.LocalPosition = GetBoxPostion(move.ToX, move.ToY);
+            card.Transform.TweenLocalMove(home, ReverseSeconds);
+        }
+    }
+
+    /// <summary>Paints every tile from the floor values in the value manager's colours now (after a palette change, or a restore).</summary>
+    public void PaintFloor()
+    {
+        var neutral = NeutralFloor;
+        for (var i = 0; i < FloorList.Count && i < m_floor.Length; i++)
+        {
+            if (FloorList[i] is { } tile && tile != null && tile.GetComponent<FloorTile>() is { } floor)
+            {
+                floor.Paint(m_floor[i] > 0 ? DataManager.Instance?.GetBoxColorByValue(m_floor[i]) ?? neutral : neutral);
+            }
+        }
+    }
 
     static BoxController() => Runtime.RegisterStaticReset(() => Instance = null);
 
@@ -104,6 +204,10 @@ public sealed class BoxController : Behaviour
         BoxSizeScale = BoardWidth / Col;
         BoxTable = new int[Row, Col];
         m_glued = new bool[Row * Col];
+        m_floor = new int[Row * Col];
+        m_floorSwipe = new int[Row * Col];
+        m_floorStep = new int[Row * Col];
+        m_swipe = 1;
         var cellScale = new Vector3(BoxSizeScale);
         var markerDepth = Vector3.UnitZ * (BoxSizeScale / 2f);
 
@@ -131,10 +235,7 @@ public sealed class BoxController : Behaviour
                 var tile = Spawn(FloorTemplate, cellScale, GetBoxPostion(c, r) + Vector3.UnitZ * BoxSizeScale);
                 // Each tile gets its own material now rather than at its first colouring, mid-animation;
                 // a tile kept from an earlier level loses that level's colour.
-                if (FaceOf(tile) is { } face)
-                {
-                    face.Material.Color = NeutralFloor;
-                }
+                tile.GetComponent<FloorTile>()?.Paint(NeutralFloor);
                 FloorList.Add(tile);
             }
         }
@@ -154,6 +255,7 @@ public sealed class BoxController : Behaviour
         {
             Array.Clear(BoxTable);
             Array.Clear(m_glued);
+            Array.Clear(m_floor);
         }
         // The previous board's colouring and sweep must not reach the next board's tiles.
         StopAllCoroutines();
@@ -265,15 +367,17 @@ public sealed class BoxController : Behaviour
 
     public IEnumerator RefreshFloorColor(int Source, int StepNum, int StepLen, int Value)
     {
+        var swipe = m_swipe;
         var sign = StepNum > 0 ? 1 : -1;
         var steps = Math.Abs(StepNum);
-        var colour = DataManager.Instance?.GetBoxColorByValue(Value) ?? Color.White;
         for (var i = 0; i <= steps; i++)
         {
             var index = Source + sign * i * StepLen;
             if ((uint)index < (uint)FloorList.Count && FloorList[index] is { } tile && tile != null)
             {
-                ColourTile(tile, colour);
+                // A later swipe has decided this tile already: it shows that swipe's value, not this one's late paint.
+                var shown = (uint)index < (uint)m_floor.Length && m_floorSwipe[index] != swipe ? m_floor[index] : Value;
+                ColourTile(tile, DataManager.Instance?.GetBoxColorByValue(shown) ?? Color.White);
             }
             yield return s_colourStep;
         }
@@ -336,6 +440,7 @@ public sealed class BoxController : Behaviour
         {
             return default;
         }
+        m_swipe++;
         var mover = new CardMover(this);
         var outcome = SlideRules.Swipe(dir, SlideRules.AsCells(BoxTable), m_glued, Row, Col, ref mover);
         IsWinDecided = CardsOnGrid() == 1;
@@ -362,6 +467,7 @@ public sealed class BoxController : Behaviour
         {
             return false;
         }
+        m_swipe++;
         var mover = new CardMover(this);
         return SlideRules.Move(axis, isMerge, from, to, SlideRules.AsCells(BoxTable), m_glued, Col, ref mover);
     }
@@ -426,17 +532,35 @@ public sealed class BoxController : Behaviour
         {
             card.Gule();
         }
+        MarkFloor(move);
         StartCoroutine(RefreshFloorColor(move.From, move.StepNum, move.StepLen, move.Value));
         CardMoved?.Invoke(in move);
         return true;
     }
 
+    /// <summary>Records in the floor values the tiles a movement paints from its start to its end.</summary>
+    private void MarkFloor(in SlideMove move)
+    {
+        var sign = move.StepNum > 0 ? 1 : -1;
+        for (var i = 0; i <= Math.Abs(move.StepNum); i++)
+        {
+            var tile = move.From + sign * i * move.StepLen;
+            if ((uint)tile >= (uint)m_floor.Length)
+            {
+                continue;
+            }
+            if (m_floorSwipe[tile] != m_swipe || i >= m_floorStep[tile])
+            {
+                m_floor[tile] = move.Value;
+                m_floorSwipe[tile] = m_swipe;
+                m_floorStep[tile] = i;
+            }
+        }
+    }
+
     private void ColourTile(GameObject tile, Color colour)
     {
-        if (FaceOf(tile) is { } face)
-        {
-            face.Material.Color = colour;
-        }
+        tile.GetComponent<FloorTile>()?.Paint(colour);
         if (FloorHasColorList.Contains(tile))
         {
             return;
@@ -465,10 +589,7 @@ public sealed class BoxController : Behaviour
 
     /// <summary>The colour of a floor tile no card has crossed: the template's.</summary>
     public Color NeutralFloor =>
-        FloorTemplate is { } template && FaceOf(template) is { } face ? face.SharedMaterial?.Color ?? Color.White : Color.White;
-
-    private static MeshRenderer? FaceOf(GameObject tile) =>
-        tile.Transform.ChildCount > 0 ? tile.Transform.GetChild(0).GetComponent<MeshRenderer>() : null;
+        FloorTemplate?.GetComponent<FloorTile>()?.Face is { } face ? face.SharedMaterial?.Color ?? Color.White : Color.White;
 
     /// <summary>What a merge does when its card arrives: the card merged into leaves the board, then the won test runs.</summary>
     private sealed class MergeCompletion(BoxController controller, BoxCard TargetCard)

@@ -4,7 +4,9 @@ namespace Mergeway.Puzzle;
 
 /// <summary>
 /// A flip-book: shows <see cref="Frames"/> one after another in the picture element on the same object,
-/// in a loop, and raises <see cref="FrameEvent"/> each time frame <see cref="ActionFrame"/> comes up.
+/// in a loop, and raises <see cref="FrameEvent"/> each time frame <see cref="ActionFrame"/> comes up. With
+/// <see cref="Cycles"/> set, the loop stands on its first frame after that many rounds and starts again on
+/// the player's next input.
 /// </summary>
 public sealed class FrameAnimator : Behaviour
 {
@@ -19,8 +21,14 @@ public sealed class FrameAnimator : Behaviour
     public float time;
     public bool DoAnim;
 
+    /// <summary>Rounds played before the loop waits for input; 0 plays for ever.</summary>
+    public int Cycles;
+
+    private int m_rounds;
+
     public void Init()
     {
+        m_rounds = 0;
         Ticked = 0;
         time = 0f;
         DoAnim = PlayAwake;
@@ -29,6 +37,7 @@ public sealed class FrameAnimator : Behaviour
 
     public void Play()
     {
+        m_rounds = 0;
         Ticked = 0;
         time = 0f;
         DoAnim = true;
@@ -59,6 +68,15 @@ public sealed class FrameAnimator : Behaviour
         {
             return;
         }
+        if (Cycles > 0 && m_rounds >= Cycles)
+        {
+            if (!Input.AnyActivity)
+            {
+                return;
+            }
+            m_rounds = 0;
+            time = 0f;
+        }
         time += Time.DeltaTime;
         if (Delay > 0f)
         {
@@ -71,6 +89,7 @@ public sealed class FrameAnimator : Behaviour
             if (Ticked == Frames.Length)
             {
                 Ticked = 0;
+                m_rounds++;
             }
             else
             {

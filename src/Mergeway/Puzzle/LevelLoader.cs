@@ -21,6 +21,9 @@ public static class LevelLoader
     /// <summary>Fewest cards a level may start with: a level is won by a merge that leaves one.</summary>
     public const int MinCards = 2;
 
+    /// <summary>A saved level or daily puzzle file of the data folder larger than this is refused.</summary>
+    public const long MaxDataFileBytes = 256 * 1024;
+
     /// <summary>Problems named one by one in an error; the rest are counted.</summary>
     private const int MaxListedProblems = 10;
 
@@ -57,9 +60,12 @@ public static class LevelLoader
 
     /// <summary>Reads and checks a level file; throws a <see cref="ContentException"/> naming the file and every problem.</summary>
     /// <param name="playable">Also refuse a board with fewer than two cards, as the game does; the level tool's simulator runs any board.</param>
-    public static GameLevel ReadFile(string file, bool playable = true)
+    /// <param name="fromDataFolder">A file of the player's data folder (a saved level, a daily puzzle): at most <see cref="MaxDataFileBytes"/>, never read through a link.</param>
+    public static GameLevel ReadFile(string file, bool playable = true, bool fromDataFolder = false)
     {
-        var level = ContentStore.ReadJson<GameLevel>(file, "level");
+        var level = fromDataFolder
+            ? ContentStore.ReadJson<GameLevel>(file, "level", MaxDataFileBytes, allowLink: false)
+            : ContentStore.ReadJson<GameLevel>(file, "level");
         if (level is null)
         {
             throw new ContentException($"{file}: the document is empty (null).");

@@ -5,10 +5,11 @@ namespace Mergeway.Puzzle;
 
 /// <summary>
 /// Turns the primary pointer into swipes: once a press has travelled farther than 5 % of the screen
-/// width from where it went down, the travel is classified as one direction and raised once. The swipe
-/// keys of the keyboard and the gamepad raise the same event. Nothing is followed while the board is covered.
+/// width from where it went down, the travel is classified as one direction and goes out through the
+/// <see cref="ActionMap"/> as a drag; the direction actions it takes, from the drag, the keys or the
+/// gamepad, raise the swipe event. Nothing is followed while the board is covered.
 /// </summary>
-public sealed class RockerController : Behaviour
+public sealed class RockerController : Behaviour, IActionReceiver
 {
     public const int FINGER_STATE_NULL = 0;
     public const int FINGER_STATE_TOUCH = 1;
@@ -63,10 +64,32 @@ public sealed class RockerController : Behaviour
             fingerSegmentX = 0f;
             dir = fingerSegmentY > 0f ? RockerDir.Up : RockerDir.Down;
         }
-        SafeInvoke(RockerEventHandler, dir);
+        ActionMap.Current.Drag(dir);
     }
 
     public static void SafeInvoke(RockerEvent? action, RockerDir dir) => action?.Invoke(dir);
+
+    public bool OnAction(InputAction action)
+    {
+        var dir = action switch
+        {
+            InputAction.Up => RockerDir.Up,
+            InputAction.Down => RockerDir.Down,
+            InputAction.Left => RockerDir.Left,
+            InputAction.Right => RockerDir.Right,
+            _ => RockerDir.None,
+        };
+        if (dir == RockerDir.None || !IsCanMove)
+        {
+            return false;
+        }
+        SafeInvoke(RockerEventHandler, dir);
+        return true;
+    }
+
+    protected override void OnEnable() => ActionMap.Current.Listen(this, InputLayer.Screen);
+
+    protected override void OnDisable() => ActionMap.Stop(this);
 
     protected override void Awake()
     {
@@ -113,11 +136,6 @@ public sealed class RockerController : Behaviour
         if (Input.GetMouseButtonUp(0))
         {
             fingerTouchState = FINGER_STATE_NULL;
-        }
-        var key = SwipeKeys.PressedThisFrame();
-        if (key != RockerDir.None)
-        {
-            SafeInvoke(RockerEventHandler, key);
         }
     }
 

@@ -3,6 +3,7 @@ using Mergeway.Frame;
 using Mergeway.Frame.Data;
 using Mergeway.Frame.Languages;
 using Mergeway.Frame.Startup;
+using Mergeway.Interaction;
 
 namespace Mergeway.UI;
 
@@ -11,7 +12,7 @@ namespace Mergeway.UI;
 /// scrolling view, with a link that opens the build's web address for it in the browser. When no browser
 /// opens, a toast says so and gives the address. Every element is set by the panel's template.
 /// </summary>
-public sealed class PolicyPanel : UIBase
+public sealed class PolicyPanel : UIBase, IActionReceiver
 {
     public const string ClickSound = "click";
     public const string NoBrowserKey = "TEXT_NO_BROWSER";
@@ -81,24 +82,42 @@ public sealed class PolicyPanel : UIBase
         scroll.VerticalNormalizedPosition = 1f;
     }
 
-    protected override void Update()
+    /// <summary>Up and down scroll a step, page up and down a page; the page listens as the newest cover, so the one in front scrolls.</summary>
+    public bool OnAction(InputAction action)
     {
-        if (!ReferenceEquals(UIManager.Instance.GetLastOpenUI(), this) || Scroll?.Content is not { } content || Scroll.Viewport is not { } view)
+        if (Scroll?.Content is not { } content || Scroll.Viewport is not { } view || IsClosing)
         {
-            return;
+            return false;
         }
         var page = view.Rect.Height - KeyScrollStep;
-        var step = Input.GetKeyDown(KeyCode.DownArrow) ? KeyScrollStep
-            : Input.GetKeyDown(KeyCode.UpArrow) ? -KeyScrollStep
-            : Input.GetKeyDown(KeyCode.PageDown) ? page
-            : Input.GetKeyDown(KeyCode.PageUp) ? -page
-            : 0f;
-        if (step != 0f)
+        var step = action switch
         {
-            Scroll.StopMovement();
-            var y = Math.Clamp(content.AnchoredPosition.Y + step, 0f, MathF.Max(0f, content.Rect.Height - view.Rect.Height));
-            content.AnchoredPosition = content.AnchoredPosition with { Y = y };
+            InputAction.Down => KeyScrollStep,
+            InputAction.Up => -KeyScrollStep,
+            InputAction.PageDown => page,
+            InputAction.PageUp => -page,
+            _ => 0f,
+        };
+        if (step == 0f)
+        {
+            return false;
         }
+        Scroll.StopMovement();
+        var y = Math.Clamp(content.AnchoredPosition.Y + step, 0f, MathF.Max(0f, content.Rect.Height - view.Rect.Height));
+        content.AnchoredPosition = content.AnchoredPosition with { Y = y };
+        return true;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        ActionMap.Current.Listen(this, InputLayer.Cover);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        ActionMap.Stop(this);
     }
 
     private static void PlayClick() => FrameLinks.PlayAudioEffect?.Invoke(ClickSound);

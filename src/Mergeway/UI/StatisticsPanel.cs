@@ -15,7 +15,7 @@ namespace Mergeway.UI;
 public sealed class StatisticsPanel : UIBase
 {
     public const string TimeKey = "TEXT_TIME_FORMAT";
-    public const string StreakKey = "TEXT_STREAK_FORMAT";
+    public const string StreakKey = "TEXT_STREAK_DAYS";
 
     /// <summary>Height of the bar of a band with any star at all, canvas units, so a few stars still show.</summary>
     public const float MinBar = 4f;
@@ -35,7 +35,7 @@ public sealed class StatisticsPanel : UIBase
     /// <summary>The value texts of <paramref name="stats"/>, one per row of the panel.</summary>
     public static string[] Figures(LevelStatistics stats)
     {
-        var culture = LanguageNumbers.For(Localization.Current);
+        var culture = Localization.CurrentInfo.Numbers;
         var minutes = (long)(stats.Seconds / 60);
         return
         [
@@ -46,7 +46,7 @@ public sealed class StatisticsPanel : UIBase
             stats.Hints.ToString("N0", culture),
             stats.Undos.ToString("N0", culture),
             string.Format(culture, Localization.Get(TimeKey) ?? "{0} h {1} min", minutes / 60, minutes % 60),
-            string.Format(culture, Localization.Get(StreakKey) ?? "{0} (best {1})", stats.Streak.Current, stats.Streak.Best),
+            Localization.Count(StreakKey, stats.Streak.Current, Localization.Number(stats.Streak.Best)),
         ];
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Frame.Singletons;
+using Mergeway.Interaction;
 
 namespace Mergeway.UI;
 
@@ -8,7 +9,9 @@ namespace Mergeway.UI;
 /// The panel manager, on a scene object of its own that survives scene changes: it owns the canvas the
 /// panels are drawn on, copies panels from their templates by path, keeps the registry of live panels
 /// (one per path) and the open list (most recently shown first), and closes panels one at a time, on
-/// request, or all at once when the scene changes.
+/// request, or all at once when the scene changes. The open list is also the cover stack: adverts, toasts
+/// and the level-complete panel, which are not panels of the manager, push an entry of their own onto it
+/// while they are shown (<see cref="BoardCover"/>), so the board, the screens and the back key read one list.
 /// </summary>
 public sealed class UIManager : MonoSingleton<UIManager>
 {
@@ -17,6 +20,12 @@ public sealed class UIManager : MonoSingleton<UIManager>
     private Canvas? m_Canvas;
     private Dictionary<string, UIBase>? m_UIDict;
     private List<string>? m_UIList;
+
+    /// <summary>Entries of the open list that are covers, not panels; an entry's name starts with <see cref="CoverEntryPrefix"/>.</summary>
+    private readonly Dictionary<string, BoardCover> m_covers = new(StringComparer.Ordinal);
+    private int m_coverCount;
+
+    public const string CoverEntryPrefix = "cover:";
 
     /// <summary>The canvas every panel is drawn on.</summary>
     public Canvas? Canvas => m_Canvas;
@@ -133,12 +142,65 @@ public sealed class UIManager : MonoSingleton<UIManager>
             go.SetActive(false);
             Object.Destroy(go);
         }
-        List.Clear();
+        // Covers stay: each leaves the list itself when it goes with its scene.
+        List.RemoveAll(entry => !m_covers.ContainsKey(entry));
         Dict.Clear();
     }
 
-    /// <summary>The panel of the path at the front of the open list, or null.</summary>
-    public UIBase? GetLastOpenUI() => List.Count == 0 ? null : GetUI(List[0]);
+    /// <summary>The panel nearest the front of the open list (covers that are not panels passed over), or null.</summary>
+    public UIBase? GetLastOpenUI()
+    {
+        foreach (var entry in List)
+        {
+            if (GetUI(entry) is { } panel)
+            {
+                return panel;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Puts <paramref name="cover"/> at the front of the open list; its entry's name is kept on it.</summary>
+    public void PushCover(BoardCover cover)
+    {
+        if (cover.Entry is { } known && m_covers.ContainsKey(known))
+        {
+            List.Remove(known);
+            List.Insert(0, known);
+            return;
+        }
+        var entry = $"{CoverEntryPrefix}{cover.Kind}#{++m_coverCount}";
+        cover.Entry = entry;
+        m_covers[entry] = cover;
+        List.Insert(0, entry);
+    }
+
+    public void PopCover(BoardCover cover)
+    {
+        if (cover.Entry is { } entry && m_covers.Remove(entry))
+        {
+            List.Remove(entry);
+        }
+    }
+
+    /// <summary>The cover an entry of the open list stands for, or null for a panel's entry.</summary>
+    public BoardCover? CoverOf(string entry) => m_covers.TryGetValue(entry, out var cover) && cover.IsAlive ? cover : null;
+
+    /// <summary>Whether anything on the open list is shown: a live panel or a live cover.</summary>
+    public bool IsCovered
+    {
+        get
+        {
+            foreach (var entry in List)
+            {
+                if (CoverOf(entry) is not null || GetUI(entry) is { GameObject.ActiveSelf: true })
+                {
+                    return true;
+                }
+            }
+            return false;
+        }
+    }
 
     /// <summary>Whether any panel of the open list is visible.</summary>
     public bool IsOpenDailogOrPanel()

@@ -25,4 +25,37 @@ public class BrokenTableTests
         Assert.Single(output.Split('\n'), l => l.Contains("line 3: the key", StringComparison.Ordinal));
         Assert.DoesNotContain("   at ", output);
     }
+
+    /// <summary>A fault a translator may make, each on the row of "TEXT_NEXT": the game names the file, the line and the language, and stops.</summary>
+    [Theory]
+    [InlineData("empty", "German: the text of \"TEXT_NEXT\" is empty")]
+    [InlineData("short", "Russian: the row \"TEXT_NEXT\" has 8 texts for 9 languages.")]
+    [InlineData("placeholder", "French: the text of \"TEXT_NEXT\" has {0} that the English text has not.")]
+    public void ATranslatorsFault_EndsTheRunWithExitOne_NamingFileLineAndLanguage(string fault, string expected)
+    {
+        var table = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "content", "Localization", "Localization.txt")).ToList();
+        var at = table.FindIndex(l => l.StartsWith("TEXT_NEXT|", StringComparison.Ordinal));
+        var cells = table[at].Split('|').ToList();
+        switch (fault)
+        {
+            case "empty":
+                cells[6] = string.Empty;
+                break;
+            case "short":
+                cells.RemoveAt(9);
+                break;
+            default:
+                cells[5] += " {0}";
+                break;
+        }
+        table[at] = string.Join('|', cells);
+        using var copy = new ProgramCopy(new Dictionary<string, byte[]> { ["Localization/Localization.txt"] = Encoding.UTF8.GetBytes(string.Join('\n', table)) });
+
+        var run = DesktopProgram.Run(["--headless"], program: copy.Path);
+
+        Assert.True(run.ExitCode == ExitCodes.Crashed, run.ToString());
+        var file = Path.Combine(copy.Folder, "content", "Localization", "Localization.txt");
+        var line = Assert.Single((run.StdOut + run.StdErr).Split('\n'), l => l.Contains(file, StringComparison.Ordinal));
+        Assert.Contains($"{file} line {at + 1}, {expected}", line);
+    }
 }

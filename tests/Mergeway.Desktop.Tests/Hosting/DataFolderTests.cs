@@ -43,7 +43,7 @@ public class DataFolderTests
             RunningCopy.WaitUntilPlaying(process, data);
             second = DesktopProgram.Run(["--headless", "--data-dir", data]);
             RunningCopy.Signal(process, "TERM");
-        });
+        }, defaultSignals: true);
 
         Assert.NotNull(second);
         Assert.True(second.ExitCode == ExitCodes.AlreadyRunning, second.ToString());

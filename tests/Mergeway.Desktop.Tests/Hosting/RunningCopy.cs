@@ -31,7 +31,7 @@ public static class RunningCopy
         {
             throw new InvalidOperationException(
                 $"The program ignores SIG{signal}, as it was handed down from the test run (a shell in the background or nohup passes SIGINT and SIGHUP on so); " +
-                "run the tests with the default handling, as .ci/run does (env --default-signal).");
+                "start it with DesktopProgram.Run(..., defaultSignals: true).");
         }
         using var kill = Process.Start("kill", ["-s", signal, process.Id.ToString(CultureInfo.InvariantCulture)])
             ?? throw new InvalidOperationException("kill could not be started.");

@@ -29,7 +29,7 @@ public partial class SignalTests
         {
             RunningCopy.WaitUntilPlaying(process, data);
             RunningCopy.Signal(process, signal);
-        }, timeout: TimeSpan.FromMinutes(2));
+        }, timeout: TimeSpan.FromMinutes(2), defaultSignals: true);
 
         AssertOrderlyQuit(run, data);
     }

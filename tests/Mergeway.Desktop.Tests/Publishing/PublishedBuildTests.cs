@@ -18,6 +18,9 @@ public sealed partial class PublishedBuildTests(PublishedBuild build) : IClassFi
         Assert.True(File.Exists(program), program);
         Assert.False(File.Exists(Path.Combine(build.OutputFolder, "Mergeway.Desktop.dll")), "the published build is not native: it has the program's assembly beside it");
         Assert.True(Directory.Exists(Path.Combine(build.OutputFolder, "content", "Level")), "the content folder is not published");
+        // Symbols are for crash analysis: beside the player's folder, not in it.
+        Assert.Empty(Directory.GetFiles(build.OutputFolder, "*.dbg", SearchOption.AllDirectories));
+        Assert.True(File.Exists(Path.Combine(build.OutputFolder + "-symbols", "Mergeway.Desktop.dbg")), "the program's symbols are not in the folder beside the build");
 
         string[][] runs =
         [

@@ -87,13 +87,26 @@ public sealed class TextureCacheTests(GraphicsFixture graphics) : IClassFixture<
     [InlineData(0)]
     [InlineData(3)]
     [InlineData(2)]
+    [InlineData(-100)]
+    [InlineData(-1)]
     public void AnUnreadablePicture_IsToldInOnePrintableLineNamingTheFile_AndDrawnWhite(int keptPart)
     {
         Attach();
-        // 0: nothing but the start of a PNG signature; otherwise a real picture cut to 1/keptPart.
+        // 0: nothing but the start of a PNG signature; -100: a real picture cut to 100 bytes (a decoder
+        // draws what it has without a word); -1: one byte of its pixels spoilt; otherwise cut to 1/keptPart.
         var bytes = File.ReadAllBytes(s_card);
         var broken = TempFolder.UniquePath("broken") + ".png";
-        File.WriteAllBytes(broken, keptPart == 0 ? [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3] : bytes[..(bytes.Length / keptPart)]);
+        if (keptPart == -1)
+        {
+            bytes[bytes.Length / 2] ^= 0x40;
+        }
+        File.WriteAllBytes(broken, keptPart switch
+        {
+            0 => [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3],
+            -100 => bytes[..100],
+            -1 => bytes,
+            _ => bytes[..(bytes.Length / keptPart)],
+        });
         var log = new RecordingLogSink();
         Debug.AddSink(log);
         try

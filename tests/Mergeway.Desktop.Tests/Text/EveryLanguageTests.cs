@@ -4,6 +4,7 @@ using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 using Mergeway.Desktop.Text;
 using Mergeway.Engine;
 using Mergeway.Frame.Languages;
+using Mergeway.Progress;
 using Mergeway.Puzzle;
 using Mergeway.Scenes;
 using Mergeway.Scenes.Game;
@@ -23,7 +24,7 @@ public sealed class EveryLanguageTests(GraphicsFixture graphics) : IClassFixture
     private static IFontSource Face(string path) =>
         new StbTrueTypeSharpLoader(new StbTrueTypeSharpSettings()).Load(File.ReadAllBytes(Path.Combine(s_content, path + ".ttf")));
 
-    /// <summary>Every text cell of the shipped table, with its language, and the languages' own names as the settings show them.</summary>
+    /// <summary>Every text cell of the shipped table, with its language; the name row holds the languages' own names as the settings show them.</summary>
     private static IEnumerable<(string Language, string Text)> ShippedTexts()
     {
         var lines = File.ReadAllLines(Path.Combine(s_content, "Localization", "Localization.txt"));
@@ -35,10 +36,6 @@ public sealed class EveryLanguageTests(GraphicsFixture graphics) : IClassFixture
             {
                 yield return (languages[i], cells[i]);
             }
-        }
-        foreach (var language in languages)
-        {
-            yield return (language, LanguageNames.Own(language));
         }
     }
 
@@ -113,6 +110,20 @@ public sealed class EveryLanguageTests(GraphicsFixture graphics) : IClassFixture
         UIManager.Instance.CloseUI(UIPath.SettingPanel);
         GameController.Instance!.GameCompletePanel!.SetActive(true);
         Survey("level complete");
+        UIManager.Instance.ShowUI(UIPath.StatisticsPanel);
+        Survey("statistics");
+        // The streak in each plural form the language has, at its widest figures.
+        var statistics = (StatisticsPanel)UIManager.Instance.GetUI(UIPath.StatisticsPanel)!;
+        foreach (var days in new[] { 1, 3, 11, 21, 1_000_000, 999_999 })
+        {
+            var streak = statistics.Values[^1];
+            streak.Value = StatisticsPanel.Figures(LevelStatistics.From([], 0, new DailyStreak(days, 999_999)))[^1];
+            if (Cut(streak) is { } why)
+            {
+                problems.Add($"statistics, streak of {days} \"{streak.Value}\": {why}");
+            }
+        }
+        UIManager.Instance.CloseUI(statistics);
         Assert.True(AdsWrapper.Instance!.ShowInter(nameof(AdPlacement.Interstitital.GameOver), null));
         Survey("advert");
 

@@ -90,7 +90,7 @@ public sealed class AccessibilitySettingsTests
         screen.TryEverySwipe();
         screen.Host.StepSeconds(1f);
         var data = DataManager.Instance!;
-        var painted = BoxController.Instance!.FloorHasColorList[0].Transform.GetChild(0).GetComponent<MeshRenderer>()!;
+        var painted = BoxController.Instance!.FloorHasColorList[0].GetComponent<FloorTile>()!.Face!;
         var normalClass = data.ValueColorList.IndexOf(painted.Material.Color);
         Assert.True(normalClass >= 0);
 

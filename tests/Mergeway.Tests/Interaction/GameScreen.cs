@@ -46,6 +46,10 @@ internal sealed class GameScreen : IDisposable
                 SettingsOpener.Open();
                 Host.StepSeconds(0.5f);
                 return () => UIManager.Instance.CloseUI(UIPath.SettingPanel);
+            case "statistics":
+                UIManager.Instance.ShowUI(UIPath.StatisticsPanel);
+                Host.StepSeconds(0.5f);
+                return () => UIManager.Instance.CloseUI(UIPath.StatisticsPanel);
             case "level complete":
                 Game.GameCompletePanel!.SetActive(true);
                 Host.Step();

@@ -90,7 +90,7 @@ internal sealed class GameFixture : IDisposable
         for (var i = 0; i < board.FloorList.Count; i++)
         {
             var tile = board.FloorList[i];
-            var colour = tile.Transform.GetChild(0).GetComponent<MeshRenderer>()!.Material.Color;
+            var colour = tile.GetComponent<FloorTile>()!.Face!.Material.Color;
             lines.Add($"tile {i}: {colour} {board.FloorHasColorList.Contains(tile)} z {tile.Transform.LocalPosition.Z:0.000}");
         }
         return string.Join('\n', lines);

@@ -1,4 +1,5 @@
 using Mergeway.Play;
+using Mergeway.Puzzle;
 
 namespace Mergeway.Tests.Play;
 

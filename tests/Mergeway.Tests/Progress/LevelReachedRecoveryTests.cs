@@ -7,7 +7,11 @@ using Mergeway.Scenes.Game;
 
 namespace Mergeway.Tests.Progress;
 
-/// <summary>The level reached, lost with a damaged or deleted preference file, taken back from the records; a valid stored level never lowered.</summary>
+/// <summary>
+/// The level reached, lost with a damaged or deleted preference file, taken back from the records; a valid
+/// stored level behind the records or the journal raised to theirs (a kill just before the preferences were
+/// written), never lowered; wins a full disk kept from the records rebuilt from the journal.
+/// </summary>
 public sealed class LevelReachedRecoveryTests : IDisposable
 {
     private const string Recovered = "recovered from the records";
@@ -35,9 +39,10 @@ public sealed class LevelReachedRecoveryTests : IDisposable
         { """{"CurrentLevel": {"type": "int", "value": 0}}""", [3, 17, 40], 41, true },
         { "", [998, 1000], 1000, true },
         { "", [], 1, false },
-        { """{"CurrentLevel": {"type": "int", "value": 12}}""", [3, 17, 40], 12, false },
+        { """{"CurrentLevel": {"type": "int", "value": 12}}""", [3, 17, 40], 41, false },
+        { """{"CurrentLevel": {"type": "int", "value": 41}}""", [3, 17, 40], 41, false },
         { """{"CurrentLevel": {"type": "int", "value": 60}}""", [3, 17, 40], 60, false },
-        { """{"CurrentLevel": {"type": "float", "value": 7.0}}""", [3, 17, 40], 7, false },
+        { """{"CurrentLevel": {"type": "float", "value": 7.0}}""", [3, 17, 40], 41, false },
     };
 
     [Theory]
@@ -103,6 +108,69 @@ public sealed class LevelReachedRecoveryTests : IDisposable
             MergewayGame.Install(new GameLaunch { Level = 5, NoAds = true });
             Assert.Equal(5, PlayerDataModule.Instance.CurrentLevel);
             Assert.DoesNotContain(host.Log.Entries, e => e.Message.Contains(Recovered, StringComparison.Ordinal));
+            DBManager.Instance.CloseDB();
+        }
+    }
+
+    private string JournalFile => Path.Combine(m_data.Path, "Analytics", "GameAnalytics.jsonl");
+
+    private void WriteJournal(params int[] levels)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(JournalFile)!);
+        File.AppendAllLines(JournalFile, levels.Select(l =>
+            "{\"time\":\"2026-12-21T09:30:00.000Z\",\"session\":\"s\",\"event\":\"PassLevel\",\"params\":{\"param\":\"" + l + "\"}}"));
+        // A damaged line among them costs only itself.
+        File.AppendAllText(JournalFile, "{\"time\":\"2026-12-21T09:31:00.000Z\",\"event\":\"PassLevel\",\"params\":{\"param\":\"9\n");
+    }
+
+    [Fact]
+    public void AKillBeforeThePreferencesWereWritten_CostsNoLevel_TheJournalIsASecondWitness()
+    {
+        using (var host = Start())
+        {
+            PlayerDataModule.Instance.CurrentLevel = 20;
+            LevelRecords.Shared.RecordWin(new LevelWin(19, 5, 3, 0, 0, 12, s_monday));
+            DBManager.Instance.CloseDB();
+        }
+        // The journal saw level 20 won; neither the preferences nor the records had it yet.
+        WriteJournal(18, 19, 20);
+
+        using (var host = Start())
+        {
+            MergewayGame.Install(new GameLaunch { NoAds = true });
+            Assert.Equal(21, PlayerDataModule.Instance.CurrentLevel);
+            Assert.Single(host.Log.Entries, e => e.Message.Contains("was behind the records; it was raised to level 21", StringComparison.Ordinal));
+            DBManager.Instance.CloseDB();
+        }
+    }
+
+    [Fact]
+    public void WinsTheLastRunCouldNotWrite_AreRebuiltFromTheJournal_Once()
+    {
+        using (var host = Start())
+        {
+            PlayerDataModule.Instance.CurrentLevel = 6;
+            LevelRecords.Shared.RecordWin(new LevelWin(3, 5, 3, 0, 0, 12, s_monday));
+            PlayerPrefs.SetInt(LevelReachedRecovery.UnwrittenKey, 2);
+            PlayerPrefs.Save();
+            DBManager.Instance.CloseDB();
+        }
+        WriteJournal(3, 4, 5);
+
+        using (var host = Start())
+        {
+            MergewayGame.Install(new GameLaunch { NoAds = true });
+            Assert.Equal([3, 4, 5], LevelRecords.Shared.All().Select(r => r.Level));
+            Assert.Equal((5, 3), (LevelRecords.Shared.Get(3)!.BestSwipes, LevelRecords.Shared.Get(3)!.Stars));
+            var rebuilt = LevelRecords.Shared.Get(5)!;
+            Assert.Equal((1, 1, new DateTime(2026, 12, 21, 9, 30, 0, DateTimeKind.Utc)), (rebuilt.Wins, rebuilt.Stars, rebuilt.FirstWon));
+            Assert.Single(host.Log.Entries, e => e.Message.Contains("2 levels won were taken back", StringComparison.Ordinal));
+            DBManager.Instance.CloseDB();
+        }
+        using (var host = Start())
+        {
+            MergewayGame.Install(new GameLaunch { NoAds = true });
+            Assert.DoesNotContain(host.Log.Entries, e => e.Message.Contains("taken back", StringComparison.Ordinal));
             DBManager.Instance.CloseDB();
         }
     }

@@ -2,6 +2,9 @@ using Mergeway.Engine;
 using Mergeway.Frame.Data;
 using Mergeway.Frame.Database;
 using Mergeway.Progress;
+using Mergeway.Puzzle;
+using Mergeway.Puzzle.Solving;
+using Microsoft.Data.Sqlite;
 
 namespace Mergeway.Tests.Progress;
 
@@ -15,7 +18,10 @@ public sealed class LevelRecordsTests : IDisposable
 
     public void Dispose() => m_data.Dispose();
 
-    private string DatabaseFile => Path.Combine(m_data.Path, "DatabasePath", "1.db");
+    private string DatabaseFile => Path.Combine(m_data.Path, "DatabasePath", "records.db");
+
+    /// <summary>The code of the board level <paramref name="level"/> ships with, as the records store it.</summary>
+    private static string CodeOf(int level) => LevelCode.Encode(LevelLoader.Load(level)!);
 
     private HeadlessHost Start() => new(new HeadlessHostOptions { DataFolder = m_data.Path });
 
@@ -30,12 +36,12 @@ public sealed class LevelRecordsTests : IDisposable
         using (var host = Start())
         {
             var before = LevelRecords.Shared.RecordWin(new LevelWin(12, 7, 3, 0, 2, 20, s_tuesday));
-            Assert.Equal(new LevelRecord(12, 9, 2, 1, 3, 1, s_monday, s_monday, 40.5), before);
+            Assert.Equal(new LevelRecord(12, 9, 2, 1, 3, 1, s_monday, s_monday, 40.5, CodeOf(12)), before);
             DBManager.Instance.CloseDB();
         }
         using (var host = Start())
         {
-            Assert.Equal(new LevelRecord(12, 7, 3, 1, 5, 2, s_monday, s_tuesday, 60.5), LevelRecords.Shared.Get(12));
+            Assert.Equal(new LevelRecord(12, 7, 3, 1, 5, 2, s_monday, s_tuesday, 60.5, CodeOf(12)), LevelRecords.Shared.Get(12));
             Assert.Null(LevelRecords.Shared.Get(13));
             Assert.Equal([12], LevelRecords.Shared.All().Select(r => r.Level));
             DBManager.Instance.CloseDB();
@@ -81,32 +87,39 @@ public sealed class LevelRecordsTests : IDisposable
         using (var host = Start())
         {
             Assert.Equal(37, PlayerDataModule.Instance.CurrentLevel);
-            Assert.Null(LevelRecords.Shared.Get(1));
+            // Whatever was still readable is salvaged whole and right; the rest is gone, never made up.
+            Assert.All(LevelRecords.Shared.All(), r => Assert.Equal((r.Level, 3, 1), (r.BestSwipes, r.Stars, r.Wins)));
             Assert.True(DBManager.Instance.IsOpen, damage);
-            LevelRecords.Shared.RecordWin(new LevelWin(1, 2, 3, 0, 0, 1, s_tuesday));
+            LevelRecords.Shared.RecordWin(new LevelWin(1, 1, 3, 0, 0, 1, s_tuesday));
             Assert.Single(host.Log.Entries, e => e.Message.Contains("could not be read", StringComparison.Ordinal));
             DBManager.Instance.CloseDB();
         }
-        Assert.True(File.Exists(DatabaseFile + ".1"));
+        Assert.Equal(File.ReadAllBytes(DatabaseFile + ".1").Length, keepBytes >= 0 ? Math.Min(keepBytes, bytes.Length) : 16384);
         using (var host = Start())
         {
-            Assert.Equal(2, LevelRecords.Shared.Get(1)!.BestSwipes);
+            Assert.Equal(1, LevelRecords.Shared.Get(1)!.BestSwipes);
             Assert.DoesNotContain(host.Log.Entries, e => e.Message.Contains("could not be read", StringComparison.Ordinal));
             DBManager.Instance.CloseDB();
         }
     }
 
     [Fact]
-    public void AFileAnotherProgramHolds_IsNotSetAside_AndNothingIsStored()
+    public void AFileAnotherProgramHoldsLocked_IsNotSetAside_AndNothingIsStored()
     {
         using (var host = Start())
         {
             LevelRecords.Shared.RecordWin(new LevelWin(1, 2, 3, 0, 0, 1, s_monday));
             DBManager.Instance.CloseDB();
         }
-        using (var held = new FileStream(DatabaseFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
-        using (var host = Start())
+        using (var held = new SqliteConnection($"Data Source={DatabaseFile};Pooling=False"))
         {
+            held.Open();
+            using (var command = held.CreateCommand())
+            {
+                command.CommandText = "BEGIN EXCLUSIVE";
+                command.ExecuteNonQuery();
+            }
+            using var host = Start();
             Assert.Null(LevelRecords.Shared.RecordWin(new LevelWin(2, 2, 3, 0, 0, 1, s_monday)));
             Assert.False(DBManager.Instance.IsOpen);
             Assert.False(File.Exists(DatabaseFile + ".1"));

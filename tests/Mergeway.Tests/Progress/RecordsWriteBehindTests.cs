@@ -3,6 +3,7 @@ using Mergeway.Engine;
 using Mergeway.Frame.Database;
 using Mergeway.Progress;
 using Mergeway.Puzzle;
+using Mergeway.Puzzle.Solving;
 using Mergeway.Tests.Play;
 using Mergeway.UI;
 
@@ -11,7 +12,7 @@ namespace Mergeway.Tests.Progress;
 /// <summary>
 /// The records are read from memory and written behind on the database's writer thread: a win is seen in
 /// its own frame, is on disk once the game is paused or closed, writes land in the order they were made,
-/// and a write the file refuses costs only itself.
+/// and a document the file cannot take is refused when it is stored, costing only itself.
 /// </summary>
 public sealed class RecordsWriteBehindTests : IDisposable
 {
@@ -33,8 +34,9 @@ public sealed class RecordsWriteBehindTests : IDisposable
         PlayTotals.Shared.AddSwipes(6);
         var before = records.RecordWin(new LevelWin(8, 5, 3, 0, 2, 20, s_start.AddMinutes(1)));
 
-        Assert.Equal(new LevelRecord(8, 6, 2, 1, 0, 1, s_start, s_start, 30), before);
-        Assert.Equal(new LevelRecord(8, 5, 3, 1, 2, 2, s_start, s_start.AddMinutes(1), 50), records.Get(8));
+        var code = LevelCode.Encode(LevelLoader.Load(8)!);
+        Assert.Equal(new LevelRecord(8, 6, 2, 1, 0, 1, s_start, s_start, 30, code), before);
+        Assert.Equal(new LevelRecord(8, 5, 3, 1, 2, 2, s_start, s_start.AddMinutes(1), 50, code), records.Get(8));
         var stats = StatisticsPanel.Read();
         Assert.Equal((1, 3, 6L), (stats.LevelsWon, stats.Stars, stats.Swipes));
         DBManager.Instance.CloseDB();
@@ -101,18 +103,18 @@ public sealed class RecordsWriteBehindTests : IDisposable
     }
 
     [Fact]
-    public void AWriteTheFileRefuses_IsToldOnce_AndTheWritesAroundItAreKept()
+    public void ADocumentTheFileCannotTake_IsRefusedWhenStored_AndTheWritesAroundItAreKept()
     {
         using (var host = Start(m_data.Path))
         {
             LevelRecords.Shared.RecordWin(new LevelWin(5, 4, 3, 0, 0, 9, s_start));
-            // A key longer than LiteDB's index allows: the write fails on the writer's thread.
-            DBManager.Instance.Documents!.Upsert("notes", new BsonDocument { ["_id"] = new string('k', 2000) });
+            // A key of a kind no table column holds: refused at once, never queued where it would block the rest.
+            Assert.Throws<ArgumentException>(() => DBManager.Instance.Documents!.Upsert("notes", new BsonDocument { ["_id"] = new BsonArray(new BsonValue[] { 1, 2 }) }));
             LevelRecords.Shared.RecordWin(new LevelWin(6, 7, 2, 0, 1, 12, s_start));
             host.Step();
             DBManager.Instance.FlushWrites();
 
-            Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("could not be stored", StringComparison.Ordinal));
+            Assert.Equal(0, DBManager.Instance.UnwrittenRecords);
             LevelRecords.Shared.RecordWin(new LevelWin(7, 3, 3, 0, 0, 5, s_start));
             host.Step();
             Assert.Equal([5, 6, 7], LevelRecords.Shared.All().Select(r => r.Level));

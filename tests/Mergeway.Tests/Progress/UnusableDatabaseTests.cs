@@ -17,7 +17,7 @@ public sealed class UnusableDatabaseTests : IDisposable
     private string DatabaseFolder => Path.Combine(m_data.Path, "DatabasePath");
 
     [Theory]
-    [InlineData("1.db", "a folder stands where the file belongs")]
+    [InlineData("records.db", "a folder stands where the file belongs")]
     [InlineData("", "a file stands where its folder belongs")]
     public void AWinWithADatabaseThatCannotBeOpened_OneWarning_TheLevelStillGoesOn(string folderInstead, string reason)
     {
@@ -39,7 +39,7 @@ public sealed class UnusableDatabaseTests : IDisposable
         Assert.Equal(2, PlayerDataModule.Instance.CurrentLevel);
         Assert.False(DBManager.Instance.IsOpen);
         Assert.Empty(LevelRecords.Shared.All());
-        var file = Path.Combine(DatabaseFolder, "1.db");
+        var file = Path.Combine(DatabaseFolder, "records.db");
         Assert.Equal($"the database {file} cannot be opened ({reason})", DBManager.Instance.Unusable);
         var warning = Assert.Single(game.Host.Log.Entries, e => e.Level >= LogLevel.Warning);
         Assert.Equal($"The records cannot be kept: the database {file} cannot be opened ({reason}); the game plays on without them.", warning.Message);

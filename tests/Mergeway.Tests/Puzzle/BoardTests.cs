@@ -253,7 +253,7 @@ public class BoardTests
     }
 
     private static Color FaceColour(BoardFixture f, int index) =>
-        f.Board.FloorList[index].Transform.GetChild(0).GetComponent<MeshRenderer>()!.SharedMaterial!.Color;
+        f.Board.FloorList[index].GetComponent<FloorTile>()!.Face!.SharedMaterial!.Color;
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");

@@ -36,7 +36,7 @@ public sealed class LocalizationFuzzTests(ITestOutputHelper output)
         { "CR CR LF is two line ends", Utf8("ID|English\r\r\nA|a\nA|b"), " line 4: the key \"A\" is already defined on line 3.", null, null },
         { "LF CR is two line ends", Utf8("ID|English\n\rA|a\n\rA|b"), " line 5: the key \"A\" is already defined on line 3.", null, null },
         { "header twice", Utf8("ID|English\nID|Chinese\n"), " line 2: the key \"ID\" is already defined on line 1.", null, null },
-        { "empty key twice", Utf8("ID|English\n|a\n|b\n"), " line 3: the key \"\" is already defined on line 2.", null, null },
+        { "empty key twice", Utf8("ID|English\n|a\n|b\n"), " line 2: the row has no key.", null, null },
         { "keys that differ by a blank", Utf8("ID|English\nA|a\nA |b\n"), null, "A ", "b" },
         { "line of a million characters", Utf8("ID|English\nBIG|" + new string('x', 1_000_000) + "\n"), null, "BIG", new string('x', 1_000_000) },
         { "UTF-8 byte-order mark", [.. Encoding.UTF8.GetPreamble(), .. Utf8("ID|English\nA|a\n")], null, "A", "a" },
@@ -44,7 +44,7 @@ public sealed class LocalizationFuzzTests(ITestOutputHelper output)
         { "invalid UTF-8 in a text", [.. Utf8("ID|English\nA|"), 0xC3, 0x28, (byte)'\n'], null, "A", "\uFFFD(" },
         { "NUL inside a text", Utf8("ID|English\nA|a\0b\n"), null, "A", "a\0b" },
         { "CR line ends and no final end", Utf8("ID|English\rA|a\rB|b"), null, "B", "b" },
-        { "runs of bars", Utf8("ID|||English||\nA||||a|||\n"), null, "A", "a" },
+        { "runs of bars", Utf8("ID|||English||\nA||||a|||\n"), " line 1, column 2: the language has no name.", null, null },
     };
 
     [Theory]

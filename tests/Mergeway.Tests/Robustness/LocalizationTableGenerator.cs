@@ -18,6 +18,9 @@ internal sealed class LocalizationTableGenerator(int seed)
     private const int HugeLineLength = 300_000;
     private const double ByteOrderMarkShare = 0.03;
 
+    /// <summary>Share of tables whose every row has one filled cell per language and a key of its own, so some pass the checks.</summary>
+    private const double TidyShare = 0.4;
+
     private static readonly string[] s_keys = ["ID", "TEXT_NO_1", "HELLO", "A", "B", "", " ID", "ID ", "id", "键", "\0", "ID\t"];
 
     private static readonly string[] s_cells =
@@ -29,17 +32,22 @@ internal sealed class LocalizationTableGenerator(int seed)
 
     private readonly Random m_random = new(seed);
 
+    private bool m_tidy;
+    private int m_width;
+
     public string Next()
     {
+        m_tidy = m_random.NextDouble() < TidyShare;
+        m_width = m_random.Next(1, MaxCells + 1);
         var lines = new List<string>();
         var count = m_random.Next(MaxLines + 1);
         for (var i = 0; i < count; i++)
         {
-            lines.Add(m_random.NextDouble() < BlankLineShare ? string.Empty : Row(Pick(s_keys)));
+            lines.Add(m_random.NextDouble() < BlankLineShare ? string.Empty : Row(m_tidy ? $"KEY{i}" : Pick(s_keys)));
         }
-        if (m_random.NextDouble() < HeaderShare)
+        if (m_tidy || m_random.NextDouble() < HeaderShare)
         {
-            lines.Insert(m_random.Next(lines.Count + 1), Row("ID"));
+            lines.Insert(m_random.Next(lines.Count + 1), m_tidy ? "ID|" + string.Join('|', Enumerable.Range(0, m_width).Select(i => $"Language{i}")) : Row("ID"));
         }
         var text = new StringBuilder();
         if (m_random.NextDouble() < ByteOrderMarkShare)
@@ -61,10 +69,16 @@ internal sealed class LocalizationTableGenerator(int seed)
     private string Row(string key)
     {
         var row = new StringBuilder(key);
-        var cells = m_random.Next(MaxCells + 1);
+        var cells = m_tidy ? m_width : m_random.Next(MaxCells + 1);
         for (var c = 0; c < cells; c++)
         {
-            row.Append('|').Append(Cell());
+            var cell = Cell();
+            // A tidy table's texts are filled and carry no placeholders that another language could lack.
+            while (m_tidy && (cell.Length == 0 || cell.Contains('}')))
+            {
+                cell = Cell();
+            }
+            row.Append('|').Append(cell);
         }
         return row.ToString();
     }

@@ -7,8 +7,8 @@ namespace Mergeway.Engine;
 /// each frame, Backspace removes the last one, Ctrl+V pastes the clipboard's text, Ctrl+C copies the
 /// field's text, Enter runs <see cref="OnSubmitText"/> and Escape lets go. Characters the <see cref="CharacterValidation"/>
 /// refuses and anything past <see cref="CharacterLimit"/> are dropped, so the field only ever holds
-/// what its owner accepts. While it is being edited, the keys it uses reach nothing else in the event
-/// system; other readers of the keyboard ask <see cref="IsAnyEditing"/>.
+/// what its owner accepts. While it is being edited it takes every key press of the frame but Tab (which
+/// still leaves it): nothing that reads the keys after the event system sees them.
 /// </summary>
 public class TextField : Selectable, IUpdateSelectedHandler
 {
@@ -17,15 +17,8 @@ public class TextField : Selectable, IUpdateSelectedHandler
 
     public const char Caret = '|';
 
-    private static TextField? s_editing;
-
     private readonly StringBuilder m_text = new();
     private string m_value = string.Empty;
-
-    static TextField() => Runtime.RegisterStaticReset(() => s_editing = null);
-
-    /// <summary>Whether a text field has the keyboard; keys meant for the game should then be left alone.</summary>
-    public static bool IsAnyEditing => s_editing is { IsAlive: true, IsEditing: true };
 
     /// <summary>The label that shows the text (and the caret while editing).</summary>
     public Text? TextComponent { get; set; }
@@ -99,7 +92,8 @@ public class TextField : Selectable, IUpdateSelectedHandler
             eventData.EventSystem.SetSelectedGameObject(null);
         }
         RefreshLabel();
-        // Arrow keys, Enter and Escape belong to the field while it is edited.
+        // Arrow keys, Enter, Escape and the typed letters belong to the field while it is edited.
+        Runtime.Require().InputState.UseKeysDown(except: KeyCode.Tab);
         eventData.Use();
     }
 
@@ -107,7 +101,6 @@ public class TextField : Selectable, IUpdateSelectedHandler
     {
         base.OnSelect(eventData);
         IsEditing = true;
-        s_editing = this;
         RefreshLabel();
     }
 
@@ -115,10 +108,6 @@ public class TextField : Selectable, IUpdateSelectedHandler
     {
         base.OnDeselect(eventData);
         IsEditing = false;
-        if (ReferenceEquals(s_editing, this))
-        {
-            s_editing = null;
-        }
         RefreshLabel();
     }
 
@@ -127,6 +116,10 @@ public class TextField : Selectable, IUpdateSelectedHandler
         if (IsEditing)
         {
             RefreshLabel();
+            // The caret blinks on the clock: a frame loop at rest is asked back for the next blink.
+            var runtime = Runtime.Require();
+            var now = runtime.Clock.RealtimeSinceStartup;
+            runtime.RequestStepIn((Math.Floor(now / CaretBlinkSeconds) + 1) * CaretBlinkSeconds - now);
         }
     }
 

@@ -9,12 +9,33 @@ namespace Mergeway.Frame.Database;
 /// one transaction). <see cref="Drain"/> waits until every write handed over so far is applied; the
 /// runtime's end drains it too.
 /// </summary>
-internal sealed class DatabaseWriter(Action<List<DocumentWrite>> apply) : IFrameSystem, IDisposable
+internal sealed class DatabaseWriter : IFrameSystem, IDisposable
 {
     private readonly object m_gate = new();
     private readonly List<DocumentWrite> m_handed = [];
-    private readonly BackgroundWriter<DocumentWrite> m_writer = new("Database writer", (writes, _) => apply(writes));
+    private readonly BackgroundWriter<DocumentWrite> m_writer;
     private bool m_stopping;
+
+    /// <param name="apply">Stores a batch; throws when it could not (the batch is then kept and tried again).</param>
+    /// <param name="failed">Told of each failure with the number of failures in a row, on the writer's thread.</param>
+    public DatabaseWriter(Action<List<DocumentWrite>> apply, Action<Exception, int> failed)
+    {
+        BackgroundWriter<DocumentWrite>? writer = null;
+        writer = new BackgroundWriter<DocumentWrite>("Database writer", (writes, _) => apply(writes), e => failed(e, writer!.FailuresInARow + 1));
+        m_writer = writer;
+    }
+
+    /// <summary>Writes handed over and not stored yet.</summary>
+    public int Unwritten
+    {
+        get
+        {
+            lock (m_gate)
+            {
+                return m_handed.Count + m_writer.Unwritten;
+            }
+        }
+    }
 
     /// <summary>Queues a write; it is applied after every write queued before it.</summary>
     public void Add(DocumentWrite write)

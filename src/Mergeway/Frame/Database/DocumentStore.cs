@@ -5,7 +5,7 @@ namespace Mergeway.Frame.Database;
 /// <summary>
 /// Every document of the open database, read into memory once when it opens: reads are served from here
 /// and never touch the file, and a stored document is here at once while its write is handed to the
-/// database's writer thread. Collections are named as in LiteDB (case does not matter). Main thread only.
+/// database's writer thread. Collections are the tables of the records file (case does not matter). Main thread only.
 /// </summary>
 public sealed class DocumentStore
 {
@@ -35,19 +35,40 @@ public sealed class DocumentStore
         {
             throw new ArgumentException("A stored document needs an \"_id\".", nameof(document));
         }
-        if (!m_collections.TryGetValue(collection, out var documents))
+        if (!id.IsInt32 && !id.IsInt64 && !id.IsString)
         {
-            m_collections[collection] = documents = [];
+            // Refused here, on the caller's side: a write the file can never take would block the ones queued after it.
+            throw new ArgumentException($"A stored document's \"_id\" is a whole number or a text, not {id.Type}.", nameof(document));
         }
-        documents[id] = document;
+        lock (m_collections)
+        {
+            if (!m_collections.TryGetValue(collection, out var documents))
+            {
+                m_collections[collection] = documents = [];
+            }
+            documents[id] = document;
+        }
         m_write(new DocumentWrite(collection, document));
     }
 
+    /// <summary>A copy of every collection, for a new file written whole from memory (any thread).</summary>
+    internal Dictionary<string, Dictionary<BsonValue, BsonDocument>> Snapshot()
+    {
+        lock (m_collections)
+        {
+            return m_collections.ToDictionary(c => c.Key, c => new Dictionary<BsonValue, BsonDocument>(c.Value), StringComparer.OrdinalIgnoreCase);
+        }
+    }
+
+    /// <summary>A store over documents read from the records file.</summary>
+    internal static DocumentStore Over(Dictionary<string, Dictionary<BsonValue, BsonDocument>> collections, Action<DocumentWrite> write) =>
+        new(new Dictionary<string, Dictionary<BsonValue, BsonDocument>>(collections, StringComparer.OrdinalIgnoreCase), write);
+
     /// <summary>
-    /// Reads every collection of an open database through. LiteDB opens a damaged file without complaint
-    /// and fails only when a page is read, so this is also the check that the file is usable.
+    /// Reads every collection of an open LiteDB database through (the import of an older game's records).
+    /// LiteDB opens a damaged file without complaint and fails only when a page is read.
     /// </summary>
-    internal static DocumentStore Read(ILiteDatabase database, Action<DocumentWrite> write)
+    internal static Dictionary<string, Dictionary<BsonValue, BsonDocument>> ReadLiteDb(ILiteDatabase database)
     {
         var collections = new Dictionary<string, Dictionary<BsonValue, BsonDocument>>(StringComparer.OrdinalIgnoreCase);
         foreach (var name in database.GetCollectionNames())
@@ -59,6 +80,6 @@ public sealed class DocumentStore
             }
             collections[name] = documents;
         }
-        return new DocumentStore(collections, write);
+        return collections;
     }
 }

@@ -4,8 +4,9 @@ using LiteDB;
 namespace Mergeway.Frame.Database;
 
 /// <summary>
-/// A handle for the embedded database stored under a numeric local address in a root folder: one LiteDB
-/// file per address, "&lt;address&gt;.db" (with LiteDB's "&lt;address&gt;-log.db" beside it).
+/// A handle for the records of the game before they moved to SQLite: one LiteDB file per local address in
+/// a root folder, "&lt;address&gt;.db" (with LiteDB's "&lt;address&gt;-log.db" beside it). Only read, once, to
+/// import them; opened read-only so that a damaged file or log is never changed.
 /// </summary>
 internal sealed class LocalDatabase(string rootFolder, long localAddress) : IDisposable
 {
@@ -40,6 +41,7 @@ internal sealed class LocalDatabase(string rootFolder, long localAddress) : IDis
         {
             Filename = FilePath,
             Connection = ReadStreamCount <= 1 ? ConnectionType.Direct : ConnectionType.Shared,
+            ReadOnly = true,
         });
     }
 

@@ -4,12 +4,17 @@ namespace Mergeway.Frame.Languages;
 
 /// <summary>
 /// The localization table: one line per text key, cells cut at "|", the first cell the key and the rest
-/// its texts in language order with empty cells dropped. The row "ID" names the languages. The selected
-/// language is a column index kept in the preference store under "language".
+/// its texts in language order, one for every language the row "ID" names (checked by
+/// <see cref="LocalizationTable"/>). The language rows below "ID" describe each language; a text with a
+/// count has a row per plural form ("KEY#one", "KEY#few", …). The selected language is a column index kept
+/// in the preference store under "language".
 /// </summary>
 public static class Localization
 {
     public const string Path = "Localization/Localization";
+
+    /// <summary>The translators' notes beside the table, one "KEY|note" line per text; checked, never shown.</summary>
+    public const string NotesPath = "Localization/Notes";
     public const string HeaderKey = "ID";
     public const string LanguageKey = "language";
 
@@ -20,6 +25,7 @@ public static class Localization
     public const string LastResort = "English";
 
     private static readonly Dictionary<string, List<string>> dictionary = new(StringComparer.Ordinal);
+    private static readonly List<LanguageInfo> s_languages = [];
     private static bool isLoadFile;
     private static bool loadFailed;
 
@@ -28,6 +34,7 @@ public static class Localization
         Runtime.RegisterStaticReset(() =>
         {
             dictionary.Clear();
+            s_languages.Clear();
             isLoadFile = false;
             loadFailed = false;
             s_changed.Clear();
@@ -45,8 +52,8 @@ public static class Localization
     }
 
     /// <summary>
-    /// Loads the table once per run. A table that is missing, has no "ID" row, names no language or
-    /// repeats a key throws a <see cref="ContentException"/> naming the file and the line. After that,
+    /// Loads the table once per run. A table that is missing or fails a check of <see cref="LocalizationTable"/>
+    /// throws a <see cref="ContentException"/> naming the file, the line and the language. After that,
     /// texts are asked for in vain without the error again: it is told once, and the game ends on it.
     /// </summary>
     public static void LoadDictionary()
@@ -56,15 +63,21 @@ public static class Localization
             return;
         }
         dictionary.Clear();
+        s_languages.Clear();
         var file = Runtime.Require().Content.FileFor(Path, typeof(TextAsset));
         try
         {
             var asset = Resources.Load<TextAsset>(Path) ?? throw new ContentException($"{file}: the localization table is missing.");
             var table = LocalizationTable.Parse(asset.Text, file);
-            foreach (var (key, texts) in table)
+            if (Resources.Load<TextAsset>(NotesPath) is { } notes && table.CheckNotes(notes.Text, Runtime.Require().Content.FileFor(NotesPath, typeof(TextAsset))) is [var fault, ..])
+            {
+                throw new ContentException(fault);
+            }
+            foreach (var (key, texts) in table.Rows)
             {
                 dictionary[key] = texts;
             }
+            s_languages.AddRange(table.Languages);
         }
         catch (ContentException)
         {
@@ -149,6 +162,11 @@ public static class Localization
         {
             return texts[index];
         }
+        // A text with a count asked for without one reads as its general form.
+        if (dictionary.TryGetValue(key + LocalizationTable.FormSeparator + PluralRules.Other, out var other) && index < other.Count)
+        {
+            return other[index];
+        }
         Debug.LogError("Which key = " + key + " this line have untranslated words???");
         return null;
     }
@@ -172,6 +190,76 @@ public static class Localization
             }
             LoadDictionary();
             return dictionary[HeaderKey];
+        }
+    }
+
+    /// <summary>What the header rows say of the selected language; a plain English-like description while no table is loaded.</summary>
+    public static LanguageInfo CurrentInfo => loadFailed ? LanguageInfo.Plain(LastResort) : Info(Current);
+
+    /// <summary>What the header rows say of the column <paramref name="language"/> (any case); a plain description for a column the table lacks.</summary>
+    public static LanguageInfo Info(string language)
+    {
+        if (!loadFailed)
+        {
+            LoadDictionary();
+        }
+        return s_languages.Find(l => l.Column == language)
+            ?? s_languages.Find(l => string.Equals(l.Column, language, StringComparison.OrdinalIgnoreCase))
+            ?? LanguageInfo.Plain(language);
+    }
+
+    /// <summary>
+    /// The text of <paramref name="key"/> for <paramref name="count"/> things in the selected language: the
+    /// row of the plural form its rule gives ("KEY#few"), else "KEY#other", else the plain row "KEY".
+    /// </summary>
+    public static string? Plural(string? key, long count)
+    {
+        if (string.IsNullOrEmpty(key) || loadFailed)
+        {
+            return null;
+        }
+        LoadDictionary();
+        var index = Math.Max(0, PlayerPrefs.GetInt(LanguageKey, 0));
+        var form = PluralRules.Select(CurrentInfo.PluralRule, count);
+        foreach (var row in (ReadOnlySpan<string>)[key + LocalizationTable.FormSeparator + form, key + LocalizationTable.FormSeparator + PluralRules.Other, key])
+        {
+            if (dictionary.TryGetValue(row, out var texts) && index < texts.Count)
+            {
+                return texts[index];
+            }
+        }
+        Debug.LogError("Which key = " + key + " this line have untranslated words???");
+        return null;
+    }
+
+    /// <summary><paramref name="number"/> with its digits grouped as the selected language writes them.</summary>
+    public static string Number(long number) => number.ToString("N0", CurrentInfo.Numbers);
+
+    /// <summary>
+    /// The text of <paramref name="key"/> in the plural form for <paramref name="count"/>, with "{0}" the
+    /// count written as the language writes numbers and "{1}", … <paramref name="more"/>. A key the table
+    /// lacks shows as the key, and a text that cannot be formatted as written, each with an error line.
+    /// </summary>
+    public static string Count(string key, long count, params object?[] more)
+    {
+        var pattern = Plural(key, count) ?? key;
+        return Format(key, pattern, [Number(count), .. more]);
+    }
+
+    /// <summary>
+    /// <paramref name="pattern"/> with its placeholders filled, numbers written as the selected language
+    /// writes them; a text whose placeholders do not fit shows as written, with an error line.
+    /// </summary>
+    public static string Format(string key, string pattern, object?[] args)
+    {
+        try
+        {
+            return string.Format(CurrentInfo.Numbers, pattern, args);
+        }
+        catch (FormatException e)
+        {
+            Debug.LogError($"The text of key \"{key}\" cannot be formatted: {e.Message}");
+            return pattern;
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Mergeway.Engine;
 
 namespace Mergeway.Frame.Languages;
@@ -6,7 +5,8 @@ namespace Mergeway.Frame.Languages;
 /// <summary>
 /// Fills the text element on its scene object with the localized text of <see cref="KeyString"/> when it
 /// starts, formatted with <see cref="FormatArgs"/> when they are set, and again whenever the player
-/// switches the language.
+/// switches the language. With a <see cref="Count"/> the text is the key's plural form for it, "{0}" the
+/// count and <see cref="FormatArgs"/> from "{1}" on.
 /// </summary>
 public sealed class LocalizationText : Behaviour
 {
@@ -15,6 +15,9 @@ public sealed class LocalizationText : Behaviour
 
     /// <summary>Arguments for "{0}", "{1}", … in the text; optional.</summary>
     public object?[]? FormatArgs;
+
+    /// <summary>The count a text with plural forms is shown for; null for a text without one.</summary>
+    public long? Count;
 
     /// <summary>The text last put into the element.</summary>
     public string ShownText { get; private set; } = string.Empty;
@@ -56,7 +59,7 @@ public sealed class LocalizationText : Behaviour
         {
             return;
         }
-        Show(Localization.Get(KeyString), FormatArgs);
+        Show();
     }
 
     public void SetKey(object?[]? format)
@@ -66,31 +69,29 @@ public sealed class LocalizationText : Behaviour
         {
             return;
         }
-        Show(Localization.Get(KeyString), format);
+        Show();
     }
 
-    private void Show(string? text, object?[]? args)
+    /// <summary>Shows the key's text for <paramref name="count"/> things, and again in each language chosen later.</summary>
+    public void SetCount(long count)
     {
-        ShownText = Format(text ?? string.Empty, args);
+        Count = count;
+        if (string.IsNullOrEmpty(KeyString))
+        {
+            return;
+        }
+        Show();
+    }
+
+    private void Show()
+    {
+        ShownText = Count is { } count
+            ? Localization.Format(KeyString!, Localization.Plural(KeyString, count) ?? string.Empty, [Localization.Number(count), .. FormatArgs ?? []])
+            : Format(Localization.Get(KeyString) ?? string.Empty, FormatArgs);
         var label = GetComponent<Text>() ?? throw new InvalidOperationException($"LocalizationText on '{Name}' needs a Text on the same object.");
         label.Value = ShownText;
     }
 
-    private string Format(string text, object?[]? args)
-    {
-        if (args is null)
-        {
-            return text;
-        }
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, text, args);
-        }
-        catch (FormatException e)
-        {
-            // A bad placeholder in the table shows the text as written rather than breaking the frame.
-            Debug.LogError($"The text of key \"{KeyString}\" cannot be formatted: {e.Message}");
-            return text;
-        }
-    }
+    // A bad placeholder in the table shows the text as written rather than breaking the frame.
+    private string Format(string text, object?[]? args) => args is null ? text : Localization.Format(KeyString!, text, args);
 }

@@ -17,7 +17,7 @@ namespace Mergeway.Frame.Startup;
 /// the database's writes put on disk when the game is paused, and the database closed at the end. Plain
 /// services run their routines on it.
 /// </summary>
-public sealed class GameManager : Behaviour
+public sealed class GameManager : Behaviour, IActionReceiver
 {
     public const int TargetFrameRate = 60;
     public const string LoadingSceneName = "Loading";
@@ -63,7 +63,20 @@ public sealed class GameManager : Behaviour
         PlayerDataModule.Instance.Init();
     }
 
-    protected override void Update() => CheckAndroidEscape();
+    /// <summary>The back action, whatever raised it, goes through the back order.</summary>
+    public bool OnAction(InputAction action)
+    {
+        if (action != InputAction.Back)
+        {
+            return false;
+        }
+        CheckAndroidEscape();
+        return true;
+    }
+
+    protected override void OnEnable() => ActionMap.Current.Listen(this, InputLayer.Frame);
+
+    protected override void OnDisable() => ActionMap.Stop(this);
 
     protected override void OnDestroy() => DBManager.Instance.CloseDB();
 
@@ -109,13 +122,13 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>
-    /// The back key (Escape, the gamepad's B): an advert on screen takes it first; otherwise a click, then
-    /// the most recent panel closes if it allows it; with no panel open the loading scene quits and any
+    /// The back key (Escape, the gamepad's B): an advert on screen takes it first, then a cover that
+    /// answers it itself; otherwise a click, then the most recent panel closes if it allows it; with no panel open the loading scene quits and any
     /// other scene raises <see cref="EventName.UI_EVENT_BACK_ESCAPE"/>.
     /// </summary>
     private void CheckAndroidEscape()
     {
-        if (!ModalInput.BackPressed || ModalInput.BackOnAdvert())
+        if (ModalInput.BackOnCover())
         {
             return;
         }

@@ -5,7 +5,8 @@ namespace Mergeway.Puzzle.Solving;
 /// ever making the caller wait: the level's <see cref="SolvedTable"/> is built on a worker thread as soon
 /// as the oracle is made, and a board the table does not answer is handed to a bounded search on a worker
 /// thread of its own. Until either is done the answer is <see cref="OracleState.Thinking"/>. A table
-/// answer allocates nothing. Made and asked on one thread (the game's main thread).
+/// answer allocates nothing. Made and asked on one thread (the game's main thread). <see cref="Cancel"/>
+/// stops the table and every search it started, and lets their token go once they have ended.
 /// </summary>
 public sealed class BoardOracle
 {
@@ -19,6 +20,7 @@ public sealed class BoardOracle
     private readonly Task<SolvedTable> m_table;
     private readonly List<Search> m_searches = [];
     private readonly CancellationTokenSource m_cancel = new();
+    private bool m_cancelled;
 
     public BoardOracle(GameLevel level)
     {
@@ -27,8 +29,31 @@ public sealed class BoardOracle
         m_table = Task.Run(() => SolvedTable.Build(level, cancel), cancel);
     }
 
-    /// <summary>Stops building the table, when the level is left before it is done; the oracle answers nothing more.</summary>
-    public void Cancel() => m_cancel.Cancel();
+    /// <summary>
+    /// Stops building the table and every fallback search, when the level is left; the oracle answers
+    /// nothing more. The token source is disposed once the table and the searches have ended, on whichever
+    /// thread ends last, so no worker ever reads a disposed token.
+    /// </summary>
+    public void Cancel()
+    {
+        if (m_cancelled)
+        {
+            return;
+        }
+        m_cancelled = true;
+        m_cancel.Cancel();
+        var running = new List<Task>(m_searches.Count + 1) { m_table };
+        foreach (var search in m_searches)
+        {
+            running.Add(search.Task);
+        }
+        m_searches.Clear();
+        var source = m_cancel;
+        Ended = Task.WhenAll(running).ContinueWith(_ => source.Dispose(), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    /// <summary>Done once a cancelled oracle's table and searches have all stopped and its token source is disposed; null before <see cref="Cancel"/>.</summary>
+    public Task? Ended { get; private set; }
 
     /// <summary>True once the level's table is built.</summary>
     public bool IsReady => m_table.IsCompletedSuccessfully;
@@ -40,7 +65,7 @@ public sealed class BoardOracle
     public OracleState Ask(ReadOnlySpan<int> cells, ReadOnlySpan<bool> glued, out BoardAnswer answer)
     {
         answer = default;
-        if (m_table.IsCanceled)
+        if (m_cancelled || m_table.IsCanceled)
         {
             return OracleState.Unknown;
         }
@@ -87,7 +112,7 @@ public sealed class BoardOracle
             {
                 m_searches.RemoveAt(0);
             }
-            search = new Search(m_level, cells.ToArray(), glued.ToArray());
+            search = new Search(m_level, cells.ToArray(), glued.ToArray(), m_cancel.Token);
             m_searches.Add(search);
         }
         if (!search.Task.IsCompleted)
@@ -117,11 +142,11 @@ public sealed class BoardOracle
     /// <summary>A bounded breadth-first search from one board on a worker thread; null when it gives up.</summary>
     private sealed class Search
     {
-        public Search(GameLevel level, int[] cells, bool[] glued)
+        public Search(GameLevel level, int[] cells, bool[] glued, CancellationToken cancel)
         {
             Cells = cells;
             Glued = glued;
-            Task = System.Threading.Tasks.Task.Run(() => Run(level, cells, glued));
+            Task = System.Threading.Tasks.Task.Run(() => Run(level, cells, glued, cancel));
         }
 
         public int[] Cells { get; }
@@ -130,7 +155,7 @@ public sealed class BoardOracle
 
         public Task<BoardAnswer?> Task { get; }
 
-        private static BoardAnswer? Run(GameLevel level, int[] cells, bool[] glued)
+        private static BoardAnswer? Run(GameLevel level, int[] cells, bool[] glued, CancellationToken cancel)
         {
             var codec = new StateCodec(level);
             if (!codec.CanEncode(cells, glued))
@@ -142,7 +167,7 @@ public sealed class BoardOracle
             {
                 return new BoardAnswer(0, RockerDir.None);
             }
-            var result = new Solver().Solve(codec, cells, glued, new SolveOptions { MaxStates = SearchMaxStates });
+            var result = new Solver().Solve(codec, cells, glued, new SolveOptions { MaxStates = SearchMaxStates, Cancel = cancel });
             return result.Status switch
             {
                 SolveStatus.Solved => new BoardAnswer(result.Par, Moves.Parse(result.Solution, out _)![0]),

@@ -14,4 +14,7 @@ public readonly record struct SolveOptions
 
     /// <summary>Finish the last layer to count every winning swipe at the shortest depth (for grading levels).</summary>
     public bool CountWins { get; init; }
+
+    /// <summary>Stops the search and reports <see cref="SolveStatus.GaveUp"/> once cancelled (checked every board taken up).</summary>
+    public CancellationToken Cancel { get; init; }
 }

@@ -97,7 +97,7 @@ public sealed class Solver
             {
                 break;
             }
-            if (m_table.Count > options.MaxStates)
+            if (m_table.Count > options.MaxStates || options.Cancel.IsCancellationRequested)
             {
                 return new SolveResult(SolveStatus.GaveUp, 0, string.Empty, m_table.Count, 0);
             }

@@ -15,15 +15,15 @@ namespace Mergeway.Scenes.Editor;
 /// <summary>
 /// Runs the editor screen: clicks and keys become edits of the <see cref="EditorSession"/>, the board
 /// view follows the session, and the verdict line shows what the solver, on its worker thread, says
-/// of the board now on screen. Keys: arrows move the cursor, C puts a card or steps its value up, X
-/// steps it down, O obstacle, G glue, Delete or Backspace empties the cell, Space or Enter uses the
-/// chosen tool, Ctrl+Z undoes, Ctrl+Y or Ctrl+Shift+Z redoes. Escape closes My levels, then goes back.
+/// of the board now on screen. Actions (keys as the input table binds them): the directions (arrows,
+/// W A S D, the D-pad) move the cursor, C puts a card or steps its value up, X steps it down, O obstacle,
+/// G glue, Delete or Backspace empties the cell, Space or Enter uses the chosen tool, undo (Ctrl+Z) and
+/// redo (Ctrl+Y or Ctrl+Shift+Z). Escape closes My levels (it covers the board), then goes back.
 /// </summary>
-public sealed class EditorController : Behaviour
+public sealed class EditorController : Behaviour, IActionReceiver
 {
     public const string CheckingKey = "TEXT_EDITOR_CHECKING";
     public const string WinnableKey = "TEXT_EDITOR_WINNABLE";
-    public const string WinnableOneKey = "TEXT_EDITOR_WINNABLE_ONE";
     public const string UnwinnableKey = "TEXT_EDITOR_UNWINNABLE";
     public const string TooLargeKey = "TEXT_EDITOR_TOO_LARGE";
     public const string TooFewKey = "TEXT_EDITOR_TOO_FEW";
@@ -44,7 +44,6 @@ public sealed class EditorController : Behaviour
     private VerdictWorker? m_worker;
     private int m_requested = -1;
     private int m_shown = -1;
-    private bool m_editingLastFrame;
     private bool m_failureLogged;
     private EventDelegateCallback? m_onBack;
 
@@ -84,8 +83,7 @@ public sealed class EditorController : Behaviour
 
     public static string VerdictLine(Verdict verdict) => verdict.Kind switch
     {
-        VerdictKind.Winnable when verdict.Swipes == 1 => Text(WinnableOneKey),
-        VerdictKind.Winnable => string.Format(CultureInfo.InvariantCulture, Text(WinnableKey), verdict.Swipes),
+        VerdictKind.Winnable => Localization.Count(WinnableKey, verdict.Swipes),
         VerdictKind.Unwinnable => Text(UnwinnableKey),
         VerdictKind.TooLarge => Text(TooLargeKey),
         VerdictKind.TooFewCards => Text(TooFewKey),
@@ -231,12 +229,12 @@ public sealed class EditorController : Behaviour
         Refresh();
     }
 
+    protected override void OnEnable() => ActionMap.Current.Listen(this, InputLayer.Screen);
+
+    protected override void OnDisable() => ActionMap.Stop(this);
+
     protected override void Update()
     {
-        if (!TextField.IsAnyEditing && !m_editingLastFrame && LevelsPanel?.IsOpen != true)
-        {
-            ReadKeys();
-        }
         if (m_requested != Session.Revision)
         {
             m_requested = Session.Revision;
@@ -256,8 +254,6 @@ public sealed class EditorController : Behaviour
         }
     }
 
-    protected override void LateUpdate() => m_editingLastFrame = TextField.IsAnyEditing;
-
     protected override void OnDestroy()
     {
         m_worker?.Dispose();
@@ -271,96 +267,59 @@ public sealed class EditorController : Behaviour
         }
     }
 
-    private void OnBack()
-    {
-        if (TextField.IsAnyEditing || m_editingLastFrame)
-        {
-            return;
-        }
-        if (LevelsPanel is { IsOpen: true } panel)
-        {
-            panel.Close();
-            return;
-        }
-        GoBack();
-    }
+    private void OnBack() => GoBack();
 
-    private void ReadKeys()
+    public bool OnAction(InputAction action)
     {
         var s = Session;
-        var changed = true;
-        var control = Input.ControlHeld;
-        var shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
-        if (control && (Input.GetKeyDown(KeyCode.Y) || (shift && Input.GetKeyDown(KeyCode.Z))))
+        switch (action)
         {
-            s.Redo();
+            case InputAction.Redo:
+                s.Redo();
+                break;
+            case InputAction.Undo:
+                s.Undo();
+                break;
+            case InputAction.Left:
+                s.MoveCursor(-1, 0);
+                break;
+            case InputAction.Right:
+                s.MoveCursor(1, 0);
+                break;
+            case InputAction.Up:
+                s.MoveCursor(0, 1);
+                break;
+            case InputAction.Down:
+                s.MoveCursor(0, -1);
+                break;
+            case InputAction.PlaceCard:
+                s.Apply(s.CursorX, s.CursorY, EditorTool.Card);
+                break;
+            case InputAction.LowerCard:
+                s.StepDown(s.CursorX, s.CursorY);
+                break;
+            case InputAction.PlaceObstacle:
+                s.Apply(s.CursorX, s.CursorY, EditorTool.Obstacle);
+                break;
+            case InputAction.PlaceGlue:
+                s.Apply(s.CursorX, s.CursorY, EditorTool.Glue);
+                break;
+            case InputAction.Erase:
+                s.Apply(s.CursorX, s.CursorY, EditorTool.Erase);
+                break;
+            // A focused control takes the confirm before it gets here (the board's own stop places through its submit).
+            case InputAction.Confirm:
+                s.Apply(s.CursorX, s.CursorY);
+                break;
+            default:
+                return false;
         }
-        else if (control && Input.GetKeyDown(KeyCode.Z))
-        {
-            s.Undo();
-        }
-        else if (control)
-        {
-            changed = false;
-        }
-        else if (Input.GetKeyDown(KeyCode.LeftArrow))
-        {
-            s.MoveCursor(-1, 0);
-        }
-        else if (Input.GetKeyDown(KeyCode.RightArrow))
-        {
-            s.MoveCursor(1, 0);
-        }
-        else if (Input.GetKeyDown(KeyCode.UpArrow))
-        {
-            s.MoveCursor(0, 1);
-        }
-        else if (Input.GetKeyDown(KeyCode.DownArrow))
-        {
-            s.MoveCursor(0, -1);
-        }
-        else if (Input.GetKeyDown(KeyCode.C))
-        {
-            s.Apply(s.CursorX, s.CursorY, EditorTool.Card);
-        }
-        else if (Input.GetKeyDown(KeyCode.X))
-        {
-            s.StepDown(s.CursorX, s.CursorY);
-        }
-        else if (Input.GetKeyDown(KeyCode.O))
-        {
-            s.Apply(s.CursorX, s.CursorY, EditorTool.Obstacle);
-        }
-        else if (Input.GetKeyDown(KeyCode.G))
-        {
-            s.Apply(s.CursorX, s.CursorY, EditorTool.Glue);
-        }
-        else if (Input.GetKeyDown(KeyCode.Delete) || Input.GetKeyDown(KeyCode.Backspace))
-        {
-            s.Apply(s.CursorX, s.CursorY, EditorTool.Erase);
-        }
-        // With a control focused these press it instead (the board's own stop places through its submit).
-        else if (EventSystem.Current?.CurrentSelectedGameObject is null
-            && (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)))
-        {
-            s.Apply(s.CursorX, s.CursorY);
-        }
-        else
-        {
-            changed = false;
-        }
-        if (changed)
-        {
-            Refresh();
-        }
+        Refresh();
+        return true;
     }
 
     private void PlaceAtCursor()
     {
-        if (LevelsPanel?.IsOpen == true)
-        {
-            return;
-        }
         Session.Apply(Session.CursorX, Session.CursorY);
         Refresh();
     }

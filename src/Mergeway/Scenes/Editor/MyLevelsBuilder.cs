@@ -70,6 +70,8 @@ public static class MyLevelsBuilder
         panel.Message = message;
 
         sheet.GameObject.AddComponent<PanelFocus>().Focus = close.GameObject;
+        // While it is open the sheet covers the editor's board, and the back key closes it first.
+        sheet.GameObject.AddComponent<BoardCover>().Back = panel.Close;
         sheet.GameObject.SetActive(false);
         return panel;
     }

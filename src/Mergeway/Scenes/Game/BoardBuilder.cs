@@ -55,6 +55,7 @@ public static class BoardBuilder
         var root = GameObject.CreateTemplate("Floor");
         var face = Picture("Face", root.Transform, Resources.Load<Texture2D>(ArtPaths.Floor), palette.FloorNeutral, transparent: true);
         face.Transform.LocalPosition = new Vector3(0f, 0f, -0.5f - FaceLift);
+        root.AddComponent<FloorTile>().Face = face.GetComponent<MeshRenderer>();
         var block = new GameObject("Block", root.Transform);
         var blockRenderer = block.AddComponent<MeshRenderer>();
         blockRenderer.Mesh = Mesh.Cube;

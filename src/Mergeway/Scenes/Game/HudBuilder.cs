@@ -2,6 +2,7 @@ using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Frame.Languages;
 using Mergeway.Interaction;
+using Mergeway.UI.Widgets;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Panels;
 using Mergeway.UI;
@@ -103,6 +104,7 @@ public static class HudBuilder
         animator.Frames = [.. Resources.LoadAll<Sprite>(ArtPaths.HandFolder)];
         animator.Speed = 0.12f;
         animator.PlayAwake = true;
+        animator.Cycles = AttentionLoop.Cycles;
         hand.GameObject.SetActive(true);
 
         var text = UIFactory.CreateText("HintText", hint, string.Empty, HintSize, new Vector2(ReadyHintWidth, 100f));

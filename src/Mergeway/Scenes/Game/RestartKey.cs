@@ -4,16 +4,22 @@ using Mergeway.Puzzle;
 
 namespace Mergeway.Scenes.Game;
 
-/// <summary>The R key restarts the level being played, as the restart button does.</summary>
-public sealed class RestartKey : Behaviour
+/// <summary>The restart action (the R key) restarts the level being played, as the restart button does.</summary>
+public sealed class RestartKey : Behaviour, IActionReceiver
 {
     public const KeyCode Key = KeyCode.R;
 
-    protected override void Update()
+    public bool OnAction(InputAction action)
     {
-        if (Input.GetKeyDown(Key) && !ModalInput.IsBoardCovered && GameController.Instance is { CurState: GameState.Start } game)
+        if (action != InputAction.Restart || GameController.Instance is not { CurState: GameState.Start } game)
         {
-            game.ReStart();
+            return false;
         }
+        game.ReStart();
+        return true;
     }
+
+    protected override void OnEnable() => ActionMap.Current.Listen(this, InputLayer.Screen);
+
+    protected override void OnDisable() => ActionMap.Stop(this);
 }

@@ -7,9 +7,10 @@ namespace Mergeway.Scenes.Game;
 
 /// <summary>
 /// Opens the settings panel: from the game screen's settings button, and when the back key finds no
-/// panel to close (the frame raises "UI_EVENT_BACK_ESCAPE" then), and from the gamepad's Start.
+/// panel to close (the frame raises "UI_EVENT_BACK_ESCAPE" then), and from the settings action (the
+/// gamepad's Start) while nothing covers the screen.
 /// </summary>
-public sealed class SettingsOpener : Behaviour
+public sealed class SettingsOpener : Behaviour, IActionReceiver
 {
     private EventDelegateCallback? m_onBack;
 
@@ -28,14 +29,19 @@ public sealed class SettingsOpener : Behaviour
         EventManager.Instance.RegisterEvent(EventName.UI_EVENT_BACK_ESCAPE, m_onBack);
     }
 
-    /// <summary>The gamepad's Start opens the settings too, unless an advert is in front.</summary>
-    protected override void Update()
+    public bool OnAction(InputAction action)
     {
-        if (GamepadActions.Settings && !ModalInput.IsCoveredBy(CoverKind.Advert))
+        if (action != InputAction.Settings)
         {
-            Open();
+            return false;
         }
+        Open();
+        return true;
     }
+
+    protected override void OnEnable() => ActionMap.Current.Listen(this, InputLayer.Screen);
+
+    protected override void OnDisable() => ActionMap.Stop(this);
 
     protected override void OnDestroy()
     {

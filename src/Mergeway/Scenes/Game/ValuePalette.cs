@@ -6,8 +6,8 @@ namespace Mergeway.Scenes.Game;
 
 /// <summary>
 /// Keeps the value manager's card pictures and floor colours in the palette of the chosen colour-vision
-/// mode. When the mode changes, the cards on the board show their new pictures and every painted floor
-/// tile takes the new colour of the class it was painted with, at once.
+/// mode. When the mode changes, the cards on the board show their new pictures and the floor is painted
+/// again from the board's floor values, at once.
 /// </summary>
 public sealed class ValuePalette : Behaviour
 {
@@ -53,19 +53,9 @@ public sealed class ValuePalette : Behaviour
         {
             return;
         }
-        var old = new List<Color>(data.ValueColorList);
         Fill(data, mode);
         Applied = mode;
-        if (BoxController.Instance is { } board)
-        {
-            foreach (var tile in board.FloorHasColorList)
-            {
-                if (tile != null && tile.Transform.ChildCount > 0 && tile.Transform.GetChild(0).GetComponent<MeshRenderer>() is { } face && old.IndexOf(face.Material.Color) is >= 0 and var i && i < data.ValueColorList.Count)
-                {
-                    face.Material.Color = data.ValueColorList[i];
-                }
-            }
-        }
+        BoxController.Instance?.PaintFloor();
         foreach (var card in Object.FindObjectsOfType<BoxCard>())
         {
             card.Render();

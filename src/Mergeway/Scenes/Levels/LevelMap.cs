@@ -18,10 +18,10 @@ namespace Mergeway.Scenes.Levels;
 /// <summary>
 /// The level map: the 1000 levels in the circular grid with their stars, the current level highlighted
 /// and brought into view, locked levels past the one after the highest won. A tap (or Enter or Space on
-/// the cell the arrow keys focus) plays a level; Tab walks the buttons and the grid; Escape goes back to
-/// the game. Once the fling's inertia fades the grid settles on a whole row. Scrolling allocates nothing: cells are pooled and their texts cached.
+/// the cell the directions focus: arrows, W A S D, the D-pad) plays a level; Tab walks the buttons and
+/// the grid; Escape goes back to the game. Once the fling's inertia fades the grid settles on a whole row. Scrolling allocates nothing: cells are pooled and their texts cached.
 /// </summary>
-public sealed class LevelMap : Behaviour
+public sealed class LevelMap : Behaviour, IActionReceiver
 {
     public const int LevelCount = PlayerDataModule.MaxLevel;
 
@@ -131,22 +131,28 @@ public sealed class LevelMap : Behaviour
         }
     }
 
-    protected override void Update()
+    /// <summary>The directions move between levels while the grid (or nothing) has the focus; a panel over the map covers it.</summary>
+    public bool OnAction(InputAction action)
     {
-        if (UIManager.Instance.GetLastOpenUI() != null || GridFocus is { HasKeys: false })
+        var step = action switch
         {
-            return;
-        }
-        var step = Input.GetKeyDown(KeyCode.LeftArrow) ? -1
-            : Input.GetKeyDown(KeyCode.RightArrow) ? 1
-            : Input.GetKeyDown(KeyCode.UpArrow) ? -Columns
-            : Input.GetKeyDown(KeyCode.DownArrow) ? Columns
-            : 0;
-        if (step != 0)
+            InputAction.Left => -1,
+            InputAction.Right => 1,
+            InputAction.Up => -Columns,
+            InputAction.Down => Columns,
+            _ => 0,
+        };
+        if (step == 0 || GridFocus is { HasKeys: false })
         {
-            MoveFocus(step);
+            return false;
         }
+        MoveFocus(step);
+        return true;
     }
+
+    protected override void OnEnable() => ActionMap.Current.Listen(this, InputLayer.Screen);
+
+    protected override void OnDisable() => ActionMap.Stop(this);
 
     protected override void LateUpdate() => Settle();
 

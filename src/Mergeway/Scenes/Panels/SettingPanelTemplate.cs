@@ -54,7 +54,6 @@ public static class SettingPanelTemplate
         panel.EscapeType = WindowEscapeType.Close;
         panel.ShowType = PanelShowType.Largen;
         panel.UiType = UIType.Panel;
-        root.AddComponent<BoardCover>().Kind = CoverKind.Panel;
 
         // The shade takes the pointer, so nothing under the panel can be pressed while it is open.
         PanelArt.Fill(UIFactory.CreateImage("Shade", rect, Vector2.Zero, new Color(0f, 0f, 0f, ShadeAlpha)).RectTransform);

@@ -62,8 +62,10 @@ public static class StatisticsPanelTemplate
                 var band = PanelArt.At(UIFactory.CreateImage("Band" + i.ToString(CultureInfo.InvariantCulture), content, new Vector2(s_box.X - 110f, RowStep - 6f), new Color(0.55f, 0.45f, 0.35f, 0.12f)), 0f, y);
                 band.RaycastTarget = false;
             }
-            Fit(PanelArt.At(PanelArt.LocalizedLabel("Name" + i.ToString(CultureInfo.InvariantCulture), content, s_rowKeys[i], 40, new Vector2(470f, RowStep - 10f), palette.Ink, TextAnchor.MiddleLeft), -150f, y));
-            values[i] = Fit(PanelArt.At(PanelArt.Label("Value" + i.ToString(CultureInfo.InvariantCulture), content, "0", 42, new Vector2(300f, RowStep - 10f), palette.Ink, TextAnchor.MiddleRight, bold: true), 260f, y));
+            // The streak's value is words ("12 days (best 30)") under a short name, so it takes room from the name.
+            var (nameWidth, nameX, valueWidth, valueX) = i == s_rowKeys.Length - 1 ? (370f, -200f, 420f, 200f) : (470f, -150f, 300f, 260f);
+            Fit(PanelArt.At(PanelArt.LocalizedLabel("Name" + i.ToString(CultureInfo.InvariantCulture), content, s_rowKeys[i], 40, new Vector2(nameWidth, RowStep - 10f), palette.Ink, TextAnchor.MiddleLeft), nameX, y));
+            values[i] = Fit(PanelArt.At(PanelArt.Label("Value" + i.ToString(CultureInfo.InvariantCulture), content, "0", 42, new Vector2(valueWidth, RowStep - 10f), palette.Ink, TextAnchor.MiddleRight, bold: true), valueX, y));
         }
         panel.Values = values;
 

@@ -4,7 +4,10 @@ using Mergeway.Frame.Settings;
 
 namespace Mergeway.UI.Widgets;
 
-/// <summary>While enabled, keeps its object's scale wobbling for ever; disabling puts the scale back to 1.</summary>
+/// <summary>
+/// While enabled, keeps its object's scale wobbling: a few passes, then still until the player's next input
+/// starts it again; disabling puts the scale back to 1.
+/// </summary>
 public sealed class JellyAnimition : Behaviour
 {
     // One pass of the shake, then the same pass backwards, and so on.
@@ -13,14 +16,18 @@ public sealed class JellyAnimition : Behaviour
     public const int ShakeVibrato = 2;          // shakes per second
     public const float ShakeRandomness = 20f;   // degrees
 
-    /// <summary>Starts the endless wobble, or stops every tween of the object's transform and resets its scale.</summary>
+    private bool m_playing;
+
+    /// <summary>Starts the wobble, or stops every tween of the object's transform and resets its scale.</summary>
     public void OnAnimition(bool play)
     {
         Tween.Kill(Transform);
-        if (play && !AccessibilityModule.Instance.ReducedMotion)
+        m_playing = play && !AccessibilityModule.Instance.ReducedMotion;
+        if (m_playing)
         {
+            // An even count of yoyo passes ends where it began, at scale 1.
             Transform.TweenShakeScale(ShakeSeconds, ShakeStrength, ShakeVibrato, ShakeRandomness, fadeOut: true)
-                .SetLoops(-1, LoopType.Yoyo);
+                .SetLoops(2 * AttentionLoop.Cycles, LoopType.Yoyo);
         }
         else
         {
@@ -29,6 +36,14 @@ public sealed class JellyAnimition : Behaviour
     }
 
     protected override void OnEnable() => OnAnimition(true);
+
+    protected override void Update()
+    {
+        if (m_playing && Input.AnyActivity && !Tween.IsTweening(Transform))
+        {
+            OnAnimition(true);
+        }
+    }
 
     protected override void OnDisable() => OnAnimition(false);
 }

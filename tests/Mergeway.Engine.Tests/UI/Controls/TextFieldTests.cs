@@ -21,7 +21,6 @@ public class TextFieldTests
 
         ui.Click(540f, 960f);
         Assert.True(field.IsEditing);
-        Assert.True(TextField.IsAnyEditing);
         ui.Host.Input.Type("a-b c");
         ui.Step();
         Assert.Equal("abc", field.Text);
@@ -55,6 +54,7 @@ public class TextFieldTests
         var submitted = new List<string>();
         field.OnSubmitText.AddListener(submitted.Add);
         field.Text = "code";
+        var reader = new GameObject("KeyReader").AddComponent<KeyReader>();
         ui.Step();
         ui.Click(540f, 960f);
 
@@ -72,15 +72,19 @@ public class TextFieldTests
         ui.Step(2);
         Assert.Equal(["code"], submitted);
         Assert.Equal(0, pressed);
+        Assert.Empty(reader.Seen);
 
         ui.Host.Input.PressKey(KeyCode.Escape);
         ui.Step(2);
         Assert.False(field.IsEditing);
-        Assert.False(TextField.IsAnyEditing);
         Assert.Equal("code", label.Value);
+        // The keys the field used, the Escape that let it go among them, reached no later reader; once let go they do.
+        Assert.Empty(reader.Seen);
         ui.Host.Input.Type("more");
+        ui.Host.Input.PressKey(KeyCode.Return);
         ui.Step();
         Assert.Equal("code", field.Text);
+        Assert.Equal([KeyCode.Return], reader.Seen);
     }
 
     [Fact]
@@ -131,5 +135,22 @@ public class TextFieldTests
         UIFactory.Stretch(label.RectTransform);
         field.TextComponent = label;
         return (field, label);
+    }
+
+    /// <summary>Reads the keys as a game behaviour does, in Update after the event system's work.</summary>
+    private sealed class KeyReader : Behaviour
+    {
+        public List<KeyCode> Seen { get; } = [];
+
+        protected override void Update()
+        {
+            foreach (var key in (KeyCode[])[KeyCode.C, KeyCode.DownArrow, KeyCode.Return, KeyCode.Escape])
+            {
+                if (Engine.Input.GetKeyDown(key))
+                {
+                    Seen.Add(key);
+                }
+            }
+        }
     }
 }

@@ -6,7 +6,7 @@ namespace Mergeway.Tests.Frame.Languages;
 
 public sealed class LocalizationTests : IDisposable
 {
-    private const string Table = "ID|English|Chinese\nHELLO|Hello|你好\nHALF||只有中文\nSHORT|Only English\n";
+    private const string Table = "ID|English|Chinese\nHELLO|Hello|你好\nBYE|Bye|再见\n";
 
     private readonly TempFolder m_content = new();
 
@@ -44,26 +44,6 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal(0, PlayerPrefs.GetInt(Localization.LanguageKey, -1));
         Assert.Contains(host.Log.Entries, e => e.Message == "there is no this language:French default : english");
         Assert.Equal("Hello", Localization.Get("HELLO"));
-    }
-
-    [Fact]
-    public void EmptyCell_ShiftsLaterTextLeft()
-    {
-        using var host = Run(Table);
-        Localization.SetLanguage("English");
-        Assert.Equal("只有中文", Localization.Get("HALF"));
-        Localization.SetLanguage("Chinese");
-        Assert.Null(Localization.Get("HALF"));
-        Assert.Contains("Which key = HALF this line have untranslated words???", host.Log.Errors);
-    }
-
-    [Fact]
-    public void ShortRow_MissingLanguage_IsUntranslated()
-    {
-        using var host = Run(Table);
-        Localization.SetLanguage("Chinese");
-        Assert.Null(Localization.Get("SHORT"));
-        Assert.Contains("Which key = SHORT this line have untranslated words???", host.Log.Errors);
     }
 
     [Fact]
@@ -170,6 +150,15 @@ public sealed class LocalizationTests : IDisposable
     }
 
     [Fact]
+    public void ANoteForAKeyTheTableLacks_FailsTheLoad_NamingTheNotesFileAndLine()
+    {
+        m_content.Write("Localization/Notes.txt", "HELLO|A greeting.\nGONE|A text since removed.\n");
+        using var host = Run(Table);
+        var error = Assert.Throws<ContentException>(Localization.LoadDictionary);
+        Assert.Equal(Path.Combine(m_content.Path, "Localization", "Notes.txt") + " line 2: \"GONE\" is not a key of the table.", error.Message);
+    }
+
+    [Fact]
     public void UnusableTable_AtStartUp_IsLoggedAndTheProgramQuits()
     {
         using var host = Run("ID|English\nA|a\nA|b\n");
@@ -196,7 +185,7 @@ public sealed class LocalizationTests : IDisposable
     [Fact]
     public void LocalizationText_UntranslatedOrBadPlaceholder_ShowsSafely()
     {
-        using var host = Run("ID|English|Chinese\nONLY_EN|English only\nBROKEN|Reward in {0\n");
+        using var host = Run("ID|English|Chinese\nBROKEN|Reward in {0|{0 秒\n");
         Localization.SetLanguage("Chinese");
         var missing = Label("Missing", "ONLY_EN");
         missing.GetComponent<Text>()!.Value = "before";
@@ -220,6 +209,60 @@ public sealed class LocalizationTests : IDisposable
         orphan.KeyString = "CAPTION";
         host.Step();
         Assert.Contains(host.Log.Errors, e => e.Contains("LocalizationText on 'Orphan' needs a Text"));
+    }
+
+    private const string PluralTable =
+        "ID|English|Russian|Japanese\n" +
+        "LANGUAGE_NUMBERS|1,234.5|1 234,5|1,234.5\n" +
+        "LANGUAGE_PLURALS|en|ru|ja\n" +
+        "WON#one|Won in {0} swipe ({1})|Пройдено за {0} свайп ({1})|{0} 回 ({1})\n" +
+        "WON#few|Won in {0} swipes ({1})|Пройдено за {0} свайпа ({1})|{0} 回 ({1})\n" +
+        "WON#many|Won in {0} swipes ({1})|Пройдено за {0} свайпов ({1})|{0} 回 ({1})\n" +
+        "WON#other|Won in {0} swipes ({1})|Пройдено за {0} свайпа ({1})|{0} 回 ({1})\n" +
+        "PLAIN|{0} left|Осталось {0}|残り {0}\n";
+
+    [Theory]
+    [InlineData("English", 1, "Won in 1 swipe (x)")]
+    [InlineData("English", 21, "Won in 21 swipes (x)")]
+    [InlineData("Russian", 1, "Пройдено за 1 свайп (x)")]
+    [InlineData("Russian", 3, "Пройдено за 3 свайпа (x)")]
+    [InlineData("Russian", 11, "Пройдено за 11 свайпов (x)")]
+    [InlineData("Russian", 21, "Пройдено за 21 свайп (x)")]
+    [InlineData("Russian", 1_000_002, "Пройдено за 1 000 002 свайпа (x)")]
+    [InlineData("Japanese", 1_000_000, "1,000,000 回 (x)")]
+    public void Count_TakesTheFormOfTheLanguagesRule_AndWritesTheCountItsWay(string language, long count, string expected)
+    {
+        using var host = Run(PluralTable);
+        Localization.SetLanguage(language);
+        Assert.Equal(expected, Localization.Count("WON", count, "x"));
+        Assert.Empty(host.Log.Errors);
+    }
+
+    [Fact]
+    public void PluralText_WithoutACount_IsItsOtherForm_AndAPlainTextServesAnyCount()
+    {
+        using var host = Run(PluralTable);
+        Localization.SetLanguage("Russian");
+        Assert.Equal("Пройдено за {0} свайпа ({1})", Localization.Get("WON"));
+        Assert.Equal("Осталось 5", Localization.Count("PLAIN", 5));
+        Assert.Equal("NOPE", Localization.Count("NOPE", 5));
+        Assert.Contains("Which key = NOPE this line have untranslated words???", host.Log.Errors);
+    }
+
+    [Fact]
+    public void LocalizationText_WithACount_ShowsItsForm_AndRelabelsInTheNextLanguage()
+    {
+        using var host = Run(PluralTable);
+        Localization.SetLanguage("English");
+        var label = Label("Won", "WON");
+        label.FormatArgs = ["★"];
+        label.SetCount(22);
+        Assert.Equal("Won in 22 swipes (★)", label.GetComponent<Text>()!.Value);
+        host.Step();
+        Localization.Choose("Russian");
+        Assert.Equal("Пройдено за 22 свайпа (★)", label.GetComponent<Text>()!.Value);
+        label.SetCount(25);
+        Assert.Equal("Пройдено за 25 свайпов (★)", label.ShownText);
     }
 
     private static LocalizationText Label(string name, string? key)

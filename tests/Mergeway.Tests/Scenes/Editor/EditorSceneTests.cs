@@ -6,6 +6,7 @@ using Mergeway.Puzzle;
 using Mergeway.Puzzle.Solving;
 using Mergeway.Scenes;
 using Mergeway.Scenes.Editor;
+using Mergeway.Tests.Interaction;
 using Mergeway.UI;
 
 namespace Mergeway.Tests.Scenes.Editor;
@@ -174,6 +175,64 @@ public sealed class EditorSceneTests
         Assert.Equal(Piece.Obstacle, s.Board[2, 1].Piece);
     }
 
+    [Theory]
+    [InlineData("arrows")]
+    [InlineData("WASD")]
+    [InlineData("D-pad")]
+    public void EveryWayOfSteering_MovesTheCursor(string way)
+    {
+        using var editor = new EditorHost();
+        var s = EditorHost.Session;
+        var (x, y) = (s.CursorX, s.CursorY);
+        foreach (var dir in new[] { RockerDir.Right, RockerDir.Right, RockerDir.Up, RockerDir.Left })
+        {
+            Steering.Step(editor.Host, way, dir);
+        }
+        Assert.Equal((x + 1, y + 1), (s.CursorX, s.CursorY));
+    }
+
+    [Fact]
+    public void WhileTheSheetIsOpen_ItsFieldTakesTheLettersAndEscape_AndTheBoardBehindHearsNoKey()
+    {
+        using var data = new TempFolder();
+        using var editor = new EditorHost(data.Path);
+        var c = EditorHost.Controller;
+        var s = EditorHost.Session;
+        editor.Click(c.Cells[0].Tile);
+        var board = Cells(s);
+        var cursor = (s.CursorX, s.CursorY);
+        editor.Click(c.GameObject.Transform.Find("MyLevelsButton")!.GameObject.GetComponent<Button>()!);
+
+        // The sheet covers the board: the editor's own keys do nothing to it.
+        editor.Press(KeyCode.O);
+        editor.Press(KeyCode.Delete);
+        editor.Press(KeyCode.Z, control: true);
+        Assert.Equal(cursor, (s.CursorX, s.CursorY));
+        Assert.Equal(board, Cells(s));
+
+        Tab(editor);
+        Assert.Same(EditorHost.Panel.NameField!.GameObject, Selected);
+        // The letters that are also the editor's keys, Backspace and Escape: all the field's.
+        foreach (var key in new[] { KeyCode.D, KeyCode.C, KeyCode.G, KeyCode.Backspace, KeyCode.Escape })
+        {
+            editor.Host.Input.PressKey(key);
+            editor.Host.Input.Type(key == KeyCode.Backspace || key == KeyCode.Escape ? "" : key.ToString().ToLowerInvariant());
+            editor.Host.Step();
+            editor.Host.Step();
+        }
+        Assert.Equal("dc", EditorHost.Panel.NameField.Text);
+        Assert.Null(Selected);
+        Assert.True(EditorHost.Panel.IsOpen);
+        Assert.Equal(board, Cells(s));
+
+        // The next back key closes the sheet, and only the one after it would leave the editor.
+        editor.Press(KeyCode.Escape);
+        Assert.False(EditorHost.Panel.IsOpen);
+        Assert.NotNull(EditorController.Instance);
+        editor.Press(KeyCode.D);
+        Assert.Equal(cursor.CursorX + 1, s.CursorX);
+    }
+
     [Fact]
     public void TheMyLevelsSheet_HoldsTheFocus_AndAFocusedTextFieldKeepsSpaceAndArrowsUntilTabLeavesIt()
     {
@@ -210,6 +269,9 @@ public sealed class EditorSceneTests
     }
 
     private static GameObject? Selected => EventSystem.Current?.CurrentSelectedGameObject;
+
+    private static string Cells(EditorSession s) =>
+        string.Join(" ", from y in Enumerable.Range(0, s.Board.Rows) from x in Enumerable.Range(0, s.Board.Cols) select s.Board[x, y].ToString());
 
     private static void Tab(EditorHost editor, bool back = false)
     {

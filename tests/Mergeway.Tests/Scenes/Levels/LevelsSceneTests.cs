@@ -7,6 +7,7 @@ using Mergeway.Progress;
 using Mergeway.Puzzle;
 using Mergeway.Scenes;
 using Mergeway.Scenes.Levels;
+using Mergeway.Tests.Interaction;
 using Mergeway.Tests.UI;
 using Mergeway.Tests.Util;
 using Mergeway.UI;
@@ -140,6 +141,26 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
         Host.StepSeconds(0.7f);
         Assert.Null(Object.FindObjectOfType<LevelMap>());
         Assert.NotNull(GameController.Instance);
+    }
+
+    [Theory]
+    [InlineData("arrows")]
+    [InlineData("WASD")]
+    [InlineData("D-pad")]
+    public void EveryWayOfSteering_MovesTheFocusOnTheGrid_ButNotUnderAPanel(string way)
+    {
+        Start(current: 40, records: [.. Enumerable.Range(1, 39).Select(n => Win(n, 2))]);
+        foreach (var dir in new[] { RockerDir.Up, RockerDir.Up, RockerDir.Left })
+        {
+            Steering.Step(Host, way, dir);
+        }
+        Assert.Equal(33, Map.Focus);
+
+        Tap((RectTransform)Map.StatisticsButton!.Transform);
+        Host.StepSeconds(0.6f);
+        Assert.NotNull(UIManager.Instance.GetUI(UIPath.StatisticsPanel));
+        Steering.Step(Host, way, RockerDir.Right);
+        Assert.Equal(33, Map.Focus);
     }
 
     [Theory]
@@ -319,7 +340,7 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
         var panel = Assert.IsType<StatisticsPanel>(UIManager.Instance.GetUI(UIPath.StatisticsPanel));
         Assert.Same(panel.CloseBtn!.GameObject, EventSystem.Current?.CurrentSelectedGameObject);
 
-        Assert.Equal(["5 / 1,000", "12 / 3,000", "3", "1,234", "3", "3", "1 h 0 min", "0 (best 1)"], panel.Values.Select(v => v.Value));
+        Assert.Equal(["5 / 1,000", "12 / 3,000", "3", "1,234", "3", "3", "1 h 0 min", "0 days (best 1)"], panel.Values.Select(v => v.Value));
         Assert.Equal(["5", "4", "0", "0", "0", "0", "0", "0", "0", "3"], panel.BarValues.Select(v => v.Value));
         Assert.Equal(5f / 300f * panel.BarHeight, panel.Bars[0].SizeDelta.Y, 3);
         Assert.Equal(StatisticsPanel.MinBar, panel.Bars[9].SizeDelta.Y, 3);

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Frame.Languages;
@@ -278,8 +277,7 @@ internal sealed class HouseAdScreen : Behaviour
             return;
         }
         m_shownSeconds = seconds;
-        var pattern = Localization.Get(RewardInKey) ?? "{0}";
-        Label.Value = string.Format(CultureInfo.InvariantCulture, pattern, seconds);
+        Label.Value = Localization.Count(RewardInKey, seconds);
     }
 
     private static void PlaceTop(RectTransform rt, Vector2 anchor, Vector2 offset)

@@ -12,7 +12,8 @@ namespace Mergeway.Services.Analytics.Sdk;
 /// the event came without a map) and, when the back-end has one, "account". Lines wait in memory
 /// until <see cref="Flush"/> appends them, or <see cref="FlushInBackground"/> on a worker thread. A file
 /// that would grow past <see cref="RotateBytes"/> is renamed to "name.1.jsonl" (older ones move up to
-/// ".3"; the oldest goes) and a new one begun. Safe to call from any thread, so that a crash handler can
+/// ".3"; the oldest goes; a name held by a folder or link is skipped) and a new one begun. A cut last line,
+/// however long, is cut back to the last whole line before new lines are added. Safe to call from any thread, so that a crash handler can
 /// write its last line; one flush writes at a time, and adding a line never waits for the disk.
 /// </summary>
 public sealed class AnalyticsJournal
@@ -22,6 +23,9 @@ public sealed class AnalyticsJournal
 
     public const long RotateBytes = 1024 * 1024;
     public const int KeptOldFiles = 3;
+
+    /// <summary>Names of older files held by something else that a rotation looks past at most.</summary>
+    private const int MaxSkippedNames = 16;
 
     /// <summary>Lines kept in memory at most while the file cannot be written; the oldest are dropped first.</summary>
     public const int MaxPendingLines = 10_000;
@@ -197,6 +201,7 @@ public sealed class AnalyticsJournal
             return;
         }
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+        SetAsideIfNotAFile();
         var size = RepairCutLine();
         while (written < m_writing.Count)
         {
@@ -293,33 +298,77 @@ public sealed class AnalyticsJournal
         {
             return length;
         }
-        var tail = new byte[(int)Math.Min(length, RepairWindowBytes)];
-        stream.Position = length - tail.Length;
-        stream.ReadExactly(tail);
-        var lastEnd = Array.LastIndexOf(tail, (byte)'\n');
-        var keep = lastEnd < 0 ? Math.Max(0, length - tail.Length) : length - tail.Length + lastEnd + 1;
+        // Back window by window to the last line end, however long the damaged tail is.
+        var window = new byte[(int)Math.Min(length, RepairWindowBytes)];
+        var keep = 0L;
+        for (var end = length; end > 0;)
+        {
+            var start = Math.Max(0, end - window.Length);
+            var count = (int)(end - start);
+            stream.Position = start;
+            stream.ReadExactly(window.AsSpan(0, count));
+            var lastEnd = Array.LastIndexOf(window, (byte)'\n', count - 1, count);
+            if (lastEnd >= 0)
+            {
+                keep = start + lastEnd + 1;
+                break;
+            }
+            end = start;
+        }
         stream.SetLength(keep);
         stream.Flush(flushToDisk: true);
         Debug.LogWarning($"The analytics journal {Path} ended in a cut line; it was removed before new lines were added.");
         return keep;
     }
 
+    /// <summary>A link, FIFO, device or folder where the journal goes is renamed out of the way, never written through.</summary>
+    private void SetAsideIfNotAFile()
+    {
+        var kind = DataFiles.Look(Path).Kind;
+        if (kind is DataFileKind.Missing or DataFileKind.Regular)
+        {
+            return;
+        }
+        var aside = DataFiles.SetAside(Path);
+        Debug.LogWarning($"The analytics journal {Path} was not a regular file; it was set aside as {aside ?? "(it could not be moved)"} and a new one begun.");
+        if (aside is null)
+        {
+            throw new IOException($"{Path} is not a regular file and cannot be moved aside");
+        }
+    }
+
+    /// <summary>
+    /// Moves the older files up one name and the journal to ".1". A name held by something that is not a
+    /// file (a folder, a link) is skipped, so that it never blocks the journal: the older files take the
+    /// next free names.
+    /// </summary>
     private void Rotate()
     {
-        var oldest = RotatedPath(Path, KeptOldFiles);
-        if (File.Exists(oldest))
+        var slots = new List<string>();
+        for (var n = 1; slots.Count < KeptOldFiles && n <= KeptOldFiles + MaxSkippedNames; n++)
         {
-            File.Delete(oldest);
-        }
-        for (var n = KeptOldFiles - 1; n >= 1; n--)
-        {
-            var older = RotatedPath(Path, n);
-            if (File.Exists(older))
+            var name = RotatedPath(Path, n);
+            if (DataFiles.Look(name).Kind is DataFileKind.Missing or DataFileKind.Regular)
             {
-                File.Move(older, RotatedPath(Path, n + 1));
+                slots.Add(name);
             }
         }
-        File.Move(Path, RotatedPath(Path, 1));
+        if (slots.Count == 0)
+        {
+            throw new IOException($"no name is free to keep the older journal of {Path}");
+        }
+        if (File.Exists(slots[^1]))
+        {
+            File.Delete(slots[^1]);
+        }
+        for (var i = slots.Count - 2; i >= 0; i--)
+        {
+            if (File.Exists(slots[i]))
+            {
+                File.Move(slots[i], slots[i + 1]);
+            }
+        }
+        File.Move(Path, slots[0]);
     }
 
     private static long LineBytes(string line) => s_utf8.GetByteCount(line) + 1;

@@ -15,6 +15,9 @@ public sealed partial class LocalGameAnalyticsSdk : IGameAnalyticsSdk
     public const string DeviceIdFileName = "DeviceId.txt";
     public const int DeviceIdLength = 32;
 
+    /// <summary>A device identifier file longer than this cannot hold one: it is not read.</summary>
+    public const int MaxDeviceIdBytes = 1024;
+
     private AnalyticsJournal? m_journal;
     private string m_session = string.Empty;
     private bool m_ended;
@@ -52,7 +55,14 @@ public sealed partial class LocalGameAnalyticsSdk : IGameAnalyticsSdk
         var file = AnalyticsJournal.InDataFolder(DeviceIdFileName);
         try
         {
-            if (File.Exists(file) && File.ReadAllText(file).Trim() is var stored && DeviceIdPattern().IsMatch(stored))
+            var (kind, size) = DataFiles.Look(file);
+            if (kind is DataFileKind.Link or DataFileKind.Special || size > MaxDeviceIdBytes)
+            {
+                // Never read through a link, a FIFO or a device, nor a file no identifier could be: set aside, a new one made.
+                var aside = DataFiles.SetAside(file);
+                Debug.LogWarning($"Game analytics: the device identifier {file} is not a small regular file; it was set aside as {aside ?? "(it could not be moved)"} and a new one is made.");
+            }
+            else if (kind == DataFileKind.Regular && File.ReadAllText(file).Trim() is var stored && DeviceIdPattern().IsMatch(stored))
             {
                 return stored;
             }
@@ -64,8 +74,8 @@ public sealed partial class LocalGameAnalyticsSdk : IGameAnalyticsSdk
         var made = AnalyticsJournal.NewId(DeviceIdLength);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllText(file, made);
+            // Written as a new file renamed into place: a link put there later is replaced, never written through.
+            PreferenceFiles.Default.WriteAtomically(file, System.Text.Encoding.ASCII.GetBytes(made));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

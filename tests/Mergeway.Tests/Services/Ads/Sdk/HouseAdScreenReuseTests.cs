@@ -65,7 +65,7 @@ public sealed class HouseAdScreenReuseTests
             Assert.Same(first, screen);
             Assert.Equal(kind, screen.Kind);
             Assert.Equal(rewarded ? "Textures/Ads/Rewarded" : "Textures/Ads/Interstitial", screen.Picture.SpritePath);
-            Assert.Equal(rewarded ? "Reward in 5" : "Advertisement", screen.Label.Value);
+            Assert.Equal(rewarded ? "Reward in 5 seconds" : "Advertisement", screen.Label.Value);
             Assert.False(screen.CloseButton.GameObject.ActiveSelf);
             Assert.Contains(ads.Host.Renderer.Ui, d => d.Texture?.Name == (rewarded ? "Rewarded" : "Interstitial") && Opaque(d));
 

@@ -159,11 +159,11 @@ public sealed class HouseAdsSdkTests
 
         ads.Wrapper.ShowVideo(rewards.Add, () => closes++, null);
         var screen = HouseAdsHarness.Sdk.Screen!;
-        Assert.Equal("Reward in 5", screen.Label.Value);
+        Assert.Equal("Reward in 5 seconds", screen.Label.Value);
         Assert.False(ads.Wrapper.IsRewardAdReady());
 
         ads.Host.StepSeconds(2.5f);
-        Assert.Equal("Reward in 3", screen.Label.Value);
+        Assert.Equal("Reward in 3 seconds", screen.Label.Value);
         Assert.Equal(1, ads.Bus.Count(AdsWrapper.ADS_REWARD_OPEN));
         ads.Host.StepSeconds(2.5f - Frame);
         Assert.Empty(rewards);

@@ -251,6 +251,80 @@ public sealed class LocalAnalyticsTests : IDisposable
         Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("cut line", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(100 * 1024)]
+    [InlineData(64 * 1024)]
+    [InlineData(300 * 1024 + 17)]
+    public void Journal_EndingInALongDamagedTail_IsCutBackToTheLastWholeLine(int garbageBytes)
+    {
+        using var host = Run();
+        var journal = new AnalyticsJournal(Journal("Tail.jsonl"));
+        journal.Write("s", "Before", null);
+        journal.Flush();
+        var lengthBefore = new FileInfo(journal.Path).Length;
+        using (var stream = new FileStream(journal.Path, FileMode.Append))
+        {
+            stream.Write(Enumerable.Range(0, garbageBytes).Select(i => (byte)('a' + i % 26)).ToArray());
+        }
+
+        journal.Write("s", "After", null);
+        journal.Flush();
+
+        Assert.Equal(["Before", "After"], File.ReadAllLines(journal.Path).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()));
+        Assert.True(new FileInfo(journal.Path).Length < lengthBefore * 3);
+    }
+
+    [Fact]
+    public void Journal_RotationPastANameHeldByAFolder_TakesTheNextFreeName()
+    {
+        using var host = Run();
+        var path = Journal("Held.jsonl");
+        Directory.CreateDirectory(AnalyticsJournal.RotatedPath(path, 1));
+        var journal = new AnalyticsJournal(path);
+        var padding = new string('x', 1000);
+        for (var i = 0; i < 2500; i++)
+        {
+            journal.Write("s", "E" + i, [new("pad", padding)]);
+            if (i % 300 == 0)
+            {
+                journal.Flush();
+            }
+        }
+        journal.Flush();
+
+        Assert.Equal(0, journal.PendingCount);
+        Assert.True(Directory.Exists(AnalyticsJournal.RotatedPath(path, 1)));
+        Assert.True(File.Exists(AnalyticsJournal.RotatedPath(path, 2)));
+        var kept = new[] { AnalyticsJournal.RotatedPath(path, 3), AnalyticsJournal.RotatedPath(path, 2), path }.Where(File.Exists).SelectMany(File.ReadAllLines)
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()).ToList();
+        Assert.Equal("E2499", kept[^1]);
+        Assert.Equal(Enumerable.Range(2500 - kept.Count, kept.Count).Select(i => "E" + i), kept);
+    }
+
+    [Fact]
+    public void Journal_AndDeviceIdentifier_ThatAreLinks_AreSetAside_NeverWrittenThrough()
+    {
+        var outside = Path.Combine(m_data.Path, "outside.txt");
+        File.WriteAllText(outside, "not the game's");
+        Directory.CreateDirectory(Path.Combine(m_data.Path, AnalyticsJournal.FolderName));
+        var journalPath = Journal("Linked.jsonl");
+        File.CreateSymbolicLink(journalPath, outside);
+        var idPath = Journal(LocalGameAnalyticsSdk.DeviceIdFileName);
+        File.CreateSymbolicLink(idPath, outside);
+        using var host = Run();
+
+        var journal = new AnalyticsJournal(journalPath);
+        journal.Write("s", "Mine", null);
+        journal.Flush();
+        var id = new LocalGameAnalyticsSdk().GetDeviceId();
+
+        Assert.Equal("not the game's", File.ReadAllText(outside));
+        Assert.Equal(DataFileKind.Link, DataFiles.Look(journalPath + ".1").Kind);
+        Assert.Equal(DataFileKind.Link, DataFiles.Look(idPath + ".1").Kind);
+        Assert.Equal("Mine", JsonDocument.Parse(Assert.Single(File.ReadAllLines(journalPath))).RootElement.GetProperty("event").GetString());
+        Assert.Equal(id, File.ReadAllText(idPath));
+    }
+
     [Fact]
     public void Journal_ThatIsOnlyACutLine_StartsAfresh()
     {

@@ -1,4 +1,4 @@
-namespace Mergeway.Play;
+namespace Mergeway.Puzzle;
 
 /// <summary>A board as it stood after a swipe: the grid, the glued flags and the floor's painted values, flat from the bottom row.</summary>
 public sealed record BoardSnapshot(int[] Cells, bool[] Glued, int[] Floor)
