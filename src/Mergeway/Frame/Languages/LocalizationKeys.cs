@@ -6,7 +6,7 @@ namespace Mergeway.Frame.Languages;
 /// <summary>
 /// Every key of the localisation table that the game's code asks for. A table that lacks one of them (one
 /// cut short, say) is a broken table: the game names the file and ends, rather than playing on with texts
-/// missing. A test keeps this list and the code in step.
+/// missing. A test keeps this list and the code in step: a key added to the code is added here too.
 /// </summary>
 public static class LocalizationKeys
 {
@@ -58,11 +58,14 @@ public static class LocalizationKeys
         "TEXT_EDITOR_WIDTH",
         "TEXT_EDITOR_WINNABLE",
         "TEXT_FULL_SCREEN",
+        "TEXT_HINT_CAP",
         "TEXT_INTERFACE_SIZE",
         "TEXT_LANGUAGE",
         "TEXT_LEVELS",
         "TEXT_LEVEL_COMPLETE",
         "TEXT_MUSIC",
+        "TEXT_MUSIC_IN_BACKGROUND",
+        "TEXT_MUSIC_VOLUME",
         "TEXT_NEXT",
         "TEXT_NO_1",
         "TEXT_NO_BROWSER",
@@ -71,12 +74,17 @@ public static class LocalizationKeys
         "TEXT_OPEN_IN_BROWSER",
         "TEXT_POLICY_MISSING",
         "TEXT_PRIVACY_POLICY",
+        "TEXT_QUIT",
         "TEXT_READY_HINT",
         "TEXT_REDUCED_MOTION",
+        "TEXT_RETRY",
         "TEXT_REWARD_EARNED",
         "TEXT_REWARD_IN",
         "TEXT_SETTINGS",
         "TEXT_SOUND",
+        "TEXT_SOUND_MUTED",
+        "TEXT_SOUND_UNMUTED",
+        "TEXT_SOUND_VOLUME",
         "TEXT_STATISTICS",
         "TEXT_STAT_CHART",
         "TEXT_STAT_HINTS",
@@ -90,16 +98,26 @@ public static class LocalizationKeys
         "TEXT_STREAK_DAYS",
         "TEXT_SWIPES",
         "TEXT_SWIPES_PAR",
+        "TEXT_TEACH_BIG_CARD",
         "TEXT_TEACH_FIRST_PAIR",
         "TEXT_TEACH_GLUE",
+        "TEXT_TEACH_GLUE_TARGET",
         "TEXT_TEACH_GOAL",
+        "TEXT_TEACH_LINE_ORDER",
         "TEXT_TEACH_OBSTACLE",
+        "TEXT_TEACH_ORDER",
+        "TEXT_TEACH_SLIDE",
+        "TEXT_TEACH_TRAP",
+        "TEXT_TEACH_TWO_GLUE",
+        "TEXT_TEACH_WAIT",
         "TEXT_TERMS_OF_USE",
         "TEXT_TIME_FORMAT",
         "TEXT_VISION_BLUE_WEAK",
         "TEXT_VISION_GREEN_WEAK",
         "TEXT_VISION_NORMAL",
         "TEXT_VISION_RED_WEAK",
+        "TEXT_WATCHING",
+        "TEXT_WIN_FIRST",
         .. Enum.GetValues<LevelCodeError>().Where(e => e != LevelCodeError.None).Select(MyLevelsPanel.CodeErrorKey),
     ];
 }
