@@ -132,6 +132,39 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         return glyph;
     }
 
+    public bool Gather(EngineFont? font, int size, string text)
+    {
+        size = Math.Clamp(size, 1, MaxSize);
+        if (SystemFor(font) is not { } system)
+        {
+            return false;
+        }
+        // The rasteriser keeps each glyph where it first put it; forgetting its fonts (not the pages, which
+        // other texts still sample) makes it draw the text's glyphs anew on the current page. When that page
+        // fills on the way, the second round has the fresh one to itself.
+        for (var round = 0; round < 2; round++)
+        {
+            foreach (var codepoint in Codepoints(text))
+            {
+                var key = new GlyphKey(font, size, codepoint);
+                if (m_glyphs.TryGetValue(key, out var glyph) && glyph.HasPicture)
+                {
+                    m_glyphs.Remove(key);
+                }
+            }
+            system.Reset();
+            if (m_pages is not null)
+            {
+                system.SetFontAtlas(m_pages.CurrentPage.Packer);
+            }
+            if (OnOneAtlas(font, size, text))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     public void Dispose()
     {
         foreach (var system in m_systems)
@@ -184,6 +217,42 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
             new Vector2(tl.TextureCoordinate.X, 1f - br.TextureCoordinate.Y),
             new Vector2(br.TextureCoordinate.X, 1f - tl.TextureCoordinate.Y),
             AtlasFor(atlas));
+    }
+
+    private bool OnOneAtlas(EngineFont? font, int size, string text)
+    {
+        Mergeway.Engine.Texture2D? first = null;
+        foreach (var codepoint in Codepoints(text))
+        {
+            var glyph = GetGlyph(font, size, codepoint);
+            if (!glyph.HasPicture)
+            {
+                continue;
+            }
+            first ??= glyph.Atlas;
+            if (!ReferenceEquals(first, glyph.Atlas))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The characters of a text as the text layer asks for them: code units, surrogate pairs as one code point.</summary>
+    private static IEnumerable<int> Codepoints(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                yield return char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+            else
+            {
+                yield return text[i];
+            }
+        }
     }
 
     private static float Baseline(List<Glyph> glyphs) => glyphs.Count == 0 ? 0f : glyphs[^1].Bounds.Y;
