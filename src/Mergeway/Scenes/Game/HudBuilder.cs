@@ -2,10 +2,10 @@ using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Frame.Languages;
 using Mergeway.Interaction;
-using Mergeway.UI.Widgets;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Panels;
 using Mergeway.UI;
+using Mergeway.UI.Widgets;
 
 namespace Mergeway.Scenes.Game;
 
