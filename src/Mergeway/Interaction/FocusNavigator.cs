@@ -6,8 +6,9 @@ namespace Mergeway.Interaction;
 /// Moves and uses the keyboard focus inside the scope that holds it (<see cref="PanelFocus.Top"/>): the
 /// focus actions (Tab, Shift+Tab) step through its controls, the directions (arrows, W A S D, the D-pad
 /// or stick) step where the scope allows, and confirm (Enter, Space, the gamepad's A) presses the focused
-/// control. The event system's own arrow-key search is off, since it would leave the scope for controls
-/// under a panel. One per scene, made by the first scope that opens; it also places the
+/// control; a focused slider takes left and right (arrows, A and D, the pad) itself. The event system's
+/// own arrow-key search is off, since it would leave the scope for controls under a panel. One per scene,
+/// made by the first scope that opens; it also places the
 /// <see cref="FocusRing"/>. While an advert is in front only the advert's own scope takes the actions.
 /// </summary>
 public sealed class FocusNavigator : Behaviour, IActionReceiver
@@ -32,6 +33,13 @@ public sealed class FocusNavigator : Behaviour, IActionReceiver
         if (events is null || top is null || (ModalInput.IsCoveredBy(CoverKind.Advert) && !top.InFront))
         {
             return false;
+        }
+        // A focused slider takes left and right itself; up, down and Tab still move the focus.
+        if (action is InputAction.Left or InputAction.Right && events.CurrentSelectedGameObject?.GetComponent<UI.VolumeSlider>() is { } slider
+            && ReferenceEquals(slider.GameObject.GetComponentInParent<PanelFocus>(), top))
+        {
+            slider.Move(action == InputAction.Left ? -1 : 1);
+            return true;
         }
         var step = action switch
         {
