@@ -32,7 +32,7 @@ public static class CommandLine
           --headless          autoplay without a window, at full speed (with --frames N: at most N frames)
           --verbose           print the whole log to the console, not only warnings, errors and notes
           --daily [DATE]      play the daily puzzle of DATE (YYYY-MM-DD), or today's
-          --moves SEQ         play SEQ once the level has loaded (U D L R swipe, Z undo, H hint), then print the board
+          --moves SEQ         play SEQ once the level has loaded (U D L R swipe, Z undo, Y redo, H hint), then print the board
           --export-records FILE  write the level records to FILE as CSV and exit
           --import CODE       play the level of a level code
         """;
@@ -181,7 +181,7 @@ public static class CommandLine
                 error = $"--lang needs a language name in letters, such as English or Chinese, not '{value}'.";
                 return false;
             case "--window" when TryWindowSize(value, out var width, out var height):
-                options = options with { WindowWidth = width, WindowHeight = height };
+                options = options with { WindowWidth = width, WindowHeight = height, WindowGiven = true };
                 return true;
             case "--window":
                 error = $"--window needs a size WxH with each side from {MinWindowSide} to {MaxWindowSide} pixels, such as 540x960, not '{value}'.";

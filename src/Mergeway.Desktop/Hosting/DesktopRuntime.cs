@@ -9,11 +9,12 @@ internal static class DesktopRuntime
     public static Runtime Create(LaunchOptions options, string dataFolder, DesktopDevices devices, IInputSource input, Func<double> realClock)
     {
         Runtime? runtime = null;
-        var screen = Letterbox.Fit(options.WindowWidth, options.WindowHeight);
+        var screen = Letterbox.ForWindow(options.WindowWidth, options.WindowHeight);
         runtime = new Runtime(new RuntimeOptions
         {
             ContentRoot = RuntimeOptions.DefaultContentRoot,
             DataFolder = dataFolder,
+            CacheFolder = DataFolder.ResolveCache(Mergeway.GameInfo.Name, options.DataDir),
             ScreenWidth = screen.Width,
             ScreenHeight = screen.Height,
             Platform = new SystemPlatformServices(() => runtime?.RequestQuit(), clipboard: new SdlClipboard()),

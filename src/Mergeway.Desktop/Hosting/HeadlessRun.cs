@@ -24,6 +24,7 @@ internal static class HeadlessRun
             using var host = new HeadlessHost(new HeadlessHostOptions
             {
                 DataFolder = dataFolder,
+                CacheFolder = DataFolder.ResolveCache(Mergeway.GameInfo.Name, options.DataDir),
                 Language = SystemLanguage.FromEnvironment(),
                 Seed = options.Seed ?? Environment.TickCount,
                 PreferencesWrittenBehind = true,

@@ -7,6 +7,9 @@ public sealed class RuntimeOptions
 
     public required string DataFolder { get; init; }
 
+    /// <summary>Where what can be made again is kept; the data folder when not given.</summary>
+    public string? CacheFolder { get; init; }
+
     public int ScreenWidth { get; init; } = 1080;
 
     public int ScreenHeight { get; init; } = 1920;

@@ -33,6 +33,7 @@ public sealed class HeadlessHost : IDisposable
         {
             ContentRoot = options.ContentRoot ?? RuntimeOptions.DefaultContentRoot,
             DataFolder = data,
+            CacheFolder = options.CacheFolder,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             Platform = Platform,

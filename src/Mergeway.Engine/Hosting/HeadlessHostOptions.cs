@@ -12,6 +12,9 @@ public sealed class HeadlessHostOptions
     /// <summary>The data folder; by default a fresh temporary folder removed on dispose.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>The cache folder; the data folder when not given.</summary>
+    public string? CacheFolder { get; init; }
+
     public string Language { get; init; } = "English";
 
     public int Seed { get; init; } = 1;
