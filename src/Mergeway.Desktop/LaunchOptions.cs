@@ -61,6 +61,9 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Print "Mergeway VERSION" and end.</summary>
+    public bool ShowVersion { get; init; }
+
     /// <summary>A level code whose level is played instead of the stored level.</summary>
     public string? ImportCode { get; init; }
 

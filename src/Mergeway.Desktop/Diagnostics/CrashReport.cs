@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -18,7 +17,7 @@ internal static class CrashReport
         var text = new StringBuilder()
             .AppendLine("Mergeway stopped because of an error.")
             .AppendLine($"Time: {now:yyyy-MM-dd HH:mm:ss zzz}")
-            .AppendLine($"Version: {Assembly.GetEntryAssembly()?.GetName().Version}")
+            .AppendLine($"Version: {MergewayGame.Version}")
             .AppendLine($"System: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription}")
             .AppendLine($"Arguments: {string.Join(' ', args)}")
             .AppendLine()

@@ -24,6 +24,7 @@ internal static class DesktopRuntime
             TextLayout = devices.Text,
             Seed = options.Seed ?? Environment.TickCount,
             LogToFile = true,
+            LogHeading = Diagnostics.LogHeading.Text,
             RealClock = realClock,
             StartupStepLimit = FrameClock.NormalFrameSeconds,
             PreferencesWrittenBehind = true,

@@ -29,6 +29,7 @@ internal static class HeadlessRun
                 Seed = options.Seed ?? Environment.TickCount,
                 PreferencesWrittenBehind = true,
                 LogToFile = true,
+                LogHeading = Diagnostics.LogHeading.Text,
             });
             signals.Attach(host.Runtime.RequestQuit);
             var first = GameWiring.RegisterScenes(options, imported);

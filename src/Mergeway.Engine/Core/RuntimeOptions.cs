@@ -39,6 +39,9 @@ public sealed class RuntimeOptions
     /// <summary>Write the debug log to "log.txt" in the data folder.</summary>
     public bool LogToFile { get; init; }
 
+    /// <summary>With <see cref="LogToFile"/>: the file's first line (which program and version wrote it), not shown elsewhere.</summary>
+    public string? LogHeading { get; init; }
+
     /// <summary>Longest game-time step of the first frames, seconds (see <see cref="FrameClock.StartupStepLimit"/>); 0 for none.</summary>
     public float StartupStepLimit { get; init; }
 

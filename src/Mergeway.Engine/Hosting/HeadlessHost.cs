@@ -47,6 +47,7 @@ public sealed class HeadlessHost : IDisposable
             PreferenceFiles = options.PreferenceFiles,
             PreferencesWrittenBehind = options.PreferencesWrittenBehind,
             LogToFile = options.LogToFile,
+            LogHeading = options.LogHeading,
             RestWhenStill = options.RestWhenStill,
         });
         Runtime = runtime;

@@ -30,6 +30,9 @@ public sealed class HeadlessHostOptions
     /// <summary>Also write the log to "log.txt" in the data folder, as the game's own runs do.</summary>
     public bool LogToFile { get; init; }
 
+    /// <summary>The log file's first line; see <see cref="RuntimeOptions.LogHeading"/>.</summary>
+    public string? LogHeading { get; init; }
+
     /// <summary>Write the preferences behind the frame, as the game's own runs do.</summary>
     public bool PreferencesWrittenBehind { get; init; }
 

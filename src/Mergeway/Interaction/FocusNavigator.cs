@@ -13,18 +13,15 @@ namespace Mergeway.Interaction;
 /// </summary>
 public sealed class FocusNavigator : Behaviour, IActionReceiver
 {
-    private static FocusNavigator? s_instance;
-
     private readonly FocusRing m_ring = new();
     private BaseEventData? m_data;
 
-    static FocusNavigator() => Runtime.RegisterStaticReset(() => s_instance = null);
-
     public static void Ensure()
     {
-        if (s_instance is not { IsAlive: true })
+        var holder = Runtime.Require().GetService(static () => new Holder());
+        if (holder.Navigator is not { IsAlive: true })
         {
-            s_instance = new GameObject(nameof(FocusNavigator)).AddComponent<FocusNavigator>();
+            holder.Navigator = new GameObject(nameof(FocusNavigator)).AddComponent<FocusNavigator>();
         }
     }
 
@@ -86,12 +83,11 @@ public sealed class FocusNavigator : Behaviour, IActionReceiver
 
     protected override void LateUpdate() => m_ring.Follow(EventSystem.Current?.CurrentSelectedGameObject);
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => m_ring.Destroy();
+
+    /// <summary>The scene's navigator, kept with the running runtime.</summary>
+    private sealed class Holder
     {
-        m_ring.Destroy();
-        if (ReferenceEquals(s_instance, this))
-        {
-            s_instance = null;
-        }
+        public FocusNavigator? Navigator;
     }
 }

@@ -21,6 +21,8 @@ public enum InputAction
     Settings,
     PageUp,
     PageDown,
+    Home,
+    End,
 
     /// <summary>The editor's tools at the cursor: a card (or its value one step up), one step down, an obstacle, glue, an empty cell.</summary>
     PlaceCard,

@@ -35,6 +35,8 @@ public static class InputBindings
 
         InputBinding.OnKey(KeyCode.Y, InputAction.Redo, KeyModifiers.Control),
         InputBinding.OnKey(KeyCode.Z, InputAction.Redo, KeyModifiers.Control | KeyModifiers.Shift),
+        InputBinding.OnKey(KeyCode.Z, InputAction.Redo, KeyModifiers.Shift),
+        InputBinding.OnKey(KeyCode.Y, InputAction.Redo),
         InputBinding.OnKey(KeyCode.Z, InputAction.Undo, KeyModifiers.Control),
         InputBinding.OnKey(KeyCode.Z, InputAction.Undo),
         InputBinding.OnKey(KeyCode.Delete, InputAction.Erase),
@@ -62,6 +64,8 @@ public static class InputBindings
         InputBinding.OnPad(GamepadButtons.Start, InputAction.Settings),
         InputBinding.OnKey(KeyCode.PageUp, InputAction.PageUp),
         InputBinding.OnKey(KeyCode.PageDown, InputAction.PageDown),
+        InputBinding.OnKey(KeyCode.Home, InputAction.Home),
+        InputBinding.OnKey(KeyCode.End, InputAction.End),
 
         InputBinding.OnKey(KeyCode.C, InputAction.PlaceCard),
         InputBinding.OnKey(KeyCode.X, InputAction.LowerCard),

@@ -19,6 +19,7 @@ public sealed class CrashReportTests : IDisposable
         Assert.Contains("InvalidOperationException: the board fell over", text);
         Assert.Contains(nameof(Thrown), text);
         Assert.Contains("Arguments: --level 3", text);
+        Assert.Contains($"Version: {Repository.Version}{Environment.NewLine}", text);
     }
 
     [Fact]

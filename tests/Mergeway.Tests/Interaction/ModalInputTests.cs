@@ -86,7 +86,7 @@ public sealed class ModalInputTests
     {
         using var screen = new GameScreen(level: 6);
         var session = PlaySession.Instance!;
-        screen.Press(KeyCode.LeftArrow, seconds: 1f);
+        screen.Press(KeyCode.RightArrow, seconds: 1f);
         Assert.Equal(1, session.Swipes);
 
         screen.Pad(GamepadButtons.Start);

@@ -100,7 +100,7 @@ public sealed class GameManager : Behaviour, IActionReceiver
     /// <summary>Loads the localization table and selects the language: asked at launch, chosen by the player, the device's, or English.</summary>
     public void InitLanguage()
     {
-        Localization.LoadDictionary();
+        Localization.RequireKeys(LocalizationKeys.Required);
         // A language asked for at launch wins for this run; else the player's own choice; else the system's.
         var asked = GameLaunch.Current.Language ?? PrefsUtil.GetString(Localization.ChosenLanguageKey);
         Localization.SelectAtStart(asked, Application.SystemLanguage);

@@ -82,6 +82,9 @@ public static class GameLayout
     /// <summary>Undo's centre left of restart's, design pixels.</summary>
     public static float UndoOffsetX(float s) => -((ButtonRowHeight + UndoButton) / 2f * s + UndoGap);
 
+    /// <summary>Redo's centre right of restart's, as far as undo stands left of it, design pixels.</summary>
+    public static float RedoOffsetX(float s) => -UndoOffsetX(s);
+
     /// <summary>The line under the board: its centre above the bottom edge and its top.</summary>
     public static float LineY(float s) => ButtonRowTop(s) + LineGap * s + LineHeight / 2f * s;
 

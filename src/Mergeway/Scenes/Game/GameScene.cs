@@ -48,6 +48,7 @@ public static class GameScene
         game.GameObject.AddComponent<SwipeTally>();
         game.GameObject.AddComponent<Play.PlaySession>();
         game.GameObject.AddComponent<Play.PlayKeys>();
+        game.GameObject.AddComponent<Play.SolutionPlayback>();
         game.CaiDaiAni = BuildConfetti(palette);
         var hud = HudBuilder.Build(game, palette);
         PlayHudBuilder.Build(game, hud, palette);

@@ -57,7 +57,20 @@ public static class LevelsBuilder
         // Tab walks the buttons and the grid as one stop; the arrows move between levels inside it.
         map.GridFocus = scroll.GameObject.AddComponent<FocusStop>();
         canvas.GameObject.AddComponent<PanelFocus>().ArrowsMove = false;
+        map.LockedLine = LockedLine(root, palette);
         return map;
+    }
+
+    /// <summary>"Win level N first", over the grid's foot for a moment when a locked level is asked for.</summary>
+    private static Text LockedLine(RectTransform root, Palette palette)
+    {
+        var pill = PanelArt.At(PanelArt.Picture("LockedLine", root, ArtPaths.Toast, new Vector2(760f, 110f), sliced: true), 0f, GridBottom + 120f);
+        pill.RaycastTarget = false;
+        var text = PanelArt.At(PanelArt.Label("Text", pill.Transform, string.Empty, 44, new Vector2(700f, 80f), palette.Paper, bold: true), 0f, 4f);
+        text.RaycastTarget = false;
+        PanelArt.ShrinkToFit(text);
+        pill.GameObject.SetActive(false);
+        return text;
     }
 
     private static Button PillButton(RectTransform root, string name, string key, float x, float y, float width, Palette palette, bool primary)

@@ -8,9 +8,9 @@ namespace Mergeway.Scenes.Panels;
 /// <summary>
 /// Authors the settings panel: a shade over the screen, and on a cream box a ribbon title, a close
 /// button, the sound and music switches with their on and off indicators, the rows of choices (language,
-/// full screen, colour vision, reduced motion, interface size), the two policy buttons and the way into
-/// the level editor. A second page, turned to by the button at the box's upper left corner, holds the sound and
-/// music volumes, the background music row and Quit.
+/// full screen, colour vision, reduced motion, interface size), the two policy buttons, the way into
+/// the level editor, and the game's version at the foot. A second page, turned to by the button at the
+/// box's upper left corner, holds the sound and music volumes, the background music row and Quit.
 /// It grows in (<see cref="PanelShowType.Largen"/>) and the back key closes it.
 /// </summary>
 public static class SettingPanelTemplate
@@ -31,6 +31,7 @@ public static class SettingPanelTemplate
     private const float PrivacyY = -515f;
     private const float TermsY = -650f;
     private const float EditorY = -785f;
+    private const float VersionY = -868f;
     private const float LabelX = -210f;
     private const float SwitchX = 290f;
     private const float ChoiceX = 225f;
@@ -97,6 +98,9 @@ public static class SettingPanelTemplate
         panel.PrivacyPolicyBtn = PageButton(content, "PrivacyPolicyBtn", "TEXT_PRIVACY_POLICY", PrivacyY, palette);
         panel.TermsOfUseBtn = PageButton(content, "TermsOfUseBtn", "TEXT_TERMS_OF_USE", TermsY, palette);
         PageButton(content, "EditorBtn", "TEXT_EDITOR_TITLE", EditorY, palette).GameObject.AddComponent<Editor.EditorOpener>();
+        // The footer: which version is running, for a player writing in about it.
+        var version = PanelArt.At(PanelArt.Label("Version", content, GameInfo.NameAndVersion, 32, new Vector2(600f, 44f), palette.Muted), 0f, VersionY);
+        version.RaycastTarget = false;
         MorePage(content, palette);
         return root;
     }
