@@ -49,7 +49,7 @@ public class DailyOptionTests
         Assert.True(result.ExitCode == 0, result.ToString());
         var lines = result.StdOut.TrimEnd().Split('\n');
         Assert.Equal(["cards: 1", $"swipes: {level.Par}", "won"], lines[^3..]);
-        Assert.True(File.Exists(Path.Combine(result.DataFolder, "Daily", "v1", "2027-03-14.json")));
+        Assert.True(File.Exists(Path.Combine(result.DataFolder, "Daily", Mergeway.Progress.DailyCache.Version, "2027-03-14.json")));
     }
 
     /// <summary>A day's puzzle that cannot be made (a shipped level it checks against is damaged) never loads: the run says so instead of printing an empty board.</summary>

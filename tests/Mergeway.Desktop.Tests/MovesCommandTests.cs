@@ -21,7 +21,7 @@ public sealed class MovesCommandTests : IDisposable
     [InlineData("1", "DLUURZ", ". . .\n. . .\n4 . .\ncards: 1\nswipes: 2\nwon\n")]
     [InlineData("1", "DZ", ". . .\n2 . 2\n. . .\ncards: 2\nswipes: 0\ncan be won in 1 swipes\n")]
     [InlineData("1", "UUH", "2 . 2\n. . .\n. . .\ncards: 2\nswipes: 1\ncan be won in 1 swipes\n")]
-    [InlineData("4", "D", ". . .\n. 2* .\n2 . .\ncards: 2\nswipes: 1\ncannot be won\n")]
+    [InlineData("10", "D", ". # .\n. . .\n. . 2\n2 # 4\ncards: 3\nswipes: 1\ncannot be won\n")]
     [InlineData("2", "", ". . 2\n. . .\n2 . .\ncards: 2\nswipes: 0\ncan be won in 2 swipes\n")]
     public void Headless_PlaysTheMoves_AndPrintsTheBoardAtTheEnd(string level, string moves, string board)
     {

@@ -55,7 +55,20 @@ internal static class Cli
         var decode = new Command("decode", "Print the level of a code as a level file (JSON), with par and solution when found.") { codeArgument };
         decode.SetAction(parse => commands.Decode(parse.GetValue(codeArgument)!));
 
-        var root = new RootCommand("Mergeway level tool: solves, plays, hints, checks, generates and encodes levels, and makes daily puzzles.") { solve, simulate, hint, verify, generate, repair, stats, encode, decode, daily };
+        var rangeArgument = new Argument<string>("FROM-TO") { Description = "Levels, as FROM-TO (such as 1-300) or one number; all 1000 by default.", Arity = ArgumentArity.ZeroOrOne, DefaultValueFactory = _ => "1-1000" };
+        var reportContent = new Option<string?>("--content") { Description = contentOption.Description, HelpName = "DIR" };
+        var reportLevels = new Option<bool>("--levels") { Description = "Also print one line per level." };
+        var reportChart = new Option<string?>("--chart") { Description = "Also write a chart of the curve (SVG) to FILE.", HelpName = "FILE" };
+        var report = new Command("report", "Print the curve's figures by band of ten levels (par, random play's win share, greedy wins, dead ends, losing first swipes, shortest solutions, levels that feel the same) and the targets of levels 1-300.") { rangeArgument, reportContent, reportLevels, reportChart };
+        report.SetAction(parse => commands.Report(parse.GetValue(rangeArgument)!, Folder(parse.GetValue(reportContent)), parse.GetValue(reportLevels), parse.GetValue(reportChart)));
+
+        var curateRange = new Argument<string>("FROM-TO") { Description = "Levels to write again, within 1-300, as FROM-TO or one number; levels 1-5 are the hand-made ones." };
+        var curateSeed = new Option<int>("--seed") { Description = seedOption.Description, Required = true, HelpName = "N" };
+        var curateContent = new Option<string?>("--content") { Description = "The content folder whose levels are read and rewritten. Default: the project's content folder.", HelpName = "DIR" };
+        var curate = new Command("curate", "Draw levels of the plan again with the solver's scoring, keeping those that fit their slot; other files stay as they are.") { curateRange, curateSeed, curateContent };
+        curate.SetAction(parse => commands.Curate(parse.GetValue(curateRange)!, parse.GetValue(curateSeed), Folder(parse.GetValue(curateContent))));
+
+        var root = new RootCommand("Mergeway level tool: solves, plays, hints, checks, generates and encodes levels, and makes daily puzzles.") { solve, simulate, hint, verify, generate, repair, stats, report, curate, encode, decode, daily };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {

@@ -237,6 +237,109 @@ internal sealed class LevelCommands(TextWriter output, TextWriter error)
         return Success;
     }
 
+    /// <summary>The curve's figures by band of ten, the targets of the first levels, and optionally one line per level and a chart.</summary>
+    public int Report(string range, ContentFolder content, bool perLevel, string? chart)
+    {
+        if (!TryRange(range, 1, ContentFolder.LevelCount, out var from, out var to))
+        {
+            return BadUsage;
+        }
+        if (ReadAll(content) is not { } levels)
+        {
+            return Failure;
+        }
+        LevelScore[] scores;
+        using (var progress = new TerminalProgress("scoring", Math.Min(ContentFolder.LevelCount, to + LevelReport.Neighbourhood) - Math.Max(1, from - LevelReport.Neighbourhood) + 1))
+        {
+            scores = LevelReport.ScoreAll(levels, from, to, progress.Report);
+        }
+        var report = new LevelReport(levels, scores);
+        output.Write(report.Table(from, to));
+        if (perLevel)
+        {
+            output.Write(report.Lines(from, to));
+        }
+        var targets = new System.Text.StringBuilder();
+        report.Targets(from, to, targets);
+        if (targets.Length > 0)
+        {
+            output.WriteLine();
+            output.Write(targets.ToString());
+        }
+        if (chart is not null)
+        {
+            File.WriteAllText(chart, report.Chart(from, to));
+            output.WriteLine($"wrote the chart to {chart}");
+        }
+        return Success;
+    }
+
+    /// <summary>Draws levels of the plan again and rewrites only their files.</summary>
+    public int Curate(string range, int seed, ContentFolder content)
+    {
+        if (!TryRange(range, 1, CurvePlan.LastLevel, out var from, out var to))
+        {
+            return BadUsage;
+        }
+        if (ReadAll(content) is not { } levels)
+        {
+            return Failure;
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        IReadOnlyList<(int Number, LevelScore Score)> chosen;
+        using (var progress = new TerminalProgress("curating", to - from + 1))
+        {
+            chosen = new LevelCurator(seed) { Progress = progress.Report }.Curate(levels, from, to);
+        }
+        foreach (var (n, score) in chosen)
+        {
+            File.WriteAllText(content.LevelFile(n), LevelJson.Write(levels[n]));
+            output.WriteLine(string.Format(
+                CultureInfo.InvariantCulture,
+                "Level{0}: {1}x{2}, {3} cards, par {4}, random {5:0.000}, dead {6:0.000}, {7}",
+                n,
+                levels[n].Col,
+                levels[n].Row,
+                levels[n].BoxCardList.Count,
+                score.Par,
+                score.RandomWinShare,
+                score.DeadEndShare,
+                score.LosingFirstSwipe ? "a first swipe loses" : "no first swipe loses"));
+        }
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "curated {0} levels in {1} (seed {2}, {3:0.0} s)", chosen.Count, content.LevelFolder, seed, clock.Elapsed.TotalSeconds));
+        return Success;
+    }
+
+    /// <summary>Reads FROM-TO (or one number) within <paramref name="least"/>–<paramref name="most"/>; a line on the error stream when it cannot.</summary>
+    private bool TryRange(string text, int least, int most, out int from, out int to)
+    {
+        var parts = text.Split('-');
+        from = to = 0;
+        var ok = parts.Length is 1 or 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out from)
+            && int.TryParse(parts[^1], NumberStyles.None, CultureInfo.InvariantCulture, out to)
+            && from >= least && to <= most && from <= to;
+        if (!ok)
+        {
+            error.WriteLine($"\"{text}\" is not a range of levels: write FROM-TO with {least} <= FROM <= TO <= {most}, such as {least}-{most}.");
+        }
+        return ok;
+    }
+
+    private GameLevel[]? ReadAll(ContentFolder content)
+    {
+        var levels = new GameLevel[ContentFolder.LevelCount + 1];
+        for (var n = 1; n <= ContentFolder.LevelCount; n++)
+        {
+            if (Read(content.LevelFile(n)) is not { } level)
+            {
+                return null;
+            }
+            levels[n] = level;
+        }
+        return levels;
+    }
+
     public int Daily(string dateText, ContentFolder content)
     {
         if (!DailyDate.TryParse(dateText, out var date, out var problem))

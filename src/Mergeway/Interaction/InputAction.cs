@@ -30,4 +30,11 @@ public enum InputAction
     PlaceObstacle,
     PlaceGlue,
     Erase,
+
+    /// <summary>All sound off, and back as it was.</summary>
+    Mute,
+
+    /// <summary>The window's own: full screen on and off, and the end of the game; the desktop host takes them.</summary>
+    FullScreen,
+    Quit,
 }

@@ -47,6 +47,12 @@ public static class InputBindings
         InputBinding.OnPad(GamepadButtons.RightShoulder, InputAction.Hint),
         InputBinding.OnKey(KeyCode.R, InputAction.Restart),
 
+        InputBinding.OnKey(KeyCode.M, InputAction.Mute),
+        InputBinding.OnKey(KeyCode.F11, InputAction.FullScreen),
+        InputBinding.OnKey(KeyCode.Return, InputAction.FullScreen, KeyModifiers.Alt),
+        InputBinding.OnKey(KeyCode.Q, InputAction.Quit, KeyModifiers.Control),
+        InputBinding.OnKey(KeyCode.Q, InputAction.Quit, KeyModifiers.Command),
+
         InputBinding.OnKey(KeyCode.Escape, InputAction.Back),
         InputBinding.OnPad(GamepadButtons.B, InputAction.Back),
         InputBinding.OnKey(KeyCode.Return, InputAction.Confirm),

@@ -60,7 +60,8 @@ public sealed class PlaySessionTests
     [Fact]
     public void ASwipeIntoADeadEnd_ShowsTheBannerInTheSameFrame_UndoAndRestartTakeItAway()
     {
-        using var game = new GameFixture(4);
+        // Level 10: down and up both lose; left and right keep it winnable.
+        using var game = new GameFixture(10);
         var banner = Hud("DeadEndBanner");
         Assert.False(banner.ActiveSelf);
         game.Swipe(RockerDir.Down);
@@ -71,7 +72,7 @@ public sealed class PlaySessionTests
         game.Press(KeyCode.Backspace);
         Assert.False(banner.ActiveSelf);
         game.Settle();
-        game.Swipe(RockerDir.Right);
+        game.Swipe(RockerDir.Up);
         Assert.True(banner.ActiveSelf);
         game.Press(KeyCode.R);
         Assert.False(banner.ActiveSelf);

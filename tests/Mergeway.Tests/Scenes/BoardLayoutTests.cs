@@ -99,12 +99,12 @@ public class BoardLayoutTests
 
     /// <summary>Small boards and tall ones (the day's puzzle of 2026-12-24 and level 10 fill the board's band), every interface size.</summary>
     [Theory]
-    [InlineData("4", "D", 100)]
-    [InlineData("4", "D", 125)]
-    [InlineData("4", "D", 150)]
-    [InlineData("45", "L", 100)]
-    [InlineData("45", "L", 125)]
-    [InlineData("45", "L", 150)]
+    [InlineData("14", "U", 100)]
+    [InlineData("14", "U", 125)]
+    [InlineData("14", "U", 150)]
+    [InlineData("45", "D", 100)]
+    [InlineData("45", "D", 125)]
+    [InlineData("45", "D", 150)]
     [InlineData("10", "U", 100)]
     [InlineData("10", "U", 150)]
     [InlineData("2026-12-24", "LU", 100)]

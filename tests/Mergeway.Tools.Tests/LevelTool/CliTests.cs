@@ -12,7 +12,7 @@ public sealed class CliTests : IDisposable
         var run = ToolRun.Of("--help");
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var command in new[] { "solve <FILE>", "simulate <FILE> <MOVES>", "verify", "generate", "repair", "stats", "encode <FILE>", "decode <CODE>", "daily" })
+        foreach (var command in new[] { "solve <FILE>", "simulate <FILE> <MOVES>", "verify", "generate", "repair", "stats", "report", "curate <FROM-TO>", "encode <FILE>", "decode <CODE>", "daily" })
         {
             Assert.Contains(command, run.Output);
         }
@@ -26,6 +26,7 @@ public sealed class CliTests : IDisposable
     [InlineData("generate")]
     [InlineData("generate --seed many")]
     [InlineData("repair")]
+    [InlineData("curate 6-10")]
     [InlineData("verify --contents x")]
     public void BadUsage_ExitsWith2AndPointsToHelp(string args)
     {

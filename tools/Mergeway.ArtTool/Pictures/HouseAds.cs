@@ -33,7 +33,7 @@ internal sealed class HouseAds : IPictureSet
         Ground(canvas, context);
         AdTag(canvas, context);
         Logo(canvas, context, ScreenWidth / 2f, 200, 76);
-        Line(canvas, context, "Slide. Merge. Paint the board.", 300, 36, ArtStyle.Paper, bold: false);
+        Line(canvas, context, "Slide. Merge. Leave a trail of colour.", 300, 36, ArtStyle.Paper, bold: false);
         MiniBoard(canvas, context, new SKRect(130, 380, 590, 840));
         DrawPicture(canvas, context, "Hand/Hand3.png", new SKRect(330, 640, 666, 864));
         Line(canvas, context, "1000 levels to clear, one card at a time", 940, 30, ArtStyle.Muted, bold: false);

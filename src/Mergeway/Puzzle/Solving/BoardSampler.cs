@@ -32,9 +32,12 @@ public static class BoardSampler
         return new GameLevel { Col = col, Row = row, ObstacleList = obstacleList, BoxCardList = cardList, GlueList = glueList };
     }
 
-    private static List<int> Values(int cards, Random random)
+    private static List<int> Values(int cards, Random random) => Values(cards, random.Next(MaxExtraExponent + 1), random);
+
+    /// <summary>Card values that add up to one power of two, <paramref name="extra"/> doublings above the least that allows <paramref name="cards"/> cards.</summary>
+    internal static List<int> Values(int cards, int extra, Random random)
     {
-        var exponent = Math.Min(MaxValueExponent, BitOperations.Log2((uint)(cards - 1)) + 2 + random.Next(MaxExtraExponent + 1));
+        var exponent = Math.Min(MaxValueExponent, BitOperations.Log2((uint)(cards - 1)) + 2 + extra);
         var values = new List<int> { 1 << exponent };
         while (values.Count < cards)
         {
@@ -49,7 +52,7 @@ public static class BoardSampler
         return values;
     }
 
-    private static List<BoxData> Take(int[] cells, ref int next, int count, int col, Func<int, int> value)
+    internal static List<BoxData> Take(int[] cells, ref int next, int count, int col, Func<int, int> value)
     {
         var entries = new List<BoxData>(count);
         for (var i = 0; i < count; i++)

@@ -3,12 +3,20 @@ namespace Mergeway.Puzzle.Solving;
 /// <summary>
 /// Makes the puzzle of a calendar day from the date alone: random boards drawn from a seed that only the
 /// date gives, kept when the solver finds a par in the day's range, repeated swipe patterns cannot win
-/// it, and it is none of the shipped levels (mirror images included). The week climbs: Monday's puzzle
+/// it, it is none of the shipped levels (mirror images included), and it plays like a curated level:
+/// scored by <see cref="LevelScorer"/>, random play seldom wins it, greedy merging does not, a first swipe
+/// can lose it and a good share of its boards are dead ends. The week climbs: Monday's puzzle
 /// wants about six swipes, Sunday's about twelve, with a little variety from the date. Every machine and
 /// run gives the same puzzle for the same date.
 /// </summary>
 public sealed class DailyGenerator(ShippedLevels shipped)
 {
+    /// <summary>
+    /// The generator's version: it changes whenever the same date would give another puzzle, and names the
+    /// cache's folder (see <c>DailyCache</c>). Version 2 added the scoring.
+    /// </summary>
+    public const int Version = 2;
+
     public const int MinPar = 6;
     public const int MaxPar = 14;
 
@@ -17,6 +25,15 @@ public sealed class DailyGenerator(ShippedLevels shipped)
 
     /// <summary>Boards tried before mindless play is allowed to win (never reached in practice, but the loop must end).</summary>
     private const int ThoughtfulAttempts = 2000;
+
+    /// <summary>Boards tried with the scoring before any board that passes the other tests is taken (the loop must end).</summary>
+    private const int ScoredAttempts = 600;
+
+    /// <summary>Boards a scored puzzle may reach; larger ones are passed over while the scoring applies.</summary>
+    private const int ScoredBoards = 80_000;
+
+    /// <summary>The most random play may win a daily: as the curated levels from 101 on.</summary>
+    private const double MaxRandomShare = 0.03;
 
     private const int StateLimit = 120_000;
     private const int ParSpread = 1;
@@ -30,6 +47,7 @@ public sealed class DailyGenerator(ShippedLevels shipped)
     private const int MaxSize = 8;
 
     private readonly Solver m_solver = new();
+    private readonly LevelScorer m_scorer = new() { MaxBoards = ScoredBoards };
 
     /// <summary>The par the date aims at, <see cref="MinPar"/> to <see cref="MaxPar"/>.</summary>
     public static int TargetPar(DateOnly date)
@@ -66,9 +84,23 @@ public sealed class DailyGenerator(ShippedLevels shipped)
             {
                 continue;
             }
-            return LevelGenerator.WithSolution(board, result);
+            var level = LevelGenerator.WithSolution(board, result);
+            // Greedy play is tried on the board first: it costs a few swipes where the scoring walks every board.
+            if (attempt < ScoredAttempts && (LevelScorer.GreedyWins(level, LevelScorer.SwipesPerPar * level.Par) || !Plays(m_scorer.Score(level))))
+            {
+                continue;
+            }
+            return level;
         }
     }
+
+    /// <summary>Not a mushy board: measured whole, random play seldom wins, greedy merging loses, a first swipe can lose.</summary>
+    private static bool Plays(LevelScore score) =>
+        score.IsExact
+        && score.RandomWinShare <= MaxRandomShare
+        && !score.GreedyWins
+        && score.LosingFirstSwipe
+        && score.DeadEndShare >= CurationTargets.MinDeadEndShare;
 
     /// <summary>Harder days draw from more cards and obstacles.</summary>
     private static LevelAim Aim(int target)

@@ -201,7 +201,7 @@ public sealed class LevelGenerator(int seed)
     }
 
     /// <summary>True when the board's obstacles (or glue) change its par, or when it has none of them.</summary>
-    private static bool Matters(GameLevel board, int par, Solver solver, bool withoutObstacles)
+    internal static bool Matters(GameLevel board, int par, Solver solver, bool withoutObstacles)
     {
         if ((withoutObstacles ? board.ObstacleList : board.GlueList).Count == 0)
         {

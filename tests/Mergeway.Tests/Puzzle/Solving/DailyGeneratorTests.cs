@@ -30,6 +30,25 @@ public class DailyGeneratorTests
         }
     }
 
+    [Fact]
+    public void AWeekOfPuzzles_PlaysLikeACuratedLevel_RandomPlaySeldomWins_GreedyLoses_AFirstSwipeCanLose()
+    {
+        var generator = new DailyGenerator(s_shipped.Value);
+        var scorer = new LevelScorer();
+        var monday = new DateOnly(2027, 1, 4);
+        for (var day = 0; day < 7; day++)
+        {
+            var date = monday.AddDays(day);
+            var score = scorer.Score(generator.Generate(date));
+
+            Assert.True(score.IsExact, $"{date}");
+            Assert.True(score.RandomWinShare <= 0.03, $"{date}: random play wins {score.RandomWinShare:0.000}");
+            Assert.False(score.GreedyWins, $"{date}: greedy merging wins");
+            Assert.True(score.LosingFirstSwipe, $"{date}: no first swipe loses");
+            Assert.True(score.DeadEndShare >= 0.2, $"{date}: dead ends {score.DeadEndShare:0.000}");
+        }
+    }
+
     [Theory]
     [InlineData("2000-01-01")]
     [InlineData("2024-02-29")]

@@ -17,7 +17,7 @@ public class SolvedTableTests
     /// answers are as well as wandering off.
     /// </summary>
     [Theory]
-    [InlineData(4, 1)]
+    [InlineData(13, 1)]
     [InlineData(23, 2)]
     [InlineData(150, 3)]
     [InlineData(480, 4)]
@@ -76,12 +76,12 @@ public class SolvedTableTests
     [Fact]
     public void ABoardThatCanNoLongerBeWon_IsKnownAsSuch_AndLookupsAllocateNothing()
     {
-        // Level 4: a 2 above glue and a 2 beside it; down glues the upper card away from the other.
-        var level = Shipped(4);
+        // Level 14: four 2s around a glue cell; up glues one of them where the others can no longer all reach it.
+        var level = Shipped(14);
         var table = SolvedTable.Build(level);
         Assert.True(table.IsComplete);
         var board = PlainBoard.FromLevel(level);
-        board.Swipe(RockerDir.Down);
+        board.Swipe(RockerDir.Up);
         Assert.True(table.TryLookup(board.Cells, board.Glued, out var answer));
         Assert.False(answer.IsWinnable);
         Assert.Equal(SolveStatus.CannotBeWon, new Solver().Solve(new StateCodec(level), board.Cells, board.Glued, new SolveOptions()).Status);
