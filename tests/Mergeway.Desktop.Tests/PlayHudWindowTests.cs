@@ -31,7 +31,8 @@ public sealed class PlayHudWindowTests : IDisposable
     {
         Skip.IfNot(Display.Available, Display.SkipReason);
         Skip.If(language == "Korean" && !HasHangulFont(), "The game ships no font with Hangul yet: Korean draws as boxes.");
-        var dead = Shot(language, "D");
+        // Level 12, a 3 × 3 board: up first loses it.
+        var dead = Shot(language, "U");
 
         var text = BrightPixels(dead, BannerLeft, BannerRight);
         Assert.True(text > 40, $"the banner's text is drawn ({text} bright pixels)");
@@ -44,7 +45,7 @@ public sealed class PlayHudWindowTests : IDisposable
     private Picture Shot(string language, string moves)
     {
         var file = Path.Combine(m_folder, $"{language}-{moves}.png");
-        var run = DesktopProgram.Run(["--data-dir", Path.Combine(m_folder, language + moves), "--lang", language, "--level", "4", "--moves", moves, "--no-ads", "--frames", "120", "--screenshot", file]);
+        var run = DesktopProgram.Run(["--data-dir", Path.Combine(m_folder, language + moves), "--lang", language, "--level", "12", "--moves", moves, "--no-ads", "--frames", "120", "--screenshot", file]);
         Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
         return Picture.Load(file);
     }
