@@ -16,7 +16,8 @@ public static class CommandLine
     public const string Usage = """
         Usage: Mergeway [options]
 
-          --help              show these options and exit
+          -h, --help          show these options and exit
+          --version           show the game's version and exit
           --data-dir DIR      keep progress, records, settings, saved levels, the log and crash reports in DIR
           --level N           start on level N (1 to 1000)
           --lang NAME         play in the language NAME (English, Chinese, ...) instead of the system's
@@ -31,7 +32,7 @@ public static class CommandLine
           --headless          autoplay without a window, at full speed (with --frames N: at most N frames)
           --verbose           print the whole log to the console, not only warnings, errors and notes
           --daily [DATE]      play the daily puzzle of DATE (YYYY-MM-DD), or today's
-          --moves SEQ         play SEQ once the level has loaded (U D L R swipe, Z undo, H hint), then print the board
+          --moves SEQ         play SEQ once the level has loaded (U D L R swipe, Z undo, Y redo, H hint), then print the board
           --export-records FILE  write the level records to FILE as CSV and exit
           --import CODE       play the level of a level code
         """;
@@ -51,7 +52,8 @@ public static class CommandLine
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
-            var arg = args[i];
+            // The one short option, the one players try first.
+            var arg = args[i] == "-h" ? "--help" : args[i];
             if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
             {
                 error = $"unexpected argument '{arg}'.";
@@ -102,6 +104,7 @@ public static class CommandLine
                 options = name switch
                 {
                     "--help" => options with { ShowHelp = true },
+                    "--version" => options with { ShowVersion = true },
                     "--no-ads" => options with { NoAds = true },
                     "--autoplay" => options with { Autoplay = true },
                     "--headless" => options with { Autoplay = true, Headless = true },
@@ -149,10 +152,10 @@ public static class CommandLine
         return true;
     }
 
-    private static bool IsKnown(string name) => name is "--help" or "--data-dir" or "--level" or "--lang" or "--no-ads" or "--window"
+    private static bool IsKnown(string name) => name is "--help" or "--version" or "--data-dir" or "--level" or "--lang" or "--no-ads" or "--window"
         or "--fullscreen" or "--scene" or "--frames" or "--screenshot" or "--seed" or "--autoplay" or "--headless" or "--verbose" or "--moves" or "--export-records" or "--import" or "--daily";
 
-    private static bool IsFlag(string name) => name is "--help" or "--no-ads" or "--fullscreen" or "--autoplay" or "--headless" or "--verbose";
+    private static bool IsFlag(string name) => name is "--help" or "--version" or "--no-ads" or "--fullscreen" or "--autoplay" or "--headless" or "--verbose";
 
     private static bool TryApply(string name, string value, ref LaunchOptions options, out string error)
     {
@@ -178,7 +181,7 @@ public static class CommandLine
                 error = $"--lang needs a language name in letters, such as English or Chinese, not '{value}'.";
                 return false;
             case "--window" when TryWindowSize(value, out var width, out var height):
-                options = options with { WindowWidth = width, WindowHeight = height };
+                options = options with { WindowWidth = width, WindowHeight = height, WindowGiven = true };
                 return true;
             case "--window":
                 error = $"--window needs a size WxH with each side from {MinWindowSide} to {MaxWindowSide} pixels, such as 540x960, not '{value}'.";

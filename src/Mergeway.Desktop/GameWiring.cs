@@ -19,8 +19,9 @@ internal static class GameWiring
             MergewayGame.OpenInEditor(imported);
             imported = null;
         }
+        // The level in progress is kept by window play and scripted moves; autoplay neither reads nor writes it.
         var daily = options.Daily ? options.DailyDate ?? MergewayGame.Today : (DateOnly?)null;
-        MergewayGame.Install(new GameLaunch { Level = options.Level, NoAds = options.NoAds, Imported = imported, Language = options.Language, Daily = daily });
+        MergewayGame.Install(new GameLaunch { Level = options.Level, NoAds = options.NoAds, Imported = imported, Language = options.Language, Daily = daily, Resume = options.Moves is not null || !options.Autoplay });
         TestCardScene.Register();
         return options.Scene ?? MergewayGame.FirstScene;
     }

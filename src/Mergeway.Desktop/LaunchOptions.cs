@@ -21,6 +21,16 @@ public sealed record LaunchOptions
 
     public int WindowHeight { get; init; } = DefaultWindowHeight;
 
+    /// <summary>The window's size came from --window.</summary>
+    public bool WindowGiven { get; init; }
+
+    /// <summary>
+    /// A plain window run opens the window as the last one left it and stores it at its end; a size given on
+    /// the command line, and runs for tests and tools (frames, a screenshot, autoplay, moves, headless), keep
+    /// the default window and store nothing.
+    /// </summary>
+    public bool RemembersWindow => !WindowGiven && Frames is null && ScreenshotPath is null && !Autoplay && Moves is null && !Headless;
+
     public bool FullScreen { get; init; }
 
     /// <summary>The scene to load first instead of the game's first scene.</summary>
@@ -50,6 +60,9 @@ public sealed record LaunchOptions
     public string? ExportRecords { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Print "Mergeway VERSION" and end.</summary>
+    public bool ShowVersion { get; init; }
 
     /// <summary>A level code whose level is played instead of the stored level.</summary>
     public string? ImportCode { get; init; }

@@ -15,6 +15,8 @@ internal static class Program
     private static int Main(string[] args)
     {
         var processStart = Process.GetCurrentProcess().StartTime;
+        // Before anything is printed: the console is looked up once, on first use.
+        Native.WindowsConsole.AttachToParent();
         if (!CommandLine.TryParse(args, out var options, out var error, out var showUsage))
         {
             Console.Error.WriteLine($"mergeway: {error}");
@@ -28,6 +30,11 @@ internal static class Program
         if (options.ShowHelp)
         {
             Console.WriteLine(CommandLine.Usage);
+            return ExitCodes.Success;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(MergewayGame.NameAndVersion);
             return ExitCodes.Success;
         }
         Puzzle.GameLevel? imported = null;

@@ -20,6 +20,9 @@ public sealed record GameLaunch
     /// <summary>The launch installed last.</summary>
     public static GameLaunch Current { get; internal set; } = new();
 
+    /// <summary>Keep the level in progress in the data folder and give it back at the next start (window play and scripted moves, not autoplay).</summary>
+    public bool Resume { get; init; }
+
     /// <summary>Play the puzzle of this day instead of a level.</summary>
     public DateOnly? Daily { get; init; }
 }

@@ -20,6 +20,12 @@ public static class MergewayGame
 {
     public static string FirstScene => GameScene.Name;
 
+    /// <summary>The build's version ("1.1.0"), for crash reports.</summary>
+    public static string Version => GameInfo.Version;
+
+    /// <summary>"Mergeway 1.1.0": what --version prints and the log starts with.</summary>
+    public static string NameAndVersion => GameInfo.NameAndVersion;
+
     public static void Install(GameLaunch launch)
     {
         GameScene.Register();
@@ -41,7 +47,15 @@ public static class MergewayGame
         }
         else
         {
-            Progress.LevelReachedRecovery.Recover(PlayerDataModule.Instance, Progress.LevelRecords.Shared);
+            // Only which levels were won counts here: the records are read without each level's board, which
+            // would load every level won at start.
+            Progress.LevelReachedRecovery.Recover(PlayerDataModule.Instance, new Progress.LevelRecords(Frame.Database.DBManager.Instance));
+        }
+        if (launch.Resume && launch.Level is null && launch.Daily is null && launch.Imported is null
+            && Play.ResumeFile.Prepare(Engine.Application.PersistentDataPath) is { } kept)
+        {
+            // The level left unfinished last time is played first, an earlier one as a replay.
+            LevelChoice.ChooseLevel(kept.Level);
         }
         if (launch.Imported is { } imported)
         {

@@ -14,6 +14,8 @@ public class CommandLineTests
         { ["--seed", "-5", "--scene", "TestCard"], new LaunchOptions { Seed = -5, Scene = "TestCard" } },
         { ["--data-dir", "my data"], new LaunchOptions { DataDir = "my data" } },
         { ["--help"], new LaunchOptions { ShowHelp = true } },
+        { ["-h"], new LaunchOptions { ShowHelp = true } },
+        { ["--version"], new LaunchOptions { ShowVersion = true } },
         { ["--verbose", "--frames", "3"], new LaunchOptions { Verbose = true, Frames = 3 } },
     };
 
@@ -45,6 +47,9 @@ public class CommandLineTests
     [InlineData("--lang needs a language name", "--lang", "../../etc")]
     [InlineData("--lang needs a language name", "--lang=")]
     [InlineData("--no-ads takes no value", "--no-ads=yes")]
+    [InlineData("--version takes no value", "--version=2")]
+    [InlineData("--help is given more than once", "-h", "--help")]
+    [InlineData("unexpected argument '-v'", "-v")]
     [InlineData("--seed needs a whole number", "--seed", "12345678901")]
     [InlineData("--scene needs a scene name", "--scene", "a/b")]
     [InlineData("--data-dir needs a folder name", "--data-dir", " ")]
@@ -58,7 +63,7 @@ public class CommandLineTests
     [Fact]
     public void Usage_NamesEveryOption()
     {
-        foreach (var option in new[] { "--help", "--data-dir", "--level", "--lang", "--no-ads", "--window", "--fullscreen", "--scene", "--frames", "--screenshot", "--seed" })
+        foreach (var option in new[] { "--help", "--version", "--data-dir", "--level", "--lang", "--no-ads", "--window", "--fullscreen", "--scene", "--frames", "--screenshot", "--seed" })
         {
             Assert.Contains(option + " ", CommandLine.Usage);
         }

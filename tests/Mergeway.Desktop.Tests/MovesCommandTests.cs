@@ -31,18 +31,54 @@ public sealed class MovesCommandTests : IDisposable
         Assert.Equal("> end\n" + board, run.StdOut);
     }
 
+    [Fact]
+    public void TheLevelInProgress_IsGivenBackByTheNextRun_WithItsUndoAndRedo()
+    {
+        var fresh = Path.Combine(m_data, "fresh");
+        var start = DesktopProgram.Run(["--headless", "--data-dir", fresh, "--level", "320", "--moves", ""]).StdOut;
+
+        var left = DesktopProgram.Run(["--headless", "--data-dir", m_data, "--level", "320", "--moves", "LDZ"]);
+        var resumed = DesktopProgram.Run(["--headless", "--data-dir", m_data, "--moves", ""]);
+        var redone = DesktopProgram.Run(["--headless", "--data-dir", m_data, "--moves", "Y"]);
+        var undone = DesktopProgram.Run(["--headless", "--data-dir", m_data, "--moves", "ZZ"]);
+        var asked = DesktopProgram.Run(["--headless", "--data-dir", m_data, "--level", "320", "--moves", ""]);
+
+        Assert.True(resumed.ExitCode == ExitCodes.Success, resumed.ToString());
+        Assert.Contains("swipes: 1\n", left.StdOut);
+        Assert.Equal(left.StdOut, resumed.StdOut);
+        Assert.Contains("swipes: 2\n", redone.StdOut);
+        Assert.NotEqual(left.StdOut, redone.StdOut);
+        Assert.Equal(start, undone.StdOut);
+        Assert.Equal(start, asked.StdOut);
+    }
+
+    [Fact]
+    public void ADamagedKeptLevel_IsIgnored_WithOneLineInTheLog()
+    {
+        var left = DesktopProgram.Run(["--headless", "--data-dir", m_data, "--level", "320", "--moves", "L"]);
+        var file = Path.Combine(m_data, "resume.txt");
+        Assert.True(File.Exists(file), left.ToString());
+        File.WriteAllText(file, File.ReadAllText(file).Replace("board", "b0ard", StringComparison.Ordinal));
+
+        var run = DesktopProgram.Run(["--headless", "--data-dir", m_data, "--moves", ""]);
+
+        Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
+        Assert.Contains("swipes: 0\n", run.StdOut);
+        Assert.Single(File.ReadAllLines(Path.Combine(m_data, "log.txt")), l => l.Contains("cannot be used", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("UDX")]
     [InlineData("ud")]
     [InlineData("U D")]
-    public void ASymbolOtherThanUDLRZH_OneLineNamingIt_ExitTwo(string moves)
+    public void ASymbolOtherThanUDLRZYH_OneLineNamingIt_ExitTwo(string moves)
     {
         var run = DesktopProgram.Run(["--headless", "--moves", moves]);
 
         Assert.True(run.ExitCode == ExitCodes.Usage, run.ToString());
         var lines = run.StdErr.TrimEnd('\n').Split('\n');
         Assert.Single(lines);
-        var bad = moves.First(c => !"UDLRZH".Contains(c));
+        var bad = moves.First(c => !"UDLRZYH".Contains(c));
         Assert.Contains($"'{bad}'", lines[0]);
         Assert.Empty(run.StdOut);
     }

@@ -14,6 +14,38 @@ public class ProgramTests
     }
 
     [Theory]
+    [InlineData("--version")]
+    [InlineData("--version", "--level", "3")]
+    public void Version_PrintsTheBuildsVersion_AndEndsWell(params string[] args)
+    {
+        var run = DesktopProgram.Run(args);
+
+        Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
+        Assert.Equal($"Mergeway {Repository.Version}{Environment.NewLine}", run.StdOut);
+        Assert.Equal(string.Empty, run.StdErr);
+    }
+
+    [Fact]
+    public void ShortHelp_PrintsWhatHelpPrints()
+    {
+        var shortForm = DesktopProgram.Run(["-h"]);
+        var longForm = DesktopProgram.Run(["--help"]);
+
+        Assert.True(shortForm.ExitCode == ExitCodes.Success, shortForm.ToString());
+        Assert.Equal(longForm.StdOut, shortForm.StdOut);
+    }
+
+    [Fact]
+    public void Log_StartsWithTheNameAndVersion()
+    {
+        var run = DesktopProgram.Run(["--headless", "--frames", "5"]);
+
+        Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
+        var first = File.ReadLines(Path.Combine(run.DataFolder, "log.txt")).First();
+        Assert.Contains($"[Notice] Mergeway {Repository.Version} on ", first);
+    }
+
+    [Theory]
     [InlineData("--bogus")]
     [InlineData("--level", "0")]
     [InlineData("--window", "wide")]

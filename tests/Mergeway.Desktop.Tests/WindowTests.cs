@@ -36,7 +36,7 @@ public partial class WindowTests
     }
 
     [SkippableFact]
-    public void WideWindow_LetterboxesThePortraitDesign()
+    public void WideWindow_IsFilledByTheLandscapeLayout_BoardLeftOfTheInterface()
     {
         Skip.IfNot(Display.Available, Display.SkipReason);
         var shot = TempFile("wide.png");
@@ -46,9 +46,8 @@ public partial class WindowTests
         Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
         var picture = Picture.Load(shot);
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
-        Assert.True(picture.IsBlack(0, 437, 0, 720), "the left bar is not black");
-        Assert.True(picture.IsBlack(842, 1280, 0, 720), "the right bar is not black");
-        Assert.False(picture.IsBlack(437, 842, 0, 720), "nothing is drawn in the design area");
+        Assert.False(picture.IsBlack(0, 200, 0, 720), "the left edge is a black bar");
+        Assert.False(picture.IsBlack(1080, 1280, 0, 720), "the right edge is a black bar");
     }
 
     [SkippableFact]

@@ -43,6 +43,14 @@ public static class XdoTool
         return (Field("WIDTH"), Field("HEIGHT"));
     }
 
+    /// <summary>A window's place on the screen, pixels from its top left, as the window system has it.</summary>
+    public static (int X, int Y) PositionOf(string window)
+    {
+        var shell = Run("getwindowgeometry", "--shell", window).Split('\n', StringSplitOptions.TrimEntries);
+        int Field(string name) => int.Parse(shell.Single(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..], CultureInfo.InvariantCulture);
+        return (Field("X"), Field("Y"));
+    }
+
     /// <summary>The screen's size in pixels.</summary>
     public static (int Width, int Height) ScreenSize()
     {

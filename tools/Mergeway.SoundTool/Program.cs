@@ -12,10 +12,10 @@ internal static class Program
     {
         var outOption = new Option<DirectoryInfo>("--out")
         {
-            Description = "Folder to write the WAV files into (created if missing).",
+            Description = "Folder to write the sound files into (created if missing).",
             Required = true,
         };
-        var root = new RootCommand("Synthesises the game's sound effects and music loop as 44.1 kHz 16-bit WAV files.") { outOption };
+        var root = new RootCommand("Synthesises the game's sound effects as 44.1 kHz 16-bit WAV files and its music loop as Ogg Vorbis (encoded by oggenc).") { outOption };
         root.SetAction(parsed =>
         {
             var folder = parsed.GetValue(outOption)!;

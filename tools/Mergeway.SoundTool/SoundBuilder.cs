@@ -1,11 +1,15 @@
 using Mergeway.SoundTool.Dsp;
 using Mergeway.SoundTool.Mastering;
+using Mergeway.SoundTool.Ogg;
 using Mergeway.SoundTool.Recipes;
 using Mergeway.SoundTool.Wav;
 
 namespace Mergeway.SoundTool;
 
-/// <summary>Renders, masters and writes the sounds as mono 44.1 kHz 16-bit WAV files.</summary>
+/// <summary>
+/// Renders, masters and writes the sounds as mono 44.1 kHz 16-bit WAV files; the music loop, long enough for
+/// its size to matter, is then encoded as Ogg Vorbis. The figures are those of the mastered samples.
+/// </summary>
 internal static class SoundBuilder
 {
     private const int Channels = 1;
@@ -15,6 +19,10 @@ internal static class SoundBuilder
         var target = SoundCatalog.TargetFor(recipe);
         var pcm = Pcm16.Quantise(Master.Apply(recipe.Name, recipe.Render(), target));
         var bytes = WavWriter.ToBytes(pcm, Channels, SampleRate.Hz);
+        if (IsOgg(recipe))
+        {
+            bytes = OggEncoder.Encode(bytes);
+        }
         var samples = LoudnessMeter.FromPcm16(pcm);
         report = new SoundReport(
             FileNameOf(recipe),
@@ -39,5 +47,8 @@ internal static class SoundBuilder
         return reports;
     }
 
-    public static string FileNameOf(ISoundRecipe recipe) => recipe.Name + ".wav";
+    public static string FileNameOf(ISoundRecipe recipe) => recipe.Name + (IsOgg(recipe) ? ".ogg" : ".wav");
+
+    /// <summary>The music: effects stay wave files, which are small and start without decoding.</summary>
+    public static bool IsOgg(ISoundRecipe recipe) => recipe.Role == SoundRole.MusicLoop;
 }

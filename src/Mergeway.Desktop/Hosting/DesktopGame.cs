@@ -49,9 +49,11 @@ internal sealed class DesktopGame : Game
     private int m_redraws;
     private double m_appliedFrameRate;
     private Point m_windowedSize;
+    private readonly WindowPlacement? m_placement;
 
-    public DesktopGame(Runtime runtime, LaunchOptions options, DesktopDevices devices, FrameStats stats)
+    public DesktopGame(Runtime runtime, LaunchOptions options, DesktopDevices devices, FrameStats stats, WindowPlacement? placement = null)
     {
+        m_placement = placement;
         m_runtime = runtime;
         m_options = options;
         m_renderer = devices.Renderer;
@@ -92,6 +94,27 @@ internal sealed class DesktopGame : Game
     /// <summary>True once the window and its OpenGL device exist.</summary>
     public bool DeviceReady { get; private set; }
 
+    /// <summary>
+    /// The window's size and place the last time it was not full screen, as it is asked for again; null
+    /// before the first frame. Some window managers read a place back as the frame's and put a window asked
+    /// for there its frame further in: the place kept is the one read less the frame, so the window does not
+    /// creep across the screen run after run.
+    /// </summary>
+    public StoredWindow? WindowedBounds
+    {
+        get
+        {
+            if (m_windowed is not { X: { } x, Y: { } y } bounds)
+            {
+                return m_windowed;
+            }
+            var (left, top) = Sdl.WindowBorders(Window.Handle);
+            return bounds with { X = x - left, Y = y - top };
+        }
+    }
+
+    private StoredWindow? m_windowed;
+
     /// <summary>Why the --screenshot file could not be written, if it could not.</summary>
     public string? ScreenshotProblem { get; private set; }
 
@@ -107,6 +130,10 @@ internal sealed class DesktopGame : Game
             WindowEvents.Install();
         }
         WindowIcon.TrySet(Window.Handle, m_runtime.Options.ContentRoot);
+        if (m_placement is { X: { } x, Y: { } y })
+        {
+            Window.Position = new Point(x, y);
+        }
         if (m_options.FullScreen)
         {
             EnterFullScreen();
@@ -124,6 +151,7 @@ internal sealed class DesktopGame : Game
         ApplyFramePacing();
         Pace();
         RefreshViewport();
+        NoteWindowedBounds();
         m_input.Viewport = m_letterbox;
         m_input.WindowActive = IsActive;
 
@@ -134,9 +162,14 @@ internal sealed class DesktopGame : Game
         m_stats.RecordUpdate(Stopwatch.GetElapsedTime(start), CpuSince(startCpu));
         m_steps++;
 
-        if (m_runtime.InputState.GetKeyDown(KeyCode.F11))
+        if (WindowKeys.FullScreenPressed(m_runtime.InputState, m_input.TakeAltEnter()))
         {
             m_runtime.FullScreen = !m_runtime.FullScreen;
+        }
+        if (WindowKeys.QuitPressed(m_runtime.InputState))
+        {
+            // Ends as a window close does: the runtime's end writes the preferences.
+            m_runtime.RequestQuit();
         }
         if (m_runtime.FullScreen != m_graphics.IsFullScreen)
         {
@@ -238,6 +271,19 @@ internal sealed class DesktopGame : Game
         return double.IsNaN(seconds) ? null : TimeSpan.FromSeconds(seconds);
     }
 
+    private void NoteWindowedBounds()
+    {
+        if (!m_graphics.IsFullScreen)
+        {
+            var bounds = Window.ClientBounds;
+            var at = Window.Position;
+            if (bounds.Width > 0 && bounds.Height > 0)
+            {
+                m_windowed = new StoredWindow(bounds.Width, bounds.Height, at.X, at.Y);
+            }
+        }
+    }
+
     private void ApplyFramePacing()
     {
         var settings = m_runtime.Settings;
@@ -254,7 +300,7 @@ internal sealed class DesktopGame : Game
     private void RefreshViewport()
     {
         var parameters = GraphicsDevice.PresentationParameters;
-        var box = Letterbox.Fit(parameters.BackBufferWidth, parameters.BackBufferHeight);
+        var box = Letterbox.ForWindow(parameters.BackBufferWidth, parameters.BackBufferHeight);
         if (box != m_letterbox)
         {
             m_letterbox = box;

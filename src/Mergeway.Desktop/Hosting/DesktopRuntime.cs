@@ -9,11 +9,12 @@ internal static class DesktopRuntime
     public static Runtime Create(LaunchOptions options, string dataFolder, DesktopDevices devices, IInputSource input, Func<double> realClock)
     {
         Runtime? runtime = null;
-        var screen = Letterbox.Fit(options.WindowWidth, options.WindowHeight);
+        var screen = Letterbox.ForWindow(options.WindowWidth, options.WindowHeight);
         runtime = new Runtime(new RuntimeOptions
         {
             ContentRoot = RuntimeOptions.DefaultContentRoot,
             DataFolder = dataFolder,
+            CacheFolder = DataFolder.ResolveCache(Mergeway.GameInfo.Name, options.DataDir),
             ScreenWidth = screen.Width,
             ScreenHeight = screen.Height,
             Platform = new SystemPlatformServices(() => runtime?.RequestQuit(), clipboard: new SdlClipboard()),
@@ -23,6 +24,7 @@ internal static class DesktopRuntime
             TextLayout = devices.Text,
             Seed = options.Seed ?? Environment.TickCount,
             LogToFile = true,
+            LogHeading = Diagnostics.LogHeading.Text,
             RealClock = realClock,
             StartupStepLimit = FrameClock.NormalFrameSeconds,
             PreferencesWrittenBehind = true,

@@ -24,10 +24,12 @@ internal static class HeadlessRun
             using var host = new HeadlessHost(new HeadlessHostOptions
             {
                 DataFolder = dataFolder,
+                CacheFolder = DataFolder.ResolveCache(Mergeway.GameInfo.Name, options.DataDir),
                 Language = SystemLanguage.FromEnvironment(),
                 Seed = options.Seed ?? Environment.TickCount,
                 PreferencesWrittenBehind = true,
                 LogToFile = true,
+                LogHeading = Diagnostics.LogHeading.Text,
             });
             signals.Attach(host.Runtime.RequestQuit);
             var first = GameWiring.RegisterScenes(options, imported);

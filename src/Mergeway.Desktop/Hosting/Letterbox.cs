@@ -3,14 +3,20 @@ using System.Numerics;
 namespace Mergeway.Desktop.Hosting;
 
 /// <summary>
-/// The part of the window the portrait 9 : 16 design is drawn in: as large as fits, centred, with
-/// black bars on the two sides that are left over. Window pixels count from the top left, y down.
+/// The part of the window the game is drawn in. A portrait window shows the 9 : 16 design as large as
+/// fits, centred, with black bars on the two sides that are left over; a window at least as wide as it is
+/// tall is all the game's, which lays itself out in landscape. Window pixels count from the top left, y down.
 /// </summary>
 public readonly record struct Letterbox(int X, int Y, int Width, int Height)
 {
     public const int DesignWidth = 9;
     public const int DesignHeight = 16;
 
+    /// <summary>The viewport of a window: all of a landscape one, the portrait design's letterbox otherwise.</summary>
+    public static Letterbox ForWindow(int windowWidth, int windowHeight) =>
+        windowWidth >= windowHeight && windowWidth > 0 ? new Letterbox(0, 0, windowWidth, windowHeight) : Fit(windowWidth, windowHeight);
+
+    /// <summary>The portrait 9 : 16 design as large as fits in the window, centred.</summary>
     public static Letterbox Fit(int windowWidth, int windowHeight)
     {
         windowWidth = Math.Max(1, windowWidth);

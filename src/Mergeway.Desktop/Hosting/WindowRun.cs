@@ -31,6 +31,15 @@ internal static class WindowRun
             IInputSource input = pilot is not null ? new AutoplayInput(devices.Input, pilot) : moves is not null ? new MovesInput(devices.Input, moves) : devices.Input;
             runtime = DesktopRuntime.Create(options, dataFolder, devices, input, realClock);
             signals.Attach(runtime.RequestQuit);
+            WindowPlacement? placement = null;
+            if (options.RemembersWindow)
+            {
+                var chosen = WindowPlacement.Choose(StoredWindow.Read(runtime.Prefs), Sdl.Displays(), options.WindowWidth, options.WindowHeight);
+                placement = chosen;
+                options = options with { WindowWidth = chosen.Width, WindowHeight = chosen.Height };
+                var box = Letterbox.ForWindow(chosen.Width, chosen.Height);
+                runtime.SetScreenSize(box.Width, box.Height);
+            }
 
             var first = GameWiring.RegisterScenes(options, imported);
             if (!GameWiring.CheckScene(first))
@@ -46,7 +55,7 @@ internal static class WindowRun
                 // Video back-ends that find no display say so on standard error; the sentence below says it once.
                 using (NativeStderr.Silence())
                 {
-                    game = new DesktopGame(runtime, options, devices, stats);
+                    game = new DesktopGame(runtime, options, devices, stats, placement);
                 }
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -80,6 +89,11 @@ internal static class WindowRun
                 return ExitCodes.Crashed;
             }
             Debug.LogNotice(stats.Summary());
+            if (options.RemembersWindow && game.WindowedBounds is { } left)
+            {
+                // Written with the preferences as the runtime ends.
+                left.Write(runtime.Prefs);
+            }
             return Outcome(runtime, game, pilot, moves, stats.Frames);
         }
         finally

@@ -25,10 +25,20 @@ internal sealed class DesktopInput : IInputSource
     private int m_lastWheel;
     private bool m_wheelKnown;
     private bool m_countsPresses;
+    private bool m_altEnterHeld;
+    private bool m_altEnter;
 
-    public Letterbox Viewport { get; set; } = Letterbox.Fit(LaunchOptions.DefaultWindowWidth, LaunchOptions.DefaultWindowHeight);
+    public Letterbox Viewport { get; set; } = Letterbox.ForWindow(LaunchOptions.DefaultWindowWidth, LaunchOptions.DefaultWindowHeight);
 
     public bool WindowActive { get; set; } = true;
+
+    /// <summary>True once after Alt+Enter went down; that Enter is the window's and never reaches the game.</summary>
+    public bool TakeAltEnter()
+    {
+        var pressed = m_altEnter;
+        m_altEnter = false;
+        return pressed;
+    }
 
     /// <summary>Starts counting the window's key and button presses.</summary>
     public void Attach(GameWindow window)
@@ -39,6 +49,13 @@ internal sealed class DesktopInput : IInputSource
         }
         window.KeyDown += (_, e) =>
         {
+            // Alt is read as the Enter arrives: a chord tapped within a frame has let go of both by the frame.
+            if (e.Key == Keys.Enter && AltHeld(Keyboard.GetState()))
+            {
+                m_altEnter = true;
+                m_altEnterHeld = true;
+                return;
+            }
             if (m_keyIndex.TryGetValue(e.Key, out var i))
             {
                 m_keyPresses[i]++;
@@ -110,13 +127,24 @@ internal sealed class DesktopInput : IInputSource
         m_wheelKnown = true;
     }
 
+    private static bool AltHeld(KeyboardState keyboard) => keyboard.IsKeyDown(Keys.LeftAlt) || keyboard.IsKeyDown(Keys.RightAlt);
+
     private void SampleKeys(InputState state)
     {
         var keyboard = Keyboard.GetState();
+        var alt = WindowActive && AltHeld(keyboard);
         for (var i = 0; i < KeyMap.Pairs.Length; i++)
         {
             var (key, code) = KeyMap.Pairs[i];
             var held = WindowActive && keyboard.IsKeyDown(key);
+            if (key == Keys.Enter && (alt || m_altEnterHeld))
+            {
+                // Alt+Enter switches full screen (seen as it arrives); held on after Alt is let go, it still presses nothing.
+                m_altEnterHeld = held;
+                state.SetKey(code, false);
+                m_keyPresses[i] = 0;
+                continue;
+            }
             if (WindowActive && !held && !state.GetKey(code) && m_keyPresses[i] > 0)
             {
                 state.SetKey(code, true);

@@ -46,6 +46,12 @@ internal static class KeyMap
             (Keys.LeftAlt, KeyCode.LeftAlt),
             (Keys.RightAlt, KeyCode.RightAlt),
         ]);
+        if (OperatingSystem.IsMacOS())
+        {
+            // Elsewhere these are the system's own keys, which the game leaves alone.
+            pairs.Add((Keys.LeftWindows, KeyCode.LeftCommand));
+            pairs.Add((Keys.RightWindows, KeyCode.RightCommand));
+        }
         return [.. pairs];
     }
 }

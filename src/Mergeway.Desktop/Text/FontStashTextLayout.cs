@@ -1,5 +1,7 @@
 using System.Numerics;
 using FontStashSharp;
+using FontStashSharp.Interfaces;
+using FontStashSharp.Rasterizers.StbTrueTypeSharp;
 using Mergeway.Desktop.Rendering;
 using Mergeway.Engine;
 using Microsoft.Xna.Framework.Graphics;
@@ -17,6 +19,9 @@ namespace Mergeway.Desktop.Text;
 /// atlas page beside the pictures (so text and pictures draw in one batch), or into FontStashSharp's own
 /// atlas when there is no cache; its quad (pen-relative, y up) and atlas coordinates are cached per font,
 /// size and character.
+/// Only the Latin face is read at start: the CJK and Hangul faces (8.7 MB of the 9.8) are read, checked and
+/// added behind the faces of every font system when a character first needs them, so a player whose
+/// texts never do neither waits for them nor keeps their bytes. A face file is read once and shared.
 /// Every font file is checked (<see cref="TrueTypeCheck"/>) before the rasteriser reads it: a damaged
 /// one is skipped with one line naming it, and the next face stands in. Without any usable font file,
 /// text falls back to the engine's fixed boxes with a warning; the program refuses to start then
@@ -31,12 +36,17 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     /// <summary>The bundled faces, in the order a character is looked for in them.</summary>
     public static readonly IReadOnlyList<string> BundledFontFiles = [LatinFontFile, FallbackFontFile, HangulFontFile];
 
+    /// <summary>The bundled faces read only when a character needs them.</summary>
+    private static readonly string[] s_lateFontFiles = [FallbackFontFile, HangulFontFile];
+
     /// <summary>Drawn for a character no font has: a white square.</summary>
     private const int MissingCharacter = 0x25A1;
     private const int AtlasSide = 1024;     // pixels
     private const int TabWidthInSpaces = 4;
     private const int MaxSize = 512;        // pixels; larger sizes are drawn at this size
     private const int WarmUpSize = 32;      // pixels
+
+    private static readonly StbTrueTypeSharpLoader s_loader = new(new StbTrueTypeSharpSettings());
 
     private readonly string m_contentRoot;
     private readonly TextureCache? m_pages;
@@ -47,6 +57,9 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     private readonly GlyphCapture m_capture = new();
     private readonly FixedTextLayout m_fixed = new();
     private readonly List<string> m_loadProblems = [];
+    private readonly Dictionary<string, Face?> m_readFaces = new(StringComparer.Ordinal);
+    private readonly Dictionary<FontSystem, List<Face>> m_coverage = [];
+    private bool m_lateFacesRead;
     private Task<List<Face>>? m_loading;
     private List<Face>? m_defaultFaces;
     private FontSystem? m_defaultSystem;
@@ -60,6 +73,9 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
 
     /// <summary>Glyph atlases made so far.</summary>
     public int AtlasCount => m_atlases.Count;
+
+    /// <summary>Whether the CJK and Hangul faces have been read (a character needed them, or the Latin face could not be used).</summary>
+    public bool LateFacesRead => m_lateFacesRead;
 
     public void Attach(GraphicsDevice device) => m_capture.GraphicsDevice = device;
 
@@ -107,9 +123,46 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
             return cached;
         }
         var system = SystemFor(font);
+        if (system is not null && !m_lateFacesRead && codepoint >= 0x80 && !Covers(system, codepoint))
+        {
+            ReadLateFaces();
+        }
         var glyph = system is null ? m_fixed.GetGlyph(font, size, codepoint) : Rasterise(system.GetFont(size), font, size, codepoint);
         m_glyphs[key] = glyph;
         return glyph;
+    }
+
+    public bool Gather(EngineFont? font, int size, string text)
+    {
+        size = Math.Clamp(size, 1, MaxSize);
+        if (SystemFor(font) is not { } system)
+        {
+            return false;
+        }
+        // The rasteriser keeps each glyph where it first put it; forgetting its fonts (not the pages, which
+        // other texts still sample) makes it draw the text's glyphs anew on the current page. When that page
+        // fills on the way, the second round has the fresh one to itself.
+        for (var round = 0; round < 2; round++)
+        {
+            foreach (var codepoint in Codepoints(text))
+            {
+                var key = new GlyphKey(font, size, codepoint);
+                if (m_glyphs.TryGetValue(key, out var glyph) && glyph.HasPicture)
+                {
+                    m_glyphs.Remove(key);
+                }
+            }
+            system.Reset();
+            if (m_pages is not null)
+            {
+                system.SetFontAtlas(m_pages.CurrentPage.Packer);
+            }
+            if (OnOneAtlas(font, size, text))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public void Dispose()
@@ -166,6 +219,42 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
             AtlasFor(atlas));
     }
 
+    private bool OnOneAtlas(EngineFont? font, int size, string text)
+    {
+        Mergeway.Engine.Texture2D? first = null;
+        foreach (var codepoint in Codepoints(text))
+        {
+            var glyph = GetGlyph(font, size, codepoint);
+            if (!glyph.HasPicture)
+            {
+                continue;
+            }
+            first ??= glyph.Atlas;
+            if (!ReferenceEquals(first, glyph.Atlas))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The characters of a text as the text layer asks for them: code units, surrogate pairs as one code point.</summary>
+    private static IEnumerable<int> Codepoints(string text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                yield return char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+            else
+            {
+                yield return text[i];
+            }
+        }
+    }
+
     private static float Baseline(List<Glyph> glyphs) => glyphs.Count == 0 ? 0f : glyphs[^1].Bounds.Y;
 
     private Mergeway.Engine.Texture2D AtlasFor(XnaTexture atlas)
@@ -192,13 +281,13 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         var problems = new List<string>();
         foreach (var path in new[] { font.SourcePath }.Concat(font.Fallbacks.Select(f => f.SourcePath)))
         {
-            if (path is not null && ReadFace(path, problems, reportMissing: true) is { } face)
+            if (path is not null && ReadShared(path, problems, reportMissing: true) is { } face && !faces.Contains(face))
             {
                 faces.Add(face);
             }
         }
         problems.ForEach(Debug.LogWarning);
-        faces.AddRange(DefaultFaces());
+        faces.AddRange(DefaultFaces().Where(f => !faces.Contains(f)));
         var system = Create(faces, font.Name);
         font.NativeHandle = system;
         return system;
@@ -234,17 +323,20 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         return m_defaultFaces;
     }
 
+    /// <summary>The Latin face; the late faces too, at once, when it cannot be used and they must stand in.</summary>
     private List<Face> ReadBundledFaces()
     {
         var faces = new List<Face>();
         var problems = new List<string>();
-        foreach (var file in BundledFontFiles)
+        // A missing face is reported once, when text first needs it.
+        if (ReadShared(Path.Combine(m_contentRoot, LatinFontFile), problems, reportMissing: false) is { } latin)
         {
-            // A missing face is reported once, when text first needs it.
-            if (ReadFace(Path.Combine(m_contentRoot, file), problems, reportMissing: false) is { } face)
-            {
-                faces.Add(face);
-            }
+            faces.Add(latin);
+        }
+        else
+        {
+            faces.AddRange(ReadLateFaceFiles(problems));
+            m_lateFacesRead = true;
         }
         lock (m_loadProblems)
         {
@@ -255,6 +347,81 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
             WarmUp(faces[0].Bytes);
         }
         return faces;
+    }
+
+    private List<Face> ReadLateFaceFiles(List<string> problems)
+    {
+        var faces = new List<Face>();
+        foreach (var file in s_lateFontFiles)
+        {
+            if (ReadShared(Path.Combine(m_contentRoot, file), problems, reportMissing: false) is { } face)
+            {
+                faces.Add(face);
+            }
+        }
+        return faces;
+    }
+
+    /// <summary>
+    /// A character none of the faces read so far has: the CJK and Hangul faces are read and go behind the
+    /// faces of every font system made so far, and of those made later, in the bundled order.
+    /// </summary>
+    private void ReadLateFaces()
+    {
+        var defaults = DefaultFaces();
+        m_lateFacesRead = true;
+        var problems = new List<string>();
+        var late = ReadLateFaceFiles(problems);
+        problems.ForEach(Debug.LogWarning);
+        defaults.AddRange(late);
+        foreach (var system in m_systems)
+        {
+            foreach (var face in late)
+            {
+                AddFace(system, face, "the bundled faces");
+            }
+        }
+        // Coverage is asked no more: the glyph tables' own copies of the faces can go.
+        foreach (var faces in m_coverage.Values)
+        {
+            faces.ForEach(f => f.ReleaseGlyphs());
+        }
+        m_coverage.Clear();
+    }
+
+    /// <summary>Whether a face of <paramref name="system"/> has a glyph for <paramref name="codepoint"/>.</summary>
+    private bool Covers(FontSystem system, int codepoint)
+    {
+        if (codepoint <= 0xFFFF && char.IsWhiteSpace((char)codepoint) || codepoint > 0x10FFFF)
+        {
+            return true;
+        }
+        if (!m_coverage.TryGetValue(system, out var sources))
+        {
+            return false;
+        }
+        foreach (var face in sources)
+        {
+            if (face.Glyphs.GetGlyphId(codepoint) is not null)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>A face file read and checked once for every font that names it.</summary>
+    private Face? ReadShared(string path, List<string> problems, bool reportMissing)
+    {
+        lock (m_readFaces)
+        {
+            if (!m_readFaces.TryGetValue(path, out var face))
+            {
+                face = ReadFace(path, problems, reportMissing);
+                m_readFaces[path] = face;
+            }
+            return face;
+        }
     }
 
     /// <summary>A font file read and checked; null, with a line in <paramref name="problems"/>, when it cannot be used.</summary>
@@ -291,7 +458,7 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     {
         try
         {
-            var source = FontSystemDefaults.FontLoader.Load(face);
+            var source = s_loader.Load(face);
             if (source.GetGlyphId('M') is not { } id)
             {
                 return;
@@ -321,15 +488,7 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         var loaded = 0;
         foreach (var face in faces)
         {
-            try
-            {
-                system.AddFont(face.Bytes);
-                loaded++;
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                Debug.LogWarning($"The font file {face.File} could not be loaded for {name} ({e.Message}); it is skipped.");
-            }
+            loaded += AddFace(system, face, name) ? 1 : 0;
         }
         if (loaded == 0)
         {
@@ -345,7 +504,46 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         return system;
     }
 
+    private bool AddFace(FontSystem system, Face face, string name)
+    {
+        try
+        {
+            system.AddFont(face.Bytes);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Debug.LogWarning($"The font file {face.File} could not be loaded for {name} ({e.Message}); it is skipped.");
+            return false;
+        }
+        if (!m_lateFacesRead)
+        {
+            if (!m_coverage.TryGetValue(system, out var sources))
+            {
+                m_coverage[system] = sources = [];
+            }
+            sources.Add(face);
+        }
+        return true;
+    }
+
     private readonly record struct GlyphKey(EngineFont? Font, int Size, int Codepoint);
 
-    private sealed record Face(string File, byte[] Bytes);
+    /// <summary>A checked face file, with a glyph table of its own to tell which characters it has.</summary>
+    private sealed class Face(string file, byte[] bytes)
+    {
+        private IFontSource? m_glyphs;
+
+        public string File { get; } = file;
+
+        public byte[] Bytes { get; } = bytes;
+
+        /// <summary>The face's own glyph table (the rasteriser keeps a copy of the file for it), made on first use.</summary>
+        public IFontSource Glyphs => m_glyphs ??= s_loader.Load(Bytes);
+
+        public void ReleaseGlyphs()
+        {
+            (m_glyphs as IDisposable)?.Dispose();
+            m_glyphs = null;
+        }
+    }
 }

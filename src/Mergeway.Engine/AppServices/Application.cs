@@ -5,6 +5,9 @@ public static class Application
 {
     public static string PersistentDataPath => Runtime.Require().Options.DataFolder;
 
+    /// <summary>The folder for what can be made again (the cache); the data folder unless the host names another.</summary>
+    public static string TemporaryCachePath => Runtime.Require().Options.CacheFolder ?? Runtime.Require().Options.DataFolder;
+
     public static string SystemLanguage => Runtime.Require().Platform.SystemLanguageName;
 
     public static NetworkReachability InternetReachability => Runtime.Require().Platform.Reachability;

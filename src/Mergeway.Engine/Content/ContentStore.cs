@@ -4,7 +4,7 @@ namespace Mergeway.Engine;
 
 /// <summary>
 /// Content by resource path: a path without extension, '/' separated, relative to the content folder.
-/// Each kind has its file type (text .txt, documents .md, data .json, pictures .png, sounds .wav, fonts .ttf); templates
+/// Each kind has its file type (text .txt, documents .md, data .json, pictures .png, sounds .wav or .ogg, fonts .ttf); templates
 /// are registered in code. Loads are cached: the same path gives the same instance. A missing asset
 /// gives null; a damaged one throws a <see cref="ContentException"/> that names the file, once: later
 /// loads of it give null, as for a missing one, so that a damaged sound is not read and reported at
@@ -137,6 +137,8 @@ public sealed class ContentStore(string root)
         }
     }
 
+    private const string OggExtension = ".ogg";
+
     private static string ExtensionFor(Type type) =>
         type == typeof(TextAsset) ? ".txt"
         : type == typeof(TextDocument) ? ".md"
@@ -157,6 +159,11 @@ public sealed class ContentStore(string root)
             return builder?.Invoke();
         }
         var file = FileFor(path, type);
+        // A sound is a wave file, or else an Ogg Vorbis one (the long music).
+        if (type == typeof(AudioClip) && !File.Exists(file) && File.Exists(Path.ChangeExtension(file, OggExtension)))
+        {
+            file = Path.ChangeExtension(file, OggExtension);
+        }
         if (!File.Exists(file))
         {
             bool first;
@@ -179,6 +186,7 @@ public sealed class ContentStore(string root)
                 _ when type == typeof(TextDocument) => new TextDocument(name, File.ReadAllText(file)),
                 _ when type == typeof(Texture2D) => LoadTexture(name, file),
                 _ when type == typeof(Sprite) => LoadSprite(name, path, file),
+                _ when type == typeof(AudioClip) && file.EndsWith(OggExtension, StringComparison.Ordinal) => OggReader.Read(name, File.ReadAllBytes(file)),
                 _ when type == typeof(AudioClip) => WavReader.Read(name, File.ReadAllBytes(file)),
                 _ when type == typeof(Font) => new Font(name, file),
                 _ => ContentJson.ReadFile(file, type)

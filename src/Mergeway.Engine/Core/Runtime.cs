@@ -45,6 +45,10 @@ public sealed class Runtime : IDisposable
         if (options.LogToFile)
         {
             m_fileLog = new FileLogSink(Path.Combine(options.DataFolder, "log.txt"));
+            if (options.LogHeading is { } heading)
+            {
+                m_fileLog.Write(new LogEntry(LogLevel.Notice, heading, DateTime.UtcNow));
+            }
             Debug.AddSink(m_fileLog);
         }
         Prefs = options.InMemoryPreferences ? new PreferenceStore() : new PreferenceStore(options.DataFolder, () => Clock.RealtimeSinceStartup, options.PreferenceFiles, options.PreferencesWrittenBehind);

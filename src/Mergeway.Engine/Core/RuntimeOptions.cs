@@ -7,6 +7,9 @@ public sealed class RuntimeOptions
 
     public required string DataFolder { get; init; }
 
+    /// <summary>Where what can be made again is kept; the data folder when not given.</summary>
+    public string? CacheFolder { get; init; }
+
     public int ScreenWidth { get; init; } = 1080;
 
     public int ScreenHeight { get; init; } = 1920;
@@ -35,6 +38,9 @@ public sealed class RuntimeOptions
 
     /// <summary>Write the debug log to "log.txt" in the data folder.</summary>
     public bool LogToFile { get; init; }
+
+    /// <summary>With <see cref="LogToFile"/>: the file's first line (which program and version wrote it), not shown elsewhere.</summary>
+    public string? LogHeading { get; init; }
 
     /// <summary>Longest game-time step of the first frames, seconds (see <see cref="FrameClock.StartupStepLimit"/>); 0 for none.</summary>
     public float StartupStepLimit { get; init; }

@@ -33,6 +33,7 @@ public sealed class HeadlessHost : IDisposable
         {
             ContentRoot = options.ContentRoot ?? RuntimeOptions.DefaultContentRoot,
             DataFolder = data,
+            CacheFolder = options.CacheFolder,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             Platform = Platform,
@@ -46,6 +47,7 @@ public sealed class HeadlessHost : IDisposable
             PreferenceFiles = options.PreferenceFiles,
             PreferencesWrittenBehind = options.PreferencesWrittenBehind,
             LogToFile = options.LogToFile,
+            LogHeading = options.LogHeading,
             RestWhenStill = options.RestWhenStill,
         });
         Runtime = runtime;

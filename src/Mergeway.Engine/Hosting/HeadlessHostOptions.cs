@@ -12,6 +12,9 @@ public sealed class HeadlessHostOptions
     /// <summary>The data folder; by default a fresh temporary folder removed on dispose.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>The cache folder; the data folder when not given.</summary>
+    public string? CacheFolder { get; init; }
+
     public string Language { get; init; } = "English";
 
     public int Seed { get; init; } = 1;
@@ -26,6 +29,9 @@ public sealed class HeadlessHostOptions
 
     /// <summary>Also write the log to "log.txt" in the data folder, as the game's own runs do.</summary>
     public bool LogToFile { get; init; }
+
+    /// <summary>The log file's first line; see <see cref="RuntimeOptions.LogHeading"/>.</summary>
+    public string? LogHeading { get; init; }
 
     /// <summary>Write the preferences behind the frame, as the game's own runs do.</summary>
     public bool PreferencesWrittenBehind { get; init; }

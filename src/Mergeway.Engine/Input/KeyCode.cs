@@ -28,4 +28,8 @@ public enum KeyCode
     LeftAlt,
     RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+
+    /// <summary>The Command keys of a Mac keyboard (reported on macOS only).</summary>
+    LeftCommand,
+    RightCommand,
 }

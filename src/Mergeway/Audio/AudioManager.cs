@@ -10,7 +10,9 @@ namespace Mergeway.Audio;
 /// Owns the playback channels on its own scene object: one looping music channel and four effect
 /// channels used in turn, so that at most four effects sound at once and a fifth cuts off the oldest.
 /// Sound is silenced while an advert is on screen (heard on the event bus) and while the application is
-/// in the background. One instance, placed in the game scene and kept across scene changes.
+/// in the background (music goes on there when the player chose so). Effects play at the effects' volume,
+/// music at the music's, both followed at once when changed. One instance, placed in the game scene and
+/// kept across scene changes.
 /// </summary>
 public sealed class AudioManager : Behaviour
 {
@@ -38,6 +40,12 @@ public sealed class AudioManager : Behaviour
     public bool IsInit { get; private set; }
 
     private bool m_ReportedNoDataManager;
+
+    [NonCopied]
+    private Action? m_applyVolumes;
+
+    /// <summary>The music's fade-in while it runs.</summary>
+    private Tween m_fade;
 
     /// <summary>True from an advert's opening to its close: nothing sounds over an advert.</summary>
     private bool m_AdvertUp;
@@ -78,6 +86,8 @@ public sealed class AudioManager : Behaviour
             m_EffectAudioSourceList.Add(GameObject.AddComponent<AudioSource>());
         }
         IsInit = true;
+        m_applyVolumes ??= ApplyVolumes;
+        SettingModule.Instance.VolumeChanged += m_applyVolumes;
         // A track named at start-up, before the channels existed, would otherwise never be heard.
         var track = AudioModule.Instance.CurSelectBackgroundName;
         if (track.Length > 0 && SettingModule.Instance.AudioMusicState)
@@ -88,6 +98,10 @@ public sealed class AudioManager : Behaviour
 
     protected override void OnDestroy()
     {
+        if (m_applyVolumes is not null)
+        {
+            SettingModule.Instance.VolumeChanged -= m_applyVolumes;
+        }
         // Newly made callbacks equal the registered ones: same method, same object.
         var bus = EventManager.Instance;
         bus.RemoveEvent(AdsInterstitalOpen, SetAudioPause);
@@ -110,7 +124,10 @@ public sealed class AudioManager : Behaviour
         }
         if (paused)
         {
-            PauseBackgroundMusic();
+            if (!SettingModule.Instance.MusicInBackground)
+            {
+                PauseBackgroundMusic();
+            }
             PauseAudioEffect();
         }
         else
@@ -140,7 +157,29 @@ public sealed class AudioManager : Behaviour
         {
             return;
         }
+        m_fade.Kill();
+        m_BackgroundAudioSource.Volume = MusicLevel;
         StartLooping(m_BackgroundAudioSource, clip);
+    }
+
+    /// <summary>The music channel's level: the music's volume as a share of full.</summary>
+    public static float MusicLevel => SettingModule.Instance.AudioMusicVolume / (float)SettingModule.MaxVolume;
+
+    /// <summary>The effect channels' level: the effects' volume as a share of full.</summary>
+    public static float EffectLevel => SettingModule.Instance.AudioEffectVolume / (float)SettingModule.MaxVolume;
+
+    /// <summary>A volume changed: the channels take it at once, a running fade-in included.</summary>
+    public void ApplyVolumes()
+    {
+        m_fade.Kill();
+        if (m_BackgroundAudioSource is not null)
+        {
+            m_BackgroundAudioSource.Volume = MusicLevel;
+        }
+        foreach (var channel in m_EffectAudioSourceList)
+        {
+            channel.Volume = EffectLevel;
+        }
     }
 
     public IEnumerator PlayMusicDelay(AudioClip Music)
@@ -206,6 +245,7 @@ public sealed class AudioManager : Behaviour
         }
         channel.Clip = clip;
         channel.Loop = false;
+        channel.Volume = EffectLevel;
         channel.Play();
     }
 
@@ -268,9 +308,10 @@ public sealed class AudioManager : Behaviour
     private void FadeIn(AudioClip clip)
     {
         var channel = m_BackgroundAudioSource!;
+        m_fade.Kill();
         channel.Volume = 0f;
         StartLooping(channel, clip);
-        channel.TweenVolume(1f, MusicFadeSeconds);
+        m_fade = channel.TweenVolume(MusicLevel, MusicFadeSeconds);
     }
 
     // A playing channel goes on from where it is; a paused or stopped one starts the clip from its beginning.

@@ -16,41 +16,40 @@ public static class CustomLevel
     public const string PlayTestCaptionKey = "TEXT_EDITOR_PLAYTEST";
     public const string SharedCaptionKey = "TEXT_EDITOR_SHARED";
 
-    private static GameLevel? s_level;
-    private static string? s_returnScene;
-    private static string s_captionKey = SharedCaptionKey;
+    /// <summary>The level being played lives with the running runtime, so a new run starts with none.</summary>
+    private static Playing State => Runtime.Require().GetService(static () => new Playing());
 
-    static CustomLevel() => Runtime.RegisterStaticReset(End);
+    public static bool IsActive => State.Level is not null;
 
-    public static bool IsActive => s_level is not null;
-
-    public static GameLevel? Level => s_level;
+    public static GameLevel? Level => State.Level;
 
     /// <summary>The scene leaving goes back to; null goes on to the numbered levels.</summary>
-    public static string? ReturnScene => s_returnScene;
+    public static string? ReturnScene => State.ReturnScene;
 
     /// <summary>The caption the game shows over the board.</summary>
-    public static string Caption => Localization.Get(s_captionKey) ?? s_captionKey;
+    public static string Caption => Localization.Get(State.CaptionKey) ?? State.CaptionKey;
 
     public static void Begin(GameLevel level, string? returnScene, string captionKey = SharedCaptionKey)
     {
         ArgumentNullException.ThrowIfNull(level);
-        s_level = level;
-        s_returnScene = returnScene;
-        s_captionKey = captionKey;
+        var state = State;
+        state.Level = level;
+        state.ReturnScene = returnScene;
+        state.CaptionKey = captionKey;
     }
 
     public static void End()
     {
-        s_level = null;
-        s_returnScene = null;
-        s_captionKey = SharedCaptionKey;
+        var state = State;
+        state.Level = null;
+        state.ReturnScene = null;
+        state.CaptionKey = SharedCaptionKey;
     }
 
     /// <summary>Leaves the level: back to the scene it came from, or on to the stored numbered level.</summary>
     public static void Leave()
     {
-        var back = s_returnScene;
+        var back = State.ReturnScene;
         End();
         if (back is not null)
         {
@@ -60,5 +59,12 @@ public static class CustomLevel
         {
             GameController.Instance?.Load();
         }
+    }
+
+    private sealed class Playing
+    {
+        public GameLevel? Level;
+        public string? ReturnScene;
+        public string CaptionKey = SharedCaptionKey;
     }
 }

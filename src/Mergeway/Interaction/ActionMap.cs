@@ -179,8 +179,19 @@ public sealed class ActionMap : IFrameSystem
         {
             held |= KeyModifiers.Shift;
         }
+        if (HeldDuringFrame(input, KeyCode.LeftAlt) || HeldDuringFrame(input, KeyCode.RightAlt))
+        {
+            held |= KeyModifiers.Alt;
+        }
+        if (HeldDuringFrame(input, KeyCode.LeftCommand) || HeldDuringFrame(input, KeyCode.RightCommand))
+        {
+            held |= KeyModifiers.Command;
+        }
         return held;
     }
+
+    /// <summary>The modifiers held during this frame, as the table's rows read them.</summary>
+    public static KeyModifiers HeldModifiers(InputState input) => Modifiers(input);
 
     private static bool HeldDuringFrame(InputState input, KeyCode key) => input.GetKey(key) || input.GetKeyDown(key) || input.GetKeyUp(key);
 

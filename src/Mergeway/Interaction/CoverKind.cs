@@ -12,6 +12,9 @@ public enum CoverKind
     /// <summary>The level-complete panel with its Next control.</summary>
     LevelComplete,
 
+    /// <summary>A solution being played on the board to watch.</summary>
+    Playback,
+
     /// <summary>A full-screen advert.</summary>
     Advert,
 }

@@ -6,24 +6,22 @@ namespace Mergeway.Interaction;
 /// Moves and uses the keyboard focus inside the scope that holds it (<see cref="PanelFocus.Top"/>): the
 /// focus actions (Tab, Shift+Tab) step through its controls, the directions (arrows, W A S D, the D-pad
 /// or stick) step where the scope allows, and confirm (Enter, Space, the gamepad's A) presses the focused
-/// control. The event system's own arrow-key search is off, since it would leave the scope for controls
-/// under a panel. One per scene, made by the first scope that opens; it also places the
+/// control; a focused slider takes left and right (arrows, A and D, the pad) itself. The event system's
+/// own arrow-key search is off, since it would leave the scope for controls under a panel. One per scene,
+/// made by the first scope that opens; it also places the
 /// <see cref="FocusRing"/>. While an advert is in front only the advert's own scope takes the actions.
 /// </summary>
 public sealed class FocusNavigator : Behaviour, IActionReceiver
 {
-    private static FocusNavigator? s_instance;
-
     private readonly FocusRing m_ring = new();
     private BaseEventData? m_data;
 
-    static FocusNavigator() => Runtime.RegisterStaticReset(() => s_instance = null);
-
     public static void Ensure()
     {
-        if (s_instance is not { IsAlive: true })
+        var holder = Runtime.Require().GetService(static () => new Holder());
+        if (holder.Navigator is not { IsAlive: true })
         {
-            s_instance = new GameObject(nameof(FocusNavigator)).AddComponent<FocusNavigator>();
+            holder.Navigator = new GameObject(nameof(FocusNavigator)).AddComponent<FocusNavigator>();
         }
     }
 
@@ -35,6 +33,13 @@ public sealed class FocusNavigator : Behaviour, IActionReceiver
         if (events is null || top is null || (ModalInput.IsCoveredBy(CoverKind.Advert) && !top.InFront))
         {
             return false;
+        }
+        // A focused slider takes left and right itself; up, down and Tab still move the focus.
+        if (action is InputAction.Left or InputAction.Right && events.CurrentSelectedGameObject?.GetComponent<UI.VolumeSlider>() is { } slider
+            && ReferenceEquals(slider.GameObject.GetComponentInParent<PanelFocus>(), top))
+        {
+            slider.Move(action == InputAction.Left ? -1 : 1);
+            return true;
         }
         var step = action switch
         {
@@ -78,12 +83,11 @@ public sealed class FocusNavigator : Behaviour, IActionReceiver
 
     protected override void LateUpdate() => m_ring.Follow(EventSystem.Current?.CurrentSelectedGameObject);
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => m_ring.Destroy();
+
+    /// <summary>The scene's navigator, kept with the running runtime.</summary>
+    private sealed class Holder
     {
-        m_ring.Destroy();
-        if (ReferenceEquals(s_instance, this))
-        {
-            s_instance = null;
-        }
+        public FocusNavigator? Navigator;
     }
 }

@@ -21,6 +21,8 @@ public enum InputAction
     Settings,
     PageUp,
     PageDown,
+    Home,
+    End,
 
     /// <summary>The editor's tools at the cursor: a card (or its value one step up), one step down, an obstacle, glue, an empty cell.</summary>
     PlaceCard,
@@ -28,4 +30,11 @@ public enum InputAction
     PlaceObstacle,
     PlaceGlue,
     Erase,
+
+    /// <summary>All sound off, and back as it was.</summary>
+    Mute,
+
+    /// <summary>The window's own: full screen on and off, and the end of the game; the desktop host takes them.</summary>
+    FullScreen,
+    Quit,
 }

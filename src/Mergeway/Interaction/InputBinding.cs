@@ -10,6 +10,12 @@ public enum KeyModifiers
     None = 0,
     Control = 1,
     Shift = 2,
+
+    /// <summary>Alt, or Option on a Mac.</summary>
+    Alt = 4,
+
+    /// <summary>A Mac's Command key.</summary>
+    Command = 8,
 }
 
 /// <summary>What raises an action: a key (with modifiers), a gamepad button, a stick push or a drag across the board.</summary>

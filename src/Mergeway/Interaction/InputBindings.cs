@@ -35,6 +35,8 @@ public static class InputBindings
 
         InputBinding.OnKey(KeyCode.Y, InputAction.Redo, KeyModifiers.Control),
         InputBinding.OnKey(KeyCode.Z, InputAction.Redo, KeyModifiers.Control | KeyModifiers.Shift),
+        InputBinding.OnKey(KeyCode.Z, InputAction.Redo, KeyModifiers.Shift),
+        InputBinding.OnKey(KeyCode.Y, InputAction.Redo),
         InputBinding.OnKey(KeyCode.Z, InputAction.Undo, KeyModifiers.Control),
         InputBinding.OnKey(KeyCode.Z, InputAction.Undo),
         InputBinding.OnKey(KeyCode.Delete, InputAction.Erase),
@@ -44,6 +46,12 @@ public static class InputBindings
         InputBinding.OnKey(KeyCode.H, InputAction.Hint),
         InputBinding.OnPad(GamepadButtons.RightShoulder, InputAction.Hint),
         InputBinding.OnKey(KeyCode.R, InputAction.Restart),
+
+        InputBinding.OnKey(KeyCode.M, InputAction.Mute),
+        InputBinding.OnKey(KeyCode.F11, InputAction.FullScreen),
+        InputBinding.OnKey(KeyCode.Return, InputAction.FullScreen, KeyModifiers.Alt),
+        InputBinding.OnKey(KeyCode.Q, InputAction.Quit, KeyModifiers.Control),
+        InputBinding.OnKey(KeyCode.Q, InputAction.Quit, KeyModifiers.Command),
 
         InputBinding.OnKey(KeyCode.Escape, InputAction.Back),
         InputBinding.OnPad(GamepadButtons.B, InputAction.Back),
@@ -56,6 +64,8 @@ public static class InputBindings
         InputBinding.OnPad(GamepadButtons.Start, InputAction.Settings),
         InputBinding.OnKey(KeyCode.PageUp, InputAction.PageUp),
         InputBinding.OnKey(KeyCode.PageDown, InputAction.PageDown),
+        InputBinding.OnKey(KeyCode.Home, InputAction.Home),
+        InputBinding.OnKey(KeyCode.End, InputAction.End),
 
         InputBinding.OnKey(KeyCode.C, InputAction.PlaceCard),
         InputBinding.OnKey(KeyCode.X, InputAction.LowerCard),

@@ -17,7 +17,8 @@ public sealed class PanelFocus : Behaviour
     /// <summary>Controls whose centres lie closer than this, canvas units, count as one row.</summary>
     public const float RowTolerance = 30f;
 
-    private static readonly List<PanelFocus> s_stack = [];
+    /// <summary>The scopes shown, oldest first; they live with the running runtime.</summary>
+    private static List<PanelFocus> Shown => Runtime.Require().GetService(static () => new Scopes()).Shown;
 
     /// <summary>Selected when the scope opens; null leaves the focus where it is until Tab is pressed.</summary>
     public GameObject? Focus;
@@ -34,26 +35,24 @@ public sealed class PanelFocus : Behaviour
     [NonCopied]
     private bool m_open;
 
-    static PanelFocus() => Runtime.RegisterStaticReset(s_stack.Clear);
-
     /// <summary>The scope that holds the focus, or null.</summary>
     public static PanelFocus? Top
     {
         get
         {
-            for (var i = s_stack.Count - 1; i >= 0; i--)
+            for (var i = Shown.Count - 1; i >= 0; i--)
             {
-                if (s_stack[i] is { IsAlive: true, InFront: true } front)
+                if (Shown[i] is { IsAlive: true, InFront: true } front)
                 {
                     return front;
                 }
             }
-            for (var i = s_stack.Count - 1; i >= 0; i--)
+            for (var i = Shown.Count - 1; i >= 0; i--)
             {
-                var scope = s_stack[i];
+                var scope = Shown[i];
                 if (!scope.IsAlive)
                 {
-                    s_stack.RemoveAt(i);
+                    Shown.RemoveAt(i);
                     continue;
                 }
                 if (scope.GetComponent<UIBase>() is { IsClosing: true })
@@ -105,8 +104,8 @@ public sealed class PanelFocus : Behaviour
     protected override void OnEnable()
     {
         FocusNavigator.Ensure();
-        s_stack.Remove(this);
-        s_stack.Add(this);
+        Shown.Remove(this);
+        Shown.Add(this);
         m_open = true;
         var events = EventSystem.Current;
         m_returnTo = events?.CurrentSelectedGameObject;
@@ -126,7 +125,7 @@ public sealed class PanelFocus : Behaviour
         }
         m_open = false;
         var wasTop = ReferenceEquals(Front(), this);
-        s_stack.Remove(this);
+        Shown.Remove(this);
         var events = EventSystem.Current;
         if (!wasTop || events is null || events.AlreadySelecting)
         {
@@ -141,14 +140,14 @@ public sealed class PanelFocus : Behaviour
     /// <summary>The scope in front by the stack alone: the last one kept in front, else the last shown.</summary>
     private static PanelFocus? Front()
     {
-        for (var i = s_stack.Count - 1; i >= 0; i--)
+        for (var i = Shown.Count - 1; i >= 0; i--)
         {
-            if (s_stack[i].InFront)
+            if (Shown[i].InFront)
             {
-                return s_stack[i];
+                return Shown[i];
             }
         }
-        return s_stack.Count > 0 ? s_stack[^1] : null;
+        return Shown.Count > 0 ? Shown[^1] : null;
     }
 
     private static bool Usable(GameObject? go) =>
@@ -156,4 +155,9 @@ public sealed class PanelFocus : Behaviour
 
     private static Vector3 Centre(Selectable control) =>
         control.Transform is RectTransform rt ? rt.TransformPoint(new Vector3(rt.Rect.Center, 0f)) : control.Transform.Position;
+
+    private sealed class Scopes
+    {
+        public List<PanelFocus> Shown { get; } = [];
+    }
 }

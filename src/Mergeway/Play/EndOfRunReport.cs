@@ -7,13 +7,14 @@ namespace Mergeway.Play;
 
 /// <summary>
 /// The board at the end of a scripted run, in the level tool's simulate layout: "> end", the rows from the
-/// top, "cards: N", "swipes: K" (the count the screen shows), then "won", "can be won in K swipes" or
-/// "cannot be won". Waits for the answer: it is written once, when the run is over.
+/// top, "cards: N", "swipes: K" (the count the screen shows), then "won", "can be won in K swipes",
+/// "cannot be won" or, when the bounded search gives up, "not decided". Waits for the answer: it is
+/// written once, when the run is over.
 /// </summary>
 public static class EndOfRunReport
 {
-    /// <summary>The last search's bound: an end-of-run answer is worth a long wait.</summary>
-    private const int FinalSearchMaxStates = 50_000_000;
+    /// <summary>The last line when the bounded search gave up before it could tell.</summary>
+    public const string NotDecided = "not decided";
 
     /// <summary>False while no level is on the board (it has not loaded yet): there is no board to describe.</summary>
     public static bool HasBoard => BoxController.Instance?.CurLevel is not null;
@@ -57,16 +58,41 @@ public static class EndOfRunReport
         {
             return "won";
         }
-        BoardAnswer answer;
-        if (PlaySession.Instance?.Oracle is not { } oracle || oracle.AskAndWait(cells, glued, out answer) != OracleState.Known)
+        // The same bounded work as the game's own check, counted in boards and never in time, so a board
+        // the bound cannot decide gets the same line on every machine.
+        var state = PlaySession.Instance?.Oracle is { } oracle
+            ? oracle.AskAndWait(cells, glued, out var answer)
+            : Search(level, cells, glued, out answer);
+        if (state != OracleState.Known)
         {
-            var result = new Solver().Solve(new StateCodec(level), cells, glued, new SolveOptions { MaxStates = FinalSearchMaxStates });
-            answer = result.Status == SolveStatus.Solved ? new BoardAnswer(result.Par, RockerDir.None) : BoardAnswer.Unwinnable;
+            return NotDecided;
         }
         if (answer.IsWon)
         {
             return "won";
         }
         return answer.IsWinnable ? string.Create(CultureInfo.InvariantCulture, $"can be won in {answer.SwipesToWin} swipes") : "cannot be won";
+    }
+
+    private static OracleState Search(GameLevel level, ReadOnlySpan<int> cells, ReadOnlySpan<bool> glued, out BoardAnswer answer)
+    {
+        answer = default;
+        var codec = new StateCodec(level);
+        if (!codec.CanEncode(cells, glued))
+        {
+            return OracleState.Unknown;
+        }
+        var result = new Solver().Solve(codec, cells, glued, new SolveOptions { MaxStates = BoardOracle.SearchMaxStates });
+        switch (result.Status)
+        {
+            case SolveStatus.Solved:
+                answer = new BoardAnswer(result.Par, RockerDir.None);
+                return OracleState.Known;
+            case SolveStatus.CannotBeWon:
+                answer = BoardAnswer.Unwinnable;
+                return OracleState.Known;
+            default:
+                return OracleState.Unknown;
+        }
     }
 }

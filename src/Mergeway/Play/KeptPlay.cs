@@ -11,20 +11,23 @@ namespace Mergeway.Play;
 /// </summary>
 public static class KeptPlay
 {
-    private static Entry? s_kept;
+    /// <summary>The kept play lives with the running runtime, so a new run starts with none.</summary>
+    private static Holder State => Runtime.Require().GetService(static () => new Holder());
 
-    static KeptPlay() => Runtime.RegisterStaticReset(Clear);
-
-    private static void Clear() => s_kept = null;
-
-    internal static void Keep(Entry play) => s_kept = play;
+    internal static void Keep(Entry play) => State.Kept = play;
 
     /// <summary>Takes the kept play if it is one of <paramref name="level"/> (or of the day's puzzle of <paramref name="daily"/>); any other is let go.</summary>
     internal static Entry? Take(int level, DateOnly? daily)
     {
-        var kept = s_kept;
-        s_kept = null;
+        var state = State;
+        var kept = state.Kept;
+        state.Kept = null;
         return kept is not null && kept.Level == level && kept.Daily == daily ? kept : null;
+    }
+
+    private sealed class Holder
+    {
+        public Entry? Kept;
     }
 
     /// <summary>A play as it was left: its history (the board now is its last entry) and the tallies of the session.</summary>

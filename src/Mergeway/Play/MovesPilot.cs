@@ -5,7 +5,8 @@ namespace Mergeway.Play;
 
 /// <summary>
 /// Plays a row of symbols once the level has loaded, as key presses through the host's input, one each
-/// time the previous one's animation has ended; symbols after a win are ignored. The host asks for the
+/// time the previous one's effect is complete (its animation ended, a hint shown and counted); symbols
+/// after a win are ignored. The host asks for the
 /// key of each frame before the frame step, and ends the run (or lets it go on) once <see cref="IsDone"/>.
 /// </summary>
 public sealed class MovesPilot(string symbols)
@@ -33,10 +34,13 @@ public sealed class MovesPilot(string symbols)
         }
         var game = GameController.Instance;
         var board = BoxController.Instance;
-        if (game is null || board is null || PlaySession.Instance is null || IsMoving(board))
+        if (game is null || board is null || PlaySession.Instance is not { } session || IsMoving(board))
         {
             return null;
         }
+        // A hint is shown and counted before the next symbol, however long its answer takes on the worker;
+        // waiting here instead of over frames keeps the run's frames the same on every machine.
+        session.SettleHint();
         if (game.CurState == GameState.GameOver || board.CurLevel is null || m_next >= symbols.Length)
         {
             IsDone = game.CurState != GameState.Ready;

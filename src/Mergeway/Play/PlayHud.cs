@@ -20,6 +20,7 @@ public sealed class PlayHud : Behaviour
     public const string SwipesKey = "TEXT_SWIPES";
     public const string DeadEndKey = "TEXT_DEAD_END";
     public const string BestEverKey = "TEXT_BEST_EVER";
+    public const string HintCapKey = "TEXT_HINT_CAP";
     public const string StarGlyph = "★";
 
     /// <summary>The undo button's pulse at a dead end: scale reached and the time of each half, seconds.</summary>
@@ -36,6 +37,9 @@ public sealed class PlayHud : Behaviour
 
     public Text? SwipesText;
     public Button? UndoButton;
+
+    /// <summary>Stands on the other side of restart while something taken back can be done again.</summary>
+    public Button? RedoButton;
     public Button? HintButton;
     public Text? ThinkingDots;
     public RectTransform? HintHand;
@@ -43,6 +47,13 @@ public sealed class PlayHud : Behaviour
     public Text? TeachingText;
     public Image[] PanelStars = [];
     public Text? BestText;
+
+    /// <summary>On the level-complete panel: the swipes made against par, each star's limit, and the cap a hint put on the stars.</summary>
+    public Text? PanelSwipesText;
+
+    public Text? PanelLimitsText;
+
+    public Text? PanelHintText;
 
     private PlaySession? m_session;
     private bool m_dirty = true;
@@ -65,6 +76,7 @@ public sealed class PlayHud : Behaviour
         }
         Localization.Changed += Relabel;
         UndoButton?.OnClick.AddListener(() => PlaySession.Instance?.Undo());
+        RedoButton?.OnClick.AddListener(() => PlaySession.Instance?.Redo());
         HintButton?.OnClick.AddListener(() => PlaySession.Instance?.Hint());
     }
 
@@ -86,6 +98,7 @@ public sealed class PlayHud : Behaviour
         {
             UndoButton.Interactable = m_session.CanUndo;
         }
+        RedoButton?.GameObject.SafeSetActive(m_session.CanRedo);
         if (HintButton is not null)
         {
             HintButton.GameObject.SafeSetActive(playing);
@@ -224,8 +237,37 @@ public sealed class PlayHud : Behaviour
         }
     }
 
+    /// <summary>"★★★ ≤ 3 · ★★ ≤ 5": the swipes each star allows on this board; empty while its par is unknown.</summary>
+    public static string Limits(int par) => par <= 0
+        ? string.Empty
+        : string.Create(CultureInfo.InvariantCulture, $"{Stars(StarRule.MaxStars)} ≤ {par} · {Stars(StarRule.MaxStars - 1)} ≤ {StarRule.TwoStarLimit(par)}");
+
+    private static string Stars(int count) => string.Concat(Enumerable.Repeat(StarGlyph, count));
+
+    private void ShowPanelLines(PlaySession session)
+    {
+        if (GameController.Instance is not { CurState: GameState.GameOver })
+        {
+            return;
+        }
+        if (PanelSwipesText is not null)
+        {
+            PanelSwipesText.Value = session.Par > 0 ? Format(SwipesParKey, session.Swipes, session.Par) : Format(SwipesKey, session.Swipes);
+        }
+        if (PanelLimitsText is not null)
+        {
+            PanelLimitsText.Value = Limits(session.Par);
+        }
+        if (PanelHintText is not null)
+        {
+            PanelHintText.GameObject.SafeSetActive(session.UsedHint);
+            PanelHintText.Value = Format(HintCapKey, Stars(StarRule.MaxStarsAfterHint));
+        }
+    }
+
     private void ShowStars(PlaySession session)
     {
+        ShowPanelLines(session);
         var (stars, bestBefore) = session.LastWin;
         for (var i = 0; i < PanelStars.Length; i++)
         {

@@ -4,13 +4,14 @@ using Mergeway.Interaction;
 namespace Mergeway.Play;
 
 /// <summary>
-/// The play commands beside the swipes: undo (Z or Backspace, Ctrl+Z too, the gamepad's left shoulder)
-/// and a hint (H, the right shoulder), as the input table binds them. Like the swipes, they wait while
+/// The play commands beside the swipes: undo (Z or Backspace, Ctrl+Z too, the gamepad's left shoulder),
+/// redo (Y, Ctrl+Y, Shift+Z) and a hint (H, the right shoulder), as the input table binds them. Like the swipes, they wait while
 /// something covers the board.
 /// </summary>
 public sealed class PlayKeys : Behaviour, IActionReceiver
 {
     public const KeyCode HintKey = KeyCode.H;
+    public const KeyCode RedoKey = KeyCode.Y;
 
     public bool OnAction(InputAction action)
     {
@@ -22,6 +23,9 @@ public sealed class PlayKeys : Behaviour, IActionReceiver
         {
             case InputAction.Undo:
                 session.Undo();
+                return true;
+            case InputAction.Redo:
+                session.Redo();
                 return true;
             case InputAction.Hint:
                 session.Hint();

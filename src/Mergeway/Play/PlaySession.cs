@@ -26,6 +26,8 @@ public sealed class PlaySession : Behaviour
     private bool m_watchDeadEnd;
     private bool m_hintWanted;
     private bool m_custom;
+    private bool m_restarting;
+    private bool m_won;
 
     static PlaySession() => Runtime.RegisterStaticReset(() => Instance = null);
 
@@ -42,7 +44,7 @@ public sealed class PlaySession : Behaviour
     public int Par { get; private set; }
 
     /// <summary>False once the level is won, from the swipe that leaves one card (its merge may still be moving).</summary>
-    public bool CanUndo => m_history.CanUndo && m_game is { CurState: GameState.Start } && m_board is { IsWinDecided: false };
+    public bool CanUndo => m_history.CanUndo && m_game is { CurState: GameState.Start } && m_board is { IsWinDecided: false, IsDemonstrating: false };
 
     /// <summary>Hints shown and swipes undone since this level was first loaded (restarts included).</summary>
     public int Hints { get; private set; }
@@ -83,22 +85,120 @@ public sealed class PlaySession : Behaviour
         {
             return false;
         }
-        var (before, undone) = m_history.Pop();
+        var (before, undone, _) = m_history.Pop();
         m_board.Restore(before, undone);
         Undos++;
-        IsDeadEnd = false;
-        m_watchDeadEnd = false;
+        AfterJump();
+        return true;
+    }
+
+    /// <summary>Does again the swipe or restart last taken back; false when there is none or the level is won.</summary>
+    public bool Redo()
+    {
+        if (!CanRedo || m_board is null)
+        {
+            return false;
+        }
+        var (after, _, _) = m_history.Redo();
+        // The board is set as the swipe left it; the swipe is not played again, so nothing counts twice.
+        m_board.Restore(after, []);
+        AfterJump();
+        return true;
+    }
+
+    /// <summary>A whole solution may be watched: after a first hint on this level or at a dead end, while playing.</summary>
+    public bool CanWatch => (Hints > 0 || IsDeadEnd) && m_game is { CurState: GameState.Start } && m_board is { IsWinDecided: false, IsDemonstrating: false } && Oracle is not null;
+
+    /// <summary>Watching a solution counts as a hint, and holds the stars to two like one.</summary>
+    internal void CountWatch()
+    {
+        Hints++;
+        UsedHint = true;
         HintShown = RockerDir.None;
         m_hintWanted = false;
         Changed?.Invoke();
+    }
+
+    /// <summary>After a solution was watched: the board is the player's again, as it was.</summary>
+    internal void BackFromWatch()
+    {
+        if (m_board is null)
+        {
+            return;
+        }
+        m_board.ReopenAfterWin();
+        m_board.Restore(m_history.Current, []);
+        AskAgain();
+        Changed?.Invoke();
+    }
+
+    /// <summary>On the level-complete panel: the winning swipe can be taken back (the win stays recorded).</summary>
+    public bool CanUndoWin => m_game is { CurState: GameState.GameOver } && m_board is { IsWinDecided: true } && m_history.CanUndo;
+
+    /// <summary>Closes the level-complete panel and gives back the board before the winning swipe; a win from there is a replay.</summary>
+    public bool UndoWin()
+    {
+        if (!CanUndoWin || m_board is null || m_game is null)
+        {
+            return false;
+        }
+        m_board.ReopenAfterWin();
+        m_game.ReopenAfterWin();
+        var (before, undone, _) = m_history.Pop();
+        m_board.Restore(before, undone);
+        Undos++;
+        AfterJump();
         return true;
+    }
+
+    /// <summary>Something taken back waits to be done again.</summary>
+    public bool CanRedo => m_history.CanRedo && m_game is { CurState: GameState.Start } && m_board is { IsWinDecided: false, IsDemonstrating: false };
+
+    /// <summary>After undo or redo: the hint and the banner belong to the board left, and restart shows while swipes count.</summary>
+    private void AfterJump()
+    {
+        HintShown = RockerDir.None;
+        m_hintWanted = false;
+        if (Swipes > 0)
+        {
+            m_game?.RefreGameStart();
+        }
+        AskAgain();
+        Changed?.Invoke();
+    }
+
+    /// <summary>True while a hint was asked for and its answer has not come.</summary>
+    public bool IsHintPending => m_hintWanted;
+
+    /// <summary>Waits for the answer to the hint asked for, then shows it: for scripted runs, which must not race the worker.</summary>
+    public void SettleHint()
+    {
+        if (m_hintWanted && Oracle is not null && m_board is not null)
+        {
+            Oracle.AskAndWait(m_board.Cells, m_board.GluedCells, out _);
+            AnswerHint();
+        }
+    }
+
+    /// <summary>The board changed other than by a swipe: the banner goes until the board is asked again.</summary>
+    private void AskAgain()
+    {
+        IsDeadEnd = false;
+        m_watchDeadEnd = true;
+        WatchDeadEnd();
     }
 
     /// <summary>Shows the best next swipe, at once when the answer is known, else as soon as it is.</summary>
     public void Hint()
     {
+        if (CanWatch && (HintShown != RockerDir.None || IsDeadEnd))
+        {
+            // Asked again after the hand showed, or at a dead end: the whole way is shown.
+            SolutionPlayback.Instance?.Begin();
+            return;
+        }
         // The hand already shows this board's hint: asking again counts nothing.
-        if (m_game is not { CurState: GameState.Start } || m_board is not { IsWinDecided: false } || Oracle is null || HintShown != RockerDir.None)
+        if (m_game is not { CurState: GameState.Start } || m_board is not { IsWinDecided: false, IsDemonstrating: false } || Oracle is null || HintShown != RockerDir.None)
         {
             return;
         }
@@ -122,6 +222,7 @@ public sealed class PlaySession : Behaviour
         m_board.CardMoved += OnCardMoved;
         m_board.Swiped += OnSwiped;
         m_game.LevelWon += OnLevelWon;
+        m_game.Restarting += OnRestarting;
         if (m_board.CurLevel is not null)
         {
             OnLoaded();
@@ -162,6 +263,7 @@ public sealed class PlaySession : Behaviour
         if (m_game is not null)
         {
             m_game.LevelWon -= OnLevelWon;
+            m_game.Restarting -= OnRestarting;
         }
         if (ReferenceEquals(Instance, this))
         {
@@ -179,13 +281,19 @@ public sealed class PlaySession : Behaviour
         {
             return;
         }
-        if (!ReferenceEquals(level, m_level) || number != m_levelNumber)
+        var sameLevel = ReferenceEquals(level, m_level) && number == m_levelNumber;
+        if (!sameLevel)
         {
             m_level = level;
             m_levelNumber = number;
             Oracle?.Cancel();
             Oracle = new BoardOracle(level);
             Par = level.Par;
+        }
+        if (!sameLevel || m_won)
+        {
+            // A level played again after its win (retry) starts its tallies anew, as a replay from the map does.
+            m_won = false;
             TeachingKey = TeachingLines.KeyFor(number) is { } key && LevelRecords.Shared.Get(number) is null ? key : null;
             Hints = 0;
             Undos = 0;
@@ -195,13 +303,20 @@ public sealed class PlaySession : Behaviour
         m_custom = Editing.CustomLevel.Level is not null;
         m_moves.Clear();
         IsDeadEnd = false;
-        m_watchDeadEnd = false;
+        m_watchDeadEnd = true;
         m_hintWanted = false;
         HintShown = RockerDir.None;
-        var kept = KeptPlay.Take(number, m_game?.PlayingDaily?.Date);
+        var kept = KeptPlay.Take(number, m_game?.PlayingDaily?.Date) ?? FromLastRun(number, level, board);
+        var restart = m_restarting;
+        m_restarting = false;
         if (kept is not null && !m_custom && kept.History.Current.Cells.Length == board.Cells.Length)
         {
             GiveBack(kept);
+        }
+        else if (restart && sameLevel && m_history.Swipes > 0)
+        {
+            // Kept after the play so far, so one undo gives the board back as it was before the restart.
+            m_history.Restart(board.Cells, board.GluedCells, board.FloorValues);
         }
         else
         {
@@ -213,12 +328,75 @@ public sealed class PlaySession : Behaviour
     /// <summary>Sets the play aside when the scene goes with the level neither won nor being won; a custom board is not kept.</summary>
     private void KeepUnfinished()
     {
-        if (m_level is null || m_custom || m_game is not { CurState: GameState.Start } || m_board is not { IsWinDecided: false })
+        KeepForNextRun();
+        if (m_level is null || m_custom || m_game is not { CurState: GameState.Start } || m_board is not ({ IsWinDecided: false } or { IsDemonstrating: true }))
         {
             return;
         }
         KeptPlay.Keep(new KeptPlay.Entry(m_levelNumber, m_game.PlayingDaily?.Date, m_history, Hints, Undos, UsedHint, SecondsPlayed, HintShown));
     }
+
+    /// <summary>The play the last run left on this numbered level, if its board is this one.</summary>
+    private KeptPlay.Entry? FromLastRun(int number, GameLevel level, BoxController board)
+    {
+        if (!GameLaunch.Current.Resume || m_custom || m_game?.PlayingDaily is not null || !LevelCode.TryEncode(level, out var code, out _))
+        {
+            return null;
+        }
+        if (ResumeFile.Take(number, code) is not { } last)
+        {
+            return null;
+        }
+        if (!last.Boards.Concat(last.Redo).All(b => Fits(b.Board, board.Cells)))
+        {
+            Debug.LogWarning($"The kept level in progress does not fit level {number}'s board; the level starts from its start.");
+            return null;
+        }
+        var history = UndoHistory.From(last.Boards, last.Redo);
+        return new KeptPlay.Entry(number, null, history, last.Hints, last.Undos, last.UsedHint, last.SecondsPlayed, RockerDir.None);
+    }
+
+    /// <summary>A board of this level: its obstacles where the level has them, nothing else below zero but glue.</summary>
+    private static bool Fits(BoardSnapshot snapshot, ReadOnlySpan<int> start)
+    {
+        if (snapshot.Cells.Length != start.Length)
+        {
+            return false;
+        }
+        for (var i = 0; i < start.Length; i++)
+        {
+            var obstacle = start[i] == (int)BoxValue.Obstacle;
+            var cell = snapshot.Cells[i];
+            if (obstacle != (cell == (int)BoxValue.Obstacle) || !obstacle && cell < 0 && cell != (int)BoxValue.Glue || snapshot.Floor[i] < 0)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Keeps the numbered level in progress for the next run; a won, untouched, custom or daily board is not kept.</summary>
+    private void KeepForNextRun()
+    {
+        if (!GameLaunch.Current.Resume || m_level is null || m_custom || m_game is not { CurState: GameState.Start, PlayingDaily: null }
+            || m_board is not ({ IsWinDecided: false } or { IsDemonstrating: true }) || !m_history.CanUndo && !m_history.CanRedo
+            || !LevelCode.TryEncode(m_level, out var code, out _))
+        {
+            return;
+        }
+        ResumeFile.Write(Application.PersistentDataPath, new ResumeFile.Entry(
+            code, m_levelNumber, [.. m_history.Entries()], [.. m_history.RedoEntries()], Hints, Undos, UsedHint, SecondsPlayed));
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            KeepForNextRun();
+        }
+    }
+
+    protected override void OnApplicationQuit() => KeepForNextRun();
 
     /// <summary>Puts the board, its history and the tallies back as they were when the scene was left.</summary>
     private void GiveBack(KeptPlay.Entry kept)
@@ -238,6 +416,9 @@ public sealed class PlaySession : Behaviour
         }
     }
 
+    /// <summary>A restart during play is kept in the history; one from the level-complete panel (retry) starts a new play.</summary>
+    private void OnRestarting() => m_restarting = m_game is { CurState: GameState.Start };
+
     private void OnCardMoved(in SlideMove move)
     {
         m_moves.Add(move);
@@ -245,6 +426,12 @@ public sealed class PlaySession : Behaviour
 
     private void OnSwiped(RockerDir dir, SwipeOutcome outcome)
     {
+        if (m_board is { IsDemonstrating: true })
+        {
+            // A solution being watched: the history keeps the player's board, to go back to.
+            m_moves.Clear();
+            return;
+        }
         if (!outcome.Changed || m_moves.Count == 0)
         {
             m_moves.Clear();
@@ -261,9 +448,15 @@ public sealed class PlaySession : Behaviour
 
     private void OnLevelWon(int level)
     {
+        m_won = true;
         HintShown = RockerDir.None;
         m_hintWanted = false;
         IsDeadEnd = false;
+        if (Par == 0 && Oracle?.WaitForTable() is { } table && table.TryStart(out var start) && start.IsWinnable)
+        {
+            // A board without a stored par: the stars must not depend on whether the table was done in time.
+            Par = start.SwipesToWin;
+        }
         var par = Par > 0 ? Par : Swipes;
         var stars = StarRule.Stars(Swipes, par, UsedHint);
         var at = TimeUtil.Clock.GetUtcNow().UtcDateTime;
@@ -271,6 +464,10 @@ public sealed class PlaySession : Behaviour
             ? DailyResult.Record(daily, Swipes, stars, at)?.Stars
             : LevelRecords.Shared.RecordWin(new LevelWin(level, Swipes, stars, Hints, Undos, SecondsPlayed, at))?.Stars;
         LastWin = (stars, before ?? 0);
+        if (GameLaunch.Current.Resume && m_game?.PlayingDaily is null && !m_custom)
+        {
+            ResumeFile.Forget(Application.PersistentDataPath, level);
+        }
         SecondsPlayed = 0;
         Changed?.Invoke();
     }

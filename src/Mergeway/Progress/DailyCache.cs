@@ -6,12 +6,12 @@ using Mergeway.Puzzle.Solving;
 namespace Mergeway.Progress;
 
 /// <summary>
-/// Keeps the puzzles already made in the data folder ("Daily/v2/yyyy-MM-dd.json", in the layout of the
+/// Keeps the puzzles already made in the cache folder ("Daily/v2/yyyy-MM-dd.json", in the layout of the
 /// level files), so a day is generated once per machine. A file that does not read back as a sound
 /// puzzle (not a level, a par out of range, a solution that does not win in par) is damaged: it is
 /// ignored, said once in the log, and the day is made again and written over it.
 /// </summary>
-public sealed class DailyCache(string dataFolder)
+public sealed class DailyCache(string cacheFolder)
 {
     /// <summary>
     /// The folder of <see cref="DailyGenerator.Version"/>: a new generator never reads an older one's puzzles as
@@ -19,7 +19,7 @@ public sealed class DailyCache(string dataFolder)
     /// </summary>
     public const string Version = "v2";
 
-    public string Folder { get; } = Path.Combine(dataFolder, "Daily", Version);
+    public string Folder { get; } = Path.Combine(cacheFolder, "Daily", Version);
 
     public string FileFor(DateOnly date) => Path.Combine(Folder, DailyDate.Text(date) + ".json");
 

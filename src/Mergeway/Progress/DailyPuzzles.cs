@@ -5,7 +5,7 @@ using Mergeway.Puzzle.Solving;
 namespace Mergeway.Progress;
 
 /// <summary>
-/// Hands out the puzzle of a day off the main thread: from the cache in the data folder, else made by
+/// Hands out the puzzle of a day off the main thread: from the cache in the cache folder, else made by
 /// the generator (which reads the shipped levels once per run) and then cached. The frame polls the task.
 /// </summary>
 public static class DailyPuzzles
@@ -18,7 +18,7 @@ public static class DailyPuzzles
     public static Task<GameLevel> Request(DateOnly date)
     {
         var levelFolder = Path.GetDirectoryName(Runtime.Require().Content.FileFor(LevelLoader.PathOf(1), typeof(GameLevel)))!;
-        var cache = new DailyCache(Application.PersistentDataPath);
+        var cache = new DailyCache(Application.TemporaryCachePath);
         return Task.Run(() => Get(date, cache, levelFolder));
     }
 

@@ -144,6 +144,8 @@ public sealed class BoxController : Behaviour
                 continue;
             }
             Tween.Kill(tile);
+            // Turned over by a win taken back.
+            tile.Transform.LocalRotation = Quaternion.Identity;
             tile.Transform.LocalPosition = tile.Transform.LocalPosition with { Z = BoxSizeScale };
             if (m_floor[i] > 0)
             {
@@ -322,6 +324,13 @@ public sealed class BoxController : Behaviour
 
     public void GameOver() => StartCoroutine(GameOverAni());
 
+    /// <summary>The win is taken back from the level-complete panel: the board takes swipes again (the caller puts its cards back).</summary>
+    public void ReopenAfterWin()
+    {
+        StopAllCoroutines();
+        IsWinDecided = false;
+    }
+
     public void RockerHandler(RockerDir Dir)
     {
         if (IsWinDecided || BoxTable is null)
@@ -359,11 +368,14 @@ public sealed class BoxController : Behaviour
                 count++;
             }
         }
-        if (count == 1)
+        if (count == 1 && !IsDemonstrating)
         {
             GameController.Instance?.GameOver();
         }
     }
+
+    /// <summary>The board plays a solution to watch: its swipes are not the player's, and its win is none.</summary>
+    public bool IsDemonstrating { get; set; }
 
     public IEnumerator RefreshFloorColor(int Source, int StepNum, int StepLen, int Value)
     {

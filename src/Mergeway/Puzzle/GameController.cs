@@ -78,6 +78,12 @@ public sealed class GameController : Behaviour
     public static string DailyCaption(DateOnly date) =>
         string.Format(CultureInfo.InvariantCulture, CaptionPattern, Localization.Get(DailyKey), DailyDate.Text(date));
 
+    /// <summary>The caption of what is on the board, in the language now chosen.</summary>
+    public string CurrentCaption() =>
+        Editing.CustomLevel.Level is not null ? Editing.CustomLevel.Caption
+        : PlayingDaily is { } daily ? DailyCaption(daily.Date)
+        : Caption(PlayingLevel);
+
     public void Load()
     {
         CurState = GameState.Start;
@@ -96,7 +102,7 @@ public sealed class GameController : Behaviour
         PlayingDaily = daily;
         if (LevelText is not null)
         {
-            LevelText.Value = custom is not null ? Editing.CustomLevel.Caption : daily is null ? Caption(level) : DailyCaption(daily.Date);
+            LevelText.Value = CurrentCaption();
         }
         CurLevel = custom ?? (daily is null ? LevelLoader.Load(level) : daily.Level);
         RockerController.Instance?.OnLoad();
@@ -117,9 +123,18 @@ public sealed class GameController : Behaviour
         }
     }
 
+    /// <summary>The player asked for the level again from its start; the load that follows is that restart.</summary>
+    public event Action? Restarting;
+
     public void ReStart()
     {
+        if (BoxController.Instance is { IsDemonstrating: true })
+        {
+            // The board plays a solution to watch; it is the player's again when that ends.
+            return;
+        }
         ReStartNum++;
+        Restarting?.Invoke();
         if (PlayerDataModule.Instance.CurrentLevel > LastLevelWithoutRewarded && ReStartNum > RestartsBeforeRewarded)
         {
             ReStartNum = 0;
@@ -129,6 +144,47 @@ public sealed class GameController : Behaviour
             }
         }
         Load();
+    }
+
+    /// <summary>Plays the level just won again from its start, as a replay from the map would; it counts as a restart.</summary>
+    public void Retry()
+    {
+        if (CurState != GameState.GameOver)
+        {
+            return;
+        }
+        if (PlayingDaily is { } daily)
+        {
+            LevelChoice.ChooseDaily(daily);
+        }
+        else if (!Editing.CustomLevel.IsActive)
+        {
+            LevelChoice.ChooseLevel(PlayingLevel);
+        }
+        ReStart();
+    }
+
+    /// <summary>Back from the level-complete panel to play: the board is put back by the play session; the win stays recorded.</summary>
+    public void ReopenAfterWin()
+    {
+        if (CurState != GameState.GameOver)
+        {
+            return;
+        }
+        if (m_completePanel is not null)
+        {
+            StopCoroutine(m_completePanel);
+            m_completePanel = null;
+        }
+        GameCompletePanel?.SafeSetActive(false);
+        CurState = GameState.Start;
+        RockerController.Instance?.OnLoad();
+        ReStartBtn?.SafeSetActive(true);
+        if (PlayingDaily is null && !Editing.CustomLevel.IsActive)
+        {
+            // The win moved the choice on to the next level: this one is now a replay.
+            LevelChoice.ChooseLevel(PlayingLevel);
+        }
     }
 
     public void GameOver()
@@ -162,7 +218,10 @@ public sealed class GameController : Behaviour
         }
         ReStartBtn?.SafeSetActive(false);
         RockerController.Instance?.GameOver();
-        BoxController.Instance?.GameOver();
+        if (!AccessibilityModule.Instance.ReducedMotion)
+        {
+            BoxController.Instance?.GameOver();
+        }
         // The winning merge is seen before the panel covers the board.
         m_completePanel = StartCoroutine(OpenCompletePanel());
         if (custom)

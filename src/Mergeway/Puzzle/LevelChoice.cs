@@ -11,13 +11,11 @@ namespace Mergeway.Puzzle;
 /// </summary>
 public static class LevelChoice
 {
-    private static int? s_level;
-    private static DailyPuzzle? s_daily;
-
-    static LevelChoice() => Runtime.RegisterStaticReset(Clear);
+    /// <summary>The choice lives with the running runtime, so a new run starts with none.</summary>
+    private static Choice State => Runtime.Require().GetService(static () => new Choice());
 
     /// <summary>The day's puzzle to play, or null for a numbered level.</summary>
-    public static DailyPuzzle? Daily => s_daily;
+    public static DailyPuzzle? Daily => State.Daily;
 
     /// <summary>The level number the next load plays (when no daily is chosen).</summary>
     public static int Level
@@ -25,33 +23,36 @@ public static class LevelChoice
         get
         {
             var current = PlayerDataModule.Instance.CurrentLevel;
-            return s_level is { } picked && picked < current ? picked : current;
+            return State.Level is { } picked && picked < current ? picked : current;
         }
     }
 
     /// <summary>Plays <paramref name="level"/> next; levels from the stored one on simply play the stored one.</summary>
     public static void ChooseLevel(int level)
     {
-        s_daily = null;
-        s_level = Math.Clamp(level, PlayerDataModule.MinLevel, PlayerDataModule.MaxLevel);
+        var state = State;
+        state.Daily = null;
+        state.Level = Math.Clamp(level, PlayerDataModule.MinLevel, PlayerDataModule.MaxLevel);
     }
 
     public static void ChooseDaily(DailyPuzzle puzzle)
     {
-        s_level = null;
-        s_daily = puzzle;
+        var state = State;
+        state.Level = null;
+        state.Daily = puzzle;
     }
 
     /// <summary>After a win: a daily goes back to the levels, a level to the one after it.</summary>
     public static void Won(int level)
     {
-        if (s_daily is not null)
+        var state = State;
+        if (state.Daily is not null)
         {
-            s_daily = null;
+            state.Daily = null;
             return;
         }
         // Only a replay remembers where it goes on; at the stored level the stored level leads.
-        s_level = level + 1 < PlayerDataModule.Instance.CurrentLevel ? level + 1 : null;
+        state.Level = level + 1 < PlayerDataModule.Instance.CurrentLevel ? level + 1 : null;
     }
 
     /// <summary>Raises the stored level to the one after <paramref name="won"/>; a replay of an earlier level leaves it as it is.</summary>
@@ -67,7 +68,14 @@ public static class LevelChoice
 
     public static void Clear()
     {
-        s_level = null;
-        s_daily = null;
+        var state = State;
+        state.Level = null;
+        state.Daily = null;
+    }
+
+    private sealed class Choice
+    {
+        public int? Level;
+        public DailyPuzzle? Daily;
     }
 }

@@ -55,7 +55,7 @@ public sealed class SwipeTally : Behaviour
 
     private void OnSwiped(RockerDir dir, SwipeOutcome outcome)
     {
-        if (outcome.Changed)
+        if (outcome.Changed && m_board is { IsDemonstrating: false })
         {
             m_unsaved++;
         }

@@ -19,6 +19,7 @@ public static class ArtPaths
 
     public const string ButtonRestart = "Textures/UI/ButtonRestart";
     public const string ButtonUndo = "Textures/UI/ButtonUndo";
+    public const string ButtonRedo = "Textures/UI/ButtonRedo";
     public const string ButtonHint = "Textures/UI/ButtonHint";
     public const string ButtonSettings = "Textures/UI/ButtonSettings";
     public const string ButtonClose = "Textures/UI/ButtonClose";

@@ -34,6 +34,7 @@ public sealed class ChoiceRow : Behaviour
         ChoiceSetting.FullScreen => OnOff(Screen.FullScreen),
         ChoiceSetting.ColorVision => Localization.Get(s_visionKeys[(int)Access.ColorVision]) ?? string.Empty,
         ChoiceSetting.ReducedMotion => OnOff(Access.ReducedMotion),
+        ChoiceSetting.MusicInBackground => OnOff(SettingModule.Instance.MusicInBackground),
         _ => string.Create(CultureInfo.InvariantCulture, $"{Access.InterfaceSize}%"),
     };
 
@@ -58,6 +59,9 @@ public sealed class ChoiceRow : Behaviour
                 break;
             case ChoiceSetting.ReducedMotion:
                 Access.SetReducedMotion(!Access.ReducedMotion);
+                break;
+            case ChoiceSetting.MusicInBackground:
+                SettingModule.Instance.SetMusicInBackground(!SettingModule.Instance.MusicInBackground);
                 break;
             default:
                 var sizes = AccessibilityModule.InterfaceSizes;

@@ -8,4 +8,5 @@ public enum ChoiceSetting
     ColorVision,
     ReducedMotion,
     InterfaceSize,
+    MusicInBackground,
 }

@@ -57,6 +57,7 @@ public sealed class UIManager : MonoSingleton<UIManager>
         var scaler = GameObject.GetOrAddComponent<CanvasScaler>();
         scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = ReferenceResolution;
+        GameObject.GetOrAddComponent<LandscapeMatch>();
         GameObject.GetOrAddComponent<GraphicRaycaster>();
     }
 

@@ -19,6 +19,7 @@ public sealed class CrashReportTests : IDisposable
         Assert.Contains("InvalidOperationException: the board fell over", text);
         Assert.Contains(nameof(Thrown), text);
         Assert.Contains("Arguments: --level 3", text);
+        Assert.Contains($"Version: {Repository.Version}{Environment.NewLine}", text);
     }
 
     [Fact]
@@ -31,6 +32,26 @@ public sealed class CrashReportTests : IDisposable
         Assert.NotEqual(first, second);
         Assert.Contains("one", File.ReadAllText(first!));
         Assert.Contains("two", File.ReadAllText(second!));
+    }
+
+    [Fact]
+    public void Write_KeepsTheLastTenReports_OldestGoFirst_SameSecondOnesInTheirOrder()
+    {
+        var start = new DateTime(2026, 12, 31, 23, 59, 50);
+        var written = new List<string>();
+        for (var i = 0; i < 13; i++)
+        {
+            // Three in the last second, across the change of year.
+            written.Add(CrashReport.Write(m_folder, new InvalidOperationException($"report {i}"), [], start.AddSeconds(Math.Min(i, 10)))!);
+        }
+        File.WriteAllText(Path.Combine(m_folder, "notes.txt"), "the player's own file");
+
+        var kept = Directory.GetFiles(m_folder, "crash-*.txt").Order(StringComparer.Ordinal).ToList();
+
+        Assert.Equal(CrashReport.Kept, kept.Count);
+        Assert.Equal(written.Skip(3).Order(StringComparer.Ordinal), kept);
+        Assert.Contains(kept, p => Path.GetFileName(p) == "crash-20270101-000000-3.txt");
+        Assert.True(File.Exists(Path.Combine(m_folder, "notes.txt")));
     }
 
     [Fact]

@@ -12,8 +12,9 @@ namespace Mergeway.Desktop.Tests.Editor;
 [Collection(AloneOnScreen.Name)]
 public class EditorWindowTests
 {
-    private static readonly TimeSpan s_fileWait = TimeSpan.FromSeconds(20);
-    private static readonly TimeSpan s_startUpWait = TimeSpan.FromSeconds(3);
+    /// <summary>Pacing of the X events: the pointer rests on a control before the click, and the click's frame runs before the next event.</summary>
+    private static readonly TimeSpan s_hover = TimeSpan.FromMilliseconds(120);
+    private static readonly TimeSpan s_afterClick = TimeSpan.FromMilliseconds(350);
 
     [SkippableFact]
     public void ACopiedCode_PastesBackWithCtrlV_AndATypedNameSavesTheLevel()
@@ -27,8 +28,8 @@ public class EditorWindowTests
             whileRunning: process =>
             {
                 var window = XdoTool.FindWindow(process.Id);
-                // The window shows before the scene's first frame; on a busy machine that frame can take a while.
-                Thread.Sleep(s_startUpWait);
+                // The window shows before the scene's first frame, which writes the preferences; on a busy machine that takes a while.
+                Hosting.RunningCopy.WaitUntilPlaying(process, DataFolderOf(process));
                 // Window pixels of a 540 × 960 window: half the design's 1080 × 1920.
                 Click(window, 120, 575);     // card 2 at (0, 0)
                 Click(window, 195, 575);     // card 2 at (1, 0)
@@ -39,20 +40,16 @@ public class EditorWindowTests
                 Click(window, 395, 910);     // My levels
                 Click(window, 270, 757);     // the code field
                 XdoTool.Run("key", "--window", window, "ctrl+v");
-                Thread.Sleep(300);
+                Thread.Sleep(s_afterClick);
                 Click(window, 380, 822);     // Edit: the pasted level replaces the empty board
                 Click(window, 395, 910);     // My levels
                 Click(window, 195, 175);     // the name field
                 XdoTool.Run("type", "--window", window, "--delay", "60", "Pasted");
-                Thread.Sleep(300);
+                Thread.Sleep(s_afterClick);
                 Click(window, 425, 175);     // Save
                 var file = Path.Combine(DataFolderOf(process), "Levels", "Pasted.json");
-                var clock = Stopwatch.StartNew();
-                while (!File.Exists(file) && clock.Elapsed < s_fileWait)
-                {
-                    Thread.Sleep(100);
-                }
-                saved = File.Exists(file) ? File.ReadAllText(file) : null;
+                Waiting.ForFile(file, process: process);
+                saved = File.ReadAllText(file);
                 process.Kill();
             });
 
@@ -65,9 +62,9 @@ public class EditorWindowTests
     private static void Click(string window, int x, int y)
     {
         XdoTool.Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(120);
+        Thread.Sleep(s_hover);
         XdoTool.Run("click", "1");
-        Thread.Sleep(350);
+        Thread.Sleep(s_afterClick);
     }
 
     private static string DataFolderOf(Process process) =>

@@ -26,6 +26,24 @@ public class BrokenTableTests
         Assert.DoesNotContain("   at ", output);
     }
 
+    [Fact]
+    public void ATableCutShortAtALineEnd_EndsTheRunWithExitOne_InOneLineNamingTheFile()
+    {
+        var table = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "content", "Localization", "Localization.txt"));
+        using var copy = new ProgramCopy(new Dictionary<string, byte[]> { ["Localization/Localization.txt"] = Encoding.UTF8.GetBytes(string.Join('\n', table[..(table.Length / 2)]) + "\n") });
+
+        var run = DesktopProgram.Run(["--headless"], program: copy.Path);
+
+        Assert.True(run.ExitCode == ExitCodes.Crashed, run.ToString());
+        // Either check may find it first: the table's translator notes name keys the cut table lost, or the
+        // table lacks a key the game asks for. One line names the file either way.
+        var folder = Path.Combine(copy.Folder, "content", "Localization");
+        var output = run.StdOut + run.StdErr;
+        Assert.True(output.Split('\n').Count(l => l.Contains(folder, StringComparison.Ordinal)) == 1, output);
+        Assert.DoesNotContain("   at ", output);
+        Assert.DoesNotContain("untranslated", output);
+    }
+
     /// <summary>A fault a translator may make, each on the row of "TEXT_NEXT": the game names the file, the line and the language, and stops.</summary>
     [Theory]
     [InlineData("empty", "German: the text of \"TEXT_NEXT\" is empty")]

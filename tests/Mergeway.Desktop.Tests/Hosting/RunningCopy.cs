@@ -6,23 +6,25 @@ namespace Mergeway.Desktop.Tests.Hosting;
 /// <summary>What the tests do to a running program from outside: wait for it to play, send it a signal.</summary>
 public static class RunningCopy
 {
-    private static readonly TimeSpan s_startLimit = TimeSpan.FromSeconds(60);
+    /// <summary>Waits until the program has saved its preferences once, which it does in its first frames, with its quit signals heard by then.</summary>
+    public static void WaitUntilPlaying(Process process, string dataFolder) =>
+        Waiting.ForFile(Path.Combine(dataFolder, "prefs.json"), process: process);
 
-    /// <summary>Waits until the program has saved its preferences once, which it does in its first frames.</summary>
-    public static void WaitUntilPlaying(Process process, string dataFolder)
+    /// <summary>Waits until an autoplaying program has stored a level past the first, so its journal has a win to count.</summary>
+    public static void WaitUntilALevelIsWon(Process process, string dataFolder) =>
+        Waiting.Until(() => StoredLevel(dataFolder) > 1, "the first level won", process: process);
+
+    /// <summary>The level the preferences store, 0 while they cannot be read (not written yet, or being replaced).</summary>
+    private static int StoredLevel(string dataFolder)
     {
-        var prefs = Path.Combine(dataFolder, "prefs.json");
-        var clock = Stopwatch.StartNew();
-        while (!File.Exists(prefs))
+        try
         {
-            if (process.HasExited || clock.Elapsed > s_startLimit)
-            {
-                throw new InvalidOperationException($"The program did not start playing (exited: {process.HasExited}).");
-            }
-            Thread.Sleep(50);
+            return DataFolderTests.CurrentLevel(dataFolder);
         }
-        // A few frames more, so that the game is in its stride when the test acts.
-        Thread.Sleep(500);
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException or NullReferenceException or InvalidOperationException)
+        {
+            return 0;
+        }
     }
 
     public static void Signal(Process process, string signal)

@@ -27,7 +27,8 @@ public partial class SignalTests
 
         var run = DesktopProgram.Run(args, whileRunning: process =>
         {
-            RunningCopy.WaitUntilPlaying(process, data);
+            // A win first, so the quit has a counted event to flush.
+            RunningCopy.WaitUntilALevelIsWon(process, data);
             RunningCopy.Signal(process, signal);
         }, timeout: TimeSpan.FromMinutes(2), defaultSignals: true);
 
@@ -46,10 +47,15 @@ public partial class SignalTests
 
         var run = DesktopProgram.Run(["--autoplay", "--frames", "100000", "--data-dir", data], whileRunning: process =>
         {
-            RunningCopy.WaitUntilPlaying(process, data);
+            RunningCopy.WaitUntilALevelIsWon(process, data);
             var window = XdoTool.FindWindow(process.Id);
-            XdoTool.Activate(window);
-            XdoTool.Run("key", "--window", window, "alt+F4");
+            // A close the window is not ready for yet (the focus not taken, the manager not done mapping it)
+            // is lost; asked again until the program goes, it lands however busy the machine is.
+            Waiting.Retrying(() =>
+            {
+                XdoTool.Activate(window);
+                XdoTool.Run("key", "--window", window, "alt+F4");
+            }, () => process.HasExited, "the program's end after the window's close", retryAfter: TimeSpan.FromSeconds(5));
         }, timeout: TimeSpan.FromMinutes(2));
 
         AssertOrderlyQuit(run, data);

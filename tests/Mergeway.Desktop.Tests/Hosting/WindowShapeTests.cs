@@ -88,7 +88,7 @@ public class WindowShapeTests
     /// <summary>The test card's background fills the letterbox the window's shape gives, and nothing is drawn beside it.</summary>
     private static void AssertLetterboxed(Picture picture)
     {
-        var box = Letterbox.Fit(picture.Width, picture.Height);
+        var box = Letterbox.ForWindow(picture.Width, picture.Height);
         var background = (int)MathF.Round(TestCardScene.Background.R * 255f);
         Assert.Equal(((byte)background, (byte)background, (byte)background), picture.At(box.X + 2, box.Y + box.Height / 2));
         Assert.Equal(((byte)background, (byte)background, (byte)background), picture.At(box.X + box.Width - 3, box.Y + box.Height / 2));

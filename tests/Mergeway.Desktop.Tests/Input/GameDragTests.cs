@@ -15,8 +15,8 @@ public class GameDragTests
     /// <summary>Where the drag starts in window pixels (the window is 540 × 960), and its steps to the left.</summary>
     private const int StartX = 400, StartY = 480, StepX = -60, Steps = 4;
 
-    /// <summary>Wall time before the drag starts, so the first level is up; and between its steps.</summary>
-    private const int SettleMilliseconds = 800, StepMilliseconds = 40;
+    /// <summary>Wall time between the drag's steps, so each lands in a frame of its own.</summary>
+    private const int StepMilliseconds = 40;
 
     [SkippableTheory]
     [InlineData(true)]
@@ -34,7 +34,8 @@ public class GameDragTests
                 whileRunning: program =>
                 {
                     var window = XdoTool.FindWindow(program.Id);
-                    Thread.Sleep(SettleMilliseconds);
+                    // The first level is up once the first frames have written the preferences.
+                    Hosting.RunningCopy.WaitUntilPlaying(program, program.StartInfo.Environment["MERGEWAY_DATA_DIR"]!);
                     XdoTool.Run("mousemove", "--window", window, StartX.ToString(CultureInfo.InvariantCulture), StartY.ToString(CultureInfo.InvariantCulture));
                     XdoTool.Run("mousedown", "1");
                     for (var i = 0; i < Steps; i++)

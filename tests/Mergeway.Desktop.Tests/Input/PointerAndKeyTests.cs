@@ -70,7 +70,7 @@ public class PointerAndKeyTests
         Assert.NotEqual((255, 0, 255), picture.At(pressX + half + 3, pressY));
         Assert.NotEqual((255, 0, 255), picture.At(pressX, pressY - half - 3));
 
-        var box = Letterbox.Fit(Width, Height);
+        var box = Letterbox.ForWindow(Width, Height);
         var marker = TestCardOverlay.SpaceMarker.Center;
         Assert.Equal((255, 255, 255), picture.At((int)(box.X + marker.X * box.Width), (int)(box.Y + (1f - marker.Y) * box.Height)));
     }

@@ -7,6 +7,7 @@ using Mergeway.Frame.Languages;
 using Mergeway.Progress;
 using Mergeway.Puzzle;
 using Mergeway.Scenes;
+using Mergeway.Scenes.Editor;
 using Mergeway.Scenes.Game;
 using Mergeway.Services.Ads;
 using Mergeway.UI;
@@ -130,6 +131,32 @@ public sealed class EveryLanguageTests(GraphicsFixture graphics) : IClassFixture
         foreach (var key in new[] { "TEXT_SETTINGS", "TEXT_LANGUAGE", "TEXT_REDUCED_MOTION", "TEXT_NEXT", "TEXT_READY_HINT", "TEXT_ADVERTISEMENT", "TEXT_VISION_NORMAL" })
         {
             Assert.Contains(Localization.Get(key)!, seen);
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(Languages))]
+    public void EditorVerdict_EveryLanguage_FitsItsBoxInEveryPluralForm(string language)
+    {
+        Skip.If(graphics.Device is null, Display.SkipReason);
+        using var layout = new FontStashTextLayout(s_content);
+        layout.Attach(graphics.Device!);
+        using var host = new HeadlessHost(new HeadlessHostOptions { Language = language, InMemoryPreferences = true, TextLayout = layout, ContentRoot = s_content });
+        MergewayGame.Install(new GameLaunch { Level = 1 });
+        SceneManager.LoadScene(EditorScene.Name);
+        host.StepSeconds(1f);
+        var verdict = Object.FindObjectOfType<EditorController>()!.VerdictText!;
+        var problems = new List<string>();
+        // Counts of every form of every rule of the table, the longest figures last.
+        foreach (var swipes in new long[] { 0, 1, 2, 5, 11, 21, 22, 99, 1_000_000 })
+        {
+            verdict.Value = Localization.Count(EditorController.WinnableKey, swipes);
+            Assert.Contains(Localization.Number(swipes), verdict.Value);
+            if (Cut(verdict) is { } why)
+            {
+                problems.Add($"\"{verdict.Value}\": {why}");
+            }
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }

@@ -70,6 +70,33 @@ public sealed class FontStashTextLayoutTests(GraphicsFixture graphics) : IClassF
     }
 
     [SkippableFact]
+    public void LateFaces_AreReadOnlyWhenACharacterNeedsThem_AndThenServeTextsMadeBefore()
+    {
+        Skip.IfNot(File.Exists(SystemCjk), "The CJK font is not installed (apt-get install fonts-droid-fallback); .ci/run installs it.");
+        var layout = Layout(withCjk: true);
+        var named = new Mergeway.Engine.Font("Named", Path.Combine(m_content, "cjk", FontStashTextLayout.LatinFontFile));
+
+        // English, accents and Cyrillic are all in the Latin face.
+        foreach (var c in "Level 12 éßЖ★")
+        {
+            layout.GetGlyph(null, Size, c);
+            layout.GetGlyph(named, Size, c);
+        }
+        Assert.False(layout.LateFacesRead);
+
+        var chinese = layout.GetGlyph(null, Size, '中');
+        Assert.True(layout.LateFacesRead);
+        Assert.True(chinese.HasPicture);
+        Assert.True(CoveredShare(chinese) > 0.1);
+        // A font system made before the late faces were read has them behind its own faces too.
+        var square = layout.GetGlyph(named, Size, '\u25A1');
+        var fromNamed = layout.GetGlyph(named, Size, '文');
+        Assert.True(fromNamed.HasPicture);
+        Assert.NotEqual(square.UvMin, fromNamed.UvMin);
+        Assert.True(CoveredShare(fromNamed) > 0.1);
+    }
+
+    [SkippableFact]
     public void SameGlyph_IsMadeOnce()
     {
         var layout = Layout(withCjk: false);

@@ -24,7 +24,7 @@ public sealed class FocusTests
         string[] order =
         [
             "MusicBtn", "LanguageBtn", "FullScreenBtn", "ColorVisionBtn", "ReducedMotionBtn", "InterfaceSizeBtn",
-            "LevelsBtn", "PrivacyPolicyBtn", "TermsOfUseBtn", "EditorBtn", "CloseBtn", "SoundBtn",
+            "LevelsBtn", "PrivacyPolicyBtn", "TermsOfUseBtn", "EditorBtn", "PageBtn", "CloseBtn", "SoundBtn",
         ];
         var walked = new List<string?>();
         foreach (var _ in order)

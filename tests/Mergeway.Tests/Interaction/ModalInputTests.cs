@@ -127,7 +127,9 @@ public sealed class ModalInputTests
 
         // Back and confirm act on the cover itself (they close it or press its button), so they are left out.
         bool OnTheCover(InputAction a) => a is InputAction.Back or InputAction.Confirm;
-        foreach (var binding in InputBindings.Table.Where(b => b.Source == BindingSource.Key && !OnTheCover(b.Action)))
+        // A key pressed alone is every row of it without modifiers: Enter is confirm, whatever Alt+Enter does.
+        bool KeyOnTheCover(KeyCode key) => InputBindings.Table.Any(b => b.Source == BindingSource.Key && b.Key == key && OnTheCover(b.Action));
+        foreach (var binding in InputBindings.Table.Where(b => b.Source == BindingSource.Key && !OnTheCover(b.Action) && !KeyOnTheCover(b.Key)))
         {
             screen.Host.Input.PressKey(binding.Key);
             screen.Host.StepFrames(2);

@@ -80,14 +80,32 @@ public sealed class UndoTests
     }
 
     [Fact]
-    public void Restart_ClearsTheHistory()
+    public void Restart_StartsTheCountAgain_AndOneUndoGivesBackTheBoardBeforeIt()
     {
         using var game = new GameFixture(1);
+        var start = game.Picture();
         game.Swipe(RockerDir.Down);
         game.Settle();
+        var beforeRestart = game.Picture();
         game.Press(KeyCode.R);
         game.Settle();
         Assert.Equal(0, game.Session.Swipes);
+        Assert.Equal(start, game.Picture());
+
+        game.Press(KeyCode.Z);
+        game.Settle();
+
+        Assert.Equal(beforeRestart, game.Picture());
+        Assert.Equal(1, game.Session.Swipes);
+        Assert.True(game.Game.ReStartBtn!.ActiveSelf);
+    }
+
+    [Fact]
+    public void RestartOfAnUntouchedBoard_LeavesNothingToUndo()
+    {
+        using var game = new GameFixture(1);
+        game.Press(KeyCode.R);
+        game.Settle();
         Assert.False(game.Session.CanUndo);
     }
 

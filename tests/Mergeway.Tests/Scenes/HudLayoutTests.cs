@@ -17,7 +17,8 @@ public class HudLayoutTests
         var data = new TheoryData<int, int, int, int>();
         foreach (var (col, row) in DifficultyCurve.Sizes)
         {
-            foreach (var (width, height) in (ReadOnlySpan<(int, int)>)[(540, 960), (1080, 2340), (1200, 1600)])
+            // Portrait 9 : 16 and taller and wider portraits; landscape 16 : 9, 16 : 10, 21 : 9, 4 : 3 and square.
+            foreach (var (width, height) in (ReadOnlySpan<(int, int)>)[(540, 960), (1080, 2340), (1200, 1600), (1920, 1080), (1920, 1200), (2560, 1080), (1600, 1200), (1000, 1000)])
             {
                 foreach (var size in AccessibilityModule.InterfaceSizes)
                 {
@@ -45,6 +46,20 @@ public class HudLayoutTests
         {
             Assert.True(Inside(screen, rect), $"{name} {rect} leaves the {width} × {height} screen");
             Assert.False(board.Overlaps(rect), $"the board {board} overlaps {name} {rect}");
+        }
+        if (GameLayout.IsLandscape(width, height))
+        {
+            // As large as the height above the banner allows, or as its box's width when the window is nearly square.
+            var frame = GameLayout.Landscape(width, height);
+            var pixels = height / GameLayout.DesignHeight;
+            Assert.True(board.Height >= frame.BoxHeight * pixels - 2f || board.Width >= frame.BoxWidth * pixels - 2f,
+                $"the board {board} does not fill its {frame.BoxWidth * pixels} × {frame.BoxHeight * pixels} box");
+            Assert.True(board.Y >= (GameLayout.BannerSpace - 1f) * pixels, $"the board {board} reaches into the banner's band");
+            // The interface stands beside the board, not over or under it.
+            foreach (var (name, rect) in rects)
+            {
+                Assert.True(rect.X >= board.XMax, $"{name} {rect} is not right of the board {board}");
+            }
         }
         for (var i = 0; i < rects.Count; i++)
         {

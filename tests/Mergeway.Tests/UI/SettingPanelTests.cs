@@ -176,6 +176,32 @@ public sealed class SettingPanelTests : IDisposable
         Assert.Contains(on, texts);
     }
 
+    [Fact]
+    public void Footer_ShowsTheVersion_InsideTheBox_BelowEveryButton()
+    {
+        var panel = Open();
+        var footer = Assert.Single(panel.GetComponentsInChildren<Mergeway.Engine.Text>(), t => t.Name == "Version");
+        Assert.Equal($"Mergeway {GameInfo.Version}", footer.Value);
+        Assert.Matches(@"^\d+\.\d+\.\d+", GameInfo.Version);
+
+        var (footerBottom, footerTop) = VerticalSpan(footer.RectTransform);
+        var (boxBottom, _) = VerticalSpan(panel.m_Content!);
+        Assert.True(footerBottom >= boxBottom, $"the footer reaches below the box ({footerBottom} < {boxBottom})");
+        foreach (var button in panel.GetComponentsInChildren<Button>())
+        {
+            var (buttonBottom, _) = VerticalSpan(button.GameObject.GetComponent<RectTransform>()!);
+            Assert.True(footerTop <= buttonBottom, $"the footer overlaps {button.Name} ({footerTop} > {buttonBottom})");
+        }
+    }
+
+    private static (float Bottom, float Top) VerticalSpan(RectTransform rect)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        rect.GetWorldCorners(corners);
+        var ys = corners.Select(c => c.Y).ToArray();
+        return (ys.Min(), ys.Max());
+    }
+
     private SettingPanel Open()
     {
         UIManager.Instance.ShowUI(UIPath.SettingPanel);

@@ -11,7 +11,10 @@ public class CommittedSoundTests
     private const double FullScale = 32768;
     private const double PeakLimitDb = -1;
     private const double EffectLoudnessSpreadDb = 1.5;
-    private const long MaxTotalBytes = 3_000_000;
+    private const long MaxTotalBytes = 1_000_000;
+    private const long MaxMusicBytes = 400_000;
+    private const double MusicLoudnessToleranceDb = 0.2;
+    private const double MinMusicSignalToNoiseDb = 20;
     private const double MinMusicSeconds = 30;
     private const double MaxEffectSeconds = 2;
     private const double EndQuietBelowPeakDb = 30;
@@ -25,15 +28,17 @@ public class CommittedSoundTests
 
     public static TheoryData<string> AllSounds { get; } = [.. s_effectNames, Music];
 
-    private static string PathOf(string name) => Path.Combine(SoundFolders.Committed, name + ".wav");
+    // The effects are wave files; the music is Ogg Vorbis.
+    private static string PathOf(string name) => Path.Combine(SoundFolders.Committed, name + (name == Music ? ".ogg" : ".wav"));
 
-    private static AudioClip Read(string name) => WavReader.Read(name, File.ReadAllBytes(PathOf(name)));
+    private static AudioClip Read(string name) =>
+        name == Music ? OggReader.Read(name, File.ReadAllBytes(PathOf(name))) : WavReader.Read(name, File.ReadAllBytes(PathOf(name)));
 
     private static double Db(double fraction) => 20 * Math.Log10(fraction);
 
     [Theory]
-    [MemberData(nameof(AllSounds))]
-    public void Sound_IsMono44kHz16BitPcm_ReadByTheEngine(string name)
+    [MemberData(nameof(Effects))]
+    public void Effect_IsMono44kHz16BitPcm_ReadByTheEngine(string name)
     {
         var bytes = File.ReadAllBytes(PathOf(name));
         var clip = WavReader.Read(name, bytes);
@@ -44,6 +49,28 @@ public class CommittedSoundTests
         Assert.Equal("fmt ", System.Text.Encoding.ASCII.GetString(bytes, 12, 4));
         Assert.Equal(16, BinaryPrimitives.ReadUInt16LittleEndian(bytes.AsSpan(34)));
         Assert.Equal(bytes.Length - 44, clip.Samples.Length * 2);
+    }
+
+    [Fact]
+    public void Music_IsOggVorbis_DecodedToTheToolsSamples_AsLoud()
+    {
+        var bytes = File.ReadAllBytes(PathOf(Music));
+        Assert.Equal("OggS", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        Assert.True(bytes.Length < MaxMusicBytes, $"The music takes {bytes.Length} bytes.");
+        var clip = Read(Music);
+        Assert.Equal(SampleRateHz, clip.Frequency);
+        Assert.Equal(1, clip.Channels);
+
+        var recipe = SoundTool.SoundCatalog.All.Single(r => r.Name == Music);
+        var mastered = Pcm16.Quantise(Master.Apply(recipe.Name, recipe.Render(), SoundTool.SoundCatalog.MusicTarget));
+        Assert.Equal(mastered.Length, clip.Samples.Length);
+        var decoded = LoudnessMeter.FromPcm16(clip.Samples);
+        var original = LoudnessMeter.FromPcm16(mastered);
+        var loudnessChange = Db(LoudnessMeter.Rms(decoded)) - Db(LoudnessMeter.Rms(original));
+        Assert.True(Math.Abs(loudnessChange) <= MusicLoudnessToleranceDb, $"The encoded music is {loudnessChange:+0.00;-0.00} dB from the mastered loop.");
+        var error = original.Zip(decoded, (a, b) => a - b).ToArray();
+        var signalToNoise = Db(LoudnessMeter.Rms(original) / LoudnessMeter.Rms(error));
+        Assert.True(signalToNoise >= MinMusicSignalToNoiseDb, $"The encoding error is only {signalToNoise:0.0} dB under the music.");
     }
 
     [Theory]
@@ -109,9 +136,9 @@ public class CommittedSoundTests
     }
 
     [Fact]
-    public void AllSounds_TogetherFitInThreeMegabytes()
+    public void AllSounds_TogetherFitInOneMegabyte()
     {
-        var files = Directory.GetFiles(SoundFolders.Committed, "*.wav");
+        var files = Directory.GetFiles(SoundFolders.Committed, "*.wav").Concat(Directory.GetFiles(SoundFolders.Committed, "*.ogg")).ToArray();
         Assert.Equal(AllSounds.Count, files.Length);
         var total = files.Sum(f => new FileInfo(f).Length);
         Assert.True(total < MaxTotalBytes, $"The sounds take {total} bytes.");

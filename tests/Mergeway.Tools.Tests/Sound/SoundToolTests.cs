@@ -5,7 +5,7 @@ namespace Mergeway.Tools.Tests.Sound;
 public class SoundToolTests(GeneratedSoundsFixture generated) : IClassFixture<GeneratedSoundsFixture>
 {
     private static string[] NamesIn(string folder) =>
-        [.. Directory.GetFiles(folder, "*.wav").Select(Path.GetFileName).Order(StringComparer.Ordinal)!];
+        [.. Directory.GetFiles(folder).Where(f => f.EndsWith(".wav", StringComparison.Ordinal) || f.EndsWith(".ogg", StringComparison.Ordinal)).Select(Path.GetFileName).Order(StringComparer.Ordinal)!];
 
     [Fact]
     public void Run_WritesExactlyTheCommittedFiles_ByteForByte()

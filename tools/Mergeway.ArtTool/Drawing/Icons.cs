@@ -42,6 +42,15 @@ internal static class Icons
         canvas.DrawPath(tri, fill);
     }
 
+    /// <summary>The undo arrow turned to the right: do again what undo took back.</summary>
+    public static void Redo(SKCanvas canvas, SKRect box, Rgb color)
+    {
+        canvas.Save();
+        canvas.Scale(-1f, 1f, box.MidX, box.MidY);
+        Undo(canvas, box, color);
+        canvas.Restore();
+    }
+
     /// <summary>A hooked arrow turning back to the left: take back the last swipe.</summary>
     public static void Undo(SKCanvas canvas, SKRect box, Rgb color)
     {

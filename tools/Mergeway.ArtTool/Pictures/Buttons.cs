@@ -36,6 +36,7 @@ internal sealed class Buttons : IPictureSet
         var muted = Chip.Of(ArtStyle.Muted, 0.06, 0.04, 0.3);
         yield return Round("UI/ButtonRestart.png", paper, ArtStyle.Ink, Icons.Restart, "restart button (ReStartBtn)");
         yield return Round("UI/ButtonUndo.png", paper, ArtStyle.Ink, Icons.Undo, "undo button, beside restart");
+        yield return Round("UI/ButtonRedo.png", paper, ArtStyle.Ink, Icons.Redo, "redo button, on the other side of restart");
         yield return Round("UI/ButtonHint.png", paper, ArtStyle.Ink, Icons.Bulb, "hint button, shows the best next swipe");
         yield return Round("UI/ButtonSettings.png", paper, ArtStyle.Ink, Icons.Gear, "settings button, opens the settings panel");
         yield return Round("UI/ButtonClose.png", stop, Rgb.White, Icons.Cross, "close button of panels (CloseBtn)");

@@ -185,7 +185,7 @@ internal sealed class ContactSheet
         Heading("Interface — round buttons and indicators 160×160, wide buttons 256×128 nine-sliced (shown stretched)");
         string[] round =
         [
-            "UI/ButtonRestart.png", "UI/ButtonUndo.png", "UI/ButtonHint.png", "UI/ButtonSettings.png", "UI/ButtonClose.png", "UI/ButtonNext.png",
+            "UI/ButtonRestart.png", "UI/ButtonUndo.png", "UI/ButtonRedo.png", "UI/ButtonHint.png", "UI/ButtonSettings.png", "UI/ButtonClose.png", "UI/ButtonNext.png",
             "UI/MusicOn.png", "UI/MusicOff.png", "UI/SoundOn.png", "UI/SoundOff.png",
         ];
         const float size = 160f;

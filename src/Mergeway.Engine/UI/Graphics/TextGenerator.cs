@@ -143,6 +143,11 @@ public sealed class TextGenerator
         var maxWidth = wrap ? extents.X : float.PositiveInfinity;
 
         BreakLines(str, layout, font, pixels, wrap, maxWidth);
+        if (emit && SpansAtlases(str.Length) && layout.Gather(font, pixels, str))
+        {
+            // The mesh samples one texture: a text whose glyphs landed on two pages is set again from one.
+            BreakLines(str, layout, font, pixels, wrap, maxWidth);
+        }
 
         var lineHeight = metrics.LineHeight;
         var step = lineHeight * settings.LineSpacing;
@@ -247,6 +252,29 @@ public sealed class TextGenerator
             }
         }
         m_spans.Add(new LineSpan(lineStart, length, VisibleWidth(str, lineStart, length), pen));
+    }
+
+    /// <summary>Whether the pictures of the first <paramref name="length"/> glyphs measured sit on more than one atlas.</summary>
+    private bool SpansAtlases(int length)
+    {
+        Texture2D? first = null;
+        for (var i = 0; i < length; i++)
+        {
+            var glyph = m_glyphs[i];
+            if (!glyph.HasPicture)
+            {
+                continue;
+            }
+            if (first is null)
+            {
+                first = glyph.Atlas;
+            }
+            else if (!ReferenceEquals(first, glyph.Atlas))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The extent of a line's characters up to its last one that is not white space.</summary>

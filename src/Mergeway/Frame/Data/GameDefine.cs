@@ -8,6 +8,9 @@ public static class GameDefine
 {
     public const string AudioEffectState = "AudioEffectState";
     public const string AudioMusicState = "AudioMusicState";
+    public const string AudioEffectVolume = "AudioEffectVolume";
+    public const string AudioMusicVolume = "AudioMusicVolume";
+    public const string MusicInBackground = "MusicInBackground";
     public const string CurrentLevel = "CurrentLevel";
 
     /// <summary>The terms-of-use page, from the build settings.</summary>

@@ -217,8 +217,15 @@ public sealed class DBManager : Singleton<DBManager>
     private static Dictionary<string, Dictionary<BsonValue, BsonDocument>> ImportLegacy(string folder, RecordsFile into)
     {
         var legacy = LocalDatabase.FileFor(folder, LocalAddress);
-        if (DataFiles.Look(legacy).Kind != DataFileKind.Regular)
+        var (kind, size) = DataFiles.Look(legacy);
+        if (kind == DataFileKind.Missing || kind == DataFileKind.Folder)
         {
+            return [];
+        }
+        if (kind != DataFileKind.Regular || size > MaxFileBytes)
+        {
+            var refused = DataFiles.SetAside(legacy);
+            Debug.LogWarning($"The older records file {legacy} is {(kind == DataFileKind.Regular ? $"{size} bytes long, past the {MaxFileBytes} bytes a records file can have" : "not a regular file")}; it was set aside as {refused ?? "(it could not be moved)"} and the game goes on without its records.");
             return [];
         }
         Dictionary<string, Dictionary<BsonValue, BsonDocument>> collections;
@@ -492,7 +499,8 @@ public sealed class DBManager : Singleton<DBManager>
         {
             if (m_AutoBox is not { } documents)
             {
-                return;
+                // Closed with writes still kept (a disk full at quit): they stay kept, never counted as written.
+                throw new InvalidOperationException("the records are closed");
             }
             if (m_DB is null)
             {

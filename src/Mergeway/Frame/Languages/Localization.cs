@@ -87,6 +87,24 @@ public static class Localization
         isLoadFile = true;
     }
 
+    /// <summary>
+    /// Loads the table and checks that it has every one of <paramref name="keys"/> (a key with forms by count as
+    /// its general form); a table that lacks one, such as one cut short, throws a <see cref="ContentException"/>
+    /// naming the file, and counts as failed to load like any broken table.
+    /// </summary>
+    public static void RequireKeys(IReadOnlyList<string> keys)
+    {
+        LoadDictionary();
+        var missing = keys.Where(k => !dictionary.ContainsKey(k) && !dictionary.ContainsKey(k + LocalizationTable.FormSeparator + PluralRules.Other)).ToList();
+        if (missing.Count == 0)
+        {
+            return;
+        }
+        loadFailed = true;
+        var file = Runtime.Require().Content.FileFor(Path, typeof(TextAsset));
+        throw new ContentException($"{file}: the localization table lacks the key {missing[0]}{(missing.Count > 1 ? $" and {missing.Count - 1} more" : string.Empty)} that the game asks for (is the file cut short?).");
+    }
+
     /// <summary>Selects the column named <paramref name="languagetype"/>, or the first column; returns the selected column's name.</summary>
     public static string SetLanguage(string languagetype)
     {

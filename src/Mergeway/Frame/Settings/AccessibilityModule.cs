@@ -39,6 +39,9 @@ public sealed class AccessibilityModule : Singleton<AccessibilityModule>
     // Every scaled control joins while it is shown, so the listeners are kept in a list that does not copy itself on each join.
     private readonly ListenerList m_changed = new();
 
+    /// <summary>Full screen as last stored or seen, to notice a switch made by the window's own keys.</summary>
+    private bool m_fullScreenSeen;
+
     /// <summary>Raised after any choice changes.</summary>
     public event Action? Changed
     {
@@ -54,6 +57,16 @@ public sealed class AccessibilityModule : Singleton<AccessibilityModule>
         if (PrefsUtil.GetBool(FullScreenKey))
         {
             Screen.FullScreen = true;
+        }
+        m_fullScreenSeen = Screen.FullScreen;
+    }
+
+    /// <summary>Stores full screen when the window switched it (F11, Alt+Enter), as the settings row does.</summary>
+    public void NoteFullScreen()
+    {
+        if (Screen.FullScreen != m_fullScreenSeen)
+        {
+            SetFullScreen(Screen.FullScreen);
         }
     }
 
@@ -81,6 +94,7 @@ public sealed class AccessibilityModule : Singleton<AccessibilityModule>
     public void SetFullScreen(bool on)
     {
         Screen.FullScreen = on;
+        m_fullScreenSeen = on;
         PrefsUtil.SetBool(FullScreenKey, on);
         m_changed.Raise();
     }

@@ -63,16 +63,24 @@ public sealed class GameManager : Behaviour, IActionReceiver
         PlayerDataModule.Instance.Init();
     }
 
-    /// <summary>The back action, whatever raised it, goes through the back order.</summary>
+    /// <summary>The back action, whatever raised it, goes through the back order; the mute action flips all sound.</summary>
     public bool OnAction(InputAction action)
     {
-        if (action != InputAction.Back)
+        switch (action)
         {
-            return false;
+            case InputAction.Back:
+                CheckAndroidEscape();
+                return true;
+            case InputAction.Mute:
+                Audio.MuteKey.Toggle();
+                return true;
+            default:
+                return false;
         }
-        CheckAndroidEscape();
-        return true;
     }
+
+    /// <summary>Full screen switched by the window's own keys is stored as the settings row stores it.</summary>
+    protected override void Update() => AccessibilityModule.Instance.NoteFullScreen();
 
     protected override void OnEnable() => ActionMap.Current.Listen(this, InputLayer.Frame);
 
@@ -92,7 +100,7 @@ public sealed class GameManager : Behaviour, IActionReceiver
     /// <summary>Loads the localization table and selects the language: asked at launch, chosen by the player, the device's, or English.</summary>
     public void InitLanguage()
     {
-        Localization.LoadDictionary();
+        Localization.RequireKeys(LocalizationKeys.Required);
         // A language asked for at launch wins for this run; else the player's own choice; else the system's.
         var asked = GameLaunch.Current.Language ?? PrefsUtil.GetString(Localization.ChosenLanguageKey);
         Localization.SelectAtStart(asked, Application.SystemLanguage);

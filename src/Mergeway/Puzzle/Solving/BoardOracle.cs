@@ -82,6 +82,20 @@ public sealed class BoardOracle
         return table.TryLookup(cells, glued, out answer) ? OracleState.Known : AskSearch(table, cells, glued, out answer);
     }
 
+    /// <summary>Waits for the table (its build is bounded); null when it failed or was cancelled.</summary>
+    public SolvedTable? WaitForTable()
+    {
+        try
+        {
+            m_table.Wait();
+        }
+        catch (AggregateException)
+        {
+            return null;
+        }
+        return m_table.Result;
+    }
+
     /// <summary>Waits for the answer: for the end of a run, never for a frame.</summary>
     public OracleState AskAndWait(ReadOnlySpan<int> cells, ReadOnlySpan<bool> glued, out BoardAnswer answer)
     {

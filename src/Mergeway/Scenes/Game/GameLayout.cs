@@ -82,10 +82,50 @@ public static class GameLayout
     /// <summary>Undo's centre left of restart's, design pixels.</summary>
     public static float UndoOffsetX(float s) => -((ButtonRowHeight + UndoButton) / 2f * s + UndoGap);
 
+    /// <summary>Redo's centre right of restart's, as far as undo stands left of it, design pixels.</summary>
+    public static float RedoOffsetX(float s) => -UndoOffsetX(s);
+
     /// <summary>The line under the board: its centre above the bottom edge and its top.</summary>
     public static float LineY(float s) => ButtonRowTop(s) + LineGap * s + LineHeight / 2f * s;
 
     public static float LineTop(float s) => LineY(s) + LineHeight / 2f * s;
+
+    /// <summary>The width of the interface column beside the board in a landscape window, design pixels.</summary>
+    public const float ColumnWidth = DesignWidth;
+
+    /// <summary>A window at least as wide as it is tall is laid out in landscape: the board left, the interface column right of it.</summary>
+    public static bool IsLandscape(int screenWidth, int screenHeight) => screenWidth >= screenHeight;
+
+    /// <summary>
+    /// The landscape frame of a <paramref name="screenWidth"/> × <paramref name="screenHeight"/> screen, design
+    /// pixels from the canvas's left edge (the canvas is <see cref="DesignHeight"/> tall and as wide as the
+    /// screen's shape makes it): a square box for the board as tall as the space above the banner allows
+    /// (narrower when the window is nearly square), then the interface column, the two centred together.
+    /// </summary>
+    public static LandscapeFrame Landscape(int screenWidth, int screenHeight)
+    {
+        var canvasWidth = DesignHeight * Math.Max(screenWidth, 1) / Math.Max(screenHeight, 1);
+        var boxHeight = DesignHeight - BannerSpace - 2f * BoardMargin;
+        var boxWidth = Math.Max(1f, Math.Min(boxHeight, canvasWidth - ColumnWidth - 2f * BoardMargin));
+        var group = boxWidth + 2f * BoardMargin + ColumnWidth;
+        var left = Math.Max(0f, (canvasWidth - group) / 2f);
+        return new LandscapeFrame(canvasWidth, left + BoardMargin, BannerSpace + BoardMargin, boxWidth, boxHeight, left + boxWidth + 2f * BoardMargin);
+    }
+
+    /// <summary>
+    /// Where a board of <paramref name="col"/> × <paramref name="row"/> cells stands in a landscape window: its
+    /// centre (world units from the screen's centre) and the scale that makes it as large as its box allows.
+    /// The camera shows <see cref="DesignHeight"/> design pixels of height there, whatever the window's width.
+    /// </summary>
+    public static (float CentreX, float CentreY, float Scale) LandscapeBoardPlacement(int col, int row, int screenWidth, int screenHeight)
+    {
+        var frame = Landscape(screenWidth, screenHeight);
+        var centreX = (frame.BoxLeft + frame.BoxWidth / 2f - frame.CanvasWidth / 2f) / PixelsPerUnit;
+        var centreY = (frame.BoxBottom + frame.BoxHeight / 2f - DesignHeight / 2f) / PixelsPerUnit;
+        var width = BoxController.BoardWidth * PixelsPerUnit;
+        var height = width * Math.Max(row, 1) / Math.Max(col, 1);
+        return (centreX, centreY, Math.Min(frame.BoxWidth / width, frame.BoxHeight / height));
+    }
 
     /// <summary>
     /// Where a board of <paramref name="col"/> × <paramref name="row"/> cells stands: the centre height and

@@ -48,6 +48,7 @@ public static class GameScene
         game.GameObject.AddComponent<SwipeTally>();
         game.GameObject.AddComponent<Play.PlaySession>();
         game.GameObject.AddComponent<Play.PlayKeys>();
+        game.GameObject.AddComponent<Play.SolutionPlayback>();
         game.CaiDaiAni = BuildConfetti(palette);
         var hud = HudBuilder.Build(game, palette);
         PlayHudBuilder.Build(game, hud, palette);
@@ -58,6 +59,7 @@ public static class GameScene
         {
             hud.Transform.Find(name)?.SetAsLastSibling();
         }
+        hud.GameObject.AddComponent<HudColumn>();
         DailyButton.HoldForLaunchDaily(game);
     }
 
@@ -102,9 +104,7 @@ public static class GameScene
 
         var background = new GameObject("Background");
         background.Transform.LocalPosition = new Vector3(0f, 0f, GameLayout.BackgroundDepth);
-        var height = GameLayout.CameraSize * 2f;
-        // Wide enough for any window shape the letterbox lets through, with a margin.
-        background.Transform.LocalScale = new Vector3(height * 1.2f, height * 1.2f, 1f);
+        background.AddComponent<BackdropFit>();
         background.AddComponent<MeshRenderer>().SharedMaterial = new Material("Background")
         {
             MainTexture = Resources.Load<Texture2D>(ArtPaths.Background),

@@ -28,13 +28,25 @@ public static class HudBuilder
     private const int CaptionSize = 76;
     private const int HintSize = 52;
     private const float PanelWidth = 860f;
-    private const float PanelHeight = 760f;
+    private const float PanelHeight = 1080f;
     private const float RibbonWidth = 1010f;
     private const float RibbonHeight = 280f;
     private const float RibbonRise = 10f;
 
     /// <summary>Opacity of the dim layer behind the level-complete panel.</summary>
     private const float DimAlpha = 0.55f;
+
+    // The level-complete card's rows, design pixels from its centre (stars) and bottom (buttons): Next
+    // over the whole width as before, Retry and Levels side by side under it.
+    private const float StarsY = 190f;
+    private const float NextY = 290f;
+    private const float NextWidth = 520f;
+    private const float NextHeight = 160f;
+    private const float SideButtonY = 110f;
+    private const float SideButtonWidth = 360f;
+    private const float SideButtonHeight = 130f;
+    private const float SideButtonX = SideButtonWidth / 2f + 15f;
+    private const float UndoWinSize = 110f;
 
     public static Canvas Build(GameController game, Palette palette)
     {
@@ -154,15 +166,25 @@ public static class HudBuilder
             var star = UIFactory.CreateImage("Star", card.Transform, new Vector2(size, size));
             star.SpritePath = ArtPaths.Star;
             star.RaycastTarget = false;
-            Anchor(star.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(i * 210f, i == 0 ? 60f : 30f));
+            Anchor(star.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(i * 210f, i == 0 ? StarsY + 30f : StarsY));
         }
 
-        var next = UIFactory.CreateButton("NextButton", card.Transform, new Vector2(520f, 170f));
+        // Retry and Levels beside Next; Next stays the widest and takes the focus.
+        var retry = SecondaryButton("RetryButton", card.Transform, "TEXT_RETRY", -SideButtonX, palette);
+        retry.OnClick.AddListener(game.Retry);
+        var levels = SecondaryButton("LevelsButton", card.Transform, "TEXT_LEVELS", SideButtonX, palette);
+        levels.OnClick.AddListener(DailyButton.OpenMap);
+        var undo = UIFactory.CreateButton("UndoWinButton", card.Transform, new Vector2(UndoWinSize, UndoWinSize));
+        ((Image)undo.TargetGraphic!).SpritePath = ArtPaths.ButtonUndo;
+        Anchor(undo.RectTransform(), new Vector2(0f, 1f), new Vector2(UndoWinSize / 2f + 30f, -UndoWinSize / 2f - 145f));
+        undo.OnClick.AddListener(() => Play.PlaySession.Instance?.UndoWin());
+
+        var next = UIFactory.CreateButton("NextButton", card.Transform, new Vector2(NextWidth, NextHeight));
         var nextImage = (Image)next.TargetGraphic!;
         nextImage.SpritePath = ArtPaths.ButtonPrimary;
         nextImage.Type = ImageType.Sliced;
-        Anchor(next.RectTransform(), new Vector2(0.5f, 0f), new Vector2(0f, 150f));
-        var label = UIFactory.CreateText("Label", next.Transform, string.Empty, 64, new Vector2(480f, 130f));
+        Anchor(next.RectTransform(), new Vector2(0.5f, 0f), new Vector2(0f, NextY));
+        var label = UIFactory.CreateText("Label", next.Transform, string.Empty, 64, new Vector2(NextWidth - 40f, 130f));
         label.FontPath = BoldFont;
         label.Alignment = TextAnchor.MiddleCenter;
         label.Color = palette.Paper;
@@ -173,9 +195,20 @@ public static class HudBuilder
         next.OnClick.AddListener(game.Load);
         panel.GameObject.AddComponent<PanelFocus>().Focus = next.GameObject;
         panel.GameObject.AddComponent<BoardCover>().Kind = CoverKind.LevelComplete;
+        panel.GameObject.AddComponent<Play.CompletePanelKeys>();
 
         panel.GameObject.SetActive(false);
         return panel.GameObject;
+    }
+
+    private static Button SecondaryButton(string name, Transform card, string key, float x, Palette palette)
+    {
+        var size = new Vector2(SideButtonWidth, SideButtonHeight);
+        var button = PanelArt.PictureButton(name, card, ArtPaths.ButtonSecondary, size, sliced: true);
+        Anchor(button.RectTransform(), new Vector2(0.5f, 0f), new Vector2(x, SideButtonY));
+        var label = PanelArt.At(PanelArt.LocalizedLabel("Label", button.Transform, key, 46, size - new Vector2(40f, 50f), palette.Ink, bold: true), 0f, 6f);
+        PanelArt.ShrinkToFit(label);
+        return button;
     }
 
     private static Button RoundButtonObject(string name, Transform root, string spritePath, float size)

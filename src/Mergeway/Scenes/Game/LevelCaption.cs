@@ -4,7 +4,7 @@ using Mergeway.Puzzle;
 
 namespace Mergeway.Scenes.Game;
 
-/// <summary>Shows the level caption in a newly chosen language at once, keeping the level number it shows.</summary>
+/// <summary>Shows the caption of the level or day's puzzle in a newly chosen language at once.</summary>
 public sealed class LevelCaption : Behaviour
 {
     private Action? m_relabel;
@@ -25,15 +25,10 @@ public sealed class LevelCaption : Behaviour
 
     private void Relabel()
     {
-        if (GetComponent<Text>() is not { } text)
+        // Written again from what the game flow plays (a level, a day's puzzle, a board from the editor), not from the old text.
+        if (GetComponent<Text>() is { } text && GameController.Instance is { CurLevel: not null } game)
         {
-            return;
-        }
-        // The caption is the word for "level" and the number; the number stays as the game flow set it.
-        var space = text.Value.LastIndexOf(' ');
-        if (space >= 0 && int.TryParse(text.Value.AsSpan(space + 1), out var level))
-        {
-            text.Value = GameController.Caption(level);
+            text.Value = game.CurrentCaption();
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Frame.Languages;
+using Mergeway.Interaction;
 using Mergeway.Play;
 using Mergeway.Puzzle;
 
@@ -29,7 +30,11 @@ public static class PlayHudBuilder
     private const int BestSize = 44;
 
     /// <summary>The best-ever line on the level-complete card, from its centre: between the stars and Next's focus ring.</summary>
-    private const float BestY = -88f;
+    private const float BestY = -116f;
+
+    // The level-complete card's lines under the stars, design pixels from its centre.
+    private const float PanelSwipesY = 70f;
+    private const float PanelLineStep = 62f;
 
     /// <summary>Where the board's centre stands on the canvas, design pixels above the middle.</summary>
     private const float BoardCentreY = 62f;
@@ -57,9 +62,17 @@ public static class PlayHudBuilder
         Anchor((RectTransform)hud.UndoButton.Transform, new Vector2(0.5f, 0f), new Vector2(GameLayout.UndoOffsetX(1f), GameLayout.ButtonRowY(1f)));
         hud.UndoButton.GetComponent<Mergeway.UI.InterfaceScaler>()!.Keep(static s => new Vector2(GameLayout.UndoOffsetX(s), GameLayout.ButtonRowY(s)));
         hud.UndoButton.GameObject.SetActive(false);
+        hud.RedoButton = RoundButton("RedoButton", root, ArtPaths.ButtonRedo);
+        Anchor((RectTransform)hud.RedoButton.Transform, new Vector2(0.5f, 0f), new Vector2(GameLayout.RedoOffsetX(1f), GameLayout.ButtonRowY(1f)));
+        hud.RedoButton.GetComponent<Mergeway.UI.InterfaceScaler>()!.Keep(static s => new Vector2(GameLayout.RedoOffsetX(s), GameLayout.ButtonRowY(s)));
+        hud.RedoButton.GameObject.SetActive(false);
 
         hud.HintHand = GuideHand(root);
         hud.DeadEndBanner = Banner(root, palette);
+        if (game.GetComponent<SolutionPlayback>() is { } playback)
+        {
+            playback.Overlay = PlaybackLine(root, palette, playback);
+        }
         hud.TeachingText = Label("TeachingText", root, LineSize, new Vector2(LineWidth, LineHeight), palette.Paper);
         Fit(hud.TeachingText);
         Anchor(hud.TeachingText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, GameLayout.LineY(1f)));
@@ -73,6 +86,16 @@ public static class PlayHudBuilder
             hud.BestText = Label("BestText", card, BestSize, new Vector2(760f, 70f), palette.Ink);
             Anchor(hud.BestText.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, BestY));
             hud.BestText.GameObject.SetActive(false);
+            hud.PanelSwipesText = Label("PanelSwipesText", card, BestSize, new Vector2(760f, 70f), palette.Ink);
+            Fit(hud.PanelSwipesText);
+            Anchor(hud.PanelSwipesText.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, PanelSwipesY));
+            hud.PanelLimitsText = Label("PanelLimitsText", card, BestSize, new Vector2(760f, 70f), palette.Ink with { A = 0.75f });
+            Fit(hud.PanelLimitsText);
+            Anchor(hud.PanelLimitsText.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, PanelSwipesY - PanelLineStep));
+            hud.PanelHintText = Label("PanelHintText", card, BestSize, new Vector2(760f, 70f), palette.Ink);
+            Fit(hud.PanelHintText);
+            Anchor(hud.PanelHintText.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, PanelSwipesY - 2f * PanelLineStep));
+            hud.PanelHintText.GameObject.SetActive(false);
         }
         return hud;
     }
@@ -88,6 +111,18 @@ public static class PlayHudBuilder
         Anchor(hand.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(HandTipOffsetX, BoardCentreY + HandTipOffsetY));
         hand.GameObject.SetActive(false);
         return hand.RectTransform;
+    }
+
+    /// <summary>The line under the board while a solution plays, saying how to pause, step and stop; it covers the board.</summary>
+    private static GameObject PlaybackLine(Transform root, Palette palette, SolutionPlayback playback)
+    {
+        var line = Banner(root, palette);
+        line.Name = "PlaybackLine";
+        line.GetComponentInChildren<LocalizationText>(includeInactive: true)!.KeyString = SolutionPlayback.WatchingKey;
+        var cover = line.AddComponent<BoardCover>();
+        cover.Kind = CoverKind.Playback;
+        cover.Back = playback.Stop;
+        return line;
     }
 
     private static GameObject Banner(Transform root, Palette palette)

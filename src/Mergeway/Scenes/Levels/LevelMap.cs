@@ -1,9 +1,12 @@
+using System.Globalization;
 using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Frame;
 using Mergeway.Frame.Data;
 using Mergeway.Frame.Events;
+using Mergeway.Frame.Languages;
 using Mergeway.Frame.Scenes;
+using Mergeway.Frame.Settings;
 using Mergeway.Frame.Startup;
 using Mergeway.Interaction;
 using Mergeway.Progress;
@@ -76,6 +79,11 @@ public sealed class LevelMap : Behaviour, IActionReceiver
     public void Play(int item)
     {
         var level = item + 1;
+        if (level > Unlocked && level <= LevelCount)
+        {
+            SayLocked(item);
+            return;
+        }
         if (level < 1 || level > Unlocked)
         {
             return;
@@ -83,6 +91,53 @@ public sealed class LevelMap : Behaviour, IActionReceiver
         FrameLinks.PlayAudioEffect?.Invoke(GameManager.ClickEffect);
         LevelChoice.ChooseLevel(level);
         GameSceneManager.Instance.LoadScene(GameScene.Name);
+    }
+
+    /// <summary>The line that says why a locked level does not open, and its place under the grid.</summary>
+    public Text? LockedLine;
+
+    public const string WinFirstKey = "TEXT_WIN_FIRST";
+
+    /// <summary>Seconds the line stays, and the locked cell's shake.</summary>
+    private const float LockedLineSeconds = 2.5f;
+    private const float ShakeSeconds = 0.35f;
+    private const float ShakeStrength = 0.12f;
+
+    private float m_lockedLineLeft;
+
+    /// <summary>A locked level was asked for: its cell shakes (unless motion is reduced) and the line names the level to win first.</summary>
+    private void SayLocked(int item)
+    {
+        if (!AccessibilityModule.Instance.ReducedMotion)
+        {
+            foreach (var cell in GetComponentsInChildren<LevelCell>())
+            {
+                if (cell.Index == item)
+                {
+                    Tween.Complete(cell.Transform);
+                    cell.Transform.TweenShakeScale(ShakeSeconds, ShakeStrength).SetTarget(cell.Transform);
+                }
+            }
+        }
+        if (LockedLine is not null)
+        {
+            LockedLine.Value = string.Format(CultureInfo.InvariantCulture, Localization.Get(WinFirstKey) ?? "{0}", Unlocked);
+            LockedLine.Transform.Parent!.GameObject.SetActive(true);
+            m_lockedLineLeft = LockedLineSeconds;
+        }
+    }
+
+    protected override void Update()
+    {
+        TypeNumber();
+        if (m_lockedLineLeft > 0f)
+        {
+            m_lockedLineLeft -= Time.UnscaledDeltaTime;
+            if (m_lockedLineLeft <= 0f)
+            {
+                LockedLine?.Transform.Parent!.GameObject.SetActive(false);
+            }
+        }
     }
 
     public static void OpenStatistics() => UIManager.Instance.ShowUI(UIPath.StatisticsPanel);
@@ -132,22 +187,80 @@ public sealed class LevelMap : Behaviour, IActionReceiver
     }
 
     /// <summary>The directions move between levels while the grid (or nothing) has the focus; a panel over the map covers it.</summary>
+    /// <summary>Levels in a chapter of the map: Page Up and Page Down move by one.</summary>
+    public const int ChapterSize = 50;
+
+    /// <summary>Seconds after a digit within which the next one adds to the number typed.</summary>
+    private const float TypingSeconds = 1.2f;
+
+    private int m_typed;
+    private float m_typedLeft;
+
     public bool OnAction(InputAction action)
     {
+        if (action == InputAction.Home || action == InputAction.End)
+        {
+            FocusOn(action == InputAction.Home ? 0 : LevelCount - 1);
+            return true;
+        }
         var step = action switch
         {
             InputAction.Left => -1,
             InputAction.Right => 1,
             InputAction.Up => -Columns,
             InputAction.Down => Columns,
+            InputAction.PageUp => -ChapterSize,
+            InputAction.PageDown => ChapterSize,
             _ => 0,
         };
-        if (step == 0 || GridFocus is { HasKeys: false })
+        if (step == 0 || GridFocus is { HasKeys: false } && Math.Abs(step) < ChapterSize)
         {
             return false;
         }
         MoveFocus(step);
         return true;
+    }
+
+    /// <summary>Digits typed one after another (within <see cref="TypingSeconds"/>) focus that level.</summary>
+    private void TypeNumber()
+    {
+        if (m_typedLeft > 0f)
+        {
+            m_typedLeft -= Time.UnscaledDeltaTime;
+            if (m_typedLeft <= 0f)
+            {
+                m_typed = 0;
+            }
+        }
+        var typed = Input.InputString;
+        if (typed.Length == 0 || ModalInput.IsBoardCovered)
+        {
+            return;
+        }
+        foreach (var c in typed)
+        {
+            if (c is < '0' or > '9')
+            {
+                continue;
+            }
+            var next = m_typed * 10 + (c - '0');
+            // A number past the last level starts again from this digit.
+            m_typed = next > LevelCount ? c - '0' : next;
+            m_typedLeft = TypingSeconds;
+            if (m_typed >= 1)
+            {
+                FocusOn(m_typed - 1);
+            }
+        }
+    }
+
+    private void FocusOn(int item)
+    {
+        m_focus = -1;
+        MoveFocus(0);
+        m_focus = Math.Clamp(item, 0, LevelCount - 1);
+        BringIntoView(m_focus);
+        Grid!.UpdateList();
     }
 
     protected override void OnEnable() => ActionMap.Current.Listen(this, InputLayer.Screen);

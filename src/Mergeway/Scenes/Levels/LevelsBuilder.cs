@@ -2,6 +2,7 @@ using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Interaction;
 using Mergeway.Scenes.Panels;
+using Mergeway.UI;
 using Mergeway.UI.Widgets;
 
 namespace Mergeway.Scenes.Levels;
@@ -14,6 +15,8 @@ namespace Mergeway.Scenes.Levels;
 public static class LevelsBuilder
 {
     private const int Columns = 5;
+    private const int MaxColumns = 10;
+    private const float SideMargin = 60f;
     private const float CellWidth = 184f;
     private const float CellHeight = 196f;
     private const float Spacing = 16f;
@@ -37,7 +40,8 @@ public static class LevelsBuilder
     {
         var root = canvas.RectTransform;
         var map = canvas.GameObject.AddComponent<LevelMap>();
-        map.Columns = Columns;
+        var columns = ColumnsFor(Screen.Width, Screen.Height);
+        map.Columns = columns;
         map.RowStep = CellHeight + Spacing;
 
         map.BackButton = PillButton(root, "BackButton", "TEXT_BACK", -370f, TopBarY, 300f, palette, primary: false);
@@ -47,13 +51,26 @@ public static class LevelsBuilder
         PillButton(root, "EditorButton", "TEXT_EDITOR_TITLE", EditorX, DailyY, 340f, palette, primary: false)
             .GameObject.AddComponent<Editor.EditorOpener>();
 
-        var (grid, scroll) = Grid(root, map, palette);
+        var (grid, scroll) = Grid(root, map, palette, columns);
         map.Grid = grid;
         map.Scroll = scroll;
         // Tab walks the buttons and the grid as one stop; the arrows move between levels inside it.
         map.GridFocus = scroll.GameObject.AddComponent<FocusStop>();
         canvas.GameObject.AddComponent<PanelFocus>().ArrowsMove = false;
+        map.LockedLine = LockedLine(root, palette);
         return map;
+    }
+
+    /// <summary>"Win level N first", over the grid's foot for a moment when a locked level is asked for.</summary>
+    private static Text LockedLine(RectTransform root, Palette palette)
+    {
+        var pill = PanelArt.At(PanelArt.Picture("LockedLine", root, ArtPaths.Toast, new Vector2(760f, 110f), sliced: true), 0f, GridBottom + 120f);
+        pill.RaycastTarget = false;
+        var text = PanelArt.At(PanelArt.Label("Text", pill.Transform, string.Empty, 44, new Vector2(700f, 80f), palette.Paper, bold: true), 0f, 4f);
+        text.RaycastTarget = false;
+        PanelArt.ShrinkToFit(text);
+        pill.GameObject.SetActive(false);
+        return text;
     }
 
     private static Button PillButton(RectTransform root, string name, string key, float x, float y, float width, Palette palette, bool primary)
@@ -67,16 +84,32 @@ public static class LevelsBuilder
         return button;
     }
 
-    private static (CircularScrollRect Grid, ScrollRect Scroll) Grid(RectTransform root, LevelMap map, Palette palette)
+    /// <summary>
+    /// Columns of the grid on a screen of <paramref name="width"/> × <paramref name="height"/> pixels: the
+    /// design's five in portrait; in landscape, where the canvas shows the design's height and is wider, as
+    /// many as its width holds (up to ten).
+    /// </summary>
+    public static int ColumnsFor(int width, int height)
     {
-        var width = Columns * CellWidth + (Columns - 1) * Spacing;
+        if (width < height)
+        {
+            return Columns;
+        }
+        var canvasWidth = UIManager.ReferenceResolution.Y * width / Math.Max(height, 1);
+        var fit = (int)((canvasWidth - 2f * SideMargin + Spacing) / (CellWidth + Spacing));
+        return Math.Clamp(fit, Columns, MaxColumns);
+    }
+
+    private static (CircularScrollRect Grid, ScrollRect Scroll) Grid(RectTransform root, LevelMap map, Palette palette, int columns)
+    {
+        var width = columns * CellWidth + (columns - 1) * Spacing;
         var height = GridTop - GridBottom;
         // A clear well still takes the pointer, so a drag between cells scrolls too.
         var scroll = UiScene.ScrollView<ScrollRect>("Grid", root, new Vector2(width, height), Color.Clear);
         scroll.RectTransform.AnchoredPosition = new Vector2(0f, (GridTop + GridBottom) / 2f);
         var list = scroll.GameObject.AddComponent<CircularScrollRect>();
         list.m_CellObject = Cell(scroll.Content!, map, palette).GameObject;
-        list.m_Row = Columns;
+        list.m_Row = columns;
         list.m_Spacing = Spacing;
         return (list, scroll);
     }

@@ -8,8 +8,9 @@ namespace Mergeway.Scenes.Panels;
 /// <summary>
 /// Authors the settings panel: a shade over the screen, and on a cream box a ribbon title, a close
 /// button, the sound and music switches with their on and off indicators, the rows of choices (language,
-/// full screen, colour vision, reduced motion, interface size), the two policy buttons and the way into
-/// the level editor.
+/// full screen, colour vision, reduced motion, interface size), the two policy buttons, the way into
+/// the level editor, and the game's version at the foot. A second page, turned to by the button at the
+/// box's upper left corner, holds the sound and music volumes, the background music row and Quit.
 /// It grows in (<see cref="PanelShowType.Largen"/>) and the back key closes it.
 /// </summary>
 public static class SettingPanelTemplate
@@ -30,9 +31,19 @@ public static class SettingPanelTemplate
     private const float PrivacyY = -515f;
     private const float TermsY = -650f;
     private const float EditorY = -785f;
+    private const float VersionY = -868f;
     private const float LabelX = -210f;
     private const float SwitchX = 290f;
     private const float ChoiceX = 225f;
+    private const float PageButtonSide = 140f;
+    private const float QuitY = 150f;
+    private static readonly Vector2 s_sliderHit = new(420f, 112f);
+    private static readonly Vector2 s_track = new(260f, 36f);
+    private static readonly Vector2 s_figure = new(130f, 80f);
+    private const float SliderX = 235f;
+    private const float TrackX = -70f;
+    private const float FigureX = 135f;
+    private const float TrackAlpha = 0.3f;
 
     /// <summary>The rows of choices from the top, with the key of each row's name.</summary>
     private static readonly (ChoiceSetting Setting, string Key)[] s_choices =
@@ -87,7 +98,55 @@ public static class SettingPanelTemplate
         panel.PrivacyPolicyBtn = PageButton(content, "PrivacyPolicyBtn", "TEXT_PRIVACY_POLICY", PrivacyY, palette);
         panel.TermsOfUseBtn = PageButton(content, "TermsOfUseBtn", "TEXT_TERMS_OF_USE", TermsY, palette);
         PageButton(content, "EditorBtn", "TEXT_EDITOR_TITLE", EditorY, palette).GameObject.AddComponent<Editor.EditorOpener>();
+        // The footer: which version is running, for a player writing in about it.
+        var version = PanelArt.At(PanelArt.Label("Version", content, GameInfo.NameAndVersion, 32, new Vector2(600f, 44f), palette.Muted), 0f, VersionY);
+        version.RaycastTarget = false;
+        MorePage(content, palette);
         return root;
+    }
+
+    /// <summary>The second page and the button that turns to it, mirroring the close button at the upper left corner (clear of the banner's band).</summary>
+    private static void MorePage(Transform content, Palette palette)
+    {
+        var pages = content.GameObject.AddComponent<SettingPages>();
+        var more = UIFactory.CreateObject("More", content);
+        PanelArt.Fill(more);
+        pages.More = more;
+        Slider(more, VolumeSetting.Sound, "TEXT_SOUND_VOLUME", SoundRowY, palette);
+        Slider(more, VolumeSetting.Music, "TEXT_MUSIC_VOLUME", MusicRowY, palette);
+        Choice(more, ChoiceSetting.MusicInBackground, "TEXT_MUSIC_IN_BACKGROUND", FirstChoiceY, palette);
+        var quit = PageButton(more, "QuitBtn", "TEXT_QUIT", QuitY, palette);
+        quit.OnClick.AddListener(QuitButton.Press);
+        more.GameObject.SetActive(false);
+
+        var turn = PanelArt.At(PanelArt.PictureButton("PageBtn", content, ArtPaths.ButtonSecondary, new Vector2(PageButtonSide, PageButtonSide), sliced: true),
+            -(s_box.X / 2f - 30f), s_box.Y / 2f - 30f);
+        pages.PageBtn = turn;
+        pages.PageGlyph = PanelArt.At(PanelArt.Label("Glyph", turn.Transform, SettingPages.NextGlyph, 90, new Vector2(PageButtonSide, PageButtonSide), palette.Ink, bold: true), 0f, 6f);
+    }
+
+    /// <summary>A volume row: its name, then the slider's track with its fill, and the figure.</summary>
+    private static void Slider(Transform parent, VolumeSetting setting, string key, float y, Palette palette)
+    {
+        var name = setting + "Volume";
+        PanelArt.At(PanelArt.LocalizedLabel(name + "Label", parent, key, 50, s_rowLabel, palette.Ink, TextAnchor.MiddleLeft, bold: true), LabelX, y);
+        // The whole row right of the name takes the pointer and the focus; the track inside it shows the volume.
+        var hit = PanelArt.At(UIFactory.CreateImage(name + "Btn", parent, s_sliderHit, Color.Clear), SliderX, y);
+        var button = hit.GameObject.AddComponent<Button>();
+        button.TargetGraphic = hit;
+        var track = PanelArt.At(UIFactory.CreateImage("Track", hit.Transform, s_track, palette.Muted with { A = TrackAlpha }), TrackX, 0f);
+        track.RaycastTarget = false;
+        var fill = UIFactory.CreateImage("Fill", track.Transform, Vector2.Zero, palette.Ink);
+        fill.RaycastTarget = false;
+        fill.RectTransform.AnchorMin = Vector2.Zero;
+        fill.RectTransform.AnchorMax = Vector2.One;
+        fill.RectTransform.OffsetMin = Vector2.Zero;
+        fill.RectTransform.OffsetMax = Vector2.Zero;
+        var slider = hit.GameObject.AddComponent<VolumeSlider>();
+        slider.Setting = setting;
+        slider.Track = track.RectTransform;
+        slider.Fill = fill.RectTransform;
+        slider.ValueText = PanelArt.At(PanelArt.Label("Value", hit.Transform, string.Empty, 40, s_figure, palette.Ink, bold: true), FigureX, 0f);
     }
 
     /// <summary>A row of choices: its name, then a button that shows the current choice and steps to the next.</summary>

@@ -105,6 +105,63 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void HomeEndPagesAndTypedNumbers_FocusTheirLevel_AndBringItIntoView()
+    {
+        Start(current: 4, records: [Win(1, 3), Win(2, 1), Win(3, 2)]);
+
+        Host.Input.PressKey(KeyCode.End);
+        Host.StepSeconds(0.2f);
+        Assert.Equal(LevelMap.LevelCount - 1, Map.Focus);
+        Assert.True(InView(CellOf(LevelMap.LevelCount)));
+
+        Host.Input.PressKey(KeyCode.Home);
+        Host.StepSeconds(0.2f);
+        Assert.Equal(0, Map.Focus);
+
+        Host.Input.PressKey(KeyCode.PageDown);
+        Host.StepSeconds(0.2f);
+        Host.Input.PressKey(KeyCode.PageDown);
+        Host.StepSeconds(0.2f);
+        Assert.Equal(2 * LevelMap.ChapterSize, Map.Focus);
+        Host.Input.PressKey(KeyCode.PageUp);
+        Host.StepSeconds(0.2f);
+        Assert.Equal(LevelMap.ChapterSize, Map.Focus);
+
+        Host.Input.Type("23");
+        Host.Step();
+        Host.Input.Type("7");
+        Host.StepSeconds(0.2f);
+        Assert.Equal(236, Map.Focus);
+        Assert.True(InView(CellOf(237)));
+
+        Host.StepSeconds(1.5f);
+        Host.Input.Type("5");
+        Host.StepSeconds(0.2f);
+        Assert.Equal(4, Map.Focus);
+        Assert.NotNull(Object.FindObjectOfType<LevelMap>());
+    }
+
+    [Fact]
+    public void ALockedLevelAskedFor_Shakes_AndSaysWhichLevelToWinFirst_ForAWhile()
+    {
+        Start(current: 4, records: [Win(1, 3), Win(2, 1), Win(3, 2)]);
+        var line = Map.LockedLine!;
+        Assert.False(line.GameObject.ActiveInHierarchy);
+
+        Tap(CellOf(7));
+        Host.Step();
+
+        Assert.True(line.GameObject.ActiveInHierarchy);
+        Assert.Equal("Win level 4 first", line.Value);
+        Assert.True(Tween.IsTweening(CellOf(7).Transform));
+        Assert.False(Tween.IsTweening(CellOf(6).Transform));
+        Host.StepSeconds(3f);
+        Assert.False(line.GameObject.ActiveInHierarchy);
+        Assert.Equal(Vector3.One, CellOf(7).Transform.LocalScale);
+        Assert.NotNull(Object.FindObjectOfType<LevelMap>());
+    }
+
+    [Fact]
     public void ArrowKeysMoveTheFocus_EnterPlaysIt_AndEscapeGoesBack()
     {
         Start(current: 40, records: [.. Enumerable.Range(1, 39).Select(n => Win(n, 2))]);

@@ -4,7 +4,7 @@ namespace Mergeway.Services.Ads.Sdk;
 
 /// <summary>
 /// The canvases house adverts draw on: on a sorting layer of their own above every other, scaled
-/// against a 1080 × 1920 screen by width, kept across scene loads like the SDK.
+/// against a 1080 × 1920 screen by width (by height on a landscape one), kept across scene loads like the SDK.
 /// </summary>
 internal static class HouseAdCanvas
 {
@@ -18,6 +18,9 @@ internal static class HouseAdCanvas
         SortingLayer.Add(SortingLayerName);
         var canvas = UIFactory.CreateCanvas(name, sortingOrder, matchWidthOrHeight: 0f);
         canvas.SortingLayerName = SortingLayerName;
+        // The banner keeps its band at the bottom across a landscape window's width; the full-screen
+        // adverts stand centred at their design's width.
+        canvas.GameObject.AddComponent<Mergeway.UI.LandscapeMatch>();
         Object.DontDestroyOnLoad(canvas.GameObject);
         return canvas;
     }

@@ -79,5 +79,7 @@ internal sealed class HouseBannerView : Behaviour
         tag.RectTransform.AnchoredPosition = new Vector2(PictureInset, -PictureInset);
         tag.Color = s_tag;
         tag.RaycastTarget = false;
+        // The banner is made once, often before the chosen language is read: the tag follows the language.
+        tag.GameObject.AddComponent<LocalizationText>().KeyString = AdvertisementKey;
     }
 }

@@ -233,6 +233,22 @@ public sealed class HouseAdsSdkTests
     }
 
     [Fact]
+    public void TheBannersTag_IsInTheChosenLanguage_AndFollowsAChange()
+    {
+        using var ads = new HouseAdsHarness();
+        Mergeway.Frame.Languages.Localization.SetLanguage("Russian");
+        ads.Wrapper.ShowBanner(true);
+        ads.Host.StepSeconds(1f);
+        var tag = HouseAdsHarness.Sdk.Banner!.Strip.Find("Tag")!.GetComponent<Text>()!;
+        Assert.Equal("Реклама", tag.Value);
+
+        Mergeway.Frame.Languages.Localization.Choose("German");
+        ads.Host.Step();
+
+        Assert.Equal("Werbung", tag.Value);
+    }
+
+    [Fact]
     public void Banner_ScalesWithTheScreenWidth()
     {
         Assert.Equal(HouseAdsSdk.BannerHeight * 2f, HouseAdsSdk.BannerPixelHeight(2160));
