@@ -11,6 +11,9 @@ public static class CurvePlan
 {
     public const int LastLevel = CurationTargets.LastCurated;
 
+    /// <summary>From here on a chapter's glue count is set by the level number rather than left to the draw.</summary>
+    private const int SingleGlueFrom = 100;
+
     private static readonly (int Col, int Row)[] s_tiny = [(3, 3), (3, 4)];
     private static readonly (int Col, int Row)[] s_small = [(3, 4), (4, 4)];
     private static readonly (int Col, int Row)[] s_middle = [(4, 4), (4, 5)];
@@ -59,6 +62,10 @@ public static class CurvePlan
         var cap = CurationTargets.RandomCap(number);
         // Breathers may be a little kinder, but stay under twice the band's figure.
         var randomCap = breather ? Math.Min(1, cap * 2) : cap;
+        // Two glue cells trap more often, so left free every level would take them; one level in three does.
+        var (minGlue, maxGlue) = number > SingleGlueFrom && chapter.MinGlue < chapter.MaxGlue
+            ? (number % 3 == 0 ? (chapter.MaxGlue, chapter.MaxGlue) : (chapter.MinGlue, chapter.MinGlue))
+            : (chapter.MinGlue, chapter.MaxGlue);
         return new PlanSlot(
             number,
             chapter.Idea,
@@ -67,8 +74,8 @@ public static class CurvePlan
             chapter.MaxCards,
             chapter.MinObstacles,
             chapter.MaxObstacles,
-            chapter.MinGlue,
-            chapter.MaxGlue,
+            minGlue,
+            maxGlue,
             par,
             breather || number < CurationTargets.TrapsFrom ? par : par + 1,
             randomCap,
