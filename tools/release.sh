@@ -13,8 +13,8 @@
 # It refuses unless VERSION is the build's version (Directory.Build.props) and CHANGELOG.md and the
 # AppStream entry have an entry for it. Native AOT cannot build for another system, so the Windows and
 # macOS programs are ReadyToRun. Needs: the .NET SDK, clang (the native link), zip, and xvfb-run with
-# Mesa for the screenshots. Archive contents carry fixed times and owners, so a rebuild of the same
-# commit with the same SDK gives the same files.
+# Mesa for the screenshots. Archive entries carry fixed times, owners and order (the last commit's
+# time), so two archives differ only where the programs themselves do.
 set -euo pipefail
 
 root=$(cd "$(dirname "$0")/.." && pwd)

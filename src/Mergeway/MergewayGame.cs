@@ -68,6 +68,12 @@ public static class MergewayGame
     /// <summary>The sentence that ends a run stopped on a level whose file cannot be used; null when none stopped it.</summary>
     public static string? UnusableLevelProblem() => UnusableLevel.Problem();
 
+    /// <summary>The window's full-screen key this frame (F11, or Alt+Enter as the window saw it arrive), as the input table gives it.</summary>
+    public static bool FullScreenPressed(Engine.InputState input, bool altEnter) => Interaction.WindowKeys.FullScreenPressed(input, altEnter);
+
+    /// <summary>The window's quit key this frame (Ctrl+Q, Cmd+Q on a Mac), as the input table gives it.</summary>
+    public static bool QuitPressed(Engine.InputState input) => Interaction.WindowKeys.QuitPressed(input);
+
     /// <summary>Levels from the player's current one through the last: the wins an autoplay run of the numbered levels has left.</summary>
     public static int LevelsLeft => PlayerDataModule.MaxLevel - PlayerDataModule.Instance.CurrentLevel + 1;
 

@@ -31,8 +31,7 @@ public sealed class PlayHudWindowTests : IDisposable
     {
         Skip.IfNot(Display.Available, Display.SkipReason);
         Skip.If(language == "Korean" && !HasHangulFont(), "The game ships no font with Hangul yet: Korean draws as boxes.");
-        // Level 12, a 3 × 3 board: up first loses it.
-        var dead = Shot(language, "U");
+        var dead = Shot(language, "D");
 
         var text = BrightPixels(dead, BannerLeft, BannerRight);
         Assert.True(text > 40, $"the banner's text is drawn ({text} bright pixels)");
@@ -42,10 +41,13 @@ public sealed class PlayHudWindowTests : IDisposable
         Assert.True(IsCream(dead.At(52, 72)), $"hint button: {dead.At(52, 72)}");
     }
 
+    /// <summary>Two 2s with a glue cell between them: down glues one of them, and the board is lost.</summary>
+    private const string GlueTrap = "1I03avl_0xz";
+
     private Picture Shot(string language, string moves)
     {
         var file = Path.Combine(m_folder, $"{language}-{moves}.png");
-        var run = DesktopProgram.Run(["--data-dir", Path.Combine(m_folder, language + moves), "--lang", language, "--level", "12", "--moves", moves, "--no-ads", "--frames", "120", "--screenshot", file]);
+        var run = DesktopProgram.Run(["--data-dir", Path.Combine(m_folder, language + moves), "--lang", language, "--import", GlueTrap, "--moves", moves, "--no-ads", "--frames", "120", "--screenshot", file]);
         Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
         return Picture.Load(file);
     }

@@ -14,13 +14,10 @@ public sealed class EditorSession
     /// <summary>Most edits kept for undo; older ones are forgotten.</summary>
     public const int MaxHistory = 500;
 
-    private static EditorSession? s_current;
     private static int s_lastRevision;
 
     private readonly List<EditorBoardState> m_undo = [];
     private readonly List<EditorBoardState> m_redo = [];
-
-    static EditorSession() => Runtime.RegisterStaticReset(() => s_current = null);
 
     public EditorSession(EditorBoard? board = null)
     {
@@ -28,11 +25,11 @@ public sealed class EditorSession
         Revision = NextRevision();
     }
 
-    /// <summary>The session the editor scene shows; made on first use.</summary>
+    /// <summary>The session the editor scene shows; made on first use, and kept with the running runtime.</summary>
     public static EditorSession Current
     {
-        get => s_current ??= new EditorSession();
-        set => s_current = value;
+        get => Runtime.Require().GetService(static () => new Shown()).Session ??= new EditorSession();
+        set => Runtime.Require().GetService(static () => new Shown()).Session = value;
     }
 
     public EditorBoard Board { get; }
@@ -161,5 +158,10 @@ public sealed class EditorSession
         MoveCursor(0, 0);
         Revision = NextRevision();
         return true;
+    }
+
+    private sealed class Shown
+    {
+        public EditorSession? Session;
     }
 }

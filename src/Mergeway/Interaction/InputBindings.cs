@@ -72,8 +72,4 @@ public static class InputBindings
         InputBinding.OnKey(KeyCode.O, InputAction.PlaceObstacle),
         InputBinding.OnKey(KeyCode.G, InputAction.PlaceGlue),
     ];
-
-    /// <summary>The keys of <paramref name="action"/> without modifiers, as a help line or a pilot names them.</summary>
-    public static IEnumerable<KeyCode> KeysOf(InputAction action) =>
-        Table.Where(b => b.Action == action && b.Source == BindingSource.Key && b.Modifiers == KeyModifiers.None).Select(b => b.Key);
 }

@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Frame.Languages;
+using Mergeway.Progress;
 using Mergeway.Puzzle;
+using Mergeway.UI;
 using Mergeway.UI.Widgets;
 using Mergeway.Util;
 
@@ -260,9 +262,24 @@ public sealed class PlayHud : Behaviour
         }
         if (PanelHintText is not null)
         {
-            PanelHintText.GameObject.SafeSetActive(session.UsedHint);
-            PanelHintText.Value = Format(HintCapKey, Stars(StarRule.MaxStarsAfterHint));
+            // The hint's cap first; a day's puzzle says its streak on the row left free, else the one under it.
+            var streak = session.PlayingDaily ? StreakLine() : null;
+            var line = session.UsedHint ? Format(HintCapKey, Stars(StarRule.MaxStarsAfterHint)) : streak;
+            PanelHintText.GameObject.SafeSetActive(line is not null);
+            PanelHintText.Value = line ?? string.Empty;
+            m_streakBelow = session.UsedHint ? streak : null;
         }
+    }
+
+    private string? m_streakBelow;
+
+    public const string StreakNameKey = "TEXT_STAT_STREAK";
+
+    /// <summary>"Daily streak: 3 days (best 5)".</summary>
+    private static string StreakLine()
+    {
+        var streak = DailyRecords.Shared.Streak(DailyPuzzles.Today(TimeUtil.Clock));
+        return (Localization.Get(StreakNameKey) ?? StreakNameKey) + ": " + Localization.Count(StatisticsPanel.StreakKey, streak.Current, Localization.Number(streak.Best));
     }
 
     private void ShowStars(PlaySession session)
@@ -276,10 +293,14 @@ public sealed class PlayHud : Behaviour
         if (BestText is not null)
         {
             var better = bestBefore > stars;
-            BestText.GameObject.SafeSetActive(better);
+            BestText.GameObject.SafeSetActive(better || m_streakBelow is not null);
             if (better)
             {
                 BestText.Value = Format(BestEverKey, string.Concat(Enumerable.Repeat(StarGlyph, bestBefore)));
+            }
+            else if (m_streakBelow is not null)
+            {
+                BestText.Value = m_streakBelow;
             }
         }
     }

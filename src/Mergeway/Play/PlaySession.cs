@@ -72,6 +72,9 @@ public sealed class PlaySession : Behaviour
     /// <summary>The teaching line of this level while it has never been won, else null.</summary>
     public string? TeachingKey { get; private set; }
 
+    /// <summary>A day's puzzle is on the board.</summary>
+    public bool PlayingDaily => m_game?.PlayingDaily is not null;
+
     /// <summary>The level number being played.</summary>
     public int LevelNumber => m_levelNumber;
 

@@ -31,18 +31,18 @@ public class EditorWindowTests
                 // The window shows before the scene's first frame, which writes the preferences; on a busy machine that takes a while.
                 Hosting.RunningCopy.WaitUntilPlaying(process, DataFolderOf(process));
                 // Window pixels of a 540 × 960 window: half the design's 1080 × 1920.
-                Click(window, 120, 575);     // card 2 at (0, 0)
-                Click(window, 195, 575);     // card 2 at (1, 0)
-                Click(window, 395, 910);     // My levels
+                Click(window, 120, 535);     // card 2 at (0, 0)
+                Click(window, 195, 535);     // card 2 at (1, 0)
+                Click(window, 395, 830);     // My levels
                 Click(window, 270, 692);     // Copy the board's code
                 Click(window, 500, 75);      // close the sheet
-                Click(window, 435, 835);     // Clear the board
-                Click(window, 395, 910);     // My levels
+                Click(window, 435, 757);     // Clear the board
+                Click(window, 395, 830);     // My levels
                 Click(window, 270, 757);     // the code field
                 XdoTool.Run("key", "--window", window, "ctrl+v");
                 Thread.Sleep(s_afterClick);
                 Click(window, 380, 822);     // Edit: the pasted level replaces the empty board
-                Click(window, 395, 910);     // My levels
+                Click(window, 395, 830);     // My levels
                 Click(window, 195, 175);     // the name field
                 XdoTool.Run("type", "--window", window, "--delay", "60", "Pasted");
                 Thread.Sleep(s_afterClick);

@@ -1,4 +1,3 @@
-using Mergeway.Progress;
 using Mergeway.Puzzle.Solving;
 
 namespace Mergeway.Desktop.Tests.Hosting;
@@ -35,7 +34,7 @@ public class FolderRulesTests
         var dataFolder = relative ? Path.Combine(home.Path, ".local", "share", "Mergeway") : Path.Combine(data, "Mergeway");
         var cacheFolder = relative ? Path.Combine(home.Path, ".cache", "Mergeway") : Path.Combine(cache, "Mergeway");
         Assert.True(File.Exists(Path.Combine(dataFolder, "prefs.json")), $"no preferences in {dataFolder}");
-        Assert.True(File.Exists(Path.Combine(cacheFolder, "Daily", DailyCache.Version, "2027-03-14.json")), $"no daily cache in {cacheFolder}");
+        Assert.True(File.Exists(Path.Combine(cacheFolder, "Daily", Mergeway.Progress.DailyCache.Version, "2027-03-14.json")), $"no daily cache in {cacheFolder}");
         Assert.False(Directory.Exists(Path.Combine(dataFolder, "Daily")), "the daily cache is in the data folder");
         Assert.False(Directory.Exists(Path.Combine(Environment.CurrentDirectory, "relative")), "a relative base was used");
     }
@@ -49,7 +48,7 @@ public class FolderRulesTests
         var run = RunTheDay(new Dictionary<string, string?> { ["MERGEWAY_DATA_DIR"] = null, ["HOME"] = home.Path, ["XDG_CACHE_HOME"] = Path.Combine(home.Path, "xdg-cache") }, "--data-dir", data);
 
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.True(File.Exists(Path.Combine(data, "Daily", DailyCache.Version, "2027-03-14.json")));
+        Assert.True(File.Exists(Path.Combine(data, "Daily", Mergeway.Progress.DailyCache.Version, "2027-03-14.json")));
         Assert.False(Directory.Exists(Path.Combine(home.Path, "xdg-cache")));
         Assert.False(Directory.Exists(Path.Combine(home.Path, ".cache")));
     }

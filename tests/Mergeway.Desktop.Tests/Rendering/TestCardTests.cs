@@ -12,7 +12,6 @@ namespace Mergeway.Desktop.Tests.Rendering;
 public class TestCardTests
 {
     private const int Tolerance = 10;   // per colour channel, 0–255
-    private const float HalfWidth = TestCardScene.CameraSize * 9f / 16f;
 
     [SkippableTheory]
     [InlineData(540, 960)]
@@ -27,7 +26,8 @@ public class TestCardTests
 
         Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
         var picture = Picture.Load(shot);
-        var box = Letterbox.Fit(width, height);
+        // A landscape window is all the scene's: its camera shows more width there.
+        var box = Letterbox.ForWindow(width, height);
         var quarter = TestCardScene.PictureSize / 4f;
         var background = Gray(TestCardScene.Background.R);
         (string What, Vector2 Where, (int, int, int) Colour)[] expectations =
@@ -59,8 +59,11 @@ public class TestCardTests
         Assert.InRange(bright, 0.05, 0.8);
     }
 
-    private static (int X, int Y) WorldToWindow(Letterbox box, Vector2 world) =>
-        ShareToWindow(box, new Vector2((world.X + HalfWidth) / (2f * HalfWidth), (world.Y + TestCardScene.CameraSize) / (2f * TestCardScene.CameraSize)));
+    private static (int X, int Y) WorldToWindow(Letterbox box, Vector2 world)
+    {
+        var halfWidth = TestCardScene.CameraSize * box.Width / box.Height;
+        return ShareToWindow(box, new Vector2((world.X + halfWidth) / (2f * halfWidth), (world.Y + TestCardScene.CameraSize) / (2f * TestCardScene.CameraSize)));
+    }
 
     private static (int X, int Y) ShareToWindow(Letterbox box, Vector2 share) =>
         ((int)(box.X + share.X * box.Width), (int)(box.Y + (1f - share.Y) * box.Height));

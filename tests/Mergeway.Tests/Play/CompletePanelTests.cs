@@ -106,6 +106,24 @@ public sealed class CompletePanelTests
         Assert.Empty(game.Host.Log.Errors);
     }
 
+    [Fact]
+    public void TodaysPuzzleWon_ThePanelSaysTheStreak_AndTheDailyButtonWearsItsMark()
+    {
+        using var game = new GameFixture(new GameLaunch { Daily = MergewayGame.Today, NoAds = true });
+        var mark = Object.FindObjectOfType<Mergeway.Scenes.Game.DailySolvedMark>()!.Mark!;
+        Assert.False(mark.ActiveSelf);
+
+        Play(game, game.Board.CurLevel!.Solution);
+        game.Host.StepSeconds(3f);
+
+        Assert.Equal(GameState.GameOver, game.Game.CurState);
+        var hud = game.Game.GameObject.GetComponent<PlayHud>()!;
+        Assert.True(hud.PanelHintText!.GameObject.ActiveSelf);
+        Assert.Equal(Localization.Get(PlayHud.StreakNameKey) + ": " + Localization.Count(Mergeway.UI.StatisticsPanel.StreakKey, 1, Localization.Number(1)), hud.PanelHintText.Value);
+        Assert.StartsWith("Daily streak: 1 day", hud.PanelHintText.Value, StringComparison.Ordinal);
+        Assert.True(mark.ActiveSelf);
+    }
+
     private static string Solution() => LevelLoader.Load(Level)!.Solution;
 
     private static void Play(GameFixture game, string moves)

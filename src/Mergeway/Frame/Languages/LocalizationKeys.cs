@@ -6,7 +6,7 @@ namespace Mergeway.Frame.Languages;
 /// <summary>
 /// Every key of the localisation table that the game's code asks for. A table that lacks one of them (one
 /// cut short, say) is a broken table: the game names the file and ends, rather than playing on with texts
-/// missing. A test keeps this list and the code in step.
+/// missing. A test keeps this list and the code in step: a key added to the code is added here too.
 /// </summary>
 public static class LocalizationKeys
 {

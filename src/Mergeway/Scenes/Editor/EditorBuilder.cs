@@ -12,14 +12,14 @@ namespace Mergeway.Scenes.Editor;
 /// </summary>
 public static class EditorBuilder
 {
-    // Rows, units below the top of the canvas.
+    // Rows, units below the top of the canvas; the last row ends above the banner's band at the bottom.
     private const float TitleY = -110f;
     private const float SizeY = -235f;
-    private const float BoardY = -850f;
-    private const float VerdictY = -1372f;
-    private const float ToolsY = -1500f;
-    private const float EditsY = -1670f;
-    private const float PlayY = -1820f;
+    private const float BoardY = -770f;
+    private const float VerdictY = -1240f;
+    private const float ToolsY = -1360f;
+    private const float EditsY = -1515f;
+    private const float PlayY = -1660f;
     private const float CursorAlpha = 0.5f;
     private static readonly Vector2 s_stepper = new(110f, 110f);
     private static readonly Vector2 s_tool = new(230f, 130f);

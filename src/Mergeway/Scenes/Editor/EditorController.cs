@@ -34,7 +34,7 @@ public sealed class EditorController : Behaviour, IActionReceiver
     public const float CursorFraction = 1.04f;
 
     /// <summary>Room the board has on screen, units.</summary>
-    public static readonly Vector2 BoardRoom = new(940f, 940f);
+    public static readonly Vector2 BoardRoom = new(820f, 820f);
 
     /// <summary>Border of the board's backdrop around the tiles, units.</summary>
     public const float BoardBorder = 24f;

@@ -22,12 +22,20 @@ public static class DailyButton
     /// <summary>Size, design pixels (places in <see cref="GameLayout"/>).</summary>
     private static readonly Vector2 s_size = new(GameLayout.PillWidth, GameLayout.PillHeight);
 
+    /// <summary>The solved-today star's side, design pixels.</summary>
+    private const float MarkSize = 64f;
+
     public static void Build(Transform root, Palette palette)
     {
         var map = Pill(root, "LevelsButton", "TEXT_LEVELS", left: true, palette);
         map.OnClick.AddListener(OpenMap);
         var daily = Pill(root, "DailyButton", "TEXT_DAILY", left: false, palette);
         daily.OnClick.AddListener(PlayToday);
+        // Today's puzzle solved: a small star on the button's upper corner.
+        var mark = PanelArt.At(PanelArt.Picture("SolvedMark", daily.Transform, ArtPaths.Star, new Vector2(MarkSize, MarkSize)), s_size.X / 2f - MarkSize / 3f, s_size.Y / 2f - MarkSize / 4f);
+        mark.RaycastTarget = false;
+        mark.GameObject.SetActive(false);
+        daily.GameObject.AddComponent<DailySolvedMark>().Mark = mark.GameObject;
     }
 
     public static void OpenMap()

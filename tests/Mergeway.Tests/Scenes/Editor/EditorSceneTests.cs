@@ -32,6 +32,23 @@ public sealed class EditorSceneTests
         }
     }
 
+    [Fact]
+    public void EveryControl_StandsAboveTheBannersBand()
+    {
+        using var editor = new EditorHost();
+        var band = Mergeway.Services.Ads.Sdk.HouseAdsSdk.BannerPixelHeight(Screen.Width);
+        var low = new List<string>();
+        foreach (var button in Object.FindObjectsOfType<Button>().Where(b => b.GameObject.ActiveInHierarchy))
+        {
+            var bottom = Mergeway.Tests.Services.Ads.Sdk.HouseAdsHarness.ScreenRect((RectTransform)button.Transform).Y;
+            if (bottom < band)
+            {
+                low.Add($"{button.Name} at {bottom:0}");
+            }
+        }
+        Assert.True(low.Count == 0, $"under the banner's band ({band:0} pixels): " + string.Join(", ", low));
+    }
+
     /// <summary>A child's horizontal extent in its chip, from the chip's centre.</summary>
     private static (float Min, float Max) Span(Transform child)
     {
