@@ -23,6 +23,7 @@ public sealed class AccessibilitySettingsTests
     public void LanguageRow_Pressed_NamesEachLanguageInItselfRelabelsAtOnceAndIsKept()
     {
         using var folder = new TempFolder();
+        var par = Mergeway.Puzzle.LevelLoader.ReadFile(Path.Combine(AppContext.BaseDirectory, "content", "Level", "Level200.json")).Par;
         using (var screen = new GameScreen(dataFolder: folder.Path))
         {
             screen.Cover("settings");
