@@ -27,7 +27,6 @@ public sealed class AccessibilitySettingsTests
         using (var screen = new GameScreen(dataFolder: folder.Path))
         {
             screen.Cover("settings");
-            var par = LevelLoader.Load(200)!.Par;
             Assert.Equal("English", Shown("Language"));
             Assert.Equal("Level 200", Label("LevelText"));
             Assert.Equal($"Swipes 0 · Par {par}", Label("SwipesText"));
