@@ -28,11 +28,14 @@ public sealed class AccessibilitySettingsTests
             screen.Cover("settings");
             Assert.Equal("English", Shown("Language"));
             Assert.Equal("Level 200", Label("LevelText"));
-            Assert.Equal("Swipes 0 · Par 8", Label("SwipesText"));
+            // The par is the level's own, which a re-made level changes.
+            var par = Mergeway.Play.PlaySession.Instance!.Par;
+            Assert.InRange(par, 1, 99);
+            Assert.Equal($"Swipes 0 · Par {par}", Label("SwipesText"));
             Step(screen, "Language");
             Assert.Equal("中文", Shown("Language"));
             Assert.Equal("关卡 200", Label("LevelText"));
-            Assert.Equal("步数 0 · 标准 8", Label("SwipesText"));
+            Assert.Equal($"步数 0 · 标准 {par}", Label("SwipesText"));
             Assert.Equal("设置", GameScreen.Settings!.Transform.Find("Content/Ribbon/Title")!.GameObject.GetComponent<Text>()!.Value);
             Assert.Equal("滑动屏幕来移动卡片", Label("ReadyPanel/HintText"));
             Step(screen, "Language");
