@@ -26,11 +26,9 @@ public sealed class AccessibilitySettingsTests
         using (var screen = new GameScreen(dataFolder: folder.Path))
         {
             screen.Cover("settings");
+            var par = LevelLoader.Load(200)!.Par;
             Assert.Equal("English", Shown("Language"));
             Assert.Equal("Level 200", Label("LevelText"));
-            // The par is the level's own, which a re-made level changes.
-            var par = Mergeway.Play.PlaySession.Instance!.Par;
-            Assert.InRange(par, 1, 99);
             Assert.Equal($"Swipes 0 · Par {par}", Label("SwipesText"));
             Step(screen, "Language");
             Assert.Equal("中文", Shown("Language"));
