@@ -153,10 +153,32 @@ public sealed class ContentStoreTests : IDisposable
         Assert.Same(seen[0], store.Load<LevelStub>("Level/Level1"));
     }
 
+    /// <summary>A check reads a file through without keeping it; a damaged one is told once, like a load of it.</summary>
+    [Fact]
+    public void Check_TellsADamagedFileOnce_AndKeepsNothing()
+    {
+        var pictures = Path.Combine(m_root, "Pics");
+        Directory.CreateDirectory(pictures);
+        File.WriteAllBytes(Path.Combine(pictures, "Whole.png"), TestPng.Blank(4, 4));
+        File.WriteAllBytes(Path.Combine(pictures, "Cut.png"), TestPng.Blank(4, 4)[..40]);
+        var store = new ContentStore(m_root);
+
+        store.Check<Texture2D>("Pics/Whole");
+        var error = Assert.Throws<ContentException>(() => store.Check<Texture2D>("Pics/Cut"));
+        Assert.Contains("Cut.png", error.Message, StringComparison.Ordinal);
+        store.Check<Texture2D>("Pics/Cut");
+        store.Check<Texture2D>("Pics/Gone");
+
+        Assert.Null(store.Load<Texture2D>("Pics/Cut"));
+        // The whole picture was read, not kept: its load reads it again.
+        File.Delete(Path.Combine(pictures, "Whole.png"));
+        Assert.Null(store.Load<Texture2D>("Pics/Whole"));
+    }
+
     [Fact]
     public void EveryPictureLoadedIsAnnouncedOnce()
     {
-        File.WriteAllBytes(Path.Combine(m_root, "Level", "pic.png"), [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 0, 3, 0, 0, 0, 2, 8, 6, 0, 0, 0]);
+        File.WriteAllBytes(Path.Combine(m_root, "Level", "pic.png"), TestPng.Blank(3, 2));
         var announced = new List<Texture2D>();
         var store = new ContentStore(m_root) { TextureLoaded = announced.Add };
 
