@@ -1,5 +1,7 @@
+using Mergeway.Engine;
 using Mergeway.Frame.Data;
 using Mergeway.Frame.Startup;
+using Mergeway.Interaction;
 using Mergeway.Puzzle;
 using Mergeway.Scenes;
 using Mergeway.Scenes.Gallery;
@@ -25,6 +27,13 @@ public static class MergewayGame
 
     /// <summary>"Mergeway 1.1.0": what --version prints and the log starts with.</summary>
     public static string NameAndVersion => GameInfo.NameAndVersion;
+
+    /// <summary>Whether the window's full-screen action was asked this frame: its keys in the input table, or Alt+Enter as the window read it when the table binds it.</summary>
+    public static bool FullScreenAsked(InputState input, bool altEnter) =>
+        (altEnter && WindowActions.Bound(InputAction.FullScreen, KeyCode.Return, KeyModifiers.Alt)) || WindowActions.Pressed(input, InputAction.FullScreen);
+
+    /// <summary>Whether the window's quit action (its keys in the input table) was asked this frame.</summary>
+    public static bool QuitAsked(InputState input) => WindowActions.Pressed(input, InputAction.Quit);
 
     public static void Install(GameLaunch launch)
     {
@@ -67,12 +76,6 @@ public static class MergewayGame
 
     /// <summary>The sentence that ends a run stopped on a level whose file cannot be used; null when none stopped it.</summary>
     public static string? UnusableLevelProblem() => UnusableLevel.Problem();
-
-    /// <summary>The window's full-screen key this frame (F11, or Alt+Enter as the window saw it arrive), as the input table gives it.</summary>
-    public static bool FullScreenPressed(Engine.InputState input, bool altEnter) => Interaction.WindowKeys.FullScreenPressed(input, altEnter);
-
-    /// <summary>The window's quit key this frame (Ctrl+Q, Cmd+Q on a Mac), as the input table gives it.</summary>
-    public static bool QuitPressed(Engine.InputState input) => Interaction.WindowKeys.QuitPressed(input);
 
     /// <summary>Levels from the player's current one through the last: the wins an autoplay run of the numbered levels has left.</summary>
     public static int LevelsLeft => PlayerDataModule.MaxLevel - PlayerDataModule.Instance.CurrentLevel + 1;

@@ -162,11 +162,11 @@ internal sealed class DesktopGame : Game
         m_stats.RecordUpdate(Stopwatch.GetElapsedTime(start), CpuSince(startCpu));
         m_steps++;
 
-        if (Mergeway.MergewayGame.FullScreenPressed(m_runtime.InputState, m_input.TakeAltEnter()))
+        if (MergewayGame.FullScreenAsked(m_runtime.InputState, m_input.TakeAltEnter()))
         {
             m_runtime.FullScreen = !m_runtime.FullScreen;
         }
-        if (Mergeway.MergewayGame.QuitPressed(m_runtime.InputState))
+        if (MergewayGame.QuitAsked(m_runtime.InputState))
         {
             // Ends as a window close does: the runtime's end writes the preferences.
             m_runtime.RequestQuit();

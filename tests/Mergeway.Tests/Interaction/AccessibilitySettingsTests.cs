@@ -26,13 +26,14 @@ public sealed class AccessibilitySettingsTests
         using (var screen = new GameScreen(dataFolder: folder.Path))
         {
             screen.Cover("settings");
+            var par = LevelLoader.Load(200)!.Par;
             Assert.Equal("English", Shown("Language"));
             Assert.Equal("Level 200", Label("LevelText"));
-            Assert.Equal("Swipes 0 · Par 8", Label("SwipesText"));
+            Assert.Equal($"Swipes 0 · Par {par}", Label("SwipesText"));
             Step(screen, "Language");
             Assert.Equal("中文", Shown("Language"));
             Assert.Equal("关卡 200", Label("LevelText"));
-            Assert.Equal("步数 0 · 标准 8", Label("SwipesText"));
+            Assert.Equal($"步数 0 · 标准 {par}", Label("SwipesText"));
             Assert.Equal("设置", GameScreen.Settings!.Transform.Find("Content/Ribbon/Title")!.GameObject.GetComponent<Text>()!.Value);
             Assert.Equal("滑动屏幕来移动卡片", Label("ReadyPanel/HintText"));
             Step(screen, "Language");
