@@ -259,6 +259,7 @@ internal sealed class DesktopGame : Game
     {
         base.EndDraw();
         m_stats.RecordPresent();
+        m_textures.FirstFramePresented();
         if (m_finishing)
         {
             Exit();

@@ -30,7 +30,9 @@ internal static class DesktopRuntime
             PreferencesWrittenBehind = true,
             RestWhenStill = Rests(options),
         });
-        // Pictures decode on workers from the moment they are loaded, while the scene is still being built.
+        // Pictures decode on workers from the moment they are loaded; those loaded before the first frame
+        // wait until it is presented, unless it draws them.
+        devices.Textures.HoldBackUntilFirstFrame();
         runtime.Content.TextureLoaded = devices.Textures.BeginDecode;
         if (devices.AudioProblem is { } problem)
         {

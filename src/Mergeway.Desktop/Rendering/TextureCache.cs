@@ -12,7 +12,8 @@ namespace Mergeway.Desktop.Rendering;
 /// shared atlas pages, the same pages the text layout puts its glyphs on, so draws of different pictures
 /// and text can be one batch (untextured draws use a white spot on the first page, so they join those
 /// batches too); larger ones get a texture of their own. Picture files are decoded on worker threads, from the moment
-/// they are loaded (<see cref="BeginDecode"/>), so a scene's pictures decode while it is being built. A
+/// they are loaded (<see cref="BeginDecode"/>), so a scene's pictures decode while it is being built; before
+/// the first frame only those it draws are decoded, on the spot (<see cref="HoldBackUntilFirstFrame"/>). A
 /// small picture that is not decoded yet when first drawn is waited for; a large one (adverts, panels) is
 /// drawn transparent until its worker is done and then uploaded a band of rows per frame, so neither its
 /// decoding nor its upload holds up a frame. Pixels are premultiplied by their alpha, as the renderer
@@ -38,6 +39,12 @@ internal sealed class TextureCache : IDisposable
     private TextureRegion m_solid;
     private int m_uploadBudget = UploadPixelsPerFrame;
     private byte[] m_atlasScratch = [];
+
+    // Pictures loaded before the first frame wait here instead of decoding at once: the first frame decodes
+    // only those it draws, and the rest start on workers once it is presented, so the start pays for what
+    // the first screen shows and no more.
+    private readonly object m_heldBackLock = new();
+    private List<EngineTexture>? m_heldBack;
 
     public XnaTexture White => m_white ?? throw new InvalidOperationException("The texture cache has no graphics device yet.");
 
@@ -65,8 +72,61 @@ internal sealed class TextureCache : IDisposable
         m_solid = AddToAtlas(new DecodedPicture(1, 1, [255, 255, 255, 255]));
     }
 
-    /// <summary>Starts decoding a picture file on a worker thread; called from any thread, once or more.</summary>
+    /// <summary>Pictures loaded but held back until the first frame is presented.</summary>
+    public int HeldBackCount
+    {
+        get
+        {
+            lock (m_heldBackLock)
+            {
+                return m_heldBack?.Count ?? 0;
+            }
+        }
+    }
+
+    /// <summary>From now until <see cref="FirstFramePresented"/>, loaded pictures are decoded only when drawn.</summary>
+    public void HoldBackUntilFirstFrame()
+    {
+        lock (m_heldBackLock)
+        {
+            m_heldBack ??= [];
+        }
+    }
+
+    /// <summary>The first frame is on the screen: the pictures it did not draw start decoding on workers.</summary>
+    public void FirstFramePresented()
+    {
+        List<EngineTexture>? held;
+        lock (m_heldBackLock)
+        {
+            held = m_heldBack;
+            m_heldBack = null;
+        }
+        if (held is null)
+        {
+            return;
+        }
+        foreach (var texture in held)
+        {
+            StartDecode(texture);
+        }
+    }
+
+    /// <summary>Starts decoding a picture file on a worker thread (or holds it back before the first frame); called from any thread, once or more.</summary>
     public void BeginDecode(EngineTexture texture)
+    {
+        lock (m_heldBackLock)
+        {
+            if (m_heldBack is not null)
+            {
+                m_heldBack.Add(texture);
+                return;
+            }
+        }
+        StartDecode(texture);
+    }
+
+    private void StartDecode(EngineTexture texture)
     {
         if (texture.SourcePath is { } path && texture.Pixels is null && texture.NativeHandle is null)
         {
@@ -130,7 +190,7 @@ internal sealed class TextureCache : IDisposable
         var clear = m_clear ?? throw new InvalidOperationException("The texture cache has no graphics device yet.");
         if (!m_uploading.TryGetValue(texture, out var upload))
         {
-            BeginDecode(texture);
+            StartDecode(texture);
             if (!m_decoding.TryGetValue(texture, out var decoding) || !decoding.IsCompleted)
             {
                 PicturesArriving = true;
@@ -172,10 +232,14 @@ internal sealed class TextureCache : IDisposable
         {
             picture = DecodedPicture.FromPixels(texture.Width, texture.Height, pixels);
         }
-        else if (texture.SourcePath is not null)
+        else if (texture.SourcePath is { } path)
         {
-            BeginDecode(texture);
-            m_decoding.TryRemove(texture, out var decoding);
+            // A picture no worker has begun (held back for the first frame) is decoded here rather than
+            // handed to a worker and waited for.
+            if (!m_decoding.TryRemove(texture, out var decoding))
+            {
+                decoding = DecodeHere(path);
+            }
             if (decoding is null || !TryResult(texture, decoding, out picture))
             {
                 texture.NativeHandle = White;
@@ -233,6 +297,18 @@ internal sealed class TextureCache : IDisposable
     {
         var device = m_device ?? throw new InvalidOperationException("The texture cache has no graphics device yet.");
         return new XnaTexture(device, width, height) { Name = texture.Name };
+    }
+
+    private static Task<DecodedPicture> DecodeHere(string path)
+    {
+        try
+        {
+            return Task.FromResult(DecodedPicture.FromFile(path));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return Task.FromException<DecodedPicture>(e);
+        }
     }
 
     private static bool TryResult(EngineTexture texture, Task<DecodedPicture> decoding, out DecodedPicture picture)

@@ -127,6 +127,35 @@ public sealed class TextureCacheTests(GraphicsFixture graphics) : IClassFixture<
         }
     }
 
+    [SkippableFact]
+    public void BeforeTheFirstFrame_OnlyDrawnPicturesDecode_OnTheSpot_TheRestStartOnceItIsPresented()
+    {
+        Attach();
+        m_cache.HoldBackUntilFirstFrame();
+        var drawn = Picture("Card1", s_card, 256, 256);
+        var later = Picture("Card2", s_card2, 256, 256);
+        var advert = Picture("Interstitial", s_advert, 720, 1280);
+        m_cache.BeginDecode(drawn);
+        m_cache.BeginDecode(later);
+
+        Assert.Equal(0, m_cache.PendingCount);
+        Assert.Equal(2, m_cache.HeldBackCount);
+        var region = m_cache.Get(drawn);
+        Assert.Equal(Colors(DecodedPicture.FromFile(s_card).Rgba)[0], PageRect(region.Texture, (int)MathF.Round(region.U0 * AtlasPage.Side), (int)MathF.Round(region.V0 * AtlasPage.Side), 1, 1)[0]);
+        Assert.Equal(0, m_cache.PendingCount);
+        // A large picture never makes a frame wait, so it goes to a worker even now.
+        m_cache.BeginFrame();
+        m_cache.Get(advert);
+        Assert.Equal(1, m_cache.PendingCount);
+
+        m_cache.FirstFramePresented();
+        Assert.Equal(0, m_cache.HeldBackCount);
+        Assert.Equal(2, m_cache.PendingCount);
+        m_cache.BeginDecode(Picture("Card3", s_card, 256, 256));
+        Assert.Equal(3, m_cache.PendingCount);
+        Assert.Same(region.Texture, m_cache.Get(later).Texture);
+    }
+
     private void Attach()
     {
         Skip.IfNot(Display.Available, "needs a display");
