@@ -16,6 +16,8 @@ public static class LocalizationKeys
         "TEXT_ADVERTISEMENT",
         "TEXT_BACK",
         "TEXT_BEST_EVER",
+        "TEXT_CHAPTER_RANGE",
+        "TEXT_CHAPTER_STARS",
         "TEXT_COLOR_VISION",
         "TEXT_DAILY",
         "TEXT_DAILY_FAILED",
