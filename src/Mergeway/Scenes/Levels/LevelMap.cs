@@ -318,8 +318,8 @@ public sealed class LevelMap : Behaviour, IActionReceiver
     private int FocusedOrCurrent => m_focus < 0 ? Current - 1 : m_focus;
 
     /// <summary>
-    /// Page Down: the next chapter's first level; Page Up: this chapter's first level, or the one before's
-    /// when the focus is on it already.
+    /// Page Down: the next chapter's first level (the last level from the last chapter); Page Up: this
+    /// chapter's first level, or the one before's when the focus is on it already.
     /// </summary>
     public static int ChapterStartFrom(int item, int direction)
     {
@@ -328,7 +328,7 @@ public sealed class LevelMap : Behaviour, IActionReceiver
         {
             chapter += direction;
         }
-        return Math.Clamp(chapter, 0, ChapterCount - 1) * ChapterSize;
+        return chapter >= ChapterCount ? LevelCount - 1 : Math.Max(chapter, 0) * ChapterSize;
     }
 
     /// <summary>
