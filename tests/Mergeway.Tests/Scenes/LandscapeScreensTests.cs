@@ -95,6 +95,44 @@ public class LandscapeScreensTests
         }
     }
 
+    [Theory]
+    [InlineData(41, KeyCode.DownArrow, new[] { 49, 54, 63 })]
+    [InlineData(45, KeyCode.DownArrow, new[] { 49, 58 })]
+    [InlineData(59, KeyCode.UpArrow, new[] { 49, 44, 35 })]
+    [InlineData(50, KeyCode.RightArrow, new[] { 50, 51 })]
+    public void InNineColumns_TheArrowsStepFromRowToRowOverTheHeaders_AndTheHeadersSpanTheGrid(int typed, KeyCode key, int[] focuses)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = 1000, ScreenHeight = 1000 });
+        MergewayGame.Install(new GameLaunch { Level = 1, NoAds = true });
+        SceneManager.LoadScene(LevelsScene.Name);
+        host.StepSeconds(1f);
+        var map = Object.FindObjectOfType<LevelMap>()!;
+        Assert.Equal(9, map.Columns);
+        host.Input.Type(typed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        host.StepSeconds(1.5f);
+        Assert.Equal(typed - 1, map.Focus);
+
+        foreach (var focus in focuses)
+        {
+            host.Input.PressKey(key);
+            host.StepSeconds(0.2f);
+            Assert.Equal(focus, map.Focus);
+        }
+
+        // Chapter two's header stands across the grid between the last row of chapter one and its own first row.
+        var grid = BoardLayoutTests.ScreenRect((RectTransform)map.Transform.Find("Grid")!);
+        var header = BoardLayoutTests.ScreenRect((RectTransform)Visible(c => c.Chapter == 1).Header!.Transform);
+        Assert.True(header.Width > grid.Width * 0.95f && header.X >= grid.X - 0.5f && header.XMax <= grid.XMax + 0.5f, $"header {header} in grid {grid}");
+        var above = BoardLayoutTests.ScreenRect((RectTransform)Visible(c => c.Index == 45).Tile!.Transform);
+        var below = BoardLayoutTests.ScreenRect((RectTransform)Visible(c => c.Index == 50).Tile!.Transform);
+        Assert.False(header.Overlaps(above) || header.Overlaps(below), $"header {header} overlaps a level: {above} {below}");
+        Assert.True(MathF.Min(above.Y, above.YMax) != MathF.Min(below.Y, below.YMax));
+        Assert.True((header.Y - above.Y) * (header.Y - below.Y) < 0f, $"header {header} is not between {above} and {below}");
+    }
+
+    private static LevelCell Visible(Func<LevelCell, bool> which) =>
+        Object.FindObjectsOfType<LevelCell>().Single(c => c.GameObject.ActiveInHierarchy && which(c));
+
     private static bool Inside(Rect outer, Rect inner) =>
         inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
 }

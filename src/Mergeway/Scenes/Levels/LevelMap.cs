@@ -303,12 +303,17 @@ public sealed class LevelMap : Behaviour, IActionReceiver
                     return false;
                 }
                 var from = FocusedOrCurrent;
-                MoveFocus(action switch
+                if (action is InputAction.Left or InputAction.Right)
                 {
-                    InputAction.Left => -1,
-                    InputAction.Right => 1,
-                    _ => RowStepFrom(from, action == InputAction.Down ? 1 : -1),
-                });
+                    m_column = -1;
+                    MoveFocus(action == InputAction.Left ? -1 : 1);
+                    return true;
+                }
+                if (m_column < 0)
+                {
+                    m_column = from % ChapterSize % Columns;
+                }
+                MoveFocus(RowStepFrom(from, action == InputAction.Down ? 1 : -1, m_column));
                 return true;
             default:
                 return false;
@@ -316,6 +321,9 @@ public sealed class LevelMap : Behaviour, IActionReceiver
     }
 
     private int FocusedOrCurrent => m_focus < 0 ? Current - 1 : m_focus;
+
+    /// <summary>The column Up and Down keep to across a short last row, −1 until one of them is pressed.</summary>
+    private int m_column = -1;
 
     /// <summary>
     /// Page Down: the next chapter's first level (the last level from the last chapter); Page Up: this
@@ -333,14 +341,14 @@ public sealed class LevelMap : Behaviour, IActionReceiver
 
     /// <summary>
     /// The step from <paramref name="item"/> to the level drawn straight above or below it, past a chapter's
-    /// header into the next or last row of the chapter beside (the nearest level where that row is short).
+    /// header into the next or last row of the chapter beside; in <paramref name="column"/>, or the row's
+    /// last level where that row is short.
     /// </summary>
-    public int RowStepFrom(int item, int direction)
+    public int RowStepFrom(int item, int direction, int column)
     {
         var chapter = item / ChapterSize;
         var inChapter = item % ChapterSize;
         var row = inChapter / Columns + direction;
-        var column = inChapter % Columns;
         if (row < 0)
         {
             if (chapter == 0)
@@ -398,6 +406,7 @@ public sealed class LevelMap : Behaviour, IActionReceiver
 
     private void FocusOn(int item)
     {
+        m_column = -1;
         m_focus = -1;
         MoveFocus(0);
         m_focus = Math.Clamp(item, 0, LevelCount - 1);
