@@ -21,12 +21,8 @@ public sealed class DailyStarter : Behaviour
     private bool m_onDay;
     private Action<DailyPuzzle>? m_then;
 
-    /// <summary>The starter getting a puzzle, kept with the running runtime so a new run starts with none.</summary>
-    private static DailyStarter? Running
-    {
-        get => Runtime.Current is { } runtime && runtime.TryGetService<RunningHolder>(out var holder) ? holder.Starter : null;
-        set => Runtime.Require().GetService(static () => new RunningHolder()).Starter = value;
-    }
+    /// <summary>The starter getting a puzzle; a new run starts with none.</summary>
+    private static DailyStarter? Running { get => RunSlot<DailyStarter>.Value; set => RunSlot<DailyStarter>.Value = value; }
 
     /// <summary>The date asked for on the command line, played as soon as the game scene stands.</summary>
     public static DateOnly? LaunchDate { get; set; }
@@ -86,10 +82,5 @@ public sealed class DailyStarter : Behaviour
         {
             Running = null;
         }
-    }
-
-    private sealed class RunningHolder
-    {
-        public DailyStarter? Starter;
     }
 }
