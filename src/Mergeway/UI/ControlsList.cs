@@ -63,30 +63,30 @@ public static class ControlsList
     public const string StickKey = "TEXT_PAD_STICK";
     public const string SwipeKey = "TEXT_POINTER_SWIPE";
 
-    /// <summary>The lines for <paramref name="table"/>, in the order its actions first appear.</summary>
+    /// <summary>The lines for the actions <paramref name="table"/> binds, in the actions' own order (the editor's tools together); each line's bindings in table order.</summary>
     public static IReadOnlyList<ControlsRow> Rows(IReadOnlyList<InputBinding> table)
     {
         var rows = new List<ControlsRow>();
         var joined = s_directions.All(d => table.Any(b => b.Action == d));
         var done = new HashSet<InputAction>();
-        foreach (var binding in table)
+        foreach (var action in Enum.GetValues<InputAction>())
         {
-            if (!done.Add(binding.Action))
+            if (!table.Any(b => b.Action == action) || !done.Add(action))
             {
                 continue;
             }
-            if (joined && s_directions.Contains(binding.Action))
+            if (joined && s_directions.Contains(action))
             {
                 done.UnionWith(s_directions);
                 rows.Add(DirectionsRow(table));
                 continue;
             }
-            var own = table.Where(b => b.Action == binding.Action).ToList();
+            var own = table.Where(b => b.Action == action).ToList();
             var keys = own.Where(b => b.Source == BindingSource.Key).Select(b => KeyName(b.Key, b.Modifiers))
                 .Concat(own.Where(b => b.Source == BindingSource.Drag).Select(b => Word(SwipeKey) + " " + DirName(b.Dir)));
             var pad = own.Where(b => b.Source == BindingSource.Pad).Select(b => PadName(b.Button))
                 .Concat(own.Where(b => b.Source == BindingSource.Stick).Select(b => Word(StickKey) + " " + DirName(b.Dir)));
-            rows.Add(new ControlsRow([binding.Action], NameKey(binding.Action), Join(keys), Join(pad)));
+            rows.Add(new ControlsRow([action], NameKey(action), Join(keys), Join(pad)));
         }
         return rows;
     }

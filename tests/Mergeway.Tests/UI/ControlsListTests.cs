@@ -60,6 +60,9 @@ public sealed class ControlsListTests : IDisposable
         Assert.Equal([InputAction.Up, InputAction.Down, InputAction.Left, InputAction.Right], move.Actions);
         Assert.Equal("Arrow keys, W A S D, Swipe", move.Keys);
         Assert.Equal("D-pad, Left stick", move.Pad);
+        // The lines keep the actions' own order, so the editor's tools stand together whatever the table's order.
+        Assert.Equal(rows.SelectMany(r => r.Actions).Order(), rows.SelectMany(r => r.Actions));
+        Assert.Equal(ControlsList.Rows(InputBindings.Table.Reverse().ToList()).Select(r => r.NameKey), rows.Select(r => r.NameKey));
         Assert.Equal(("Ctrl+Q, Cmd+Q", ""), (RowOf(rows, InputAction.Quit).Keys, RowOf(rows, InputAction.Quit).Pad));
         Assert.Equal(("Ctrl+Z, Z, Backspace", "LB"), (RowOf(rows, InputAction.Undo).Keys, RowOf(rows, InputAction.Undo).Pad));
         Assert.Equal(("Enter, Num Enter, Space", "A"), (RowOf(rows, InputAction.Confirm).Keys, RowOf(rows, InputAction.Confirm).Pad));

@@ -14,12 +14,12 @@ namespace Mergeway.Scenes.Panels;
 /// </summary>
 public sealed class ControlsPage : Behaviour
 {
-    public const float RowHeight = 64f;
-    public const float NameWidth = 300f;
-    public const float KeysWidth = 330f;
-    public const float PadWidth = 200f;
+    public const float RowHeight = 66f;
+    public const float NameWidth = 340f;
+    public const float KeysWidth = 300f;
+    public const float PadWidth = 190f;
     private const float Gap = 8f;
-    private const int NameSize = 34;
+    private const int NameSize = 32;
     private const int BindingSize = 30;
 
     /// <summary>The bindings listed.</summary>

@@ -139,8 +139,9 @@ public static class SettingPanelTemplate
         var page = PanelArt.Fill(UIFactory.CreateObject("Controls", content));
         var width = Panels.ControlsPage.NameWidth + Panels.ControlsPage.KeysWidth + Panels.ControlsPage.PadWidth + 16f;
         var left = -width / 2f;
-        Heading(page, "KeyboardHeading", "TEXT_KEYBOARD", left + Panels.ControlsPage.NameWidth + 8f, Panels.ControlsPage.KeysWidth, palette);
-        Heading(page, "PadHeading", "TEXT_GAMEPAD", left + Panels.ControlsPage.NameWidth + Panels.ControlsPage.KeysWidth + 16f, Panels.ControlsPage.PadWidth, palette);
+        Heading(page, "ControlsHeading", "TEXT_CONTROLS", left, Panels.ControlsPage.NameWidth, palette.Ink);
+        Heading(page, "KeyboardHeading", "TEXT_KEYBOARD", left + Panels.ControlsPage.NameWidth + 8f, Panels.ControlsPage.KeysWidth, palette.Muted);
+        Heading(page, "PadHeading", "TEXT_GAMEPAD", left + Panels.ControlsPage.NameWidth + Panels.ControlsPage.KeysWidth + 16f, Panels.ControlsPage.PadWidth, palette.Muted);
         var view = UiScene.ScrollView<ScrollRect>("List", page, new Vector2(width, ControlsListTop - ControlsListBottom), Color.Clear);
         PanelArt.At(view, 0f, (ControlsListTop + ControlsListBottom) / 2f);
         var filler = page.GameObject.AddComponent<Panels.ControlsPage>();
@@ -149,9 +150,9 @@ public static class SettingPanelTemplate
         return page;
     }
 
-    private static void Heading(RectTransform page, string name, string key, float x, float width, Palette palette)
+    private static void Heading(RectTransform page, string name, string key, float x, float width, Color color)
     {
-        var heading = PanelArt.LocalizedLabel(name, page, key, 36, new Vector2(width, HeadingHeight), palette.Muted, TextAnchor.MiddleLeft, bold: true);
+        var heading = PanelArt.LocalizedLabel(name, page, key, 40, new Vector2(width, HeadingHeight), color, TextAnchor.MiddleLeft, bold: true);
         heading.RectTransform.Pivot = new Vector2(0f, 0.5f);
         heading.RectTransform.AnchoredPosition = new Vector2(x, ControlsHeadingY);
     }
