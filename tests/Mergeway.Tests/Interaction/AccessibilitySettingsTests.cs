@@ -23,10 +23,10 @@ public sealed class AccessibilitySettingsTests
     public void LanguageRow_Pressed_NamesEachLanguageInItselfRelabelsAtOnceAndIsKept()
     {
         using var folder = new TempFolder();
+        var par = Mergeway.Puzzle.LevelLoader.ReadFile(Path.Combine(AppContext.BaseDirectory, "content", "Level", "Level200.json")).Par;
         using (var screen = new GameScreen(dataFolder: folder.Path))
         {
             screen.Cover("settings");
-            var par = LevelLoader.Load(200)!.Par;
             Assert.Equal("English", Shown("Language"));
             Assert.Equal("Level 200", Label("LevelText"));
             Assert.Equal($"Swipes 0 · Par {par}", Label("SwipesText"));
