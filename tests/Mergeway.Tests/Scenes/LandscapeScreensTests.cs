@@ -43,11 +43,11 @@ public class LandscapeScreensTests
             // Landscape shows the design's height: the panel keeps the size it has on a 9 : 16 screen of that height.
             var designHeight = content.Rect.Height * height / GameLayout.DesignHeight;
             Assert.True(!GameLayout.IsLandscape(width, height) || MathF.Abs(box.Height - designHeight * content.LocalScale.Y) < 2f, $"{path} is {box.Height} tall, not {designHeight}");
-            // Every page: the settings panel's second one too.
+            // Every page: the settings panel's second one and its Controls too.
             var pages = content.GameObject.GetComponent<SettingPages>();
-            foreach (var more in pages is null ? (bool[])[false] : [false, true])
+            foreach (var page in pages is null ? (int[])[0] : [0, 1, 2])
             {
-                pages?.Show(more);
+                pages?.Show(page);
                 host.Step();
                 var controls = panel.GetComponentsInChildren<Selectable>();
                 Assert.NotEmpty(controls);
@@ -55,6 +55,19 @@ public class LandscapeScreensTests
                 {
                     var rect = BoardLayoutTests.ScreenRect((RectTransform)control.Transform);
                     Assert.True(Inside(screen, rect), $"{control.Name} {rect} of {path} leaves the {width} × {height} screen");
+                }
+                if (page == 2)
+                {
+                    // The keys list shows whole in its view, and the view stands inside the box.
+                    var view = BoardLayoutTests.ScreenRect((RectTransform)content.Find("Controls/List/Viewport")!);
+                    Assert.True(Inside(box, view), $"the controls list {view} leaves the box {box}");
+                    var lines = panel.Transform.Find("Content/Controls/List/Viewport/Content")!;
+                    Assert.True(lines.ChildCount > 10, $"the controls list has {lines.ChildCount} lines");
+                    foreach (var text in lines.GameObject.GetComponentsInChildren<Text>())
+                    {
+                        var rect = BoardLayoutTests.ScreenRect((RectTransform)text.Transform);
+                        Assert.True(Inside(view, rect), $"{text.Value} {rect} of the controls list leaves its view {view} at {width} × {height}");
+                    }
                 }
             }
             panel.Close();
@@ -94,6 +107,44 @@ public class LandscapeScreensTests
             }
         }
     }
+
+    [Theory]
+    [InlineData(41, KeyCode.DownArrow, new[] { 49, 54, 63 })]
+    [InlineData(45, KeyCode.DownArrow, new[] { 49, 58 })]
+    [InlineData(59, KeyCode.UpArrow, new[] { 49, 44, 35 })]
+    [InlineData(50, KeyCode.RightArrow, new[] { 50, 51 })]
+    public void InNineColumns_TheArrowsStepFromRowToRowOverTheHeaders_AndTheHeadersSpanTheGrid(int typed, KeyCode key, int[] focuses)
+    {
+        using var host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = 1000, ScreenHeight = 1000 });
+        MergewayGame.Install(new GameLaunch { Level = 1, NoAds = true });
+        SceneManager.LoadScene(LevelsScene.Name);
+        host.StepSeconds(1f);
+        var map = Object.FindObjectOfType<LevelMap>()!;
+        Assert.Equal(9, map.Columns);
+        host.Input.Type(typed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        host.StepSeconds(1.5f);
+        Assert.Equal(typed - 1, map.Focus);
+
+        foreach (var focus in focuses)
+        {
+            host.Input.PressKey(key);
+            host.StepSeconds(0.2f);
+            Assert.Equal(focus, map.Focus);
+        }
+
+        // Chapter two's header stands across the grid between the last row of chapter one and its own first row.
+        var grid = BoardLayoutTests.ScreenRect((RectTransform)map.Transform.Find("Grid")!);
+        var header = BoardLayoutTests.ScreenRect((RectTransform)Visible(c => c.Chapter == 1).Header!.Transform);
+        Assert.True(header.Width > grid.Width * 0.95f && header.X >= grid.X - 0.5f && header.XMax <= grid.XMax + 0.5f, $"header {header} in grid {grid}");
+        var above = BoardLayoutTests.ScreenRect((RectTransform)Visible(c => c.Index == 45).Tile!.Transform);
+        var below = BoardLayoutTests.ScreenRect((RectTransform)Visible(c => c.Index == 50).Tile!.Transform);
+        Assert.False(header.Overlaps(above) || header.Overlaps(below), $"header {header} overlaps a level: {above} {below}");
+        Assert.True(MathF.Min(above.Y, above.YMax) != MathF.Min(below.Y, below.YMax));
+        Assert.True((header.Y - above.Y) * (header.Y - below.Y) < 0f, $"header {header} is not between {above} and {below}");
+    }
+
+    private static LevelCell Visible(Func<LevelCell, bool> which) =>
+        Object.FindObjectsOfType<LevelCell>().Single(c => c.GameObject.ActiveInHierarchy && which(c));
 
     private static bool Inside(Rect outer, Rect inner) =>
         inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;

@@ -40,13 +40,13 @@ public static class DailyButton
 
     public static void OpenMap()
     {
-        FrameLinks.PlayAudioEffect?.Invoke(GameManager.ClickEffect);
+        FrameLinks.Current.PlayAudioEffect(GameManager.ClickEffect);
         GameSceneManager.Instance.LoadScene(LevelsScene.Name);
     }
 
     public static void PlayToday()
     {
-        FrameLinks.PlayAudioEffect?.Invoke(GameManager.ClickEffect);
+        FrameLinks.Current.PlayAudioEffect(GameManager.ClickEffect);
         DailyStarter.Begin(DailyPuzzles.Today(TimeUtil.Clock), static puzzle =>
         {
             LevelChoice.ChooseDaily(puzzle);

@@ -23,6 +23,9 @@ namespace Mergeway.Scenes.Levels;
 /// and brought into view, locked levels past the one after the highest won. A tap (or Enter or Space on
 /// the cell the directions focus: arrows, W A S D, the D-pad) plays a level; Tab walks the buttons and
 /// the grid; Escape goes back to the game. Once the fling's inertia fades the grid settles on a whole row. Scrolling allocates nothing: cells are pooled and their texts cached.
+/// The levels come in chapters of <see cref="ChapterSize"/>, each opened by a header line (its range and
+/// the stars won of all it holds); the grid's places are the lines of every chapter, header line first,
+/// and a chapter's last row may have empty places.
 /// </summary>
 public sealed class LevelMap : Behaviour, IActionReceiver
 {
@@ -67,11 +70,94 @@ public sealed class LevelMap : Behaviour, IActionReceiver
 
     public int StarsOf(int level) => level >= 1 && level <= LevelCount ? m_stars[level] : 0;
 
+    public static int ChapterCount => (LevelCount + ChapterSize - 1) / ChapterSize;
+
+    public const string ChapterRangeKey = "TEXT_CHAPTER_RANGE";
+    public const string ChapterStarsKey = "TEXT_CHAPTER_STARS";
+
+    private readonly string[] m_chapterRange = new string[ChapterCount];
+    private readonly string[] m_chapterStars = new string[ChapterCount];
+    private readonly int[] m_chapterWon = new int[ChapterCount];
+    private Action? m_onLanguage;
+
+    /// <summary>Levels in chapter <paramref name="chapter"/> (the last may hold fewer).</summary>
+    public static int LevelsIn(int chapter) => Math.Clamp(LevelCount - chapter * ChapterSize, 0, ChapterSize);
+
+    /// <summary>Rows of levels in a chapter, under its header line.</summary>
+    private int RowsIn(int chapter) => (LevelsIn(chapter) + Columns - 1) / Columns;
+
+    /// <summary>Lines of a full chapter: its header and its rows.</summary>
+    private int LinesPerChapter => 1 + (ChapterSize + Columns - 1) / Columns;
+
+    /// <summary>Places in the grid: every chapter's lines, whole.</summary>
+    public int SlotCount => ChapterCount * LinesPerChapter * Columns;
+
+    /// <summary>The grid line of level <paramref name="item"/> (its number − 1).</summary>
+    public int LineOf(int item)
+    {
+        var chapter = item / ChapterSize;
+        return chapter * LinesPerChapter + 1 + item % ChapterSize / Columns;
+    }
+
+    /// <summary>The grid place of level <paramref name="item"/>.</summary>
+    public int SlotOf(int item) => LineOf(item) * Columns + item % ChapterSize % Columns;
+
+    /// <summary>The level (number − 1) at grid place <paramref name="slot"/>, −1 on a header line or an empty place.</summary>
+    public int LevelAt(int slot)
+    {
+        var line = slot / Columns;
+        var row = line % LinesPerChapter;
+        if (slot < 0 || row == 0)
+        {
+            return -1;
+        }
+        var chapter = line / LinesPerChapter;
+        var inChapter = (row - 1) * Columns + slot % Columns;
+        return inChapter < LevelsIn(chapter) ? chapter * ChapterSize + inChapter : -1;
+    }
+
+    /// <summary>The chapter whose header starts at grid place <paramref name="slot"/>, else −1.</summary>
+    public int ChapterHeaderAt(int slot)
+    {
+        if (slot < 0 || slot % Columns != 0)
+        {
+            return -1;
+        }
+        var line = slot / Columns;
+        var chapter = line / LinesPerChapter;
+        return line % LinesPerChapter == 0 && chapter < ChapterCount ? chapter : -1;
+    }
+
+    /// <summary>Stars won in chapter <paramref name="chapter"/>, of three per level.</summary>
+    public int ChapterStarsWon(int chapter) => m_chapterWon[chapter];
+
+    public string ChapterRangeText(int chapter) => m_chapterRange[chapter] ??= string.Empty;
+
+    public string ChapterStarsText(int chapter) => m_chapterStars[chapter] ??= string.Empty;
+
+    /// <summary>Writes the headers' texts in the chosen language; the grid only hands out these strings, so scrolling makes none.</summary>
+    private void LabelChapters()
+    {
+        var range = Localization.Get(ChapterRangeKey) ?? "{0}–{1}";
+        for (var chapter = 0; chapter < ChapterCount; chapter++)
+        {
+            var first = chapter * ChapterSize + 1;
+            m_chapterRange[chapter] = string.Format(CultureInfo.InvariantCulture, range, first, first + LevelsIn(chapter) - 1);
+            m_chapterStars[chapter] = Localization.Count(ChapterStarsKey, m_chapterWon[chapter], Localization.Number(LevelsIn(chapter) * 3));
+        }
+    }
+
+    private void OnLanguageChanged()
+    {
+        LabelChapters();
+        Grid?.UpdateList();
+    }
+
     /// <summary>The item index to scroll to so that <paramref name="item"/>'s row stands in the middle of the view.</summary>
     public int ScrollIndexFor(int item)
     {
         var rowsInView = (int)(Scroll!.RectTransform.Rect.Height / RowStep);
-        var row = item / Columns - rowsInView / 2;
+        var row = LineOf(item) - rowsInView / 2;
         return row <= 0 ? 0 : row * Columns + 1;
     }
 
@@ -88,7 +174,7 @@ public sealed class LevelMap : Behaviour, IActionReceiver
         {
             return;
         }
-        FrameLinks.PlayAudioEffect?.Invoke(GameManager.ClickEffect);
+        FrameLinks.Current.PlayAudioEffect(GameManager.ClickEffect);
         LevelChoice.ChooseLevel(level);
         GameSceneManager.Instance.LoadScene(GameScene.Name);
     }
@@ -148,6 +234,7 @@ public sealed class LevelMap : Behaviour, IActionReceiver
     public void Refresh()
     {
         Array.Clear(m_stars);
+        Array.Clear(m_chapterWon);
         var highestWon = 0;
         foreach (var record in LevelRecords.Shared.All())
         {
@@ -155,8 +242,10 @@ public sealed class LevelMap : Behaviour, IActionReceiver
             {
                 m_stars[record.Level] = (byte)Math.Clamp(record.Stars, 0, 3);
                 highestWon = Math.Max(highestWon, record.Level);
+                m_chapterWon[(record.Level - 1) / ChapterSize] += m_stars[record.Level];
             }
         }
+        LabelChapters();
         Current = PlayerDataModule.Instance.CurrentLevel;
         Unlocked = Math.Min(LevelCount, Math.Max(Current, highestWon + 1));
         Grid?.UpdateList();
@@ -166,6 +255,8 @@ public sealed class LevelMap : Behaviour, IActionReceiver
     {
         m_onBack = static _ => Back();
         EventManager.Instance.RegisterEvent(EventName.UI_EVENT_BACK_ESCAPE, m_onBack);
+        m_onLanguage = OnLanguageChanged;
+        Localization.Changed += m_onLanguage;
     }
 
     protected override void Start()
@@ -173,7 +264,7 @@ public sealed class LevelMap : Behaviour, IActionReceiver
         IndexNames.Prepare(LevelCount + 1);
         Refresh();
         Grid!.Init(static (cell, index) => cell.GetComponent<LevelCell>()?.Show(index));
-        Grid.ShowList(LevelCount, ScrollIndexFor(Current - 1));
+        Grid.ShowList(SlotCount, ScrollIndexFor(Current - 1));
         // A notch of the wheel is a row: a smaller step would be settled straight back onto the row it left.
         Scroll!.ScrollSensitivity = RowStep / EventSystem.ScrollPixelsPerNotch;
         BackButton?.OnClick.AddListener(Back);
@@ -186,8 +277,7 @@ public sealed class LevelMap : Behaviour, IActionReceiver
         }
     }
 
-    /// <summary>The directions move between levels while the grid (or nothing) has the focus; a panel over the map covers it.</summary>
-    /// <summary>Levels in a chapter of the map: Page Up and Page Down move by one.</summary>
+    /// <summary>Levels in a chapter of the map: Page Up and Page Down go to a chapter's first level.</summary>
     public const int ChapterSize = 50;
 
     /// <summary>Seconds after a digit within which the next one adds to the number typed.</summary>
@@ -196,29 +286,89 @@ public sealed class LevelMap : Behaviour, IActionReceiver
     private int m_typed;
     private float m_typedLeft;
 
+    /// <summary>The directions move between levels while the grid (or nothing) has the focus; a panel over the map covers it.</summary>
     public bool OnAction(InputAction action)
     {
-        if (action == InputAction.Home || action == InputAction.End)
+        switch (action)
         {
-            FocusOn(action == InputAction.Home ? 0 : LevelCount - 1);
-            return true;
+            case InputAction.Home or InputAction.End:
+                FocusOn(action == InputAction.Home ? 0 : LevelCount - 1);
+                return true;
+            case InputAction.PageUp or InputAction.PageDown:
+                FocusOn(ChapterStartFrom(FocusedOrCurrent, action == InputAction.PageDown ? 1 : -1));
+                return true;
+            case InputAction.Left or InputAction.Right or InputAction.Up or InputAction.Down:
+                if (GridFocus is { HasKeys: false })
+                {
+                    return false;
+                }
+                var from = FocusedOrCurrent;
+                if (action is InputAction.Left or InputAction.Right)
+                {
+                    m_column = -1;
+                    MoveFocus(action == InputAction.Left ? -1 : 1);
+                    return true;
+                }
+                if (m_column < 0)
+                {
+                    m_column = from % ChapterSize % Columns;
+                }
+                MoveFocus(RowStepFrom(from, action == InputAction.Down ? 1 : -1, m_column));
+                return true;
+            default:
+                return false;
         }
-        var step = action switch
+    }
+
+    private int FocusedOrCurrent => m_focus < 0 ? Current - 1 : m_focus;
+
+    /// <summary>The column Up and Down keep to across a short last row, −1 until one of them is pressed.</summary>
+    private int m_column = -1;
+
+    /// <summary>
+    /// Page Down: the next chapter's first level (the last level from the last chapter); Page Up: this
+    /// chapter's first level, or the one before's when the focus is on it already.
+    /// </summary>
+    public static int ChapterStartFrom(int item, int direction)
+    {
+        var chapter = item / ChapterSize;
+        if (direction > 0 || item % ChapterSize == 0)
         {
-            InputAction.Left => -1,
-            InputAction.Right => 1,
-            InputAction.Up => -Columns,
-            InputAction.Down => Columns,
-            InputAction.PageUp => -ChapterSize,
-            InputAction.PageDown => ChapterSize,
-            _ => 0,
-        };
-        if (step == 0 || GridFocus is { HasKeys: false } && Math.Abs(step) < ChapterSize)
-        {
-            return false;
+            chapter += direction;
         }
-        MoveFocus(step);
-        return true;
+        return chapter >= ChapterCount ? LevelCount - 1 : Math.Max(chapter, 0) * ChapterSize;
+    }
+
+    /// <summary>
+    /// The step from <paramref name="item"/> to the level drawn straight above or below it, past a chapter's
+    /// header into the next or last row of the chapter beside; in <paramref name="column"/>, or the row's
+    /// last level where that row is short.
+    /// </summary>
+    public int RowStepFrom(int item, int direction, int column)
+    {
+        var chapter = item / ChapterSize;
+        var inChapter = item % ChapterSize;
+        var row = inChapter / Columns + direction;
+        if (row < 0)
+        {
+            if (chapter == 0)
+            {
+                return 0;
+            }
+            chapter--;
+            row = RowsIn(chapter) - 1;
+        }
+        else if (row >= RowsIn(chapter))
+        {
+            if (chapter == ChapterCount - 1)
+            {
+                return 0;
+            }
+            chapter++;
+            row = 0;
+        }
+        var target = chapter * ChapterSize + Math.Min(row * Columns + column, LevelsIn(chapter) - 1);
+        return target - item;
     }
 
     /// <summary>Digits typed one after another (within <see cref="TypingSeconds"/>) focus that level.</summary>
@@ -256,6 +406,7 @@ public sealed class LevelMap : Behaviour, IActionReceiver
 
     private void FocusOn(int item)
     {
+        m_column = -1;
         m_focus = -1;
         MoveFocus(0);
         m_focus = Math.Clamp(item, 0, LevelCount - 1);
@@ -275,11 +426,15 @@ public sealed class LevelMap : Behaviour, IActionReceiver
         {
             EventManager.Instance.RemoveEvent(EventName.UI_EVENT_BACK_ESCAPE, m_onBack);
         }
+        if (m_onLanguage is not null)
+        {
+            Localization.Changed -= m_onLanguage;
+        }
     }
 
     private void PlayDaily()
     {
-        FrameLinks.PlayAudioEffect?.Invoke(GameManager.ClickEffect);
+        FrameLinks.Current.PlayAudioEffect(GameManager.ClickEffect);
         DailyStarter.Begin(DailyPuzzles.Today(TimeUtil.Clock), static puzzle =>
         {
             LevelChoice.ChooseDaily(puzzle);
@@ -302,16 +457,17 @@ public sealed class LevelMap : Behaviour, IActionReceiver
         Grid!.UpdateList();
     }
 
-    /// <summary>Scrolls just enough for the row of <paramref name="item"/> to be wholly in view.</summary>
+    /// <summary>Scrolls just enough for the row of <paramref name="item"/> to be wholly in view, with its chapter's header when it is the chapter's first row.</summary>
     private void BringIntoView(int item)
     {
         var content = Scroll!.Content!;
         var view = Scroll.RectTransform.Rect.Height;
-        var top = item / Columns * RowStep;
+        var top = LineOf(item) * RowStep;
         var y = content.AnchoredPosition.Y;
-        if (top < y)
+        var headerTop = item % ChapterSize < Columns ? top - RowStep : top;
+        if (headerTop < y)
         {
-            y = top;
+            y = headerTop;
         }
         else if (top + RowStep > y + view)
         {

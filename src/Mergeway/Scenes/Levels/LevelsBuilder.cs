@@ -33,6 +33,9 @@ public static class LevelsBuilder
     private const float DailyX = -190f;
     private const float EditorX = 340f;
 
+    private const float HeaderHeight = 120f;
+    private const float HeaderY = -30f;
+    private static readonly Color s_headerBand = new(0.16f, 0.13f, 0.12f, 0.55f);
     private static readonly Color s_lockedTile = new(0.42f, 0.37f, 0.34f);
     private static readonly Color s_starOff = new(0.3f, 0.26f, 0.24f, 0.85f);
 
@@ -108,25 +111,29 @@ public static class LevelsBuilder
         var scroll = UiScene.ScrollView<ScrollRect>("Grid", root, new Vector2(width, height), Color.Clear);
         scroll.RectTransform.AnchoredPosition = new Vector2(0f, (GridTop + GridBottom) / 2f);
         var list = scroll.GameObject.AddComponent<CircularScrollRect>();
-        list.m_CellObject = Cell(scroll.Content!, map, palette).GameObject;
+        list.m_CellObject = Cell(scroll.Content!, map, palette, width).GameObject;
         list.m_Row = columns;
         list.m_Spacing = Spacing;
         return (list, scroll);
     }
 
-    private static LevelCell Cell(RectTransform content, LevelMap map, Palette palette)
+    private static LevelCell Cell(RectTransform content, LevelMap map, Palette palette, float lineWidth)
     {
         var template = UIFactory.CreateObject("Cell", content);
         template.SizeDelta = new Vector2(CellWidth, CellHeight);
         var cell = template.GameObject.AddComponent<LevelCell>();
         cell.Map = map;
+        ChapterHeader(cell, template, palette, lineWidth);
+        var face = UIFactory.CreateObject("Face", template);
+        face.SizeDelta = new Vector2(CellWidth, CellHeight);
+        cell.Face = face.GameObject;
 
-        var current = PanelArt.Picture("CurrentRing", template, ArtPaths.ButtonSecondary, new Vector2(CellWidth, CellHeight), sliced: true);
+        var current = PanelArt.Picture("CurrentRing", face, ArtPaths.ButtonSecondary, new Vector2(CellWidth, CellHeight), sliced: true);
         current.Color = palette.Gold;
         current.RaycastTarget = false;
         cell.CurrentRing = current.GameObject;
 
-        var tile = PanelArt.Picture("Tile", template, ArtPaths.ButtonSecondary, new Vector2(CellWidth - 16f, CellHeight - 16f), sliced: true);
+        var tile = PanelArt.Picture("Tile", face, ArtPaths.ButtonSecondary, new Vector2(CellWidth - 16f, CellHeight - 16f), sliced: true);
         cell.Tile = tile;
         var button = tile.GameObject.AddComponent<Button>();
         button.TargetGraphic = tile;
@@ -157,6 +164,27 @@ public static class LevelsBuilder
         cell.StarOn = Color.White;
         cell.StarOff = s_starOff;
         return cell;
+    }
+
+    /// <summary>
+    /// A chapter's header across the whole line from the cell's left edge: the level range on the left, the
+    /// stars won on the right, on a dim band lower in the line so it reads as belonging to the rows under it.
+    /// </summary>
+    private static void ChapterHeader(LevelCell cell, RectTransform template, Palette palette, float lineWidth)
+    {
+        var size = new Vector2(lineWidth, HeaderHeight);
+        var band = PanelArt.At(PanelArt.Picture("Header", template, ArtPaths.ButtonSecondary, size, sliced: true), (lineWidth - CellWidth) / 2f, HeaderY);
+        band.Color = s_headerBand;
+        band.RaycastTarget = false;
+        var half = new Vector2(lineWidth / 2f - 40f, HeaderHeight - 20f);
+        var range = PanelArt.At(PanelArt.Label("Range", band.Transform, string.Empty, 52, half, palette.Paper, TextAnchor.MiddleLeft, bold: true), -lineWidth / 4f + 10f, 2f);
+        var stars = PanelArt.At(PanelArt.Label("Stars", band.Transform, string.Empty, 44, half, palette.Gold, TextAnchor.MiddleRight, bold: true), lineWidth / 4f - 10f, 2f);
+        range.RaycastTarget = false;
+        stars.RaycastTarget = false;
+        cell.Header = band.GameObject;
+        cell.HeaderRange = range;
+        cell.HeaderStars = stars;
+        band.GameObject.SetActive(false);
     }
 
     /// <summary>A small padlock drawn from two shapes: the shackle (an outlined octagon, half hidden) over the body.</summary>

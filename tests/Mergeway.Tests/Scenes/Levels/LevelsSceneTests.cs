@@ -2,6 +2,7 @@ using System.Numerics;
 using Mergeway.Engine;
 using Mergeway.Frame.Data;
 using Mergeway.Frame.Database;
+using Mergeway.Frame.Languages;
 using Mergeway.Interaction;
 using Mergeway.Progress;
 using Mergeway.Puzzle;
@@ -270,6 +271,78 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void ChapterHeaders_ShowTheirRangeAndTheStarsWon_AndRelabelInAnotherLanguage()
+    {
+        // Chapter one: 3 + 2 + 1 + 0 + 2 stars, level 2's best of its two wins counting.
+        Start(current: 53, records: [Win(1, 3), Win(2, 1), Win(2, 2), Win(3, 1), Win(4, 0), Win(50, 2), Win(51, 1), Win(52, 0)]);
+        try
+        {
+            Host.Input.PressKey(KeyCode.Home);
+            Host.StepSeconds(0.2f);
+            Assert.Equal(("Levels 1–50", "8 stars of 150"), HeaderText(0));
+            Host.Input.PressKey(KeyCode.PageDown);
+            Host.StepSeconds(0.2f);
+            Assert.Equal(("Levels 51–100", "1 star of 150"), HeaderText(1));
+            Host.Input.PressKey(KeyCode.PageDown);
+            Host.StepSeconds(0.2f);
+            Assert.Equal(("Levels 101–150", "0 stars of 150"), HeaderText(2));
+            Host.Input.PressKey(KeyCode.End);
+            Host.StepSeconds(0.2f);
+            Host.Input.PressKey(KeyCode.PageUp);
+            Host.StepSeconds(0.2f);
+            var last = LevelMap.ChapterCount - 1;
+            Assert.Equal(($"Levels {(last * 50) + 1}–{LevelMap.LevelCount}", "0 stars of 150"), HeaderText(last));
+
+            Localization.Choose("Russian");
+            Host.Step();
+            Assert.Equal(($"Уровни {(last * 50) + 1}–{LevelMap.LevelCount}", "0 звёзд из 150"), HeaderText(last));
+            Host.Input.PressKey(KeyCode.Home);
+            Host.StepSeconds(0.2f);
+            Assert.Equal(("Уровни 1–50", "8 звёзд из 150"), HeaderText(0));
+            Host.Input.PressKey(KeyCode.PageDown);
+            Host.StepSeconds(0.2f);
+            Assert.Equal(("Уровни 51–100", "1 звезда из 150"), HeaderText(1));
+            Assert.Empty(Host.Log.Errors);
+        }
+        finally
+        {
+            Localization.Choose("English");
+        }
+    }
+
+    [Theory]
+    [InlineData(57, KeyCode.PageDown, 100)]
+    [InlineData(57, KeyCode.PageUp, 50)]
+    [InlineData(51, KeyCode.PageUp, 0)]
+    [InlineData(52, KeyCode.PageUp, 50)]
+    [InlineData(50, KeyCode.PageUp, 0)]
+    [InlineData(1, KeyCode.PageUp, 0)]
+    [InlineData(973, KeyCode.PageDown, 999)]
+    [InlineData(47, KeyCode.DownArrow, 51)]
+    [InlineData(53, KeyCode.UpArrow, 47)]
+    [InlineData(5, KeyCode.UpArrow, 4)]
+    [InlineData(50, KeyCode.LeftArrow, 48)]
+    public void PagesLandOnChapterStarts_AndTheArrowsStepOverTheHeaders(int typed, KeyCode key, int focus)
+    {
+        Start(current: 4, records: []);
+        Host.Input.Type(typed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Host.StepSeconds(1.5f);
+        Assert.Equal(typed - 1, Map.Focus);
+
+        Host.Input.PressKey(key);
+        Host.StepSeconds(0.2f);
+
+        Assert.Equal(focus, Map.Focus);
+        var cell = CellOf(focus + 1);
+        Assert.True(cell.FocusRing!.ActiveSelf);
+        Assert.True(InView(cell), $"level {focus + 1} is not in view");
+        if (focus % LevelMap.ChapterSize == 0)
+        {
+            Assert.True(InView(HeaderOf(focus / LevelMap.ChapterSize)), "a chapter's first level came into view without its header");
+        }
+    }
+
+    [Fact]
     public void DraggingFlingingAndSnappingTheMap_AllocatesNothingPerFrame()
     {
         Start(current: 500, records: [.. Enumerable.Range(1, 499).Select(n => Win(n, 1 + n % 3))]);
@@ -278,7 +351,8 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
         Fling(scroll, 700f);
         Fling(scroll, -700f);
         var cells = scroll.Content!.ChildCount;
-        var objects = Object.FindObjectsOfType<Transform>().Count;
+        Assert.Contains(Map.GetComponentsInChildren<LevelCell>(), c => c.Chapter >= 0);
+        var objects = Map.GetComponentsInChildren<Transform>(includeInactive: true).Length;
 
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -289,7 +363,7 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
 
         Assert.Equal(0, allocated);
         Assert.Equal(cells, scroll.Content.ChildCount);
-        Assert.Equal(objects, Object.FindObjectsOfType<Transform>().Count);
+        Assert.Equal(objects, Map.GetComponentsInChildren<Transform>(includeInactive: true).Length);
         var y = scroll.Content.AnchoredPosition.Y;
         Assert.True(MathF.Abs(y - MathF.Round(y / Map.RowStep) * Map.RowStep) < 0.01f, $"stopped at {y}, between rows");
         Assert.Empty(Host.Log.Errors);
@@ -438,6 +512,17 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
 
     private static LevelCell CellOf(int level) =>
         Object.FindObjectsOfType<LevelCell>().Single(c => c.GameObject.ActiveInHierarchy && c.Index == level - 1);
+
+    private static LevelCell HeaderOf(int chapter) =>
+        Object.FindObjectsOfType<LevelCell>().Single(c => c.GameObject.ActiveInHierarchy && c.Chapter == chapter);
+
+    private static (string Range, string Stars) HeaderText(int chapter)
+    {
+        var cell = HeaderOf(chapter);
+        Assert.True(cell.Header!.ActiveSelf);
+        Assert.False(cell.Face!.ActiveSelf);
+        return (cell.HeaderRange!.Value, cell.HeaderStars!.Value);
+    }
 
     private static int Lit(LevelCell cell) => cell.Lock!.ActiveSelf ? 0 : cell.Stars.Count(s => s.Color == cell.StarOn);
 
