@@ -18,6 +18,7 @@ public static class LocalizationKeys
         "TEXT_BEST_EVER",
         "TEXT_COLOR_VISION",
         "TEXT_DAILY",
+        "TEXT_DAILY_ARCHIVE",
         "TEXT_DAILY_FAILED",
         "TEXT_DAILY_PUZZLE",
         "TEXT_DEAD_END",
