@@ -22,6 +22,7 @@ public static class LocalizationKeys
         "TEXT_DAILY_FAILED",
         "TEXT_DAILY_PUZZLE",
         "TEXT_DEAD_END",
+        "TEXT_EDITOR_BACK",
         "TEXT_EDITOR_CARD",
         "TEXT_EDITOR_CHECKING",
         "TEXT_EDITOR_CLEAR",
