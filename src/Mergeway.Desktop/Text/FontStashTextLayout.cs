@@ -328,8 +328,8 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     {
         var faces = new List<Face>();
         var problems = new List<string>();
-        // A missing face is reported once, when text first needs it.
-        if (ReadShared(Path.Combine(m_contentRoot, LatinFontFile), problems, reportMissing: false) is { } latin)
+        // Each face file is read once, so a missing one is named once, when text first needs it.
+        if (ReadShared(Path.Combine(m_contentRoot, LatinFontFile), problems, reportMissing: true) is { } latin)
         {
             faces.Add(latin);
         }
@@ -354,7 +354,7 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         var faces = new List<Face>();
         foreach (var file in s_lateFontFiles)
         {
-            if (ReadShared(Path.Combine(m_contentRoot, file), problems, reportMissing: false) is { } face)
+            if (ReadShared(Path.Combine(m_contentRoot, file), problems, reportMissing: true) is { } face)
             {
                 faces.Add(face);
             }

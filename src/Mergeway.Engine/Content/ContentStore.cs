@@ -53,6 +53,36 @@ public sealed class ContentStore(string root)
         }
     }
 
+    /// <summary>
+    /// Reads an asset's file through to find damage early, without keeping it (a sound played only on a rare
+    /// click would otherwise be found damaged, or not at all, long after start). A damaged file throws and is
+    /// marked as a load of it would; a missing one is reported as missing; a cached or marked one is not read.
+    /// </summary>
+    public void Check<T>(string path) where T : class
+    {
+        CheckPath(path);
+        var key = (path, typeof(T));
+        lock (m_gate)
+        {
+            if (m_cache.ContainsKey(key) || m_damaged.Contains(key))
+            {
+                return;
+            }
+        }
+        try
+        {
+            LoadUncached(path, typeof(T), claimsReport: true);
+        }
+        catch (ContentException)
+        {
+            lock (m_gate)
+            {
+                m_damaged.Add(key);
+            }
+            throw;
+        }
+    }
+
     private T? Load<T>(string path, bool claimsReport) where T : class
     {
         CheckPath(path);
@@ -74,7 +104,7 @@ public sealed class ContentStore(string root)
         T? loaded;
         try
         {
-            loaded = (T?)LoadUncached(path, typeof(T));
+            loaded = (T?)LoadUncached(path, typeof(T), claimsReport);
         }
         catch (ContentException) when (claimsReport)
         {
@@ -147,7 +177,7 @@ public sealed class ContentStore(string root)
         : type == typeof(Font) ? ".ttf"
         : ".json";
 
-    private object? LoadUncached(string path, Type type)
+    private object? LoadUncached(string path, Type type, bool claimsReport)
     {
         if (type == typeof(GameObject))
         {
@@ -185,7 +215,7 @@ public sealed class ContentStore(string root)
                 _ when type == typeof(TextAsset) => new TextAsset(name, File.ReadAllText(file)),
                 _ when type == typeof(TextDocument) => new TextDocument(name, File.ReadAllText(file)),
                 _ when type == typeof(Texture2D) => LoadTexture(name, file),
-                _ when type == typeof(Sprite) => LoadSprite(name, path, file),
+                _ when type == typeof(Sprite) => LoadSprite(name, path, file, claimsReport),
                 _ when type == typeof(AudioClip) && file.EndsWith(OggExtension, StringComparison.Ordinal) => OggReader.Read(name, File.ReadAllBytes(file)),
                 _ when type == typeof(AudioClip) => WavReader.Read(name, File.ReadAllBytes(file)),
                 _ when type == typeof(Font) => new Font(name, file),
@@ -237,22 +267,33 @@ public sealed class ContentStore(string root)
         return new ContentException($"{file}: not a valid {what}{where}{field}: {PrintableText.Clean(e.Message)}", e);
     }
 
+    /// <summary>A picture file larger than this is refused (the largest shipped one is well under 1 MB).</summary>
+    private const long MaxPictureBytes = 64L * 1024 * 1024;
+
     private Texture2D LoadTexture(string name, string file)
     {
-        var header = new byte[24];
-        using (var stream = File.OpenRead(file))
+        // The whole file is checked here, not only its header: a picture cut short or spoilt would otherwise
+        // load, be decoded leniently by the host and drawn white, and only a window run would say so.
+        var bytes = DataFiles.ReadCapped(file, MaxPictureBytes, allowLink: true);
+        if (PngInfo.Damage(bytes) is { } damage)
         {
-            stream.ReadExactly(header);
+            throw new InvalidDataException(damage);
         }
-        var (w, h) = PngInfo.ReadSize(header);
+        var (w, h) = PngInfo.ReadSize(bytes);
         var texture = new Texture2D(name, w, h, file);
         TextureLoaded?.Invoke(texture);
         return texture;
     }
 
-    private Sprite LoadSprite(string name, string path, string file)
+    /// <summary>The sprite over the path's picture; null when the picture was found damaged before (it was reported then).</summary>
+    private Sprite? LoadSprite(string name, string path, string file, bool claimsReport)
     {
-        var texture = Load<Texture2D>(path) ?? LoadTexture(name, file);
+        // A read ahead leaves the picture's report, and its mark, to the load that needs it.
+        var texture = Load<Texture2D>(path, claimsReport);
+        if (texture is null)
+        {
+            return null;
+        }
         var sidecar = Path.Combine(Root, path + ".sprite.json");
         return File.Exists(sidecar) ? SpriteSidecar.Apply(name, texture, sidecar) : Sprite.FromTexture(texture, name);
     }

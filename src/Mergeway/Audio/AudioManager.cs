@@ -88,6 +88,7 @@ public sealed class AudioManager : Behaviour
         IsInit = true;
         m_applyVolumes ??= ApplyVolumes;
         SettingModule.Instance.VolumeChanged += m_applyVolumes;
+        StartCoroutine(CheckEffects());
         // A track named at start-up, before the channels existed, would otherwise never be heard.
         var track = AudioModule.Instance.CurSelectBackgroundName;
         if (track.Length > 0 && SettingModule.Instance.AudioMusicState)
@@ -328,6 +329,25 @@ public sealed class AudioManager : Behaviour
             channel.Play();
         }
     }
+
+    /// <summary>The effects, read through one a frame after the first, so a missing or damaged one is named at start rather than at its first play.</summary>
+    private static IEnumerator CheckEffects()
+    {
+        foreach (var name in s_effectNames)
+        {
+            yield return null;
+            try
+            {
+                Resources.Check<AudioClip>(string.Format(System.Globalization.CultureInfo.InvariantCulture, DataManager.AudioPathPattern, name));
+            }
+            catch (ContentException e)
+            {
+                Debug.LogError(e.Message);
+            }
+        }
+    }
+
+    private static readonly string[] s_effectNames = [AudioNames.Move, AudioNames.Merge, AudioNames.Shengli, AudioNames.Click, AudioNames.DialogShow, AudioNames.DialogClose];
 
     // Sound is never worth ending the caller's work over: a missing or damaged clip plays nothing.
     private AudioClip? LoadClip(string name)

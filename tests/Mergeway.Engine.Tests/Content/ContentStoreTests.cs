@@ -66,7 +66,7 @@ public sealed class ContentStoreTests : IDisposable
     {
         var pictures = Path.Combine(m_root, "Pics");
         Directory.CreateDirectory(pictures);
-        File.WriteAllBytes(Path.Combine(pictures, "Button.png"), PngHeader(8, 8));
+        File.WriteAllBytes(Path.Combine(pictures, "Button.png"), TestPng.Blank(8, 8));
         var sidecar = Path.Combine(pictures, "Button.sprite.json");
         File.WriteAllText(sidecar, "{\"border\": [1, 2,");
         using var host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = m_root });
@@ -82,12 +82,32 @@ public sealed class ContentStoreTests : IDisposable
         Assert.Matches(@"cannot be used: \S", line);
     }
 
-    private static byte[] PngHeader(int width, int height)
+    /// <summary>A picture cut short, empty or with a spoilt byte is refused at load, naming the file, and reported once.</summary>
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("cut")]
+    [InlineData("flipped")]
+    public void ADamagedPicture_OnLoad_NamesItsFile_Once(string damage)
     {
-        var header = new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R', 0, 0, 0, 0, 0, 0, 0, 0, 8, 6, 0, 0, 0 };
-        header[19] = (byte)width;
-        header[23] = (byte)height;
-        return header;
+        var pictures = Path.Combine(m_root, "Pics");
+        Directory.CreateDirectory(pictures);
+        var whole = TestPng.Blank(8, 8);
+        var bytes = damage switch
+        {
+            "empty" => [],
+            "cut" => whole[..30],
+            _ => whole.Select((b, i) => i == 20 ? (byte)(b ^ 0x10) : b).ToArray(),
+        };
+        var file = Path.Combine(pictures, "Floor.png");
+        File.WriteAllBytes(file, bytes);
+        File.WriteAllBytes(Path.Combine(pictures, "Whole.png"), whole);
+        var store = new ContentStore(m_root);
+
+        Assert.Equal(8, store.Load<Texture2D>("Pics/Whole")!.Width);
+        var error = Assert.Throws<ContentException>(() => store.Load<Texture2D>("Pics/Floor"));
+        Assert.StartsWith(file + ": ", error.Message, StringComparison.Ordinal);
+        Assert.Null(store.Load<Texture2D>("Pics/Floor"));
+        Assert.Null(store.Load<Sprite>("Pics/Floor"));
     }
 
     [Theory]
@@ -133,10 +153,32 @@ public sealed class ContentStoreTests : IDisposable
         Assert.Same(seen[0], store.Load<LevelStub>("Level/Level1"));
     }
 
+    /// <summary>A check reads a file through without keeping it; a damaged one is told once, like a load of it.</summary>
+    [Fact]
+    public void Check_TellsADamagedFileOnce_AndKeepsNothing()
+    {
+        var pictures = Path.Combine(m_root, "Pics");
+        Directory.CreateDirectory(pictures);
+        File.WriteAllBytes(Path.Combine(pictures, "Whole.png"), TestPng.Blank(4, 4));
+        File.WriteAllBytes(Path.Combine(pictures, "Cut.png"), TestPng.Blank(4, 4)[..40]);
+        var store = new ContentStore(m_root);
+
+        store.Check<Texture2D>("Pics/Whole");
+        var error = Assert.Throws<ContentException>(() => store.Check<Texture2D>("Pics/Cut"));
+        Assert.Contains("Cut.png", error.Message, StringComparison.Ordinal);
+        store.Check<Texture2D>("Pics/Cut");
+        store.Check<Texture2D>("Pics/Gone");
+
+        Assert.Null(store.Load<Texture2D>("Pics/Cut"));
+        // The whole picture was read, not kept: its load reads it again.
+        File.Delete(Path.Combine(pictures, "Whole.png"));
+        Assert.Null(store.Load<Texture2D>("Pics/Whole"));
+    }
+
     [Fact]
     public void EveryPictureLoadedIsAnnouncedOnce()
     {
-        File.WriteAllBytes(Path.Combine(m_root, "Level", "pic.png"), [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 0, 3, 0, 0, 0, 2, 8, 6, 0, 0, 0]);
+        File.WriteAllBytes(Path.Combine(m_root, "Level", "pic.png"), TestPng.Blank(3, 2));
         var announced = new List<Texture2D>();
         var store = new ContentStore(m_root) { TextureLoaded = announced.Add };
 

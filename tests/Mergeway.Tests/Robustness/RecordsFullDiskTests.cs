@@ -1,6 +1,8 @@
 using Mergeway.Engine;
+using Mergeway.Frame.Data;
 using Mergeway.Frame.Database;
 using Mergeway.Progress;
+using Mergeway.Scenes.Game;
 
 namespace Mergeway.Tests.Robustness;
 
@@ -46,6 +48,44 @@ public sealed class RecordsFullDiskTests
             Assert.All(records.Where(r => r.Level > 5), r => Assert.Equal((2, 4), (r.Wins, r.BestSwipes)));
             DBManager.Instance.CloseDB();
         }
+    }
+
+    /// <summary>
+    /// The game scene quits on a disk that is full: the preferences (the level reached) are tried before the
+    /// records' last tries, and the records left unwritten are named in one line with their count.
+    /// </summary>
+    [SkippableFact]
+    public void AtQuitOnAFullDisk_ThePreferencesAreTriedBeforeTheRecords()
+    {
+        using var disk = SmallDisk.TryMount(2048);
+        Skip.If(disk is null, SmallDisk.SkipReason);
+        var log = new RecordingLogSink();
+        var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = disk.Path });
+        try
+        {
+            MergewayGame.Install(new GameLaunch { Level = 1, NoAds = true });
+            SceneManager.LoadScene(GameScene.Name);
+            host.StepSeconds(1f);
+            DBManager.Instance.FlushWrites();
+            PlayerPrefs.Save();
+            disk.Fill();
+            Debug.AddSink(log);
+
+            // No frame after these: the quit is the first try of the new level reached.
+            PlayerPrefs.SetInt(GameDefine.CurrentLevel, 4);
+            LevelRecords.Shared.RecordWin(new LevelWin(3, 5, 3, 0, 0, 1, s_at));
+        }
+        finally
+        {
+            host.Dispose();
+            Debug.RemoveSink(log);
+        }
+
+        var lines = log.Entries.Select(e => e.Message).ToList();
+        var preferences = lines.FindIndex(l => l.StartsWith("Preferences cannot be saved", StringComparison.Ordinal));
+        var records = lines.FindIndex(l => l.StartsWith("1 records could not be written to ", StringComparison.Ordinal));
+        Assert.True(preferences >= 0 && records > preferences, string.Join('\n', lines));
+        Assert.Single(lines, l => l.Contains("records could not be written to", StringComparison.Ordinal) && !l.StartsWith("The records", StringComparison.Ordinal));
     }
 
     [SkippableFact]

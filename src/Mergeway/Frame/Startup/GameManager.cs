@@ -86,13 +86,23 @@ public sealed class GameManager : Behaviour, IActionReceiver
 
     protected override void OnDisable() => ActionMap.Stop(this);
 
-    protected override void OnDestroy() => DBManager.Instance.CloseDB();
+    /// <summary>
+    /// The preferences go first: the level reached is one small file, while the records' last tries on a
+    /// disk still full may take their time and must not keep it from the disk.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        PlayerPrefs.Save();
+        DBManager.Instance.CloseDB();
+    }
 
     /// <summary>A game left in the background may be ended without a word: what it stored is put on disk first.</summary>
     protected override void OnApplicationPause(bool paused)
     {
         if (paused)
         {
+            // The level reached first, as at quit.
+            PlayerPrefs.Save();
             DBManager.Instance.FlushWrites();
         }
     }

@@ -194,7 +194,7 @@ public class ImageTests
     {
         var root = TempFolder.UniquePath("sprite");
         Directory.CreateDirectory(Path.Combine(root, "Textures"));
-        File.WriteAllBytes(Path.Combine(root, "Textures", "Panel.png"), PngHeader(48, 24));
+        File.WriteAllBytes(Path.Combine(root, "Textures", "Panel.png"), Content.TestPng.Blank(48, 24));
         try
         {
             using var host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = root });
@@ -227,14 +227,6 @@ public class ImageTests
     }
 
     /// <summary>The signature and header chunk of a PNG: enough for its size to be read.</summary>
-    private static byte[] PngHeader(int width, int height)
-    {
-        byte[] bytes = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, 0x49, 0x48, 0x44, 0x52, 0, 0, 0, 0, 0, 0, 0, 0, 8, 6, 0, 0, 0, 0, 0, 0, 0];
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
-        return bytes;
-    }
-
     private static double Area(UiDraw draw)
     {
         var area = 0.0;
