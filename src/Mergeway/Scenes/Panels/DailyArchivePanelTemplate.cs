@@ -58,7 +58,8 @@ public static class DailyArchivePanelTemplate
             var y = FirstRowY - i / 2 * RowStep;
             var button = PanelArt.At(PanelArt.PictureButton("Day" + name, content, i == 0 ? ArtPaths.ButtonPrimary : ArtPaths.ButtonSecondary, s_day, sliced: true), x, y);
             buttons[i] = button;
-            dates[i] = PanelArt.At(PanelArt.Label("Date", button.Transform, string.Empty, 34, new Vector2(240f, s_day.Y - 12f), palette.Ink, TextAnchor.MiddleLeft, bold: true), -70f, 2f);
+            // Today stands out on the primary (green) button, its date in the light ink that reads there.
+            dates[i] = PanelArt.At(PanelArt.Label("Date", button.Transform, string.Empty, 34, new Vector2(240f, s_day.Y - 12f), i == 0 ? palette.Paper : palette.Ink, TextAnchor.MiddleLeft, bold: true), -70f, 2f);
             for (var s = 0; s < 3; s++)
             {
                 var star = PanelArt.At(PanelArt.Picture("Star" + s.ToString(CultureInfo.InvariantCulture), button.Transform, ArtPaths.Star, new Vector2(StarSize, StarSize)), 85f + s * (StarSize + 4f), 2f);
