@@ -152,6 +152,9 @@ public sealed class Runtime : IDisposable
         return (T)service;
     }
 
+    /// <summary>Puts a service in place for this runtime, replacing one already made (a test's recorder).</summary>
+    public void SetService<T>(T service) where T : class => m_services[typeof(T)] = service;
+
     /// <summary>The runtime's one instance of a frame system, made and placed at its phase on first use.</summary>
     public T GetSystem<T>(FramePhase phase, Func<T> create) where T : class, IFrameSystem
     {

@@ -13,9 +13,6 @@ namespace Mergeway.Autoplay;
 public static class GameAutoplay
 {
     /// <summary>Found once: the pilot asks for it every frame an advert shows, and a search builds a list.</summary>
-    private static HouseAdsSdk? s_houseAds;
-
-    static GameAutoplay() => Runtime.RegisterStaticReset(() => s_houseAds = null);
 
     public static AutoplayPilot CreatePilot() => new()
     {
@@ -45,5 +42,19 @@ public static class GameAutoplay
     public static IReadOnlyList<int> EventCountPerBackEnd(string eventName) =>
         [.. JournalPump.Journals.Select(j => j.EventCounts.GetValueOrDefault(eventName))];
 
-    public static HouseAdsSdk? HouseAds() => s_houseAds != null ? s_houseAds : s_houseAds = Object.FindObjectOfType<HouseAdsSdk>();
+    public static HouseAdsSdk? HouseAds()
+    {
+        // Found once per run and kept with the runtime, so the next run looks again.
+        if (Runtime.Current is not { } runtime)
+        {
+            return null;
+        }
+        var found = runtime.GetService(static () => new Found());
+        return found.HouseAds != null ? found.HouseAds : found.HouseAds = Object.FindObjectOfType<HouseAdsSdk>();
+    }
+
+    private sealed class Found
+    {
+        public HouseAdsSdk? HouseAds;
+    }
 }

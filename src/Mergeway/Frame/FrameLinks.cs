@@ -4,23 +4,23 @@ using Mergeway.Engine;
 namespace Mergeway.Frame;
 
 /// <summary>
-/// The calls the frame and the panels make into the audio module and the tweening service. Each link
-/// leads to its service; tests put a recorder in its place to see the frame's steps in order.
+/// The calls the frame and the panels make into the audio module. A service of the running runtime, so a
+/// test that wants to hear the frame's steps in order registers a recorder for its own run only.
 /// </summary>
-internal static class FrameLinks
+internal class FrameLinks
 {
-    /// <summary><c>name =&gt; AudioModule.Instance.PlayAudioEffect(name)</c> (back key "click", panel sounds).</summary>
-    public static Action<string>? PlayAudioEffect = static name => AudioModule.Instance.PlayAudioEffect(name);
+    /// <summary>The running runtime's links: the audio module's, unless a test put others in place.</summary>
+    public static FrameLinks Current => Runtime.Require().GetService(static () => new FrameLinks());
+
+    /// <summary>Back key "click", panel sounds.</summary>
+    public virtual void PlayAudioEffect(string name) => AudioModule.Instance.PlayAudioEffect(name);
 
     /// <summary>Start-up, between the settings and player data modules.</summary>
-    public static Action? InitAudioModule = () => AudioModule.Instance.Init();
+    public virtual void InitAudioModule() => AudioModule.Instance.Init();
 
     /// <summary>Music switched on: the current track again.</summary>
-    public static Action? PlayBackgroundMusic = () => AudioModule.Instance.PlayBackgroundMusic();
+    public virtual void PlayBackgroundMusic() => AudioModule.Instance.PlayBackgroundMusic();
 
     /// <summary>Music switched off.</summary>
-    public static Action? PauseBackgroundMusic = () => AudioModule.Instance.PauseBackgroundMusic();
-
-    /// <summary>The tweening service's kill of every tween, pooled ones included (after a scene load).</summary>
-    public static Action? KillAllTweens = Tween.DiscardAll;
+    public virtual void PauseBackgroundMusic() => AudioModule.Instance.PauseBackgroundMusic();
 }

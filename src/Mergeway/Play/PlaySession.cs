@@ -15,7 +15,7 @@ namespace Mergeway.Play;
 /// </summary>
 public sealed class PlaySession : Behaviour
 {
-    public static PlaySession? Instance;
+    public static PlaySession? Instance { get => RunSlot<PlaySession>.Value; private set => RunSlot<PlaySession>.Value = value; }
 
     private UndoHistory m_history = new();
     private readonly List<SlideMove> m_moves = [];
@@ -29,7 +29,6 @@ public sealed class PlaySession : Behaviour
     private bool m_restarting;
     private bool m_won;
 
-    static PlaySession() => Runtime.RegisterStaticReset(() => Instance = null);
 
     /// <summary>Something the interface shows changed: the count, the undo state, a hint, the dead end, a win.</summary>
     public event Action? Changed;

@@ -21,9 +21,8 @@ public static class ResumeFile
 
     private const string Header = "mergeway resume 1";
 
-    private static Entry? s_pending;
-
-    static ResumeFile() => Runtime.RegisterStaticReset(() => s_pending = null);
+    /// <summary>The play read at start lives with the running runtime, so a new run starts with none.</summary>
+    private static Holder State => Runtime.Require().GetService(static () => new Holder());
 
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
 
@@ -41,15 +40,15 @@ public static class ResumeFile
     /// <summary>Reads the file for the first load of this run; its level is what that load plays.</summary>
     public static Entry? Prepare(string folder)
     {
-        s_pending = Read(folder);
-        return s_pending;
+        return State.Pending = Read(folder);
     }
 
     /// <summary>The play read at start if it is the one of this level and board, once; null otherwise.</summary>
     internal static Entry? Take(int level, string code)
     {
-        var pending = s_pending;
-        s_pending = null;
+        var state = State;
+        var pending = state.Pending;
+        state.Pending = null;
         return pending is not null && pending.Level == level && pending.Code == code ? pending : null;
     }
 
@@ -232,5 +231,10 @@ public static class ResumeFile
         value = 0;
         return line.StartsWith(name + " ", StringComparison.Ordinal)
             && int.TryParse(line.AsSpan(name.Length + 1), NumberStyles.None, CultureInfo.InvariantCulture, out value);
+    }
+
+    private sealed class Holder
+    {
+        public Entry? Pending;
     }
 }

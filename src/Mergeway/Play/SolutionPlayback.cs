@@ -22,13 +22,12 @@ public sealed class SolutionPlayback : Behaviour, IActionReceiver
     public const float StepSeconds = 0.75f;
     public const float EndSeconds = 1.2f;
 
-    public static SolutionPlayback? Instance;
+    public static SolutionPlayback? Instance { get => RunSlot<SolutionPlayback>.Value; private set => RunSlot<SolutionPlayback>.Value = value; }
 
     private RockerDir[] m_moves = [];
     private int m_next;
     private float m_wait;
 
-    static SolutionPlayback() => Runtime.RegisterStaticReset(() => Instance = null);
 
     /// <summary>The line shown under the board while the solution plays, and the cover that keeps the player's swipes off it.</summary>
     public GameObject? Overlay;

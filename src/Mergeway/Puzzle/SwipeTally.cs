@@ -1,5 +1,6 @@
 using Mergeway.Engine;
 using Mergeway.Progress;
+using Mergeway.Util;
 
 namespace Mergeway.Puzzle;
 
@@ -9,12 +10,11 @@ namespace Mergeway.Puzzle;
 /// </summary>
 public sealed class SwipeTally : Behaviour
 {
-    public static SwipeTally? Instance;
+    public static SwipeTally? Instance { get => RunSlot<SwipeTally>.Value; private set => RunSlot<SwipeTally>.Value = value; }
 
     private BoxController? m_board;
     private int m_unsaved;
 
-    static SwipeTally() => Runtime.RegisterStaticReset(() => Instance = null);
 
     /// <summary>A new level or a restart: swipes not yet added to the totals are added.</summary>
     public void OnLoad() => Save();

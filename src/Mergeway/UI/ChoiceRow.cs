@@ -43,7 +43,7 @@ public sealed class ChoiceRow : Behaviour
     /// <summary>Steps to the next choice, wrapping after the last.</summary>
     public void Next()
     {
-        FrameLinks.PlayAudioEffect?.Invoke(ClickSound);
+        FrameLinks.Current.PlayAudioEffect(ClickSound);
         switch (Setting)
         {
             case ChoiceSetting.Language:

@@ -120,7 +120,7 @@ public sealed class PolicyPanel : UIBase, IActionReceiver
         ActionMap.Stop(this);
     }
 
-    private static void PlayClick() => FrameLinks.PlayAudioEffect?.Invoke(ClickSound);
+    private static void PlayClick() => FrameLinks.Current.PlayAudioEffect(ClickSound);
 
     private T Require<T>(T? element, string field) where T : Component =>
         element != null ? element : throw new InvalidOperationException($"PolicyPanel '{Name}': {field} is not set on its template.");

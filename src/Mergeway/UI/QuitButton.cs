@@ -10,7 +10,7 @@ public static class QuitButton
 
     public static void Press()
     {
-        FrameLinks.PlayAudioEffect?.Invoke(ClickSound);
+        FrameLinks.Current.PlayAudioEffect(ClickSound);
         Application.Quit();
     }
 }

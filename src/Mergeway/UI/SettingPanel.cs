@@ -95,7 +95,7 @@ public sealed class SettingPanel : UIBase
         RefreshBGMUI();
     }
 
-    private static void PlayClick() => FrameLinks.PlayAudioEffect?.Invoke(ClickSound);
+    private static void PlayClick() => FrameLinks.Current.PlayAudioEffect(ClickSound);
 
     private T Require<T>(T? element, string field) where T : Component =>
         element != null ? element : throw new InvalidOperationException($"SettingPanel '{Name}': {field} is not set on its template.");

@@ -55,7 +55,7 @@ public sealed class StatisticsPanel : UIBase
 
     public void OnClickCloseBtn()
     {
-        FrameLinks.PlayAudioEffect?.Invoke(SettingPanel.ClickSound);
+        FrameLinks.Current.PlayAudioEffect(SettingPanel.ClickSound);
         UIManager.Instance.CloseUI(this);
     }
 

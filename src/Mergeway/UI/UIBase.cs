@@ -56,7 +56,7 @@ public class UIBase : Base
         {
             OnShow(Parm);
         }
-        FrameLinks.PlayAudioEffect?.Invoke(ShowSound);
+        FrameLinks.Current.PlayAudioEffect(ShowSound);
         PanelPath = Path;
         m_IsClosing = false;
         // A panel shown again while it still animates starts over from the opening.
@@ -119,7 +119,7 @@ public class UIBase : Base
             CloseOver();
             return;
         }
-        FrameLinks.PlayAudioEffect?.Invoke(CloseSound);
+        FrameLinks.Current.PlayAudioEffect(CloseSound);
         var group = GameObject.GetOrAddComponent<CanvasGroup>();
         var content = m_Content;
         var sequence = Sequence.Create().SetId(this);

@@ -36,7 +36,7 @@ public sealed class VolumeSlider : Behaviour, IPointerDownHandler, IDragHandler
     public void Move(int steps)
     {
         Set(Volume + steps * Step);
-        FrameLinks.PlayAudioEffect?.Invoke(ClickSound);
+        FrameLinks.Current.PlayAudioEffect(ClickSound);
     }
 
     public void Set(int percent)

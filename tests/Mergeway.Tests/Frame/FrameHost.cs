@@ -11,9 +11,11 @@ internal static class FrameHost
 {
     public static readonly string[] Scenes = ["Loading", "Game", "Other"];
 
-    public static HeadlessHost Start(HeadlessHostOptions? options = null)
+    /// <summary>Starts the run; <paramref name="links"/>, when given, are in place before the first frame.</summary>
+    public static HeadlessHost Start(HeadlessHostOptions? options = null, RecordingFrameLinks? links = null)
     {
         var host = new HeadlessHost(options);
+        links?.Register(host);
         foreach (var name in Scenes)
         {
             SceneManager.RegisterScene(name, _ =>

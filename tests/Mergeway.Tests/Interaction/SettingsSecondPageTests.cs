@@ -2,6 +2,7 @@ using Mergeway.Autoplay;
 using Mergeway.Engine;
 using Mergeway.Frame.Data;
 using Mergeway.Frame.Settings;
+using Mergeway.Interaction;
 using Mergeway.Tests.Scenes;
 using Mergeway.UI;
 
@@ -51,17 +52,63 @@ public sealed class SettingsSecondPageTests
         Assert.Equal("SoundVolumeBtn", SelectedName);
 
         var seen = new List<string>();
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 7; i++)
         {
             Press(screen, KeyCode.Tab);
             seen.Add(SelectedName);
         }
-        Assert.Equal(["MusicVolumeBtn", "MusicInBackgroundBtn", "QuitBtn", "PageBtn", "CloseBtn", "SoundVolumeBtn"], seen);
+        Assert.Equal(["MusicVolumeBtn", "MusicInBackgroundBtn", "QuitBtn", "ControlsBtn", "PageBtn", "CloseBtn", "SoundVolumeBtn"], seen);
 
         Tap(screen, Row("PageBtn"));
         Assert.False(Row("More").ActiveSelf);
         Assert.True(Row("SoundBtn").ActiveSelf);
         Assert.Equal("SoundBtn", SelectedName);
+    }
+
+    [Fact]
+    public void TheControlsButton_OpensTheKeysList_ByKeys_ThePageButtonLeadsBack_AndEscapeClosesThePanel()
+    {
+        using var screen = OnSecondPage();
+        for (var i = 0; i < 4; i++)
+        {
+            Press(screen, KeyCode.Tab);
+        }
+        Assert.Equal("ControlsBtn", SelectedName);
+        Press(screen, KeyCode.Return);
+
+        Assert.True(Row("Controls").ActiveSelf);
+        Assert.False(Row("More").ActiveSelf);
+        Assert.False(Row("SoundBtn").ActiveSelf);
+        Assert.Equal("PageBtn", SelectedName);
+        var page = Row("Controls").GetComponent<Mergeway.Scenes.Panels.ControlsPage>()!;
+        var names = Row("Controls/List/Viewport/Content").Transform.Select(r => r.Find("Name")!.GameObject.GetComponent<Text>()!.Value).ToList();
+        Assert.Equal(page.Shown.Select(r => Mergeway.Frame.Languages.Localization.Get(r.NameKey)), names);
+        Assert.Contains("Quit", names);
+        Assert.All(InputBindings.Table, b => Assert.Contains(page.Shown, r => r.Actions.Contains(b.Action)));
+
+        // Enter on the page button it focuses turns back to the second page.
+        Press(screen, KeyCode.Return);
+        Assert.True(Row("More").ActiveSelf);
+        Assert.False(Row("Controls").ActiveSelf);
+
+        Tap(screen, Row("More/ControlsBtn"));
+        Assert.True(Row("Controls").ActiveSelf);
+        Press(screen, KeyCode.Escape);
+        screen.Host.StepSeconds(1f);
+        Assert.Null(GameScreen.Settings);
+    }
+
+    [Fact]
+    public void TheControlsPage_IsWrittenAgain_InTheLanguageChosen()
+    {
+        using var screen = OnSecondPage();
+        Tap(screen, Row("More/ControlsBtn"));
+        Mergeway.Frame.Languages.Localization.Choose("Japanese");
+        screen.Host.Step();
+        var first = Row("Controls/List/Viewport/Content").Transform.GetChild(0);
+        Assert.Equal("スワイプ / 移動", first.Find("Name")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal("矢印キー, W A S D, スワイプ", first.Find("Keys")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal("キーボード", Row("Controls/KeyboardHeading").GetComponent<Text>()!.Value);
     }
 
     [Fact]

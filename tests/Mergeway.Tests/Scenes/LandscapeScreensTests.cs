@@ -43,11 +43,11 @@ public class LandscapeScreensTests
             // Landscape shows the design's height: the panel keeps the size it has on a 9 : 16 screen of that height.
             var designHeight = content.Rect.Height * height / GameLayout.DesignHeight;
             Assert.True(!GameLayout.IsLandscape(width, height) || MathF.Abs(box.Height - designHeight * content.LocalScale.Y) < 2f, $"{path} is {box.Height} tall, not {designHeight}");
-            // Every page: the settings panel's second one too.
+            // Every page: the settings panel's second one and its Controls too.
             var pages = content.GameObject.GetComponent<SettingPages>();
-            foreach (var more in pages is null ? (bool[])[false] : [false, true])
+            foreach (var page in pages is null ? (int[])[0] : [0, 1, 2])
             {
-                pages?.Show(more);
+                pages?.Show(page);
                 host.Step();
                 var controls = panel.GetComponentsInChildren<Selectable>();
                 Assert.NotEmpty(controls);
@@ -55,6 +55,19 @@ public class LandscapeScreensTests
                 {
                     var rect = BoardLayoutTests.ScreenRect((RectTransform)control.Transform);
                     Assert.True(Inside(screen, rect), $"{control.Name} {rect} of {path} leaves the {width} × {height} screen");
+                }
+                if (page == 2)
+                {
+                    // The keys list shows whole in its view, and the view stands inside the box.
+                    var view = BoardLayoutTests.ScreenRect((RectTransform)content.Find("Controls/List/Viewport")!);
+                    Assert.True(Inside(box, view), $"the controls list {view} leaves the box {box}");
+                    var lines = panel.Transform.Find("Content/Controls/List/Viewport/Content")!;
+                    Assert.True(lines.ChildCount > 10, $"the controls list has {lines.ChildCount} lines");
+                    foreach (var text in lines.GameObject.GetComponentsInChildren<Text>())
+                    {
+                        var rect = BoardLayoutTests.ScreenRect((RectTransform)text.Transform);
+                        Assert.True(Inside(view, rect), $"{text.Value} {rect} of the controls list leaves its view {view} at {width} × {height}");
+                    }
                 }
             }
             panel.Close();

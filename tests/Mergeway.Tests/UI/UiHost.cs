@@ -1,7 +1,5 @@
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Frame;
-using Mergeway.Frame.Settings;
 using Mergeway.Tests.Frame;
 
 namespace Mergeway.Tests.UI;
@@ -12,20 +10,12 @@ namespace Mergeway.Tests.UI;
 /// </summary>
 internal sealed class UiHost : IDisposable
 {
-    private readonly FrameLinksScope m_links = new();
+    private readonly RecordingFrameLinks m_links = new(effectsFollowSwitch: true);
 
     public UiHost(int width = 1080, int height = 1920)
     {
         Host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = width, ScreenHeight = height, InMemoryPreferences = true });
-        FrameLinks.PlayAudioEffect = name =>
-        {
-            if (SettingModule.Instance.AudioEffectState)
-            {
-                Sounds.Add(name);
-            }
-        };
-        FrameLinks.PlayBackgroundMusic = () => Music.Add("play");
-        FrameLinks.PauseBackgroundMusic = () => Music.Add("pause");
+        m_links.Register(Host);
         Canvas = UIFactory.CreateCanvas("Canvas");
         Events = UIFactory.CreateEventSystem();
     }
@@ -39,10 +29,10 @@ internal sealed class UiHost : IDisposable
     public RectTransform Root => Canvas.RectTransform;
 
     /// <summary>Effects heard, in order.</summary>
-    public List<string> Sounds { get; } = [];
+    public List<string> Sounds => m_links.Effects;
 
     /// <summary>Calls on the music: "play" and "pause".</summary>
-    public List<string> Music { get; } = [];
+    public List<string> Music => m_links.Music;
 
     public void Step(int frames = 1) => Host.StepFrames(frames);
 
@@ -70,6 +60,5 @@ internal sealed class UiHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        m_links.Dispose();
     }
 }

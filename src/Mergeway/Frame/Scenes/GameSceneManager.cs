@@ -56,7 +56,7 @@ public sealed class GameSceneManager : Singleton<GameSceneManager>
         IsLoadScene = true;
         // The old scene's tweens go before the new scene is built: the new one starts its own in its first frame
         // (the board's grow-in), and a discard after the load would freeze them half way.
-        Run(FrameLinks.KillAllTweens);
+        Run(Tween.DiscardAll);
         yield return SceneManager.LoadSceneAsync(sceneName);
         ResetAfterLoad(callback);
         yield return new WaitForSeconds(SettleSeconds);

@@ -106,11 +106,11 @@ public sealed class SettingModule : Singleton<SettingModule>
         PrefsUtil.SetBool(GameDefine.AudioMusicState, State);
         if (State)
         {
-            FrameLinks.PlayBackgroundMusic?.Invoke();
+            FrameLinks.Current.PlayBackgroundMusic();
         }
         else
         {
-            FrameLinks.PauseBackgroundMusic?.Invoke();
+            FrameLinks.Current.PauseBackgroundMusic();
         }
     }
 }

@@ -59,7 +59,7 @@ public sealed class GameManager : Behaviour, IActionReceiver
     {
         SettingModule.Instance.Init();
         AccessibilityModule.Instance.Init();
-        FrameLinks.InitAudioModule?.Invoke();
+        FrameLinks.Current.InitAudioModule();
         PlayerDataModule.Instance.Init();
     }
 
@@ -150,7 +150,7 @@ public sealed class GameManager : Behaviour, IActionReceiver
         {
             return;
         }
-        FrameLinks.PlayAudioEffect?.Invoke(ClickEffect);
+        FrameLinks.Current.PlayAudioEffect(ClickEffect);
         var panels = UIManager.Instance;
         var panel = panels.GetLastOpenUI();
         if (panel == null)

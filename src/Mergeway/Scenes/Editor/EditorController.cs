@@ -47,7 +47,7 @@ public sealed class EditorController : Behaviour, IActionReceiver
     private bool m_failureLogged;
     private EventDelegateCallback? m_onBack;
 
-    public static EditorController? Instance { get; private set; }
+    public static EditorController? Instance { get => RunSlot<EditorController>.Value; private set => RunSlot<EditorController>.Value = value; }
 
     public EditorCellView[] Cells = [];
     public RectTransform? Board;
@@ -63,7 +63,6 @@ public sealed class EditorController : Behaviour, IActionReceiver
     public Button? RedoButton;
     public MyLevelsPanel? LevelsPanel;
 
-    static EditorController() => Runtime.RegisterStaticReset(() => Instance = null);
 
     public EditorSession Session => EditorSession.Current;
 

@@ -16,7 +16,7 @@ public sealed class EditorOpener : Behaviour
 
     protected override void Awake() => GetComponent<Button>()?.OnClick.AddListener(() =>
     {
-        FrameLinks.PlayAudioEffect?.Invoke(SettingPanel.ClickSound);
+        FrameLinks.Current.PlayAudioEffect(SettingPanel.ClickSound);
         if (GetComponentInParent<UIBase>() is { } panel)
         {
             UIManager.Instance.CloseUI(panel);

@@ -33,7 +33,7 @@ public sealed class DailyArchivePanel : UIBase
     {
         if (UIManager.Instance.GetUI(UIPath.DailyArchivePanel) is null)
         {
-            FrameLinks.PlayAudioEffect?.Invoke(GameManager.ClickEffect);
+            FrameLinks.Current.PlayAudioEffect(GameManager.ClickEffect);
             UIManager.Instance.ShowUI(UIPath.DailyArchivePanel);
         }
     }
@@ -54,7 +54,7 @@ public sealed class DailyArchivePanel : UIBase
 
     public void OnClickCloseBtn()
     {
-        FrameLinks.PlayAudioEffect?.Invoke(SettingPanel.ClickSound);
+        FrameLinks.Current.PlayAudioEffect(SettingPanel.ClickSound);
         UIManager.Instance.CloseUI(this);
     }
 
@@ -75,7 +75,7 @@ public sealed class DailyArchivePanel : UIBase
         {
             return;
         }
-        FrameLinks.PlayAudioEffect?.Invoke(GameManager.ClickEffect);
+        FrameLinks.Current.PlayAudioEffect(GameManager.ClickEffect);
         var date = Shown[index].Date;
         UIManager.Instance.CloseUI(this);
         Play(date);

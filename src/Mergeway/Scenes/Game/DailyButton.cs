@@ -38,7 +38,7 @@ public static class DailyButton
 
     public static void OpenMap()
     {
-        FrameLinks.PlayAudioEffect?.Invoke(GameManager.ClickEffect);
+        FrameLinks.Current.PlayAudioEffect(GameManager.ClickEffect);
         GameSceneManager.Instance.LoadScene(LevelsScene.Name);
     }
 

@@ -16,19 +16,18 @@ public sealed class DailyStarter : Behaviour
 {
     public const string FailedKey = "TEXT_DAILY_FAILED";
 
-    private static DailyStarter? s_running;
-
     private Task<GameLevel>? m_task;
     private DateOnly m_date;
     private bool m_onDay;
     private Action<DailyPuzzle>? m_then;
 
-    static DailyStarter() => Runtime.RegisterStaticReset(() => s_running = null);
+    /// <summary>The starter getting a puzzle; a new run starts with none.</summary>
+    private static DailyStarter? Running { get => RunSlot<DailyStarter>.Value; set => RunSlot<DailyStarter>.Value = value; }
 
     /// <summary>The date asked for on the command line, played as soon as the game scene stands.</summary>
     public static DateOnly? LaunchDate { get; set; }
 
-    public static bool IsRunning => s_running != null;
+    public static bool IsRunning => Running != null;
 
     /// <summary>
     /// Blocks until the puzzle being got is ready or has failed (at once when none is being got), for a
@@ -37,7 +36,7 @@ public sealed class DailyStarter : Behaviour
     /// </summary>
     public static void WaitForPuzzle()
     {
-        if (s_running != null && s_running.m_task is { } task)
+        if (Running != null && Running.m_task is { } task)
         {
             ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
         }
@@ -46,7 +45,7 @@ public sealed class DailyStarter : Behaviour
     /// <summary>Starts getting the puzzle of <paramref name="date"/>; <paramref name="then"/> receives it on the main thread.</summary>
     public static void Begin(DateOnly date, Action<DailyPuzzle> then)
     {
-        if (s_running != null)
+        if (Running != null)
         {
             return;
         }
@@ -55,7 +54,7 @@ public sealed class DailyStarter : Behaviour
         starter.m_onDay = date == DailyPuzzles.Today(TimeUtil.Clock);
         starter.m_then = then;
         starter.m_task = DailyPuzzles.Request(date);
-        s_running = starter;
+        Running = starter;
     }
 
     protected override void Update()
@@ -65,7 +64,7 @@ public sealed class DailyStarter : Behaviour
             return;
         }
         m_task = null;
-        s_running = null;
+        Running = null;
         Object.Destroy(GameObject);
         if (task.IsCompletedSuccessfully)
         {
@@ -79,9 +78,9 @@ public sealed class DailyStarter : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_running, this))
+        if (ReferenceEquals(Running, this))
         {
-            s_running = null;
+            Running = null;
         }
     }
 }

@@ -88,7 +88,7 @@ public sealed class LevelMap : Behaviour, IActionReceiver
         {
             return;
         }
-        FrameLinks.PlayAudioEffect?.Invoke(GameManager.ClickEffect);
+        FrameLinks.Current.PlayAudioEffect(GameManager.ClickEffect);
         LevelChoice.ChooseLevel(level);
         GameSceneManager.Instance.LoadScene(GameScene.Name);
     }
@@ -279,7 +279,7 @@ public sealed class LevelMap : Behaviour, IActionReceiver
 
     private void PlayDaily()
     {
-        FrameLinks.PlayAudioEffect?.Invoke(GameManager.ClickEffect);
+        FrameLinks.Current.PlayAudioEffect(GameManager.ClickEffect);
         DailyStarter.Begin(DailyPuzzles.Today(TimeUtil.Clock), static puzzle =>
         {
             LevelChoice.ChooseDaily(puzzle);

@@ -13,7 +13,7 @@ public sealed class LevelsOpener : Behaviour
 
     private static void Open()
     {
-        FrameLinks.PlayAudioEffect?.Invoke(GameManager.ClickEffect);
+        FrameLinks.Current.PlayAudioEffect(GameManager.ClickEffect);
         GameSceneManager.Instance.LoadScene(LevelsScene.Name);
     }
 }

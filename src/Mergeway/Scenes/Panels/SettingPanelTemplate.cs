@@ -10,7 +10,8 @@ namespace Mergeway.Scenes.Panels;
 /// button, the sound and music switches with their on and off indicators, the rows of choices (language,
 /// full screen, colour vision, reduced motion, interface size), the two policy buttons, the way into
 /// the level editor, and the game's version at the foot. A second page, turned to by the button at the
-/// box's upper left corner, holds the sound and music volumes, the background music row and Quit.
+/// box's upper left corner, holds the sound and music volumes, the background music row, Quit and the
+/// way to the third page, the Controls: every action with its keys and pad buttons.
 /// It grows in (<see cref="PanelShowType.Largen"/>) and the back key closes it.
 /// </summary>
 public static class SettingPanelTemplate
@@ -40,6 +41,11 @@ public static class SettingPanelTemplate
     private const float ChoiceX = 225f;
     private const float PageButtonSide = 140f;
     private const float QuitY = 150f;
+    private const float ControlsY = QuitY - ChoiceStep;
+    private const float ControlsHeadingY = TitleY - 140f;
+    private const float ControlsListTop = ControlsHeadingY - 35f;
+    private const float ControlsListBottom = -790f;  // 20 above the box's foot
+    private const float HeadingHeight = 60f;
     private static readonly Vector2 s_sliderHit = new(420f, 112f);
     private static readonly Vector2 s_track = new(260f, 36f);
     private static readonly Vector2 s_figure = new(130f, 80f);
@@ -121,11 +127,37 @@ public static class SettingPanelTemplate
         var quit = PageButton(more, "QuitBtn", "TEXT_QUIT", QuitY, palette);
         quit.OnClick.AddListener(QuitButton.Press);
         more.GameObject.SetActive(false);
+        PageButton(more, "ControlsBtn", "TEXT_CONTROLS", ControlsY, palette).OnClick.AddListener(pages.OpenControls);
+        pages.Controls = ControlsPage(content, palette);
 
         var turn = PanelArt.At(PanelArt.PictureButton("PageBtn", content, ArtPaths.ButtonSecondary, new Vector2(PageButtonSide, PageButtonSide), sliced: true),
             -(s_box.X / 2f - 30f), s_box.Y / 2f - 30f);
         pages.PageBtn = turn;
         pages.PageGlyph = PanelArt.At(PanelArt.Label("Glyph", turn.Transform, SettingPages.NextGlyph, 90, new Vector2(PageButtonSide, PageButtonSide), palette.Ink, bold: true), 0f, 6f);
+    }
+
+    /// <summary>The Controls page: two headings over a scroll view whose lines <see cref="Panels.ControlsPage"/> writes.</summary>
+    private static RectTransform ControlsPage(Transform content, Palette palette)
+    {
+        var page = PanelArt.Fill(UIFactory.CreateObject("Controls", content));
+        var width = Panels.ControlsPage.NameWidth + Panels.ControlsPage.KeysWidth + Panels.ControlsPage.PadWidth + 16f;
+        var left = -width / 2f;
+        Heading(page, "ControlsHeading", "TEXT_CONTROLS", left, Panels.ControlsPage.NameWidth, palette.Ink);
+        Heading(page, "KeyboardHeading", "TEXT_KEYBOARD", left + Panels.ControlsPage.NameWidth + 8f, Panels.ControlsPage.KeysWidth, palette.Muted);
+        Heading(page, "PadHeading", "TEXT_GAMEPAD", left + Panels.ControlsPage.NameWidth + Panels.ControlsPage.KeysWidth + 16f, Panels.ControlsPage.PadWidth, palette.Muted);
+        var view = UiScene.ScrollView<ScrollRect>("List", page, new Vector2(width, ControlsListTop - ControlsListBottom), Color.Clear);
+        PanelArt.At(view, 0f, (ControlsListTop + ControlsListBottom) / 2f);
+        var filler = page.GameObject.AddComponent<Panels.ControlsPage>();
+        filler.List = view.Content;
+        page.GameObject.SetActive(false);
+        return page;
+    }
+
+    private static void Heading(RectTransform page, string name, string key, float x, float width, Color color)
+    {
+        var heading = PanelArt.LocalizedLabel(name, page, key, 40, new Vector2(width, HeadingHeight), color, TextAnchor.MiddleLeft, bold: true);
+        heading.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        heading.RectTransform.AnchoredPosition = new Vector2(x, ControlsHeadingY);
     }
 
     /// <summary>A volume row: its name, then the slider's track with its fill, and the figure.</summary>

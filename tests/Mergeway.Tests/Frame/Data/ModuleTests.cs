@@ -1,5 +1,4 @@
 using Mergeway.Engine;
-using Mergeway.Frame;
 using Mergeway.Frame.Data;
 using Mergeway.Frame.Settings;
 
@@ -8,15 +7,19 @@ namespace Mergeway.Tests.Frame.Data;
 public sealed class ModuleTests : IDisposable
 {
     private readonly TempFolder m_data = new();
-    private readonly FrameLinksScope m_links = new();
+    private readonly RecordingFrameLinks m_links = new();
 
     public void Dispose()
     {
-        m_links.Dispose();
         m_data.Dispose();
     }
 
-    private HeadlessHost Run() => new(new HeadlessHostOptions { DataFolder = m_data.Path });
+    private HeadlessHost Run()
+    {
+        var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = m_data.Path });
+        m_links.Register(host);
+        return host;
+    }
 
     [Fact]
     public void EmptyStore_LevelOne_BothSwitchesOn()
@@ -81,9 +84,7 @@ public sealed class ModuleTests : IDisposable
     [Fact]
     public void MusicSwitch_PausesOrPlaysAtOnce_NextRunStartsOff()
     {
-        var calls = new List<string>();
-        FrameLinks.PauseBackgroundMusic = () => calls.Add("pause");
-        FrameLinks.PlayBackgroundMusic = () => calls.Add("play");
+        var calls = m_links.Music;
         using (var host = Run())
         {
             SettingModule.Instance.SetAudioMusicState(false);

@@ -1,5 +1,4 @@
 using Mergeway.Engine;
-using Mergeway.Frame;
 using Mergeway.Frame.Scenes;
 using Mergeway.Frame.Startup;
 using Mergeway.Tests.UI;
@@ -11,20 +10,17 @@ public sealed class GameSceneManagerTests : IDisposable
 {
     private const float Frame = 0.125f;
 
-    private readonly FrameLinksScope m_links = new();
     private readonly List<string> m_steps = [];
     private HeadlessHost m_host;
 
     public GameSceneManagerTests()
     {
-        FrameLinks.KillAllTweens = () => m_steps.Add("tweens");
         m_host = FrameHost.Start();
     }
 
     public void Dispose()
     {
         m_host.Dispose();
-        m_links.Dispose();
     }
 
     private static GameSceneManager Scenes => GameSceneManager.Instance;
@@ -47,10 +43,22 @@ public sealed class GameSceneManagerTests : IDisposable
         PanelFixture.Register("Panels/Open");
         UIManager.Instance.ShowUI("Panels/Open");
         var panel = UIManager.Instance.GetUI("Panels/Open")!;
-        Scenes.LoadScene("Game", () => m_steps.Add(
+        var value = 0f;
+        var old = Tween.To(() => value, v => value = v, 1f, 60f);
+        var fresh = default(Tween);
+        // The old scene's tweens are gone before the new one is built; the tween the new one starts survives.
+        SceneManager.RegisterScene("Tweening", _ =>
+        {
+            new GameObject("TweeningCamera") { Tag = GameObject.MainCameraTag }.AddComponent<Camera>();
+            UIFactory.CreateEventSystem();
+            m_steps.Add($"built old tween:{old.IsActive}");
+            fresh = Tween.To(() => value, v => value = v, 2f, 60f);
+        });
+        Scenes.LoadScene("Tweening", () => m_steps.Add(
             $"callback {SceneManager.GetActiveScene().Name} panels:{UIManager.Instance.OpenList.Count} drag:{EventSystem.Current!.PixelDragThreshold}"));
         m_host.Step(Frame);
-        Assert.Equal(["tweens", $"callback Game panels:0 drag:{EventSystem.DefaultDragThreshold}"], m_steps);
+        Assert.Equal(["built old tween:False", $"callback Tweening panels:0 drag:{EventSystem.DefaultDragThreshold}"], m_steps);
+        Assert.True(fresh.IsActive);
         Assert.Equal(38, EventSystem.Current!.PixelDragThreshold);
         Assert.True(panel == null);
         Assert.True(Scenes.IsLoadScene);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Mergeway.Engine;
-using Mergeway.Frame;
 using Mergeway.Frame.Data;
 using Mergeway.Frame.Database;
 using Mergeway.Frame.Events;
@@ -13,20 +12,17 @@ using Mergeway.UI;
 
 namespace Mergeway.Tests.Frame.Startup;
 
-public sealed class GameManagerTests : IDisposable
+public sealed class GameManagerTests
 {
-    private readonly FrameLinksScope m_links = new();
-    private readonly List<string> m_sounds = [];
+    private readonly RecordingFrameLinks m_links = new();
     private readonly List<EventInfo> m_escapes = [];
 
-    public GameManagerTests() => FrameLinks.PlayAudioEffect = m_sounds.Add;
-
-    public void Dispose() => m_links.Dispose();
+    private List<string> Sounds => m_links.Effects;
 
     [Fact]
     public void Creation_SetsPacingAndInput_AndKeepsObject()
     {
-        using var host = FrameHost.Start();
+        using var host = FrameHost.Start(links: m_links);
         var manager = GameManager.Instance!;
         Assert.Equal(0, QualitySettings.QualityLevel);
         Assert.Equal(0, QualitySettings.VSyncCount);
@@ -41,14 +37,14 @@ public sealed class GameManagerTests : IDisposable
     [InlineData("Russian", 8)]
     public void Creation_SelectsDeviceLanguage(string language, int column)
     {
-        using var host = FrameHost.Start(new HeadlessHostOptions { Language = language });
+        using var host = FrameHost.Start(new HeadlessHostOptions { Language = language }, m_links);
         Assert.Equal(column, PlayerPrefs.GetInt(Localization.LanguageKey, -1));
     }
 
     [Fact]
     public void Creation_LanguageWithoutColumn_SelectsFirstAndLogsIt()
     {
-        using var host = FrameHost.Start(new HeadlessHostOptions { Language = "Dutch" });
+        using var host = FrameHost.Start(new HeadlessHostOptions { Language = "Dutch" }, m_links);
         Assert.Equal(0, PlayerPrefs.GetInt(Localization.LanguageKey, -1));
         Assert.Contains(host.Log.Entries, e => e.Message == "there is no this language:Dutch default : english");
         Assert.Equal("Level", Localization.Get("TEXT_NO_1"));
@@ -58,11 +54,11 @@ public sealed class GameManagerTests : IDisposable
     public void Creation_OverwritesLanguageChosenInEarlierRun()
     {
         using var data = new TempFolder();
-        using (var first = FrameHost.Start(new HeadlessHostOptions { DataFolder = data.Path, Language = "German" }))
+        using (var first = FrameHost.Start(new HeadlessHostOptions { DataFolder = data.Path, Language = "German" }, m_links))
         {
             Assert.Equal(5, PlayerPrefs.GetInt(Localization.LanguageKey));
         }
-        using var second = FrameHost.Start(new HeadlessHostOptions { DataFolder = data.Path, Language = "Korean" });
+        using var second = FrameHost.Start(new HeadlessHostOptions { DataFolder = data.Path, Language = "Korean" }, m_links);
         Assert.Equal(3, PlayerPrefs.GetInt(Localization.LanguageKey));
     }
 
@@ -70,8 +66,8 @@ public sealed class GameManagerTests : IDisposable
     public void FirstFrame_InitialisesSettingsThenAudioThenPlayerData()
     {
         var order = new List<string>();
-        FrameLinks.InitAudioModule = () => order.Add($"audio settings:{SettingModule.CheckInstance()} player:{PlayerDataModule.CheckInstance()}");
-        using var host = FrameHost.Start();
+        m_links.AudioInit = () => order.Add($"audio settings:{SettingModule.CheckInstance()} player:{PlayerDataModule.CheckInstance()}");
+        using var host = FrameHost.Start(links: m_links);
         Assert.Equal(["audio settings:True player:False"], order);
         Assert.True(SettingModule.Instance.IsInited);
         Assert.True(PlayerDataModule.CheckInstance());
@@ -80,10 +76,10 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void BackKey_NoPanelNoSceneRequested_ClicksAndRaisesEscapeEvent()
     {
-        using var host = FrameHost.Start();
+        using var host = FrameHost.Start(links: m_links);
         EventManager.Instance.RegisterEvent(EventName.UI_EVENT_BACK_ESCAPE, m_escapes.Add);
         PressBack(host);
-        Assert.Equal(["click"], m_sounds);
+        Assert.Equal(["click"], Sounds);
         var raised = Assert.Single(m_escapes);
         Assert.Null(raised.Value);
         Assert.False(Application.IsQuitting);
@@ -92,20 +88,20 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void BackKey_NoPanelAfterLoadingRequested_Quits()
     {
-        using var host = FrameHost.Start();
+        using var host = FrameHost.Start(links: m_links);
         EventManager.Instance.RegisterEvent(EventName.UI_EVENT_BACK_ESCAPE, m_escapes.Add);
         GameSceneManager.Instance.LoadScene("Loading");
         host.Step();
         PressBack(host);
         Assert.True(Application.IsQuitting);
         Assert.Empty(m_escapes);
-        Assert.Equal(["click"], m_sounds);
+        Assert.Equal(["click"], Sounds);
     }
 
     [Fact]
     public void BackKey_PanelThatCloses_ClosesTopThenNextOnSecondPress()
     {
-        using var host = FrameHost.Start();
+        using var host = FrameHost.Start(links: m_links);
         EventManager.Instance.RegisterEvent(EventName.UI_EVENT_BACK_ESCAPE, m_escapes.Add);
         PanelFixture.Register("Panels/Message");
         PanelFixture.Register("Panels/Settings");
@@ -114,7 +110,7 @@ public sealed class GameManagerTests : IDisposable
         panels.ShowUI("Panels/Settings");
         var settings = panels.GetUI("Panels/Settings")!;
         var message = panels.GetUI("Panels/Message")!;
-        m_sounds.Clear();
+        Sounds.Clear();
 
         PressBack(host);
         Assert.True(settings.IsClosing);
@@ -127,30 +123,30 @@ public sealed class GameManagerTests : IDisposable
         Assert.True(settings == null);
         Assert.True(message == null);
         Assert.Empty(m_escapes);
-        Assert.Equal(["click", UIBase.CloseSound, "click", UIBase.CloseSound], m_sounds);
+        Assert.Equal(["click", UIBase.CloseSound, "click", UIBase.CloseSound], Sounds);
     }
 
     [Fact]
     public void BackKey_PanelThatStays_OnlyClicks()
     {
-        using var host = FrameHost.Start();
+        using var host = FrameHost.Start(links: m_links);
         EventManager.Instance.RegisterEvent(EventName.UI_EVENT_BACK_ESCAPE, m_escapes.Add);
         PanelFixture.Register("Panels/Win", WindowEscapeType.None);
         UIManager.Instance.ShowUI("Panels/Win");
         var win = UIManager.Instance.GetUI("Panels/Win")!;
-        m_sounds.Clear();
+        Sounds.Clear();
         PressBack(host);
         Assert.Same(win, UIManager.Instance.GetLastOpenUI());
         Assert.False(win.IsClosing);
         Assert.Empty(m_escapes);
         Assert.False(Application.IsQuitting);
-        Assert.Equal(["click"], m_sounds);
+        Assert.Equal(["click"], Sounds);
     }
 
     [Fact]
     public void BackKey_DestroyedPanel_CountsAsNone()
     {
-        using var host = FrameHost.Start();
+        using var host = FrameHost.Start(links: m_links);
         EventManager.Instance.RegisterEvent(EventName.UI_EVENT_BACK_ESCAPE, m_escapes.Add);
         PanelFixture.Register("Panels/Gone");
         UIManager.Instance.ShowUI("Panels/Gone");
@@ -162,10 +158,10 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void BackKey_NotPressed_DoesNothing()
     {
-        using var host = FrameHost.Start();
+        using var host = FrameHost.Start(links: m_links);
         EventManager.Instance.RegisterEvent(EventName.UI_EVENT_BACK_ESCAPE, m_escapes.Add);
         host.StepFrames(5);
-        Assert.Empty(m_sounds);
+        Assert.Empty(Sounds);
         Assert.Empty(m_escapes);
     }
 
@@ -198,7 +194,7 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void ShowMessage_WithoutTemplate_LogsAndShowsNothing()
     {
-        using var host = FrameHost.Start();
+        using var host = FrameHost.Start(links: m_links);
         GameManager.Instance!.ShowMessage("Saved");
         Assert.Contains(host.Log.Errors, e => e.Contains(GameManager.MessagePanelPath));
         Assert.Empty(Object.FindObjectsOfType<MessagePanel>());
@@ -207,7 +203,7 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void ShowMessage_TemplateWithoutToast_LogsAndLeavesNoCopy()
     {
-        using var host = FrameHost.Start();
+        using var host = FrameHost.Start(links: m_links);
         Resources.RegisterTemplate(GameManager.MessagePanelPath, () => GameObject.CreateTemplate("NotAToast"));
         GameManager.Instance!.ShowMessage("Saved");
         host.Step();
@@ -219,7 +215,7 @@ public sealed class GameManagerTests : IDisposable
     public void EndOfRun_ClosesTheDatabase()
     {
         DBManager database;
-        using (var host = FrameHost.Start())
+        using (var host = FrameHost.Start(links: m_links))
         {
             database = DBManager.Instance;
             database.OpenDB();

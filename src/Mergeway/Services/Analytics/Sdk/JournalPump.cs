@@ -1,4 +1,5 @@
 using Mergeway.Engine;
+using Mergeway.Util;
 
 namespace Mergeway.Services.Analytics.Sdk;
 
@@ -14,27 +15,25 @@ internal sealed class JournalPump : Behaviour
 
     public const float FlushIntervalSeconds = 5f;
 
-    private static JournalPump? s_instance;
+    private static JournalPump? Pump { get => RunSlot<JournalPump>.Value; set => RunSlot<JournalPump>.Value = value; }
 
     private readonly List<AnalyticsJournal> m_journals = [];
     private double m_sinceFlush;
 
-    static JournalPump() => Runtime.RegisterStaticReset(() => s_instance = null);
-
     /// <summary>The journals being written in this run.</summary>
-    public static IReadOnlyList<AnalyticsJournal> Journals => s_instance is { IsAlive: true } pump ? pump.m_journals : [];
+    public static IReadOnlyList<AnalyticsJournal> Journals => Pump is { IsAlive: true } pump ? pump.m_journals : [];
 
     public static void Track(AnalyticsJournal journal)
     {
-        if (s_instance == null)
+        if (Pump == null)
         {
             var go = new GameObject(ObjectName);
             DontDestroyOnLoad(go);
-            s_instance = go.AddComponent<JournalPump>();
+            Pump = go.AddComponent<JournalPump>();
         }
-        if (!s_instance.m_journals.Contains(journal))
+        if (!Pump.m_journals.Contains(journal))
         {
-            s_instance.m_journals.Add(journal);
+            Pump.m_journals.Add(journal);
         }
     }
 
@@ -64,9 +63,9 @@ internal sealed class JournalPump : Behaviour
     protected override void OnDestroy()
     {
         FlushAll();
-        if (ReferenceEquals(s_instance, this))
+        if (ReferenceEquals(Pump, this))
         {
-            s_instance = null;
+            Pump = null;
         }
     }
 
