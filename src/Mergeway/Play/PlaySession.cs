@@ -224,6 +224,7 @@ public sealed class PlaySession : Behaviour
         m_board.CardMoved += OnCardMoved;
         m_board.Swiped += OnSwiped;
         m_game.LevelWon += OnLevelWon;
+        m_game.CustomLevelWon += OnCustomLevelWon;
         m_game.Restarting += OnRestarting;
         if (m_board.CurLevel is not null)
         {
@@ -265,6 +266,7 @@ public sealed class PlaySession : Behaviour
         if (m_game is not null)
         {
             m_game.LevelWon -= OnLevelWon;
+            m_game.CustomLevelWon -= OnCustomLevelWon;
             m_game.Restarting -= OnRestarting;
         }
         if (ReferenceEquals(Instance, this))
@@ -448,7 +450,12 @@ public sealed class PlaySession : Behaviour
         Changed?.Invoke();
     }
 
-    private void OnLevelWon(int level)
+    private void OnLevelWon(int level) => Won(level, record: true);
+
+    /// <summary>A board from the editor or a code earns its stars against its own par, kept in no record.</summary>
+    private void OnCustomLevelWon() => Won(0, record: false);
+
+    private void Won(int level, bool record)
     {
         m_won = true;
         HintShown = RockerDir.None;
@@ -462,11 +469,12 @@ public sealed class PlaySession : Behaviour
         var par = Par > 0 ? Par : Swipes;
         var stars = StarRule.Stars(Swipes, par, UsedHint);
         var at = TimeUtil.Clock.GetUtcNow().UtcDateTime;
-        var before = m_game?.PlayingDaily is { } daily
+        var before = !record ? null
+            : m_game?.PlayingDaily is { } daily
             ? DailyResult.Record(daily, Swipes, stars, at)?.Stars
             : LevelRecords.Shared.RecordWin(new LevelWin(level, Swipes, stars, Hints, Undos, SecondsPlayed, at))?.Stars;
         LastWin = (stars, before ?? 0);
-        if (GameLaunch.Current.Resume && m_game?.PlayingDaily is null && !m_custom)
+        if (record && GameLaunch.Current.Resume && m_game?.PlayingDaily is null && !m_custom)
         {
             ResumeFile.Forget(Application.PersistentDataPath, level);
         }

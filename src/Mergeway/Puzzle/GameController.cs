@@ -68,6 +68,9 @@ public sealed class GameController : Behaviour
     /// <summary>A level was won (its number, 0 for a day's puzzle), in the frame of the win, after the stored level advanced.</summary>
     public event Action<int>? LevelWon;
 
+    /// <summary>Raised on the win of a level that is not numbered (the editor's play-test, a shared code): nothing is recorded for it.</summary>
+    public event Action? CustomLevelWon;
+
     static GameController() => Runtime.RegisterStaticReset(() => Instance = null);
 
     /// <summary>The caption shown for a level: the localised word and the number.</summary>
@@ -226,6 +229,7 @@ public sealed class GameController : Behaviour
         m_completePanel = StartCoroutine(OpenCompletePanel());
         if (custom)
         {
+            CustomLevelWon?.Invoke();
             return;
         }
         if (daily is null)

@@ -7,4 +7,5 @@ public static class UIPath
     public const string StatisticsPanel = "Prefabs/StatisticsPanel";
     public const string PrivacyPanel = "Prefabs/PrivacyPanel";
     public const string TermsPanel = "Prefabs/TermsPanel";
+    public const string DailyArchivePanel = "Prefabs/DailyArchivePanel";
 }

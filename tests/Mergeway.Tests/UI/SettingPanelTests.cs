@@ -202,6 +202,38 @@ public sealed class SettingPanelTests : IDisposable
         return (ys.Min(), ys.Max());
     }
 
+    [Fact]
+    public void BothPages_LeaveTheBannersBandFree()
+    {
+        var panel = Open();
+        var content = panel.m_Content!;
+        var pages = content.GameObject.GetComponent<SettingPages>()!;
+        // The band the game keeps for the banner, in pixels of this screen (the canvas is scaled to its height).
+        var band = Mergeway.Scenes.Game.GameLayout.BannerSpace * Screen.Height / UIManager.ReferenceResolution.Y;
+        foreach (var page in (string[])["first", "second"])
+        {
+            var low = new List<string>();
+            Check(content, "the box");
+            foreach (var graphic in content.GameObject.GetComponentsInChildren<Graphic>().Where(g => g.GameObject.ActiveInHierarchy))
+            {
+                Check(graphic.RectTransform, graphic.Name);
+            }
+            Assert.True(low.Count == 0, $"{page} page, under the banner's band ({band:0} pixels): " + string.Join(", ", low));
+            m_ui.Click(pages.PageBtn!);
+            m_ui.StepSeconds(0.3f);
+            Assert.Equal(page == "first", pages.OnMore);
+
+            void Check(RectTransform rect, string name)
+            {
+                var bottom = Mergeway.Tests.Services.Ads.Sdk.HouseAdsHarness.ScreenRect(rect).Y;
+                if (bottom < band)
+                {
+                    low.Add($"{name} at {bottom:0}");
+                }
+            }
+        }
+    }
+
     private SettingPanel Open()
     {
         UIManager.Instance.ShowUI(UIPath.SettingPanel);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mergeway.Editing;
 using Mergeway.Engine;
+using Mergeway.Frame.Languages;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Panels;
 
@@ -9,10 +10,12 @@ namespace Mergeway.Scenes.Editor;
 /// <summary>
 /// What the game screen adds while it plays a level that is not numbered: a back button at the top
 /// left when the level came from the editor, and the level-complete panel's "Next" leaving the level
-/// (back to the editor, or on to the numbered levels) instead of loading the next number.
+/// (back to the editor, saying so, or on to the numbered levels) instead of loading the next number.
 /// </summary>
 public static class CustomLevelHud
 {
+    public const string BackToEditorKey = "TEXT_EDITOR_BACK";
+
     private const float ButtonSize = 150f;
     private const float Margin = 70f;
     private const float TopBarY = -150f;  // units below the top, as the game's caption
@@ -36,6 +39,10 @@ public static class CustomLevelHud
         {
             next.OnClick.RemoveAllListeners();
             next.OnClick.AddListener(CustomLevel.Leave);
+            if (CustomLevel.ReturnScene == EditorScene.Name && next.Transform.Find("Label")?.GameObject.GetComponent<LocalizationText>() is { } label)
+            {
+                label.KeyString = BackToEditorKey;
+            }
         }
     }
 }

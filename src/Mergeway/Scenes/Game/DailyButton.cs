@@ -3,17 +3,15 @@ using Mergeway.Engine;
 using Mergeway.Frame;
 using Mergeway.Frame.Scenes;
 using Mergeway.Frame.Startup;
-using Mergeway.Progress;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Levels;
 using Mergeway.Scenes.Panels;
 using Mergeway.UI;
-using Mergeway.Util;
 
 namespace Mergeway.Scenes.Game;
 
 /// <summary>
-/// The game screen's way to the map and to the daily puzzle: a button in each bottom corner, just above
+/// The game screen's way to the map and to the daily archive (today's puzzle at its top): a button in each bottom corner, just above
 /// the banner and below the play buttons, and the wait for a daily asked for on the command line (the
 /// game flow starts once its puzzle is ready).
 /// </summary>
@@ -30,7 +28,7 @@ public static class DailyButton
         var map = Pill(root, "LevelsButton", "TEXT_LEVELS", left: true, palette);
         map.OnClick.AddListener(OpenMap);
         var daily = Pill(root, "DailyButton", "TEXT_DAILY", left: false, palette);
-        daily.OnClick.AddListener(PlayToday);
+        daily.OnClick.AddListener(DailyArchivePanel.Open);
         // Today's puzzle solved: a small star on the button's upper corner.
         var mark = PanelArt.At(PanelArt.Picture("SolvedMark", daily.Transform, ArtPaths.Star, new Vector2(MarkSize, MarkSize)), s_size.X / 2f - MarkSize / 3f, s_size.Y / 2f - MarkSize / 4f);
         mark.RaycastTarget = false;
@@ -42,16 +40,6 @@ public static class DailyButton
     {
         FrameLinks.Current.PlayAudioEffect(GameManager.ClickEffect);
         GameSceneManager.Instance.LoadScene(LevelsScene.Name);
-    }
-
-    public static void PlayToday()
-    {
-        FrameLinks.Current.PlayAudioEffect(GameManager.ClickEffect);
-        DailyStarter.Begin(DailyPuzzles.Today(TimeUtil.Clock), static puzzle =>
-        {
-            LevelChoice.ChooseDaily(puzzle);
-            GameController.Instance?.Load();
-        });
     }
 
     /// <summary>With a daily asked for at launch, the game flow waits, inactive, until the puzzle is ready.</summary>

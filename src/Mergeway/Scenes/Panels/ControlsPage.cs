@@ -14,7 +14,7 @@ namespace Mergeway.Scenes.Panels;
 /// </summary>
 public sealed class ControlsPage : Behaviour
 {
-    public const float RowHeight = 66f;
+    public const float RowHeight = 62f;
     public const float NameWidth = 340f;
     public const float KeysWidth = 300f;
     public const float PadWidth = 190f;

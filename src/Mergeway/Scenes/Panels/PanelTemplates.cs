@@ -12,6 +12,7 @@ public static class PanelTemplates
         Resources.RegisterTemplate(UIPath.SettingPanel, SettingPanelTemplate.Build);
         Resources.RegisterTemplate(GameManager.MessagePanelPath, MessagePanelTemplate.Build);
         Resources.RegisterTemplate(UIPath.StatisticsPanel, StatisticsPanelTemplate.Build);
+        Resources.RegisterTemplate(UIPath.DailyArchivePanel, DailyArchivePanelTemplate.Build);
         Resources.RegisterTemplate(UIPath.PrivacyPanel, () => PolicyPanelTemplate.Build(PolicyPage.Privacy));
         Resources.RegisterTemplate(UIPath.TermsPanel, () => PolicyPanelTemplate.Build(PolicyPage.Terms));
     }

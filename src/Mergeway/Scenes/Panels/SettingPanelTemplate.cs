@@ -17,31 +17,34 @@ namespace Mergeway.Scenes.Panels;
 public static class SettingPanelTemplate
 {
     // Layout in canvas reference units, from the box's centre.
-    private static readonly Vector2 s_box = new(900f, 1820f);
+    private static readonly Vector2 s_box = new(900f, 1620f);
+
+    // Raised so the box's foot stays above the banner's band and the ribbon below the screen's top.
+    private const float BoxY = 50f;
     private static readonly Vector2 s_ribbon = new(780f, 217f);
     private static readonly Vector2 s_switch = new(150f, 150f);
-    private static readonly Vector2 s_pageButton = new(700f, 120f);
+    private static readonly Vector2 s_pageButton = new(700f, 108f);
     private static readonly Vector2 s_choiceButton = new(380f, 112f);
     private static readonly Vector2 s_rowLabel = new(400f, 100f);
-    private const float TitleY = 880f;
-    private const float SoundRowY = 650f;
-    private const float MusicRowY = 495f;
-    private const float FirstChoiceY = 345f;
-    private const float ChoiceStep = 145f;
-    private const float LevelsY = -380f;
-    private const float PrivacyY = -515f;
-    private const float TermsY = -650f;
-    private const float EditorY = -785f;
-    private const float VersionY = -868f;
+    private const float TitleY = 780f;
+    private const float SoundRowY = 570f;
+    private const float MusicRowY = 420f;
+    private const float FirstChoiceY = 280f;
+    private const float ChoiceStep = 130f;
+    private const float LevelsY = -358f;
+    private const float PrivacyY = -474f;
+    private const float TermsY = -590f;
+    private const float EditorY = -706f;
+    private const float VersionY = -785f;
     private const float LabelX = -210f;
     private const float SwitchX = 290f;
     private const float ChoiceX = 225f;
     private const float PageButtonSide = 140f;
     private const float QuitY = 150f;
     private const float ControlsY = QuitY - ChoiceStep;
-    private const float ControlsHeadingY = 700f;
-    private const float ControlsListTop = 640f;
-    private const float ControlsListBottom = -840f;
+    private const float ControlsHeadingY = TitleY - 140f;
+    private const float ControlsListTop = ControlsHeadingY - 35f;
+    private const float ControlsListBottom = -790f;  // 20 above the box's foot
     private const float HeadingHeight = 60f;
     private static readonly Vector2 s_sliderHit = new(420f, 112f);
     private static readonly Vector2 s_track = new(260f, 36f);
@@ -75,7 +78,7 @@ public static class SettingPanelTemplate
         // The shade takes the pointer, so nothing under the panel can be pressed while it is open.
         PanelArt.Fill(UIFactory.CreateImage("Shade", rect, Vector2.Zero, new Color(0f, 0f, 0f, ShadeAlpha)).RectTransform);
 
-        var box = PanelArt.Picture("Content", rect, ArtPaths.Panel, s_box, sliced: true);
+        var box = PanelArt.At(PanelArt.Picture("Content", rect, ArtPaths.Panel, s_box, sliced: true), 0f, BoxY);
         panel.m_Content = box.RectTransform;
         var content = box.Transform;
 

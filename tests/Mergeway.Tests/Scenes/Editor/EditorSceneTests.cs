@@ -349,6 +349,15 @@ public sealed class EditorSceneTests
         }
         Assert.Equal(GameState.GameOver, game.CurState);
         Assert.Equal(1, PlayerDataModule.Instance.CurrentLevel);
+        second.Host.StepSeconds(SceneSwitchSeconds);
+
+        // Won in par: three stars against the board's own par, kept in no record, and the way back says where it goes.
+        Assert.Equal(saved.Par, game.CurLevel.Solution.Length);
+        Assert.Equal(3, Mergeway.Play.PlaySession.Instance!.LastWin.Stars);
+        var hud = game.GameObject.GetComponent<Mergeway.Play.PlayHud>()!;
+        Assert.All(hud.PanelStars, star => Assert.Equal(1f, star.Color.A));
+        Assert.Equal(Localization.Get(CustomLevelHud.BackToEditorKey), game.GameCompletePanel!.Transform.Find("Card/NextButton/Label")!.GetComponent<Text>()!.Value);
+        Assert.Empty(Mergeway.Progress.LevelRecords.Shared.All());
 
         second.Click(game.GameCompletePanel!.Transform.Find("Card/NextButton")!.GameObject.GetComponent<Button>()!);
         second.Host.StepSeconds(SceneSwitchSeconds);
