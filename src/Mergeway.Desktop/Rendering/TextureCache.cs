@@ -26,9 +26,14 @@ internal sealed class TextureCache : IDisposable
     private const int UploadPixelsPerFrame = 256 * 1024; // of large pictures, about 1 MB of texture data a frame
     private const int AtlasMaxSide = 1024;              // pixels; larger pictures keep a texture of their own
 
+    // Two decodes at a time: a scene loads dozens of pictures at once, and one worker per picture made the
+    // pool grow to a thread per processor, each keeping the decoder's buffers in a C heap of its own.
+    private const int DecodersAtOnce = 2;
+    private static readonly TaskFactory Decoders = new(new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, DecodersAtOnce).ConcurrentScheduler);
+
     private readonly List<XnaTexture> m_owned = [];
     private readonly List<AtlasPage> m_pages = [];
-    private readonly ConcurrentDictionary<EngineTexture, Task<DecodedPicture>> m_decoding = new(ReferenceEqualityComparer.Instance);
+    private readonly ConcurrentDictionary<EngineTexture, PictureDecode> m_decoding = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineTexture, PartialUpload> m_uploading = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The textures of their own (not on a page) whose every pixel has full alpha.</summary>
@@ -130,7 +135,15 @@ internal sealed class TextureCache : IDisposable
     {
         if (texture.SourcePath is { } path && texture.Pixels is null && texture.NativeHandle is null)
         {
-            m_decoding.GetOrAdd(texture, _ => Task.Run(() => DecodedPicture.FromFile(path)));
+            if (m_decoding.ContainsKey(texture))
+            {
+                return;
+            }
+            var decode = new PictureDecode(path);
+            if (m_decoding.TryAdd(texture, decode))
+            {
+                Decoders.StartNew(decode.Run);
+            }
         }
     }
 
@@ -191,13 +204,13 @@ internal sealed class TextureCache : IDisposable
         if (!m_uploading.TryGetValue(texture, out var upload))
         {
             StartDecode(texture);
-            if (!m_decoding.TryGetValue(texture, out var decoding) || !decoding.IsCompleted)
+            if (!m_decoding.TryGetValue(texture, out var decoding) || !decoding.Result.IsCompleted)
             {
                 PicturesArriving = true;
                 return clear;
             }
             m_decoding.TryRemove(texture, out _);
-            if (!TryResult(texture, decoding, out var picture))
+            if (!TryResult(texture, decoding.Result, out var picture))
             {
                 texture.NativeHandle = White;
                 return White;
@@ -234,13 +247,10 @@ internal sealed class TextureCache : IDisposable
         }
         else if (texture.SourcePath is { } path)
         {
-            // A picture no worker has begun (held back for the first frame) is decoded here rather than
-            // handed to a worker and waited for.
-            if (!m_decoding.TryRemove(texture, out var decoding))
-            {
-                decoding = DecodeHere(path);
-            }
-            if (decoding is null || !TryResult(texture, decoding, out picture))
+            // A picture no decoder has begun (held back for the first frame, or still queued) is decoded
+            // here rather than waited for.
+            var decoding = m_decoding.TryRemove(texture, out var queued) ? queued.Run() : new PictureDecode(path).Run();
+            if (!TryResult(texture, decoding, out picture))
             {
                 texture.NativeHandle = White;
                 return TextureRegion.Whole(White);
@@ -299,18 +309,6 @@ internal sealed class TextureCache : IDisposable
         return new XnaTexture(device, width, height) { Name = texture.Name };
     }
 
-    private static Task<DecodedPicture> DecodeHere(string path)
-    {
-        try
-        {
-            return Task.FromResult(DecodedPicture.FromFile(path));
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            return Task.FromException<DecodedPicture>(e);
-        }
-    }
-
     private static bool TryResult(EngineTexture texture, Task<DecodedPicture> decoding, out DecodedPicture picture)
     {
         try
@@ -332,6 +330,33 @@ internal sealed class TextureCache : IDisposable
     private sealed class AtlasEntry(TextureRegion region)
     {
         public TextureRegion Region { get; } = region;
+    }
+
+    /// <summary>A picture file's decoding, done by whichever thread comes to it first: a decoder or the frame that draws it.</summary>
+    private sealed class PictureDecode(string path)
+    {
+        private readonly TaskCompletionSource<DecodedPicture> m_result = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private int m_claimed;
+
+        public Task<DecodedPicture> Result => m_result.Task;
+
+        /// <summary>Decodes the file unless another thread has begun it, and gives the result to wait for.</summary>
+        public Task<DecodedPicture> Run()
+        {
+            if (Interlocked.Exchange(ref m_claimed, 1) == 0)
+            {
+                try
+                {
+                    m_result.SetResult(DecodedPicture.FromFile(path));
+                }
+                catch (Exception e)
+                {
+                    // Handed on whole, out-of-memory included: the thread that waits decides what to report.
+                    m_result.SetException(e);
+                }
+            }
+            return m_result.Task;
+        }
     }
 
     private sealed class PartialUpload(DecodedPicture picture, XnaTexture texture)
