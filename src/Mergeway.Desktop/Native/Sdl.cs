@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 
 namespace Mergeway.Desktop.Native;
 
-/// <summary>The few SDL calls MonoGame does not offer: the video driver in use, the OpenGL renderer's name, the window icon, an event watch, waiting for events, the window's state and the clipboard.</summary>
+/// <summary>The few SDL calls MonoGame does not offer: the video driver in use, the OpenGL renderer's name and functions, the window icon, an event watch, waiting for events, the window's state and the clipboard.</summary>
 internal static partial class Sdl
 {
     private const string Library = "SDL2";
@@ -43,6 +43,22 @@ internal static partial class Sdl
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return null;
+        }
+    }
+
+    /// <summary>
+    /// An OpenGL function of the current context when the context has the extension that brings it (or
+    /// the version that took the extension in), or zero. Call it on the thread that owns the context.
+    /// </summary>
+    public static IntPtr GlFunction(string name, string extension)
+    {
+        try
+        {
+            return ExtensionSupported(extension) != 0 ? GlGetProcAddress(name) : IntPtr.Zero;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return IntPtr.Zero;
         }
     }
 
@@ -198,6 +214,9 @@ internal static partial class Sdl
 
     [LibraryImport(Library, EntryPoint = "SDL_GL_GetProcAddress", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr GlGetProcAddress(string name);
+
+    [LibraryImport(Library, EntryPoint = "SDL_GL_ExtensionSupported", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int ExtensionSupported(string extension);
 
     [LibraryImport(Library, EntryPoint = "SDL_GetCurrentVideoDriver")]
     private static partial IntPtr GetCurrentVideoDriver();

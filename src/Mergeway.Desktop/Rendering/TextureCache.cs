@@ -41,7 +41,7 @@ internal sealed class TextureCache : IDisposable
     private Microsoft.Xna.Framework.Graphics.GraphicsDevice? m_device;
     private XnaTexture? m_white;
     private XnaTexture? m_clear;
-    private TextureRegion m_solid;
+    private AtlasEntry? m_solid;
     private int m_uploadBudget = UploadPixelsPerFrame;
     private byte[] m_atlasScratch = [];
 
@@ -50,6 +50,8 @@ internal sealed class TextureCache : IDisposable
     // the first screen shows and no more.
     private readonly object m_heldBackLock = new();
     private List<EngineTexture>? m_heldBack;
+
+    static TextureCache() => Native.CHeap.ReturnLargeBlocks();
 
     public XnaTexture White => m_white ?? throw new InvalidOperationException("The texture cache has no graphics device yet.");
 
@@ -150,6 +152,10 @@ internal sealed class TextureCache : IDisposable
     /// <summary>A new frame's texture uploads may begin.</summary>
     public void BeginFrame()
     {
+        foreach (var page in m_pages)
+        {
+            page.ReleaseFormer();
+        }
         m_uploadBudget = UploadPixelsPerFrame;
         PicturesArriving = false;
     }
@@ -161,10 +167,13 @@ internal sealed class TextureCache : IDisposable
     {
         if (texture is null)
         {
-            return m_solid;
+            return (m_solid ?? throw new InvalidOperationException("The texture cache has no graphics device yet.")).Region;
         }
         switch (texture.NativeHandle)
         {
+            case AtlasPage page:
+                // Glyphs on a page keep coordinates of its largest size, which its growing leaves right.
+                return new TextureRegion(page.Texture, 0f, 0f, AtlasPage.Side / (float)page.Width, AtlasPage.Side / (float)page.Height);
             case XnaTexture existing when !existing.IsDisposed:
                 return TextureRegion.Whole(existing, m_opaqueTextures.Contains(existing));
             case AtlasEntry entry:
@@ -264,9 +273,9 @@ internal sealed class TextureCache : IDisposable
         }
         if (picture.Width <= AtlasMaxSide && picture.Height <= AtlasMaxSide && AtlasPage.Fits(picture.Width, picture.Height))
         {
-            var region = AddToAtlas(picture);
-            texture.NativeHandle = new AtlasEntry(region);
-            return region;
+            var entry = AddToAtlas(picture);
+            texture.NativeHandle = entry;
+            return entry.Region;
         }
         var made = NewTexture(texture, picture.Width, picture.Height);
         made.SetData(picture.Rgba);
@@ -275,8 +284,22 @@ internal sealed class TextureCache : IDisposable
         return TextureRegion.Whole(made, picture.Opaque);
     }
 
-    /// <summary>Makes a new page the current one, when the current one has no room left for a picture or a glyph.</summary>
-    public AtlasPage StartPage()
+    /// <summary>
+    /// Makes room for a glyph that did not fit through <paramref name="full"/>: when that is the current
+    /// page's packer, the page grows or, at its largest, a new page becomes the current one. Gives the
+    /// page to go on with, whose packer is then a different one.
+    /// </summary>
+    public AtlasPage MakeRoom(FontStashSharp.FontAtlas? full)
+    {
+        var page = CurrentPage;
+        if (!ReferenceEquals(full, page.Packer))
+        {
+            return page;
+        }
+        return page.Grow() ? page : StartPage();
+    }
+
+    private AtlasPage StartPage()
     {
         var device = m_device ?? throw new InvalidOperationException("The texture cache has no graphics device yet.");
         var page = new AtlasPage(device, m_pages.Count + 1);
@@ -284,13 +307,40 @@ internal sealed class TextureCache : IDisposable
         return page;
     }
 
-    private TextureRegion AddToAtlas(DecodedPicture picture)
+    private AtlasEntry AddToAtlas(DecodedPicture picture)
     {
-        if (CurrentPage.TryAdd(picture, ref m_atlasScratch) is { } region)
+        var page = CurrentPage;
+        var fresh = false;
+        while (true)
         {
-            return region;
+            if (page.TryAdd(picture, ref m_atlasScratch) is { } placed)
+            {
+                return new AtlasEntry(page, placed, picture.Opaque);
+            }
+            if (page.Grow())
+            {
+                continue;
+            }
+            if (fresh)
+            {
+                throw new InvalidOperationException($"A {picture.Width} × {picture.Height} picture does not fit an empty atlas page.");
+            }
+            page = StartPage();
+            fresh = true;
         }
-        return StartPage().TryAdd(picture, ref m_atlasScratch) ?? throw new InvalidOperationException($"A {picture.Width} × {picture.Height} picture does not fit an empty atlas page.");
+    }
+
+    /// <summary>The page whose texture (now or before it grew) this is; pages are few.</summary>
+    public AtlasPage? PageHolding(XnaTexture texture)
+    {
+        foreach (var page in m_pages)
+        {
+            if (page.Holds(texture))
+            {
+                return page;
+            }
+        }
+        return null;
     }
 
     /// <summary>Takes a texture of its own into the cache's keeping, noting whether all of it is opaque.</summary>
@@ -326,10 +376,24 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    /// <summary>The native handle of a picture that lives on an atlas page.</summary>
-    private sealed class AtlasEntry(TextureRegion region)
+    /// <summary>The native handle of a picture that lives on an atlas page: its rectangle there, in pixels.</summary>
+    private sealed class AtlasEntry(AtlasPage page, XnaRectangle placed, bool opaque)
     {
-        public TextureRegion Region { get; } = region;
+        private TextureRegion m_region;
+
+        /// <summary>Where the picture lies in the page's texture coordinates, made again when the page has grown.</summary>
+        public TextureRegion Region
+        {
+            get
+            {
+                if (!ReferenceEquals(m_region.Texture, page.Texture))
+                {
+                    float w = page.Width, h = page.Height;
+                    m_region = new TextureRegion(page.Texture, placed.Left / w, placed.Top / h, placed.Right / w, placed.Bottom / h, opaque);
+                }
+                return m_region;
+            }
+        }
     }
 
     /// <summary>A picture file's decoding, done by whichever thread comes to it first: a decoder or the frame that draws it.</summary>

@@ -53,6 +53,7 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     private readonly Dictionary<GlyphKey, GlyphInfo> m_glyphs = [];
     private readonly Dictionary<GlyphKey, FontMetrics> m_metrics = [];
     private readonly Dictionary<XnaTexture, Mergeway.Engine.Texture2D> m_atlases = [];
+    private readonly Dictionary<AtlasPage, Mergeway.Engine.Texture2D> m_pageTextures = [];
     private readonly List<FontSystem> m_systems = [];
     private readonly GlyphCapture m_capture = new();
     private readonly FixedTextLayout m_fixed = new();
@@ -210,13 +211,17 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         }
         var tl = m_capture.TopLeft;
         var br = m_capture.BottomRight;
+        // On a page, in coordinates of its largest size, which stay right while the page grows.
+        var page = m_pages?.PageHolding(atlas);
+        var kx = page is null ? 1f : atlas.Width / (float)AtlasPage.Side;
+        var ky = page is null ? 1f : atlas.Height / (float)AtlasPage.Side;
         return new GlyphInfo(
             advance,
             new Vector2(tl.Position.X, baseline - br.Position.Y),
             new Vector2(br.Position.X, baseline - tl.Position.Y),
-            new Vector2(tl.TextureCoordinate.X, 1f - br.TextureCoordinate.Y),
-            new Vector2(br.TextureCoordinate.X, 1f - tl.TextureCoordinate.Y),
-            AtlasFor(atlas));
+            new Vector2(tl.TextureCoordinate.X * kx, 1f - br.TextureCoordinate.Y * ky),
+            new Vector2(br.TextureCoordinate.X * kx, 1f - tl.TextureCoordinate.Y * ky),
+            page is null ? AtlasFor(atlas) : PageTexture(page));
     }
 
     private bool OnOneAtlas(EngineFont? font, int size, string text)
@@ -256,6 +261,17 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     }
 
     private static float Baseline(List<Glyph> glyphs) => glyphs.Count == 0 ? 0f : glyphs[^1].Bounds.Y;
+
+    /// <summary>One texture for all a page's glyphs, before and after it grows, so a text's glyphs stay on one.</summary>
+    private Mergeway.Engine.Texture2D PageTexture(AtlasPage page)
+    {
+        if (!m_pageTextures.TryGetValue(page, out var texture))
+        {
+            texture = new Mergeway.Engine.Texture2D($"Glyphs {m_pageTextures.Count + 1}", AtlasPage.Side, AtlasPage.Side, page);
+            m_pageTextures[page] = texture;
+        }
+        return texture;
+    }
 
     private Mergeway.Engine.Texture2D AtlasFor(XnaTexture atlas)
     {
@@ -497,8 +513,8 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         }
         if (m_pages is { } pages)
         {
-            // The page is full: glyphs and pictures go on together to a new one.
-            system.CurrentAtlasFull += (_, _) => system.SetFontAtlas(pages.StartPage().Packer);
+            // The page is full: it grows, or glyphs and pictures go on together to a new one.
+            system.CurrentAtlasFull += (_, _) => system.SetFontAtlas(pages.MakeRoom(system.CurrentAtlas).Packer);
         }
         m_systems.Add(system);
         return system;

@@ -60,8 +60,10 @@ public sealed class TextureCacheTests(GraphicsFixture graphics) : IClassFixture<
         var late = Picture("Card2", s_card2, 256, 256);
         m_cache.BeginDecode(ahead);
 
-        var first = m_cache.Get(ahead);
+        m_cache.Get(ahead);
         var second = m_cache.Get(late);
+        // Where the first lies now: the page grew to take the second.
+        var first = m_cache.Get(ahead);
 
         Assert.Same(first.Texture, second.Texture);
         Assert.Equal(1, m_cache.PageCount);
@@ -70,9 +72,10 @@ public sealed class TextureCacheTests(GraphicsFixture graphics) : IClassFixture<
         foreach (var (region, file) in new[] { (first, s_card), (second, s_card2) })
         {
             var expected = DecodedPicture.FromFile(file);
-            var x = (int)MathF.Round(region.U0 * AtlasPage.Side);
-            var y = (int)MathF.Round(region.V0 * AtlasPage.Side);
-            Assert.Equal(256, (int)MathF.Round((region.U1 - region.U0) * AtlasPage.Side));
+            var x = (int)MathF.Round(region.U0 * region.Texture.Width);
+            var y = (int)MathF.Round(region.V0 * region.Texture.Height);
+            Assert.Equal(256, (int)MathF.Round((region.U1 - region.U0) * region.Texture.Width));
+            Assert.Equal(256, (int)MathF.Round((region.V1 - region.V0) * region.Texture.Height));
             var inside = PageRect(region.Texture, x, y, 256, 256);
             Assert.Equal(Colors(expected.Rgba), inside);
             var border = PageRect(region.Texture, x - AtlasPage.Border, y, AtlasPage.Border, 256);
@@ -141,7 +144,7 @@ public sealed class TextureCacheTests(GraphicsFixture graphics) : IClassFixture<
         Assert.Equal(0, m_cache.PendingCount);
         Assert.Equal(2, m_cache.HeldBackCount);
         var region = m_cache.Get(drawn);
-        Assert.Equal(Colors(DecodedPicture.FromFile(s_card).Rgba)[0], PageRect(region.Texture, (int)MathF.Round(region.U0 * AtlasPage.Side), (int)MathF.Round(region.V0 * AtlasPage.Side), 1, 1)[0]);
+        Assert.Equal(Colors(DecodedPicture.FromFile(s_card).Rgba)[0], PageRect(region.Texture, (int)MathF.Round(region.U0 * region.Texture.Width), (int)MathF.Round(region.V0 * region.Texture.Height), 1, 1)[0]);
         Assert.Equal(0, m_cache.PendingCount);
         // A large picture never makes a frame wait, so it goes to a worker even now.
         m_cache.BeginFrame();
@@ -153,7 +156,8 @@ public sealed class TextureCacheTests(GraphicsFixture graphics) : IClassFixture<
         Assert.Equal(2, m_cache.PendingCount);
         m_cache.BeginDecode(Picture("Card3", s_card, 256, 256));
         Assert.Equal(3, m_cache.PendingCount);
-        Assert.Same(region.Texture, m_cache.Get(later).Texture);
+        // The page may have grown for the second picture; the first is still on it.
+        Assert.Same(m_cache.Get(later).Texture, m_cache.Get(drawn).Texture);
     }
 
     private void Attach()

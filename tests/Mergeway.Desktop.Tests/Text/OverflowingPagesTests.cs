@@ -67,16 +67,18 @@ public sealed class OverflowingPagesTests(GraphicsFixture graphics) : IClassFixt
         Assert.True(cache.PageCount >= PagesWanted, $"the glyphs of {laidOut} texts filled only {cache.PageCount} pages");
         Assert.True(problems.Count == 0, $"{problems.Count} of {laidOut} texts lost glyphs:\n" + string.Join("\n", problems.Take(20)));
         // Setting a text again from one page leaves the glyphs of earlier texts, on every page, as they were drawn.
-        Assert.All(sample.Where(g => g.HasPicture), g => Assert.True(Inked(g), $"no ink where a glyph of {g.Atlas!.Name} should be"));
+        Assert.All(sample.Where(g => g.HasPicture), g => Assert.True(Inked(cache, g), $"no ink where a glyph of {g.Atlas!.Name} should be"));
     }
 
-    private static bool Inked(GlyphInfo glyph)
+    /// <summary>Whether the glyph's rectangle has ink on the page texture the renderer draws it from.</summary>
+    private static bool Inked(TextureCache cache, GlyphInfo glyph)
     {
-        var page = (Microsoft.Xna.Framework.Graphics.Texture2D)glyph.Atlas!.NativeHandle!;
-        var x0 = (int)MathF.Floor(glyph.UvMin.X * page.Width);
-        var x1 = (int)MathF.Ceiling(glyph.UvMax.X * page.Width);
-        var y0 = (int)MathF.Floor((1f - glyph.UvMax.Y) * page.Height);
-        var y1 = (int)MathF.Ceiling((1f - glyph.UvMin.Y) * page.Height);
+        var region = cache.Get(glyph.Atlas);
+        var page = region.Texture;
+        var x0 = (int)MathF.Floor(region.Map(glyph.UvMin.X, 0f).X * page.Width);
+        var x1 = (int)MathF.Ceiling(region.Map(glyph.UvMax.X, 0f).X * page.Width);
+        var y0 = (int)MathF.Floor(region.Map(0f, 1f - glyph.UvMax.Y).Y * page.Height);
+        var y1 = (int)MathF.Ceiling(region.Map(0f, 1f - glyph.UvMin.Y).Y * page.Height);
         var pixels = new Microsoft.Xna.Framework.Color[(x1 - x0) * (y1 - y0)];
         page.GetData(0, new Microsoft.Xna.Framework.Rectangle(x0, y0, x1 - x0, y1 - y0), pixels, 0, pixels.Length);
         return pixels.Any(c => c.A > 128);

@@ -88,6 +88,32 @@ public sealed class SharedAtlasPageTests(GraphicsFixture graphics) : IClassFixtu
         }
     }
 
+    [SkippableFact]
+    public void AFullPageGrows_KeepingWhatIsOnIt_AndTheRoomLeftBesideIt()
+    {
+        var layout = Layout();
+        var glyph = layout.GetGlyph(null, Size, 'H');
+        var glyphShare = CoveredShare(glyph);
+        var red = new XnaColor(200, 40, 40, 255);
+        var blue = new XnaColor(40, 40, 200, 255);
+        var first = Solid("First", 300, 300, new Color32(red.R, red.G, red.B, 255));
+        m_cache.Get(first);
+        Assert.Equal((AtlasPage.FirstSide, AtlasPage.FirstSide), (m_cache.CurrentPage.Width, m_cache.CurrentPage.Height));
+
+        // Neither beside nor above the first on the first size.
+        var second = PageRect(m_cache.Get(Solid("Second", 300, 300, new Color32(blue.R, blue.G, blue.B, 255))));
+
+        Assert.Equal(1, m_cache.PageCount);
+        Assert.Equal((2 * AtlasPage.FirstSide, AtlasPage.FirstSide), (m_cache.CurrentPage.Width, m_cache.CurrentPage.Height));
+        Assert.True(second.X < AtlasPage.FirstSide, $"the second picture went to {second}, not into the room left beside the first");
+        Assert.Same(m_cache.CurrentPage.Texture, Page(glyph));
+        Assert.Equal(glyphShare, CoveredShare(glyph));
+        Assert.False(GlyphRect(glyph).Intersects(second));
+        Assert.False(PageRect(m_cache.Get(first)).Intersects(second));
+        Assert.All(Pixels(m_cache.CurrentPage.Texture, PageRect(m_cache.Get(first))), c => Assert.Equal(red, c));
+        Assert.All(Pixels(m_cache.CurrentPage.Texture, second), c => Assert.Equal(blue, c));
+    }
+
     private FontStashTextLayout Layout()
     {
         Skip.IfNot(graphics.Device is not null, Display.SkipReason);
@@ -102,25 +128,26 @@ public sealed class SharedAtlasPageTests(GraphicsFixture graphics) : IClassFixtu
 
     private static Mergeway.Engine.Texture2D Solid(string name, int width, int height, Color32 colour) => new(name, width, height, Enumerable.Repeat(colour, width * height).ToArray());
 
-    private static XnaTexture Page(GlyphInfo glyph) => (XnaTexture)glyph.Atlas!.NativeHandle!;
+    /// <summary>The page texture the glyph is drawn from now, as the renderer finds it.</summary>
+    private XnaTexture Page(GlyphInfo glyph) => m_cache.Get(glyph.Atlas).Texture;
 
     /// <summary>The glyph's rectangle on its page, in the page's pixels (rows from the top).</summary>
-    private static Microsoft.Xna.Framework.Rectangle GlyphRect(GlyphInfo glyph)
+    private Microsoft.Xna.Framework.Rectangle GlyphRect(GlyphInfo glyph)
     {
-        var page = Page(glyph);
-        var x0 = (int)MathF.Round(glyph.UvMin.X * page.Width);
-        var x1 = (int)MathF.Round(glyph.UvMax.X * page.Width);
-        var y0 = (int)MathF.Round((1f - glyph.UvMax.Y) * page.Height);
-        var y1 = (int)MathF.Round((1f - glyph.UvMin.Y) * page.Height);
+        var region = m_cache.Get(glyph.Atlas);
+        var x0 = (int)MathF.Round(region.Map(glyph.UvMin.X, 0f).X * region.Texture.Width);
+        var x1 = (int)MathF.Round(region.Map(glyph.UvMax.X, 0f).X * region.Texture.Width);
+        var y0 = (int)MathF.Round(region.Map(0f, 1f - glyph.UvMax.Y).Y * region.Texture.Height);
+        var y1 = (int)MathF.Round(region.Map(0f, 1f - glyph.UvMin.Y).Y * region.Texture.Height);
         return new(x0, y0, x1 - x0, y1 - y0);
     }
 
     private static Microsoft.Xna.Framework.Rectangle PageRect(TextureRegion region)
     {
-        var side = region.Texture.Width;
-        var x0 = (int)MathF.Round(region.U0 * side);
-        var y0 = (int)MathF.Round(region.V0 * side);
-        return new(x0, y0, (int)MathF.Round(region.U1 * side) - x0, (int)MathF.Round(region.V1 * side) - y0);
+        int w = region.Texture.Width, h = region.Texture.Height;
+        var x0 = (int)MathF.Round(region.U0 * w);
+        var y0 = (int)MathF.Round(region.V0 * h);
+        return new(x0, y0, (int)MathF.Round(region.U1 * w) - x0, (int)MathF.Round(region.V1 * h) - y0);
     }
 
     private static XnaColor[] Pixels(XnaTexture page, Microsoft.Xna.Framework.Rectangle rect)
@@ -131,7 +158,7 @@ public sealed class SharedAtlasPageTests(GraphicsFixture graphics) : IClassFixtu
     }
 
     /// <summary>Share of the glyph's rectangle that is more than half covered.</summary>
-    private static double CoveredShare(GlyphInfo glyph)
+    private double CoveredShare(GlyphInfo glyph)
     {
         var rect = GlyphRect(glyph);
         return Pixels(Page(glyph), rect).Count(c => c.A > 128) / (double)Math.Max(1, rect.Width * rect.Height);
