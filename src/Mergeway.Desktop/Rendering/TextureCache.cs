@@ -11,12 +11,13 @@ namespace Mergeway.Desktop.Rendering;
 /// <see cref="EngineTexture.NativeHandle"/>. Pictures up to <see cref="AtlasMaxSide"/> on a side go onto
 /// shared atlas pages, the same pages the text layout puts its glyphs on, so draws of different pictures
 /// and text can be one batch (untextured draws use a white spot on the first page, so they join those
-/// batches too); larger ones get a texture of their own. Picture files are decoded on worker threads, from the moment
-/// they are loaded (<see cref="BeginDecode"/>), so a scene's pictures decode while it is being built; before
-/// the first frame only those it draws are decoded, on the spot (<see cref="HoldBackUntilFirstFrame"/>). A
-/// small picture that is not decoded yet when first drawn is waited for; a large one (adverts, panels) is
-/// drawn transparent until its worker is done and then uploaded a band of rows per frame, so neither its
-/// decoding nor its upload holds up a frame. Pixels are premultiplied by their alpha, as the renderer
+/// batches too); larger ones get a texture of their own. Small picture files are decoded on worker threads
+/// (two at a time), from the moment they are loaded (<see cref="BeginDecode"/>), so a scene's pictures
+/// decode while it is being built; before the first frame only those it draws are decoded, on the spot
+/// (<see cref="HoldBackUntilFirstFrame"/>). A small picture that is not decoded yet when first drawn is
+/// decoded then (or waited for, when a worker has begun it); a large one (adverts, panels) starts on a
+/// worker when first drawn, is drawn transparent until done and then uploaded a band of rows per frame, so
+/// neither its decoding nor its upload holds up a frame. Decoded pixels are let go once uploaded. Pixels are premultiplied by their alpha, as the renderer
 /// blends premultiplied. A picture that cannot be read is logged once and drawn white.
 /// </summary>
 internal sealed class TextureCache : IDisposable
@@ -119,9 +120,18 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    /// <summary>Starts decoding a picture file on a worker thread (or holds it back before the first frame); called from any thread, once or more.</summary>
+    /// <summary>
+    /// Starts decoding a picture file on a worker thread (or holds it back before the first frame); called
+    /// from any thread, once or more. A large picture is left until first drawn: it is drawn transparent
+    /// until decoded and uploaded anyway, and decoded ahead it held megabytes for a screen that may never
+    /// come (a level's advert).
+    /// </summary>
     public void BeginDecode(EngineTexture texture)
     {
+        if (texture.Width * texture.Height > LargePixels)
+        {
+            return;
+        }
         lock (m_heldBackLock)
         {
             if (m_heldBack is not null)
