@@ -38,6 +38,9 @@ public class WindowKeysTests
         var run = GameWindow.Run(s_game, window =>
         {
             window.ListenForKeys();
+            // Escape on the game screen opens the settings with their sound switch focused, which Enter would press.
+            window.Press("Escape");
+            Thread.Sleep(800);
             window.Press("alt+Return");
             full = window.WaitForSize(screen);
             window.QuitByKeys();
@@ -46,7 +49,7 @@ public class WindowKeysTests
         Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
         Assert.Equal(screen, full);
         Assert.Equal("1", Stored(data, "FullScreen"));
-        // Enter went to the window, not to the focused control: the sound switch the game screen opens on was not pressed.
+        // Enter went to the window, not to the focused control: the sound switch was not pressed.
         Assert.Null(StoredOrNull(data, "AudioEffectState"));
     }
 
