@@ -30,6 +30,7 @@ public class WindowKeysTests
     [SkippableFact]
     public void AltEnter_FillsTheScreen_AndFullScreenIsStored_WithoutPressingTheFocusedControl()
     {
+        Skip.IfNot(WindowPicture.Available, WindowPicture.SkipReason);
         using var manager = GameWindow.StartWindowManager();
         var screen = XdoTool.ScreenSize();
         var data = TempFolder.UniquePath("window-keys");
@@ -39,8 +40,9 @@ public class WindowKeysTests
         {
             window.ListenForKeys();
             // Escape on the game screen opens the settings with their sound switch focused, which Enter would press.
+            var board = window.Picture();
             window.Press("Escape");
-            Thread.Sleep(800);
+            window.WaitForPictureChange(board, "the settings panel");
             window.Press("alt+Return");
             full = window.WaitForSize(screen);
             window.QuitByKeys();
