@@ -69,8 +69,9 @@ public class WindowKeysTests
             first = window.Size;
             window.Resize(700, 500);
             window.WaitForSize((700, 500));
+            var placed = window.Position;
             window.Move(150, 120);
-            Thread.Sleep(500);
+            Waiting.Until(() => window.Position != placed, "the window's move", process: window.Program);
             moved = window.Position;
             window.ListenForKeys();
             window.QuitByKeys();
