@@ -78,6 +78,16 @@ public class HudLayoutTests
                 Assert.True(rect.X >= board.XMax, $"{name} {rect} is not right of the board {board}");
             }
         }
+        // The pointing hands stand on the board, clear of the controls.
+        foreach (var hand in (RectTransform[])[(RectTransform)canvas.Find("HintHand")!, (RectTransform)canvas.Find("ReadyPanel")!.Find("Hand")!])
+        {
+            var rect = BoardLayoutTests.ScreenRect(hand);
+            Assert.True(board.Contains(rect.Center), $"{hand.Name} {rect} points off the board {board}");
+            foreach (var (name, control) in rects)
+            {
+                Assert.False(rect.Overlaps(control), $"{hand.Name} {rect} covers {name} {control}");
+            }
+        }
         for (var i = 0; i < rects.Count; i++)
         {
             for (var j = i + 1; j < rects.Count; j++)
