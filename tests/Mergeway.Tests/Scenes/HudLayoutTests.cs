@@ -1,4 +1,5 @@
 using Mergeway.Engine;
+using Mergeway.Frame.Languages;
 using Mergeway.Frame.Settings;
 using Mergeway.Puzzle;
 using Mergeway.Puzzle.Solving;
@@ -203,6 +204,71 @@ public class HudLayoutTests
             foreach (var (button, rect) in buttons)
             {
                 Assert.False(letters.Overlaps(rect), $"{name} '{text.Value}' {letters} runs into {button} {rect}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// The longest texts of the bottom of the screen at the largest interface size, in every language: the
+    /// teaching lines, the dead-end and playback lines, the ready hint and the pills' labels keep within their
+    /// boxes, all letters shown, and none is drawn smaller than at 100 %.
+    /// </summary>
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Chinese")]
+    [InlineData("Japanese")]
+    [InlineData("Korean")]
+    [InlineData("French")]
+    [InlineData("German")]
+    [InlineData("Spanish")]
+    [InlineData("Portuguese")]
+    [InlineData("Russian")]
+    public void TheLinesAndLabelsAtTheBottom_FitAndGrow_InEveryLanguage(string language)
+    {
+        using var host = Start(3, 540, 960, 100, language);
+        var canvas = GameObject.Find("GameCanvas")!.Transform;
+        var teaching = canvas.Find("TeachingText")!.GetComponent<Text>()!;
+        var texts = ((string[])["DeadEndBanner/Text", "PlaybackLine/Text", "ReadyPanel/HintText", "LevelsButton/Label", "DailyButton/Label"])
+            .Select(path => canvas.Find(path)!.GetComponent<Text>()!).ToList();
+        foreach (var text in texts.Append(teaching))
+        {
+            for (var t = text.Transform; t != canvas && t is not null; t = t.Parent)
+            {
+                t.GameObject.SetActive(true);
+            }
+        }
+        var keys = typeof(Mergeway.Play.TeachingLines).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToList();
+        Assert.NotEmpty(keys);
+
+        var drawn = new Dictionary<(string, int), float>();
+        foreach (var size in (int[])[100, 150])
+        {
+            AccessibilityModule.Instance.SetInterfaceSize(size);
+            foreach (var key in keys.Append(string.Empty))
+            {
+                teaching.Value = key.Length > 0 ? Localization.Get(key) ?? key : teaching.Value;
+                host.Step();
+                foreach (var text in key.Length > 0 ? [teaching] : texts)
+                {
+                    var box = ((RectTransform)text.Transform).Rect;
+                    var generator = text.CachedTextGenerator;
+                    var (w, h) = (generator.Rectangle.Width / text.PixelsPerUnit, generator.Rectangle.Height / text.PixelsPerUnit);
+                    var name = $"{text.Name} '{text.Value}' at {size} %";
+                    Assert.True(w > 0f && w <= box.Width + 0.5f && h <= box.Height + 0.5f, $"{name} takes {w} × {h} in a {box.Width} × {box.Height} box");
+                    // Every letter on a shown line: a wrap drops at most the space it breaks at.
+                    Assert.True(generator.CharacterCountVisible >= text.Value.Length - (generator.LineCount - 1), $"{name} shows {generator.CharacterCountVisible} characters only");
+                    var scale = 1f;
+                    for (var t = text.Transform; t != canvas && t is not null; t = t.Parent)
+                    {
+                        scale *= t.LocalScale.X;
+                    }
+                    var letters = (text.ResizeTextForBestFit ? generator.FontSizeUsedForBestFit : text.FontSize) * scale;
+                    if (drawn.TryGetValue((text.Value, text.GetHashCode()), out var before))
+                    {
+                        Assert.True(letters >= before - 0.5f, $"{name} is drawn at {letters:0.#}, smaller than its {before:0.#} at 100 %");
+                    }
+                    drawn[(text.Value, text.GetHashCode())] = letters;
+                }
             }
         }
     }

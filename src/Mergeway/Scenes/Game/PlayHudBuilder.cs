@@ -135,22 +135,24 @@ public static class PlayHudBuilder
         banner.Type = ImageType.Sliced;
         banner.RaycastTarget = false;
         Anchor(banner.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, GameLayout.LineY(1f)));
-        KeepUnderTheBoard(banner.GameObject);
         var text = Label("Text", banner.Transform, LineSize, Vector2.Zero, palette.Paper);
         Fit(text);
-        // Inside the pill as it narrows at larger interface sizes.
         text.RectTransform.AnchorMin = Vector2.Zero;
         text.RectTransform.AnchorMax = Vector2.One;
         text.RectTransform.OffsetMin = s_bannerTextInset;
         text.RectTransform.OffsetMax = -s_bannerTextInset;
         text.GameObject.AddComponent<LocalizationText>().KeyString = PlayHud.DeadEndKey;
+        KeepUnderTheBoard(banner.GameObject);
         banner.GameObject.SetActive(false);
         return banner.GameObject;
     }
 
-    /// <summary>The teaching line and the dead-end banner share the room kept free under the board, as wide and as tall at every size.</summary>
+    /// <summary>
+    /// The teaching line and the dead-end banner share the room kept free under the board, the same at every
+    /// size: their letters grow in it, and a long text shrinks to fit it, never below its size at 100 %.
+    /// </summary>
     private static void KeepUnderTheBoard(GameObject line) =>
-        line.AddComponent<Mergeway.UI.InterfaceScaler>().Keep(static s => new Vector2(0f, GameLayout.LineY(s)), static _ => LineWidth, heightAt: static _ => LineHeight);
+        line.AddComponent<Mergeway.UI.InterfaceScaler>().Keep(static s => new Vector2(0f, GameLayout.LineY(s)), lettersOnly: true);
 
     private static Button RoundButton(string name, Transform root, string sprite)
     {
