@@ -8,11 +8,12 @@ namespace Mergeway.Desktop.Hosting;
 /// <summary>The host's halves of the engine's seams. They are made before the window; the graphics ones are attached to its device once it exists.</summary>
 internal sealed class DesktopDevices : IDisposable
 {
-    public DesktopDevices(string contentRoot, Func<double> realClock)
+    /// <param name="cacheFolder">Where the text layout remembers the faces that passed their check.</param>
+    public DesktopDevices(string contentRoot, string? cacheFolder, Func<double> realClock)
     {
         Textures = new TextureCache();
         Renderer = new MonoGameRenderer(Textures);
-        Text = new FontStashTextLayout(contentRoot, Textures);
+        Text = new FontStashTextLayout(contentRoot, Textures, cacheFolder);
         Text.BeginLoading();
         Input = new DesktopInput();
         Audio = MonoGameAudioDevice.TryOpen(realClock, out var problem);

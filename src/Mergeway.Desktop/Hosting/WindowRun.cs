@@ -19,7 +19,7 @@ internal static class WindowRun
     {
         var clock = Stopwatch.StartNew();
         Func<double> realClock = () => clock.Elapsed.TotalSeconds;
-        var devices = new DesktopDevices(RuntimeOptions.DefaultContentRoot, realClock);
+        var devices = new DesktopDevices(RuntimeOptions.DefaultContentRoot, DataFolder.ResolveCache(Mergeway.GameInfo.Name, options.DataDir), realClock);
         Runtime? runtime = null;
         DesktopGame? game = null;
         var pilot = options.Autoplay ? GameAutoplay.CreatePilot() : null;

@@ -23,7 +23,8 @@ namespace Mergeway.Desktop.Text;
 /// added behind the faces of every font system when a character first needs them, so a player whose
 /// texts never do neither waits for them nor keeps their bytes. A face file is read once and shared.
 /// Every font file is checked (<see cref="TrueTypeCheck"/>) before the rasteriser reads it: a damaged
-/// one is skipped with one line naming it, and the next face stands in. Without any usable font file,
+/// one is skipped with one line naming it, and the next face stands in. A face that passed is remembered
+/// in the cache folder (<see cref="FaceCheckCache"/>) and not checked again while its file is unchanged. Without any usable font file,
 /// text falls back to the engine's fixed boxes with a warning; the program refuses to start then
 /// (<see cref="NoUsableFont"/>).
 /// </summary>
@@ -50,6 +51,7 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
 
     private readonly string m_contentRoot;
     private readonly TextureCache? m_pages;
+    private readonly FaceCheckCache m_checks;
     private readonly Dictionary<GlyphKey, GlyphInfo> m_glyphs = [];
     private readonly Dictionary<GlyphKey, FontMetrics> m_metrics = [];
     private readonly Dictionary<XnaTexture, Mergeway.Engine.Texture2D> m_atlases = [];
@@ -65,10 +67,12 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     private FontSystem? m_defaultSystem;
     private bool m_reportedNoFont;
 
-    public FontStashTextLayout(string contentRoot, TextureCache? pages = null)
+    /// <param name="cacheFolder">Where the faces that passed their check are remembered; null checks every face at every start.</param>
+    public FontStashTextLayout(string contentRoot, TextureCache? pages = null, string? cacheFolder = null)
     {
         m_contentRoot = contentRoot;
         m_pages = pages;
+        m_checks = new FaceCheckCache(cacheFolder);
     }
 
     /// <summary>Glyph atlases made so far.</summary>
@@ -424,13 +428,20 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         }
     }
 
-    /// <summary>A font file read and checked; null, with a line in <paramref name="problems"/>, when it cannot be used.</summary>
-    private static Face? ReadFace(string path, List<string> problems, bool reportMissing)
+    /// <summary>A font file read and checked (unless it passed unchanged before); null, with a line in <paramref name="problems"/>, when it cannot be used.</summary>
+    private Face? ReadFace(string path, List<string> problems, bool reportMissing)
     {
         byte[] bytes;
+        string? stamp;
         try
         {
+            stamp = FaceCheckCache.Stamp(path);
             bytes = File.ReadAllBytes(path);
+            // Changed while it was read: the bytes are checked, and not remembered.
+            if (stamp != FaceCheckCache.Stamp(path))
+            {
+                stamp = null;
+            }
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -445,10 +456,18 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
             problems.Add($"The font file {path} cannot be read ({e.Message}); the next font stands in for it.");
             return null;
         }
+        if (stamp is not null && m_checks.Passed(path, stamp))
+        {
+            return new Face(path, bytes);
+        }
         if (TrueTypeCheck.Problem(bytes) is { } problem)
         {
             problems.Add($"The font file {path} cannot be used: {problem}; the next font stands in for it.");
             return null;
+        }
+        if (stamp is not null)
+        {
+            m_checks.AddPassed(path, stamp);
         }
         return new Face(path, bytes);
     }
