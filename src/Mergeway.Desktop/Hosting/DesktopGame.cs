@@ -46,6 +46,7 @@ internal sealed class DesktopGame : Game
     private bool m_finishing;
     private bool m_resizing;
     private bool m_unseen;
+    private bool m_iconSet;
     private int m_redraws;
     private double m_appliedFrameRate;
     private Point m_windowedSize;
@@ -129,7 +130,6 @@ internal sealed class DesktopGame : Game
         {
             WindowEvents.Install();
         }
-        WindowIcon.TrySet(Window.Handle, m_runtime.Options.ContentRoot);
         if (m_placement is { X: { } x, Y: { } y })
         {
             Window.Position = new Point(x, y);
@@ -260,6 +260,12 @@ internal sealed class DesktopGame : Game
         base.EndDraw();
         m_stats.RecordPresent();
         m_textures.FirstFramePresented();
+        if (!m_iconSet)
+        {
+            // The icon shows in the window's frame and task bar, not in the picture: it is read after the first frame.
+            m_iconSet = true;
+            WindowIcon.TrySet(Window.Handle, m_runtime.Options.ContentRoot);
+        }
         if (m_finishing)
         {
             Exit();
