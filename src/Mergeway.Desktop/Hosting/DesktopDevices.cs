@@ -16,8 +16,7 @@ internal sealed class DesktopDevices : IDisposable
         Text = new FontStashTextLayout(contentRoot, Textures, cacheFolder);
         Text.BeginLoading();
         Input = new DesktopInput();
-        Audio = MonoGameAudioDevice.TryOpen(realClock, out var problem);
-        AudioProblem = problem;
+        Audio = new LateAudioDevice(realClock);
     }
 
     public TextureCache Textures { get; }
@@ -28,11 +27,8 @@ internal sealed class DesktopDevices : IDisposable
 
     public DesktopInput Input { get; }
 
-    /// <summary>Null when no sound device could be opened.</summary>
-    public MonoGameAudioDevice? Audio { get; }
-
-    /// <summary>Why there is no sound, in one line for the log.</summary>
-    public string? AudioProblem { get; }
+    /// <summary>The sound device, opened after the first frame (<see cref="LateAudioDevice"/>).</summary>
+    public LateAudioDevice Audio { get; }
 
     /// <summary>GPU objects go before the device that made them; the window is disposed after this.</summary>
     public void Dispose()
@@ -40,6 +36,6 @@ internal sealed class DesktopDevices : IDisposable
         Renderer.Dispose();
         Text.Dispose();
         Textures.Dispose();
-        Audio?.Dispose();
+        Audio.Dispose();
     }
 }

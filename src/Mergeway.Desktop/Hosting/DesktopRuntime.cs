@@ -34,16 +34,6 @@ internal static class DesktopRuntime
         // wait until it is presented, unless it draws them.
         devices.Textures.HoldBackUntilFirstFrame();
         runtime.Content.TextureLoaded = devices.Textures.BeginDecode;
-        if (devices.Audio is not null)
-        {
-            // The music is decoded on the thread that reads it (ahead of the first scene), not at its first play;
-            // without a sound device it is never decoded.
-            runtime.Content.ClipLoaded = clip => clip.DecodeNow();
-        }
-        if (devices.AudioProblem is { } problem)
-        {
-            Debug.LogNotice(problem);
-        }
         return runtime;
     }
 
