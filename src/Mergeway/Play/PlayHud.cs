@@ -57,6 +57,9 @@ public sealed class PlayHud : Behaviour
 
     public Text? PanelHintText;
 
+    /// <summary>The game flow this HUD shows: whether a board is in play, won, and whether restart is offered.</summary>
+    public GameController? Game;
+
     private PlaySession? m_session;
     private bool m_dirty = true;
     private bool m_pulsing;
@@ -92,10 +95,9 @@ public sealed class PlayHud : Behaviour
         {
             RenewAttention();
         }
-        var playing = GameController.Instance is { CurState: GameState.Start };
+        var playing = Game is { CurState: GameState.Start };
         // Undo stands beside restart and shows when it does: from the first swipe of a board.
-        var restartShown = GameController.Instance?.ReStartBtn is { ActiveSelf: true };
-        UndoButton?.GameObject.SafeSetActive(restartShown || m_session.CanUndo);
+        UndoButton?.GameObject.SafeSetActive(Game is { IsRestartOffered: true } || m_session.CanUndo);
         if (UndoButton is not null && UndoButton.Interactable != m_session.CanUndo)
         {
             UndoButton.Interactable = m_session.CanUndo;
@@ -209,7 +211,7 @@ public sealed class PlayHud : Behaviour
             return;
         }
         // The hint replaces the ready hint's hand.
-        GameController.Instance?.ReadyPanel?.SafeSetActive(false);
+        Game?.ReadyPanel?.SafeSetActive(false);
         var step = dir switch
         {
             RockerDir.Up => new Vector2(0f, HandReach),
@@ -231,7 +233,7 @@ public sealed class PlayHud : Behaviour
             return;
         }
         var key = session.TeachingKey;
-        var show = key is not null && !session.IsDeadEnd && GameController.Instance is { CurState: not GameState.GameOver };
+        var show = key is not null && !session.IsDeadEnd && Game is { CurState: not GameState.GameOver };
         TeachingText.GameObject.SafeSetActive(show);
         if (show)
         {
@@ -248,7 +250,7 @@ public sealed class PlayHud : Behaviour
 
     private void ShowPanelLines(PlaySession session)
     {
-        if (GameController.Instance is not { CurState: GameState.GameOver })
+        if (Game is not { CurState: GameState.GameOver })
         {
             return;
         }

@@ -51,6 +51,9 @@ public sealed class GameController : Behaviour
     public GameObject? ReadyPanel;
     public GameObject? GameCompletePanel;
     public GameObject? ReStartBtn;
+
+    /// <summary>Whether restart is offered: from the board's first swipe until the level is won or loaded again.</summary>
+    public bool IsRestartOffered { get; private set; }
     public Text? LevelText;
     public GameLevel? CurLevel;
 
@@ -95,7 +98,7 @@ public sealed class GameController : Behaviour
             StopCoroutine(m_completePanel);
             m_completePanel = null;
         }
-        ReStartBtn?.SafeSetActive(false);
+        OfferRestart(false);
         GameCompletePanel?.SafeSetActive(false);
         // A level from the editor or a code comes first, then a day's puzzle, then a numbered level.
         var custom = Editing.CustomLevel.Level;
@@ -182,7 +185,7 @@ public sealed class GameController : Behaviour
         GameCompletePanel?.SafeSetActive(false);
         CurState = GameState.Start;
         RockerController.Instance?.OnLoad();
-        ReStartBtn?.SafeSetActive(true);
+        OfferRestart(true);
         if (PlayingDaily is null && !Editing.CustomLevel.IsActive)
         {
             // The win moved the choice on to the next level: this one is now a replay.
@@ -219,7 +222,7 @@ public sealed class GameController : Behaviour
         {
             CaiDaiAni?.Play();
         }
-        ReStartBtn?.SafeSetActive(false);
+        OfferRestart(false);
         RockerController.Instance?.GameOver();
         if (!AccessibilityModule.Instance.ReducedMotion)
         {
@@ -245,8 +248,14 @@ public sealed class GameController : Behaviour
         {
             return;
         }
-        ReStartBtn?.SafeSetActive(true);
+        OfferRestart(true);
         ReadyPanel?.SafeSetActive(false);
+    }
+
+    private void OfferRestart(bool offered)
+    {
+        IsRestartOffered = offered;
+        ReStartBtn?.SafeSetActive(offered);
     }
 
     protected override void Awake()

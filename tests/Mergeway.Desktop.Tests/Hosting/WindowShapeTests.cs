@@ -9,11 +9,13 @@ public class WindowShapeTests
     [SkippableFact]
     public void ResizedWindow_DrawsTheDesignLetterboxedInItsNewShape()
     {
-        Skip.IfNot(Display.Available, Display.SkipReason);
-        Skip.IfNot(XdoTool.Available, XdoTool.SkipReason);
+        GameWindow.SkipUnlessDrivable();
+        var shot = Path.Combine(TempFolder.UniquePath("desktop-test"), "shape.png");
 
-        var picture = RunAndChange(window => XdoTool.Run("windowsize", window, "900", "600"));
+        var run = GameWindow.Run(["--scene", TestCardScene.Name, "--frames", "150", "--screenshot", shot], window => window.Resize(900, 600));
 
+        Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
+        var picture = Picture.Load(shot);
         Assert.Equal((900, 600), (picture.Width, picture.Height));
         AssertLetterboxed(picture);
     }
@@ -21,68 +23,31 @@ public class WindowShapeTests
     [SkippableFact]
     public void F11_FillsTheScreenWithTheWindowAndBack_EvenWhenTappedWithinAFrame()
     {
-        Skip.IfNot(Display.Available, Display.SkipReason);
-        Skip.IfNot(XdoTool.Available, XdoTool.SkipReason);
-        Skip.IfNot(WindowManager.Available, WindowManager.SkipReason);
+        using var manager = GameWindow.StartWindowManager();
         var screen = XdoTool.ScreenSize();
-        using var manager = WindowManager.Start();
         var data = TempFolder.UniquePath("desktop-test");
-        var log = Path.Combine(data, "log.txt");
         (int Width, int Height) full = default, back = default;
 
         // xdotool's key taps last 12 ms, shorter than a frame. The program ends on its own after the frames.
-        var run = DesktopProgram.Run(
-            ["--scene", TestCardScene.Name, "--frames", "600", "--data-dir", data],
-            whileRunning: program =>
-            {
-                var window = XdoTool.FindWindow(program.Id);
-                XdoTool.Activate(window);
-                XdoTool.Run("key", "F11");
-                full = XdoTool.WaitForSize(window, screen);
-                // The window has its new size before the program is done switching; a key tapped in
-                // between is not seen, so the next tap waits for the program's word that it has switched.
-                WaitForLine(program, log, "Full screen on: ");
-                XdoTool.Activate(window);
-                XdoTool.Run("key", "F11");
-                back = XdoTool.WaitForSize(window, (540, 960));
-            });
+        var run = GameWindow.Run(["--scene", TestCardScene.Name, "--frames", "600"], window =>
+        {
+            window.Activate();
+            window.Press("F11");
+            full = window.WaitForSize(screen);
+            // The window has its new size before the program is done switching; a key tapped in
+            // between is not seen, so the next tap waits for the program's word that it has switched.
+            window.WaitForLog("Full screen on: ");
+            window.Activate();
+            window.Press("F11");
+            back = window.WaitForSize((540, 960));
+        }, data);
 
         Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
         Assert.Equal(screen, full);
         Assert.Equal((540, 960), back);
-        var text = File.ReadAllText(log);
+        var text = File.ReadAllText(Path.Combine(data, "log.txt"));
         Assert.Contains($"Full screen on: {screen.Width} × {screen.Height}.", text);
         Assert.Contains("Full screen off: ", text);
-    }
-
-    private static void WaitForLine(System.Diagnostics.Process program, string log, string line)
-    {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!(File.Exists(log) && ReadShared(log).Contains(line, StringComparison.Ordinal)))
-        {
-            if (program.HasExited || clock.Elapsed > XdoTool.TimeLimit)
-            {
-                throw new InvalidOperationException($"The program did not log \"{line}\" (exited: {program.HasExited}).");
-            }
-            Thread.Sleep(20);
-        }
-    }
-
-    /// <summary>The log as far as written, read beside the program that keeps it open.</summary>
-    private static string ReadShared(string path)
-    {
-        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-        return reader.ReadToEnd();
-    }
-
-    private static Picture RunAndChange(Action<string> change)
-    {
-        var shot = Path.Combine(TempFolder.UniquePath("desktop-test"), "shape.png");
-        var run = DesktopProgram.Run(
-            ["--scene", TestCardScene.Name, "--frames", "150", "--screenshot", shot],
-            whileRunning: program => change(XdoTool.FindWindow(program.Id)));
-        Assert.True(run.ExitCode == ExitCodes.Success, run.ToString());
-        return Picture.Load(shot);
     }
 
     /// <summary>The test card's background fills the letterbox the window's shape gives, and nothing is drawn beside it.</summary>

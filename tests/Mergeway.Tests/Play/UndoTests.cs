@@ -1,4 +1,5 @@
 using Mergeway.Engine;
+using Mergeway.Play;
 using Mergeway.Puzzle;
 
 namespace Mergeway.Tests.Play;
@@ -98,6 +99,28 @@ public sealed class UndoTests
         Assert.Equal(beforeRestart, game.Picture());
         Assert.Equal(1, game.Session.Swipes);
         Assert.True(game.Game.ReStartBtn!.ActiveSelf);
+    }
+
+    [Fact]
+    public void UndoButton_StandsBesideRestart_DimmedOnceEverythingIsTakenBack()
+    {
+        using var game = new GameFixture(1);
+        var undo = game.Game.GetComponent<PlayHud>()!.UndoButton!;
+        game.Settle();
+        Assert.False(undo.GameObject.ActiveSelf);
+
+        game.Swipe(RockerDir.Down);
+        game.Settle();
+        Assert.True(game.Game.IsRestartOffered);
+        Assert.True(undo.GameObject.ActiveSelf);
+        Assert.True(undo.Interactable);
+
+        game.Press(KeyCode.Z);
+        game.Settle();
+        // Back at the start the restart stays offered, and undo beside it has nothing left to take back.
+        Assert.True(game.Game.IsRestartOffered);
+        Assert.True(undo.GameObject.ActiveSelf);
+        Assert.False(undo.Interactable);
     }
 
     [Fact]

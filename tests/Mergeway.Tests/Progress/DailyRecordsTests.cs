@@ -1,6 +1,5 @@
 using Mergeway.Engine;
 using Mergeway.Frame.Data;
-using Mergeway.Frame.Database;
 using Mergeway.Progress;
 using Mergeway.Puzzle;
 using Mergeway.Puzzle.Solving;
@@ -12,14 +11,9 @@ namespace Mergeway.Tests.Progress;
 /// <summary>Daily results and streaks with an injected clock, and the daily puzzle played in the game scene.</summary>
 public sealed class DailyRecordsTests : IDisposable
 {
-    private static readonly TimeZoneInfo s_zone = FixedClock.FixedZone(-5);
-    private readonly TempFolder m_data = new();
+    private readonly DailyFixture m_player = new();
 
-    public void Dispose()
-    {
-        DBManager.Instance.CloseDB();
-        m_data.Dispose();
-    }
+    public void Dispose() => m_player.Dispose();
 
     [Theory]
     [InlineData(new[] { "2027-03-01", "2027-03-02", "2027-03-03" }, "2027-03-03", 3, 3)]
@@ -37,10 +31,9 @@ public sealed class DailyRecordsTests : IDisposable
     [Fact]
     public void APuzzleBegunBeforeMidnight_AndWonAfter_CountsForItsDay_AndTheStreakGoesOn()
     {
-        using var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = m_data.Path });
         // 23:58 on 1 March where the player is (UTC−5): that day's puzzle is begun.
-        var clock = new MovableClock(new DateTimeOffset(2027, 3, 2, 4, 58, 0, TimeSpan.Zero), s_zone);
-        using var scope = new ClockScope(clock);
+        var clock = new MovableClock(new DateTimeOffset(2027, 3, 2, 4, 58, 0, TimeSpan.Zero), DailyFixture.Zone);
+        m_player.Start(clock);
         var records = DailyRecords.Shared;
         records.RecordWin(new DailyWin(new DateOnly(2027, 2, 28), 9, 3, clock.GetUtcNow().UtcDateTime.AddDays(-1), OnDay: true));
         var begun = DailyPuzzles.Today(clock);
@@ -51,8 +44,8 @@ public sealed class DailyRecordsTests : IDisposable
         records.RecordWin(new DailyWin(begun, 8, 3, clock.GetUtcNow().UtcDateTime, OnDay: true));
         Assert.Equal(new DailyStreak(2, 2), records.Streak(DailyPuzzles.Today(clock)));
 
-        // A past day played later never fills a gap in the streak.
-        records.RecordWin(new DailyWin(new DateOnly(2027, 2, 20), 8, 3, clock.GetUtcNow().UtcDateTime, OnDay: false));
+        // A past day played later never joins the streak: the day before it began, won late, leaves it at three.
+        records.RecordWin(new DailyWin(new DateOnly(2027, 2, 27), 8, 3, clock.GetUtcNow().UtcDateTime, OnDay: false));
         clock.Advance(TimeSpan.FromHours(20));
         records.RecordWin(new DailyWin(DailyPuzzles.Today(clock), 10, 2, clock.GetUtcNow().UtcDateTime, OnDay: true));
         Assert.Equal(new DailyStreak(3, 3), records.Streak(DailyPuzzles.Today(clock)));
@@ -65,9 +58,8 @@ public sealed class DailyRecordsTests : IDisposable
     public void TheDailyOfTheLaunch_IsPlayedInTheGame_AndItsWinIsRecordedByDate_WithoutTouchingTheLevel()
     {
         var date = new DateOnly(2027, 5, 9);
-        var clock = new MovableClock(new DateTimeOffset(2027, 5, 9, 15, 0, 0, TimeSpan.Zero), s_zone);
-        using var scope = new ClockScope(clock);
-        using var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = m_data.Path });
+        var clock = new MovableClock(new DateTimeOffset(2027, 5, 9, 15, 0, 0, TimeSpan.Zero), DailyFixture.Zone);
+        var host = m_player.Start(clock);
         MergewayGame.Install(new GameLaunch { Daily = date, NoAds = true });
         PlayerDataModule.Instance.CurrentLevel = 40;
         SceneManager.LoadScene(GameScene.Name);
@@ -76,7 +68,7 @@ public sealed class DailyRecordsTests : IDisposable
         host.Step();
         Assert.Equal("Daily 2027-05-09", game.LevelText!.Value);
         Assert.Equal(0, game.PlayingLevel);
-        Assert.True(File.Exists(new DailyCache(m_data.Path).FileFor(date)));
+        Assert.True(File.Exists(new DailyCache(m_player.Data.Path).FileFor(date)));
 
         Scenes.SolutionDrags.Play(host, game.CurLevel!);
 
@@ -96,9 +88,9 @@ public sealed class DailyRecordsTests : IDisposable
     [InlineData("")]
     public void ADamagedCacheFile_IsMadeAgain(string damaged)
     {
-        using var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = m_data.Path });
+        m_player.Start();
         var date = new DateOnly(2030, 1, 1);
-        var cache = new DailyCache(m_data.Path);
+        var cache = new DailyCache(m_player.Data.Path);
         var folder = Path.Combine(AppContext.BaseDirectory, "content", "Level");
         var made = DailyPuzzles.Get(date, cache, folder);
         File.WriteAllText(cache.FileFor(date), damaged);

@@ -1,10 +1,10 @@
 using Mergeway.Autoplay;
 using Mergeway.Engine;
-using Mergeway.Frame.Database;
 using Mergeway.Frame.Languages;
 using Mergeway.Progress;
 using Mergeway.Puzzle;
 using Mergeway.Scenes.Game;
+using Mergeway.Tests.Progress;
 using Mergeway.Tests.Util;
 using Mergeway.UI;
 
@@ -13,24 +13,19 @@ namespace Mergeway.Tests.Scenes;
 /// <summary>The daily archive: the last thirty days with their stars, each playable, its win kept under its own date.</summary>
 public sealed class DailyArchiveTests : IDisposable
 {
-    private static readonly TimeZoneInfo s_zone = FixedClock.FixedZone(-5);
-
     // 15:00 UTC is 10:00 on 9 May where the player is.
-    private static readonly FixedClock s_clock = new(new DateTimeOffset(2027, 5, 9, 15, 0, 0, TimeSpan.Zero), s_zone);
+    private static readonly FixedClock s_clock = new(new DateTimeOffset(2027, 5, 9, 15, 0, 0, TimeSpan.Zero), DailyFixture.Zone);
     private static readonly DateOnly s_today = new(2027, 5, 9);
-    private readonly TempFolder m_data = new();
+    private readonly DailyFixture m_player = new();
+    private readonly HeadlessHost m_host;
 
-    public void Dispose()
-    {
-        DBManager.Instance.CloseDB();
-        m_data.Dispose();
-    }
+    public DailyArchiveTests() => m_host = m_player.Start(s_clock);
+
+    public void Dispose() => m_player.Dispose();
 
     [Fact]
     public void TheArchive_ListsThirtyDaysNewestFirst_WithTheStarsOfTheRecords()
     {
-        using var scope = new ClockScope(s_clock);
-        using var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = m_data.Path });
         var records = DailyRecords.Shared;
         var at = s_clock.GetUtcNow().UtcDateTime;
         records.RecordWin(new DailyWin(s_today, 7, 2, at, OnDay: true));
@@ -48,12 +43,9 @@ public sealed class DailyArchiveTests : IDisposable
         (stars[0], stars[3], stars[29]) = (2, 3, 1);
         Assert.Equal(stars, days.Select(d => d.Stars));
 
-        MergewayGame.Install(new GameLaunch { Level = 1, NoAds = true });
-        SceneManager.LoadScene(GameScene.Name);
-        host.StepSeconds(1f);
-        Tap(host, GameObject.Find("GameCanvas")!.Transform.Find("DailyButton")!.GameObject);
-        host.StepSeconds(0.6f);
-        var panel = (DailyArchivePanel)UIManager.Instance.GetUI(UIPath.DailyArchivePanel)!;
+        OpenGameScreen();
+        Tap(GameObject.Find("GameCanvas")!.Transform.Find("DailyButton")!.GameObject);
+        var panel = ArchiveOnceShown();
 
         Assert.Equal(days, panel.Shown);
         Assert.Equal(["2027-05-09", "2027-05-08", "2027-05-07", "2027-05-06"], panel.DateTexts.Take(4).Select(t => t.Value));
@@ -67,19 +59,14 @@ public sealed class DailyArchiveTests : IDisposable
     [Fact]
     public void TabWalksTheDaysRowByRow_FromToday()
     {
-        using var scope = new ClockScope(s_clock);
-        using var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = m_data.Path });
-        MergewayGame.Install(new GameLaunch { Level = 1, NoAds = true });
-        SceneManager.LoadScene(GameScene.Name);
-        host.StepSeconds(1f);
-        DailyArchivePanel.Open();
-        host.StepSeconds(0.6f);
+        OpenGameScreen();
+        OpenArchive();
 
         var walked = new List<string?> { EventSystem.Current?.CurrentSelectedGameObject?.Name };
         for (var i = 0; i < 4; i++)
         {
-            host.Input.PressKey(KeyCode.Tab);
-            host.Step();
+            m_host.Input.PressKey(KeyCode.Tab);
+            m_host.Step();
             walked.Add(EventSystem.Current?.CurrentSelectedGameObject?.Name);
         }
 
@@ -89,34 +76,49 @@ public sealed class DailyArchiveTests : IDisposable
     [Fact]
     public void PlayingAnArchivedDay_RecordsItsWinUnderThatDate_NotToday()
     {
-        using var scope = new ClockScope(s_clock);
-        using var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = m_data.Path });
-        MergewayGame.Install(new GameLaunch { Level = 1, NoAds = true });
-        SceneManager.LoadScene(GameScene.Name);
-        host.StepSeconds(1f);
-        DailyArchivePanel.Open();
-        host.StepSeconds(0.6f);
-        var panel = (DailyArchivePanel)UIManager.Instance.GetUI(UIPath.DailyArchivePanel)!;
+        OpenGameScreen();
+        var panel = OpenArchive();
 
-        Tap(host, panel.DayButtons[5].GameObject);
+        Tap(panel.DayButtons[5].GameObject);
         var game = GameController.Instance!;
-        Worker.WaitUntil(() => game.LevelText?.Value == "Daily 2027-05-04", "the archived day's puzzle", () => host.Step());
-        host.StepSeconds(0.5f);
+        Worker.WaitUntil(() => game.LevelText?.Value == "Daily 2027-05-04", "the archived day's puzzle", () => m_host.Step());
+        m_host.StepSeconds(0.5f);
         Assert.Null(UIManager.Instance.GetUI(UIPath.DailyArchivePanel));
-        SolutionDrags.Play(host, game.CurLevel!);
+        SolutionDrags.Play(m_host, game.CurLevel!);
 
         var record = DailyRecords.Shared.Get(new DateOnly(2027, 5, 4))!;
         Assert.Equal((3, 1, false), (record.Stars, record.Wins, record.OnDay));
         Assert.Null(DailyRecords.Shared.Get(s_today));
-        Assert.Empty(host.Log.Errors);
+        Assert.Empty(m_host.Log.Errors);
     }
 
-    private static void Tap(HeadlessHost host, GameObject target)
+    /// <summary>The game screen on level 1, its intro over.</summary>
+    private void OpenGameScreen()
+    {
+        MergewayGame.Install(new GameLaunch { Level = 1, NoAds = true });
+        SceneManager.LoadScene(GameScene.Name);
+        m_host.StepSeconds(1f);
+    }
+
+    private DailyArchivePanel OpenArchive()
+    {
+        DailyArchivePanel.Open();
+        return ArchiveOnceShown();
+    }
+
+    /// <summary>The archive panel once its opening has played.</summary>
+    private DailyArchivePanel ArchiveOnceShown()
+    {
+        m_host.StepSeconds(0.6f);
+        return (DailyArchivePanel)UIManager.Instance.GetUI(UIPath.DailyArchivePanel)!;
+    }
+
+    private void Tap(GameObject target)
     {
         var at = UiLocator.ScreenCentre(target)!.Value;
-        host.Input.PointerDown(at.X, at.Y);
-        host.Step();
-        host.Input.PointerUp(at.X, at.Y);
-        host.Step();
+        m_host.Input.PointerDown(at.X, at.Y);
+        m_host.Step();
+        m_host.Input.PointerUp(at.X, at.Y);
+        m_host.Step();
     }
 }

@@ -47,6 +47,7 @@ public static class PlayHudBuilder
     {
         var root = canvas.Transform;
         var hud = game.GameObject.AddComponent<PlayHud>();
+        hud.Game = game;
         hud.SwipesText = Label("SwipesText", root, CountSize, new Vector2(CountWidth, GameLayout.CountHeight), palette.Paper with { A = 0.85f });
         Fit(hud.SwipesText);
         Anchor(hud.SwipesText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -GameLayout.CountY(1f)));
