@@ -53,6 +53,7 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     private readonly TextureCache? m_pages;
     private readonly FaceCheckCache m_checks;
     private readonly Dictionary<GlyphKey, GlyphInfo> m_glyphs = [];
+    private readonly Dictionary<GlyphKey, float> m_advances = [];
     private readonly Dictionary<GlyphKey, FontMetrics> m_metrics = [];
     private readonly Dictionary<XnaTexture, Mergeway.Engine.Texture2D> m_atlases = [];
     private readonly List<FontSystem> m_systems = [];
@@ -126,14 +127,40 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         {
             return cached;
         }
+        var system = SystemWithFaceFor(font, codepoint);
+        var glyph = system is null ? m_fixed.GetGlyph(font, size, codepoint) : Rasterise(system.GetFont(size), font, size, codepoint);
+        m_glyphs[key] = glyph;
+        return glyph;
+    }
+
+    /// <summary>The advance alone, from the rasteriser's metrics: no glyph is drawn into an atlas for it.</summary>
+    public float GetAdvance(EngineFont? font, int size, int codepoint)
+    {
+        size = Math.Clamp(size, 1, MaxSize);
+        var key = new GlyphKey(font, size, codepoint);
+        if (m_glyphs.TryGetValue(key, out var glyph))
+        {
+            return glyph.Advance;
+        }
+        if (m_advances.TryGetValue(key, out var cached))
+        {
+            return cached;
+        }
+        var system = SystemWithFaceFor(font, codepoint);
+        var advance = system is null ? m_fixed.GetGlyph(font, size, codepoint).Advance : Measure(system.GetFont(size), font, size, codepoint).Advance;
+        m_advances[key] = advance;
+        return advance;
+    }
+
+    /// <summary>The font system of a font, the CJK and Hangul faces read first when the character needs them.</summary>
+    private FontSystem? SystemWithFaceFor(EngineFont? font, int codepoint)
+    {
         var system = SystemFor(font);
         if (system is not null && !m_lateFacesRead && codepoint >= 0x80 && !Covers(system, codepoint))
         {
             ReadLateFaces();
         }
-        var glyph = system is null ? m_fixed.GetGlyph(font, size, codepoint) : Rasterise(system.GetFont(size), font, size, codepoint);
-        m_glyphs[key] = glyph;
-        return glyph;
+        return system;
     }
 
     public bool Gather(EngineFont? font, int size, string text)
@@ -178,30 +205,40 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         m_systems.Clear();
     }
 
-    private GlyphInfo Rasterise(DynamicSpriteFont face, EngineFont? font, int size, int codepoint)
+    /// <summary>
+    /// A character's advance and, for one that may have a picture, the text measured to find it (the
+    /// character and a space) with its glyphs; FontStashSharp measures without drawing.
+    /// </summary>
+    private (float Advance, string? Text, List<Glyph>? Glyphs) Measure(DynamicSpriteFont face, EngineFont? font, int size, int codepoint)
     {
         if (codepoint == '\t')
         {
-            return new GlyphInfo(GetGlyph(font, size, ' ').Advance * TabWidthInSpaces, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, null);
+            return (GetAdvance(font, size, ' ') * TabWidthInSpaces, null, null);
         }
         if (codepoint is < 0x20 or 0x7F || codepoint > 0x10FFFF || codepoint is >= 0xD800 and <= 0xDFFF)
         {
             // Line breaks and other control codes take no room; the text layer handles line breaks itself.
-            return new GlyphInfo(0f, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, null);
+            return (0f, null, null);
         }
         // A space after the character shows where this run's baseline lies, which depends on the faces it uses.
         var text = char.ConvertFromUtf32(codepoint) + " ";
         var glyphs = face.GetGlyphs(text, XnaVector2.Zero);
         if (glyphs.Count < 2)
         {
-            return new GlyphInfo(0f, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, null);
+            return (0f, null, null);
         }
         var advance = (float)glyphs[0].XAdvance;
-        var baseline = Baseline(glyphs);
-        if (codepoint <= 0xFFFF && char.IsWhiteSpace((char)codepoint))
+        return codepoint <= 0xFFFF && char.IsWhiteSpace((char)codepoint) ? (advance, null, null) : (advance, text, glyphs);
+    }
+
+    private GlyphInfo Rasterise(DynamicSpriteFont face, EngineFont? font, int size, int codepoint)
+    {
+        var (advance, text, glyphs) = Measure(face, font, size, codepoint);
+        if (text is null || glyphs is null)
         {
             return new GlyphInfo(advance, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, null);
         }
+        var baseline = Baseline(glyphs);
         if (m_pages is not null && face.FontSystem.CurrentAtlas != m_pages.CurrentPage.Packer)
         {
             face.FontSystem.SetFontAtlas(m_pages.CurrentPage.Packer);
