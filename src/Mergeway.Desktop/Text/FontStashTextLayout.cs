@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
 using FontStashSharp.Rasterizers.StbTrueTypeSharp;
@@ -61,7 +62,8 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     private readonly FixedTextLayout m_fixed = new();
     private readonly List<string> m_loadProblems = [];
     private readonly Dictionary<string, Face?> m_readFaces = new(StringComparer.Ordinal);
-    private readonly Dictionary<FontSystem, List<Face>> m_coverage = [];
+    private readonly Dictionary<FontSystem, List<IFontSource>> m_coverage = [];
+    private readonly KeepingLoader m_loader = new();
     private bool m_lateFacesRead;
     private Task<List<Face>>? m_loading;
     private List<Face>? m_defaultFaces;
@@ -85,8 +87,8 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     public void Attach(GraphicsDevice device) => m_capture.GraphicsDevice = device;
 
     /// <summary>
-    /// Reads the bundled fonts and runs the rasteriser once on another thread, so the first text of the
-    /// first frame does not wait for them while the window is still opening.
+    /// Reads the bundled fonts on another thread (and, where code is compiled as it first runs, runs the
+    /// rasteriser once), so the first text of the first frame does not wait for them while the window is still opening.
     /// </summary>
     public void BeginLoading() => m_loading ??= Task.Run(ReadBundledFaces);
 
@@ -383,7 +385,8 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         {
             m_loadProblems.AddRange(problems);
         }
-        if (faces.Count > 0)
+        // A native build has no code left to compile: a glyph rasterised here would only be work done twice.
+        if (faces.Count > 0 && RuntimeFeature.IsDynamicCodeCompiled)
         {
             WarmUp(faces[0].Bytes);
         }
@@ -422,11 +425,7 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
                 AddFace(system, face, "the bundled faces");
             }
         }
-        // Coverage is asked no more: the glyph tables' own copies of the faces can go.
-        foreach (var faces in m_coverage.Values)
-        {
-            faces.ForEach(f => f.ReleaseGlyphs());
-        }
+        // Coverage is asked no more.
         m_coverage.Clear();
     }
 
@@ -441,9 +440,9 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         {
             return false;
         }
-        foreach (var face in sources)
+        foreach (var source in sources)
         {
-            if (face.Glyphs.GetGlyphId(codepoint) is not null)
+            if (source.GetGlyphId(codepoint) is not null)
             {
                 return true;
             }
@@ -509,7 +508,7 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         return new Face(path, bytes);
     }
 
-    /// <summary>Rasterises one glyph outside any atlas, which readies the rasteriser's code.</summary>
+    /// <summary>Rasterises one glyph outside any atlas, which readies the rasteriser's code where it is compiled as it first runs.</summary>
     private static void WarmUp(byte[] face)
     {
         try
@@ -537,7 +536,7 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         {
             return null;
         }
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSide, TextureHeight = AtlasSide, PremultiplyAlpha = true })
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSide, TextureHeight = AtlasSide, PremultiplyAlpha = true, FontLoader = m_loader })
         {
             DefaultCharacter = MissingCharacter,
         };
@@ -562,44 +561,47 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
 
     private bool AddFace(FontSystem system, Face face, string name)
     {
+        IFontSource? source;
         try
         {
+            m_loader.Last = null;
             system.AddFont(face.Bytes);
+            source = m_loader.Last;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Debug.LogWarning($"The font file {face.File} could not be loaded for {name} ({e.Message}); it is skipped.");
             return false;
         }
-        if (!m_lateFacesRead)
+        if (!m_lateFacesRead && source is not null)
         {
             if (!m_coverage.TryGetValue(system, out var sources))
             {
                 m_coverage[system] = sources = [];
             }
-            sources.Add(face);
+            sources.Add(source);
         }
         return true;
     }
 
+    /// <summary>
+    /// The rasteriser's loader, keeping the glyph table it made last: the font system's own table of a face
+    /// tells which characters the face has, so no second copy of the face is loaded to ask.
+    /// </summary>
+    private sealed class KeepingLoader : IFontLoader
+    {
+        public IFontSource? Last { get; set; }
+
+        public IFontSource Load(byte[] data) => Last = s_loader.Load(data);
+    }
+
     private readonly record struct GlyphKey(EngineFont? Font, int Size, int Codepoint);
 
-    /// <summary>A checked face file, with a glyph table of its own to tell which characters it has.</summary>
+    /// <summary>A checked face file.</summary>
     private sealed class Face(string file, byte[] bytes)
     {
-        private IFontSource? m_glyphs;
-
         public string File { get; } = file;
 
         public byte[] Bytes { get; } = bytes;
-
-        /// <summary>The face's own glyph table (the rasteriser keeps a copy of the file for it), made on first use.</summary>
-        public IFontSource Glyphs => m_glyphs ??= s_loader.Load(Bytes);
-
-        public void ReleaseGlyphs()
-        {
-            (m_glyphs as IDisposable)?.Dispose();
-            m_glyphs = null;
-        }
     }
 }
