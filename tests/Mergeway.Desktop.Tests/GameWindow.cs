@@ -91,6 +91,13 @@ public sealed class GameWindow
     public void WaitForLog(string text) =>
         Waiting.Until(() => File.Exists(LogFile) && ReadLog().Contains(text, StringComparison.Ordinal), $"the log line \"{text}\"", process: Program);
 
+    /// <summary>What the window shows now, read off the screen.</summary>
+    public WindowPicture Picture() => WindowPicture.Capture(Id);
+
+    /// <summary>Returns once at least a quarter of the window differs from <paramref name="before"/>: a panel opened or a screen changed.</summary>
+    public void WaitForPictureChange(WindowPicture before, string what) =>
+        Waiting.Until(() => Picture().DifferingPixels(before) > before.Width * before.Height / 4, what, process: Program);
+
     /// <summary>Ctrl+Q, again should a window that just switched or opened not have the keyboard yet.</summary>
     public void QuitByKeys()
     {

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
@@ -13,10 +12,10 @@ namespace Mergeway.Desktop.Tests.Hosting;
 /// </summary>
 public partial class RestWindowTests
 {
-    private const string XwdSkipReason = "xwd and xlogo are not installed (apt-get install x11-apps); .ci/run installs them.";
+    private const string XlogoSkipReason = "xlogo is not installed (apt-get install x11-apps); .ci/run installs it.";
     private static readonly TimeSpan s_settle = TimeSpan.FromMilliseconds(1500);
 
-    private static bool XAppsAvailable => File.Exists("/usr/bin/xwd") && File.Exists("/usr/bin/xlogo");
+    private static bool XlogoAvailable => File.Exists("/usr/bin/xlogo");
 
     [SkippableFact]
     public void CoveredAndUncoveredWindow_IsWholeAgain_AndAResizedOneIsDrawnInItsNewShape()
@@ -24,29 +23,30 @@ public partial class RestWindowTests
         Skip.IfNot(Display.Available, Display.SkipReason);
         Skip.IfNot(XdoTool.Available, XdoTool.SkipReason);
         Skip.IfNot(WindowManager.Available, WindowManager.SkipReason);
-        Skip.IfNot(XAppsAvailable, XwdSkipReason);
+        Skip.IfNot(WindowPicture.Available, WindowPicture.SkipReason);
+        Skip.IfNot(XlogoAvailable, XlogoSkipReason);
         using var manager = WindowManager.Start();
         var data = TempFolder.UniquePath("desktop-test");
-        Screen? before = null, covered = null, uncovered = null, resized = null;
+        WindowPicture? before = null, covered = null, uncovered = null, resized = null;
 
         var run = DesktopProgram.Run(["--scene", "Levels", "--data-dir", data], whileRunning: program =>
         {
             RunningCopy.WaitUntilPlaying(program, data);
             var window = XdoTool.FindWindow(program.Id);
             Thread.Sleep(s_settle);
-            before = Screen.Capture(window);
+            before = WindowPicture.Capture(window);
 
             using (var cover = Cover(window))
             {
-                covered = Screen.Capture(window);
+                covered = WindowPicture.Capture(window);
             }
             Thread.Sleep(s_settle);
-            uncovered = Screen.Capture(window);
+            uncovered = WindowPicture.Capture(window);
 
             XdoTool.Run("windowsize", window, "600", "800");
             XdoTool.WaitForSize(window, (600, 800));
             Thread.Sleep(s_settle);
-            resized = Screen.Capture(window);
+            resized = WindowPicture.Capture(window);
             XdoTool.Activate(window);
             XdoTool.Run("key", "--window", window, "alt+F4");
         }, timeout: TimeSpan.FromMinutes(2));
@@ -103,92 +103,6 @@ public partial class RestWindowTests
             process.Kill();
             process.WaitForExit();
             process.Dispose();
-        }
-    }
-
-    /// <summary>A window's pixels as the screen shows them, read with xwd (24 or 32 bits a pixel, as Xvfb's 24-bit screen gives).</summary>
-    private sealed class Screen
-    {
-        private readonly byte[] m_pixels;
-        private readonly int m_stride;
-        private readonly int m_offset;
-        private readonly int m_bytesPerPixel;
-
-        private Screen(byte[] file)
-        {
-            uint Field(int index) => BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(index * 4));
-            Width = (int)Field(4);
-            Height = (int)Field(5);
-            m_bytesPerPixel = (int)Field(11) / 8;
-            Assert.InRange(m_bytesPerPixel, 3, 4);
-            m_stride = (int)Field(12);
-            m_offset = (int)Field(0) + (int)Field(19) * 12;
-            m_pixels = file;
-        }
-
-        public int Width { get; }
-
-        public int Height { get; }
-
-        public static Screen Capture(string window)
-        {
-            var info = new ProcessStartInfo("/usr/bin/xwd") { UseShellExecute = false, RedirectStandardOutput = true };
-            info.ArgumentList.Add("-silent");
-            info.ArgumentList.Add("-id");
-            info.ArgumentList.Add(window);
-            using var process = Process.Start(info) ?? throw new InvalidOperationException("xwd could not be started.");
-            using var bytes = new MemoryStream();
-            process.StandardOutput.BaseStream.CopyTo(bytes);
-            process.WaitForExit();
-            Assert.Equal(0, process.ExitCode);
-            return new Screen(bytes.ToArray());
-        }
-
-        public int DistinctColours()
-        {
-            var seen = new HashSet<int>();
-            for (var y = 0; y < Height; y += 3)
-            {
-                for (var x = 0; x < Width; x += 3)
-                {
-                    seen.Add(Pixel(x, y));
-                }
-            }
-            return seen.Count;
-        }
-
-        public int DifferingPixels(Screen other)
-        {
-            var n = 0;
-            for (var y = 0; y < Math.Min(Height, other.Height); y++)
-            {
-                for (var x = 0; x < Math.Min(Width, other.Width); x++)
-                {
-                    n += Pixel(x, y) != other.Pixel(x, y) ? 1 : 0;
-                }
-            }
-            return n;
-        }
-
-        public bool IsBlack(int x0, int x1, int y0, int y1)
-        {
-            for (var y = y0; y < y1; y++)
-            {
-                for (var x = x0; x < x1; x++)
-                {
-                    if (Pixel(x, y) != 0)
-                    {
-                        return false;
-                    }
-                }
-            }
-            return true;
-        }
-
-        private int Pixel(int x, int y)
-        {
-            var at = m_offset + y * m_stride + x * m_bytesPerPixel;
-            return m_pixels[at] | m_pixels[at + 1] << 8 | m_pixels[at + 2] << 16;
         }
     }
 }

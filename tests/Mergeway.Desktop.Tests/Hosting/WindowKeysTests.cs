@@ -30,6 +30,7 @@ public class WindowKeysTests
     [SkippableFact]
     public void AltEnter_FillsTheScreen_AndFullScreenIsStored_WithoutPressingTheFocusedControl()
     {
+        Skip.IfNot(WindowPicture.Available, WindowPicture.SkipReason);
         using var manager = GameWindow.StartWindowManager();
         var screen = XdoTool.ScreenSize();
         var data = TempFolder.UniquePath("window-keys");
@@ -39,8 +40,9 @@ public class WindowKeysTests
         {
             window.ListenForKeys();
             // Escape on the game screen opens the settings with their sound switch focused, which Enter would press.
+            var board = window.Picture();
             window.Press("Escape");
-            Thread.Sleep(800);
+            window.WaitForPictureChange(board, "the settings panel");
             window.Press("alt+Return");
             full = window.WaitForSize(screen);
             window.QuitByKeys();
@@ -67,8 +69,9 @@ public class WindowKeysTests
             first = window.Size;
             window.Resize(700, 500);
             window.WaitForSize((700, 500));
+            var placed = window.Position;
             window.Move(150, 120);
-            Thread.Sleep(500);
+            Waiting.Until(() => window.Position != placed, "the window's move", process: window.Program);
             moved = window.Position;
             window.ListenForKeys();
             window.QuitByKeys();

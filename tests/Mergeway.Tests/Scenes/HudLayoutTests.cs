@@ -1,16 +1,27 @@
 using Mergeway.Engine;
+using Mergeway.Frame.Languages;
 using Mergeway.Frame.Settings;
 using Mergeway.Puzzle;
 using Mergeway.Puzzle.Solving;
 using Mergeway.Scenes.Game;
+using Mergeway.Services.Ads.Sdk;
 
 namespace Mergeway.Tests.Scenes;
 
-/// <summary>The game screen's controls at every interface size, board shape, window shape and language: none overlaps another or the board, none leaves the screen.</summary>
+/// <summary>
+/// The game screen's controls at every interface size, board shape, window shape and language: none overlaps
+/// another, the board or the banner's band, none leaves the screen, and a larger interface does not take
+/// the board's room where the window has it.
+/// </summary>
 public class HudLayoutTests
 {
+    private static readonly string[] s_top = ["LevelText", "SwipesText", "HintButton", "SettingsButton"];
+
     private static readonly string[] s_controls =
-        ["LevelText", "SwipesText", "HintButton", "SettingsButton", "ReStartBtn", "UndoButton", "LevelsButton", "DailyButton", "DeadEndBanner"];
+        [.. s_top, "ReStartBtn", "UndoButton", "RedoButton", "LevelsButton", "DailyButton", "DeadEndBanner"];
+
+    /// <summary>The board's margin above and below it at 100 %, design pixels: room the board needs to count as fitting.</summary>
+    private const float MarginAtFullSize = 24f;
 
     public static TheoryData<int, int, int, int> ShapesWindowsAndSizes()
     {
@@ -18,7 +29,7 @@ public class HudLayoutTests
         foreach (var (col, row) in DifficultyCurve.Sizes)
         {
             // Portrait 9 : 16 and taller and wider portraits; landscape 16 : 9, 16 : 10, 21 : 9, 4 : 3 and square.
-            foreach (var (width, height) in (ReadOnlySpan<(int, int)>)[(540, 960), (1080, 2340), (1200, 1600), (1920, 1080), (1920, 1200), (2560, 1080), (1600, 1200), (1000, 1000)])
+            foreach (var (width, height) in (ReadOnlySpan<(int, int)>)[(540, 960), (1080, 1920), (1080, 2340), (1200, 1600), (1920, 1080), (1920, 1200), (2560, 1080), (1600, 1200), (1000, 1000)])
             {
                 foreach (var size in AccessibilityModule.InterfaceSizes)
                 {
@@ -31,22 +42,29 @@ public class HudLayoutTests
 
     [Theory]
     [MemberData(nameof(ShapesWindowsAndSizes))]
-    public void NoControlOverlapsAnotherOrTheBoard_AndAllStayOnTheScreen(int shape, int width, int height, int interfaceSize)
+    public void NoControlOverlapsAnotherTheBoardOrTheBannersBand_AndAllStayOnTheScreen(int shape, int width, int height, int interfaceSize)
     {
         using var host = Start(BoardLayoutTests.FirstLevelOfShape(shape / 10, shape % 10), width, height, interfaceSize, "English");
         var canvas = GameObject.Find("GameCanvas")!.Transform;
-        // The banner's place is kept free under every board; it shows only at a dead end.
-        canvas.Find("DeadEndBanner")!.GameObject.SetActive(true);
+        // The banner's place is kept free under every board; it shows only at a dead end. Undo and redo show after a swipe and an undo.
+        foreach (var name in (string[])["DeadEndBanner", "UndoButton", "RedoButton"])
+        {
+            canvas.Find(name)!.GameObject.SetActive(true);
+        }
         host.Step();
 
         var board = BoardLayoutTests.BoardRect(BoxController.Instance!);
         var screen = Rect.MinMax(0f, 0f, width, height);
+        // The advert banner's strip along the bottom: its height is given for the 1080-wide design, by height in landscape.
+        var band = HouseAdsSdk.BannerHeight * (GameLayout.IsLandscape(width, height) ? height / GameLayout.DesignHeight : width / GameLayout.DesignWidth);
         var rects = s_controls.Select(name => (name, rect: BoardLayoutTests.ScreenRect((RectTransform)canvas.Find(name)!))).ToList();
         foreach (var (name, rect) in rects)
         {
             Assert.True(Inside(screen, rect), $"{name} {rect} leaves the {width} × {height} screen");
             Assert.False(board.Overlaps(rect), $"the board {board} overlaps {name} {rect}");
+            Assert.True(rect.Y >= band - 0.5f, $"{name} {rect} reaches into the banner's band ({band:0} pixels)");
         }
+        Assert.True(board.Y >= band - 0.5f, $"the board {board} reaches into the banner's band ({band:0} pixels)");
         if (GameLayout.IsLandscape(width, height))
         {
             // As large as the height above the banner allows, or as its box's width when the window is nearly square.
@@ -61,12 +79,56 @@ public class HudLayoutTests
                 Assert.True(rect.X >= board.XMax, $"{name} {rect} is not right of the board {board}");
             }
         }
+        // The pointing hands stand on the board, clear of the controls.
+        foreach (var hand in (RectTransform[])[(RectTransform)canvas.Find("HintHand")!, (RectTransform)canvas.Find("ReadyPanel")!.Find("Hand")!])
+        {
+            var rect = BoardLayoutTests.ScreenRect(hand);
+            Assert.True(board.Contains(rect.Center), $"{hand.Name} {rect} points off the board {board}");
+            foreach (var (name, control) in rects)
+            {
+                Assert.False(rect.Overlaps(control), $"{hand.Name} {rect} covers {name} {control}");
+            }
+        }
         for (var i = 0; i < rects.Count; i++)
         {
             for (var j = i + 1; j < rects.Count; j++)
             {
                 Assert.False(rects[i].rect.Overlaps(rects[j].rect), $"{rects[i].name} {rects[i].rect} overlaps {rects[j].name} {rects[j].rect}");
             }
+        }
+
+        // The same board at 100 %: where it fits, with its margins of 100 %, in the room the controls of this size leave
+        // (beside them in landscape), it is drawn no smaller.
+        AccessibilityModule.Instance.SetInterfaceSize(AccessibilityModule.InterfaceSizes[0]);
+        host.Step();
+        var full = BoardLayoutTests.BoardRect(BoxController.Instance!);
+        var room = GameLayout.IsLandscape(width, height)
+            ? height - band
+            : rects.Where(r => Array.IndexOf(s_top, r.name) >= 0).Min(r => r.rect.Y) - rects.Where(r => Array.IndexOf(s_top, r.name) < 0).Max(r => r.rect.YMax);
+        var margins = 2f * MarginAtFullSize * (GameLayout.IsLandscape(width, height) ? height / GameLayout.DesignHeight : width / GameLayout.DesignWidth);
+        if (full.Height + margins <= room)
+        {
+            Assert.True(board.Height >= full.Height - 0.5f && board.Width >= full.Width - 0.5f,
+                $"at {interfaceSize} % the board {board} is smaller than at 100 % {full}, with {room:0} pixels of height for it");
+        }
+    }
+
+    /// <summary>On 9 : 16 windows the square boards (the first levels) fill the board's width at every interface size.</summary>
+    [Theory]
+    [InlineData(540, 960, 125)]
+    [InlineData(540, 960, 150)]
+    [InlineData(1080, 1920, 125)]
+    [InlineData(1080, 1920, 150)]
+    public void OnPhoneShapedWindows_SquareBoardsKeepTheirSize_AtLargerInterfaceSizes(int width, int height, int interfaceSize)
+    {
+        foreach (var (col, row) in DifficultyCurve.Sizes.Where(s => s.Col == s.Row))
+        {
+            using var host = Start(BoardLayoutTests.FirstLevelOfShape(col, row), width, height, AccessibilityModule.InterfaceSizes[0], "English");
+            var full = BoardLayoutTests.BoardRect(BoxController.Instance!);
+            AccessibilityModule.Instance.SetInterfaceSize(interfaceSize);
+            host.Step();
+            var board = BoardLayoutTests.BoardRect(BoxController.Instance!);
+            Assert.True(board.Height >= full.Height - 0.5f, $"the {col} × {row} board is {board.Height / full.Height:0.00} of its size at 100 %");
         }
     }
 
@@ -78,9 +140,15 @@ public class HudLayoutTests
     {
         using var host = Start(40, 1080, 1920, interfaceSize, "English");
         var canvas = GameObject.Find("GameCanvas")!.Transform;
-        foreach (var name in (string[])["LevelsButton", "DailyButton", "SwipesText", "ReStartBtn", "LevelText"])
+        var scale = interfaceSize / 100f;
+        foreach (var name in (string[])["LevelsButton", "DailyButton", "SwipesText", "LevelText", "HintButton", "SettingsButton"])
         {
-            Assert.Equal(interfaceSize / 100f, canvas.Find(name)!.LocalScale.X, 3);
+            Assert.Equal(scale, canvas.Find(name)!.LocalScale.X, 3);
+        }
+        // The round buttons above the pills grow, by at least half as much, leaving the board its room.
+        foreach (var name in (string[])["ReStartBtn", "UndoButton", "RedoButton"])
+        {
+            Assert.InRange(canvas.Find(name)!.LocalScale.X, 1f + (scale - 1f) / 2f - 0.001f, scale + 0.001f);
         }
     }
 
@@ -136,6 +204,71 @@ public class HudLayoutTests
             foreach (var (button, rect) in buttons)
             {
                 Assert.False(letters.Overlaps(rect), $"{name} '{text.Value}' {letters} runs into {button} {rect}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// The longest texts of the bottom of the screen at the largest interface size, in every language: the
+    /// teaching lines, the dead-end and playback lines, the ready hint and the pills' labels keep within their
+    /// boxes, all letters shown, and none is drawn smaller than at 100 %.
+    /// </summary>
+    [Theory]
+    [InlineData("English")]
+    [InlineData("Chinese")]
+    [InlineData("Japanese")]
+    [InlineData("Korean")]
+    [InlineData("French")]
+    [InlineData("German")]
+    [InlineData("Spanish")]
+    [InlineData("Portuguese")]
+    [InlineData("Russian")]
+    public void TheLinesAndLabelsAtTheBottom_FitAndGrow_InEveryLanguage(string language)
+    {
+        using var host = Start(3, 540, 960, 100, language);
+        var canvas = GameObject.Find("GameCanvas")!.Transform;
+        var teaching = canvas.Find("TeachingText")!.GetComponent<Text>()!;
+        var texts = ((string[])["DeadEndBanner/Text", "PlaybackLine/Text", "ReadyPanel/HintText", "LevelsButton/Label", "DailyButton/Label"])
+            .Select(path => canvas.Find(path)!.GetComponent<Text>()!).ToList();
+        foreach (var text in texts.Append(teaching))
+        {
+            for (var t = text.Transform; t != canvas && t is not null; t = t.Parent)
+            {
+                t.GameObject.SetActive(true);
+            }
+        }
+        var keys = typeof(Mergeway.Play.TeachingLines).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToList();
+        Assert.NotEmpty(keys);
+
+        var drawn = new Dictionary<(string, int), float>();
+        foreach (var size in (int[])[100, 150])
+        {
+            AccessibilityModule.Instance.SetInterfaceSize(size);
+            foreach (var key in keys.Append(string.Empty))
+            {
+                teaching.Value = key.Length > 0 ? Localization.Get(key) ?? key : teaching.Value;
+                host.Step();
+                foreach (var text in key.Length > 0 ? [teaching] : texts)
+                {
+                    var box = ((RectTransform)text.Transform).Rect;
+                    var generator = text.CachedTextGenerator;
+                    var (w, h) = (generator.Rectangle.Width / text.PixelsPerUnit, generator.Rectangle.Height / text.PixelsPerUnit);
+                    var name = $"{text.Name} '{text.Value}' at {size} %";
+                    Assert.True(w > 0f && w <= box.Width + 0.5f && h <= box.Height + 0.5f, $"{name} takes {w} × {h} in a {box.Width} × {box.Height} box");
+                    // Every letter on a shown line: a wrap drops at most the space it breaks at.
+                    Assert.True(generator.CharacterCountVisible >= text.Value.Length - (generator.LineCount - 1), $"{name} shows {generator.CharacterCountVisible} characters only");
+                    var scale = 1f;
+                    for (var t = text.Transform; t != canvas && t is not null; t = t.Parent)
+                    {
+                        scale *= t.LocalScale.X;
+                    }
+                    var letters = (text.ResizeTextForBestFit ? generator.FontSizeUsedForBestFit : text.FontSize) * scale;
+                    if (drawn.TryGetValue((text.Value, text.GetHashCode()), out var before))
+                    {
+                        Assert.True(letters >= before - 0.5f, $"{name} is drawn at {letters:0.#}, smaller than its {before:0.#} at 100 %");
+                    }
+                    drawn[(text.Value, text.GetHashCode())] = letters;
+                }
             }
         }
     }

@@ -50,21 +50,45 @@ public static class GameLayout
     public const float UndoButton = 150f;
     public const float LineHeight = 130f;
 
-    /// <summary>Room kept between neighbouring controls, design pixels at 100 % (grown with the interface).</summary>
+    /// <summary>Room kept between neighbouring controls, design pixels.</summary>
     public const float Gap = 6f;
     public const float UndoGap = 70f;
     public const float LineGap = 10f;
 
-    /// <summary>Space kept between the board and the bars above and below it, design pixels.</summary>
+    /// <summary>Space kept between the board and the bars above and below it, design pixels at 100 %.</summary>
     public const float BoardMargin = 24f;
+
+    /// <summary>
+    /// What the larger sizes give back so that the grown interface leaves the board its room, each per unit
+    /// of scale above 1 (so half of it at 150 %), design pixels unless said: the top buttons rise towards the
+    /// edge, the caption's and the count's boxes grow less than their letters (which still fit them), the
+    /// space between caption and count closes, the board's margins narrow, and the restart, undo and redo
+    /// row grows by this share of the interface's growth (125 % at 150 %).
+    /// </summary>
+    public const float TopRise = 90f;
+    public const float CaptionTrim = 30f;
+    public const float CountTrim = 30f;
+    public const float CountGap = 20f;
+    public const float MarginTrim = 16f;
+    public const float ButtonRowGrowth = 0.5f;
 
     /// <summary>Design pixels per world unit: the camera shows the design's width at any window shape.</summary>
     public const float PixelsPerUnit = DesignHeight / (2f * CameraSize);
 
-    /// <summary>The swipe count's centre, design pixels below the top edge, and the bottom of the top bar.</summary>
-    public static float CountY(float s) => TopBarY + (TopButton / 2f + CountHeight / 2f) * s;
+    /// <summary>The top round buttons' centre and the caption's, design pixels below the top edge.</summary>
+    public static float TopBarCentre(float s) => TopBarY - TopRise * (s - 1f) + TopButton / 2f * (s - 1f);
 
-    public static float TopBarBottom(float s) => CountY(s) + CountHeight / 2f * s;
+    /// <summary>The caption's height on the screen, design pixels.</summary>
+    public static float CaptionHeightAt(float s) => CaptionHeight * s - CaptionTrim * (s - 1f);
+
+    /// <summary>The swipe count's height on the screen, design pixels.</summary>
+    public static float CountHeightAt(float s) => CountHeight * s - CountTrim * (s - 1f);
+
+    /// <summary>The swipe count's centre, design pixels below the top edge (under the caption), and the bottom of the top bar.</summary>
+    public static float CountY(float s) =>
+        TopBarCentre(s) + CaptionHeightAt(s) / 2f + MathF.Max(0f, CountGap * (1f - 2f * (s - 1f))) + CountHeightAt(s) / 2f;
+
+    public static float TopBarBottom(float s) => CountY(s) + CountHeightAt(s) / 2f;
 
     /// <summary>The widest the caption and the swipe count may stand between the grown round buttons, design pixels.</summary>
     public static float BetweenTopButtons(float s) => DesignWidth - 2f * (TopButtonMargin + TopButton / 2f + (TopButton / 2f + LineGap) * s);
@@ -74,21 +98,30 @@ public static class GameLayout
 
     public static float PillTop(float s) => PillBottom + PillHeight * s;
 
-    /// <summary>The restart and undo row's centre above the bottom edge: undo, which stands over a pill's corner, clears its top.</summary>
-    public static float ButtonRowY(float s) => PillTop(s) + Gap + UndoButton / 2f * s;
+    /// <summary>The restart, undo and redo buttons' own scale at an interface scale.</summary>
+    public static float ButtonRowScale(float s) => 1f + ButtonRowGrowth * (s - 1f);
 
-    public static float ButtonRowTop(float s) => ButtonRowY(s) + ButtonRowHeight / 2f * s;
+    /// <summary>The restart and undo row's centre above the bottom edge: undo, which stands over a pill's corner, clears its top.</summary>
+    public static float ButtonRowY(float s) => PillTop(s) + Gap + UndoButton / 2f * ButtonRowScale(s);
+
+    public static float ButtonRowTop(float s) => ButtonRowY(s) + ButtonRowHeight / 2f * ButtonRowScale(s);
 
     /// <summary>Undo's centre left of restart's, design pixels.</summary>
-    public static float UndoOffsetX(float s) => -((ButtonRowHeight + UndoButton) / 2f * s + UndoGap);
+    public static float UndoOffsetX(float s) => -((ButtonRowHeight + UndoButton) / 2f * ButtonRowScale(s) + UndoGap);
 
     /// <summary>Redo's centre right of restart's, as far as undo stands left of it, design pixels.</summary>
     public static float RedoOffsetX(float s) => -UndoOffsetX(s);
 
-    /// <summary>The line under the board: its centre above the bottom edge and its top.</summary>
-    public static float LineY(float s) => ButtonRowTop(s) + LineGap * s + LineHeight / 2f * s;
+    /// <summary>
+    /// The line under the board: its centre above the bottom edge and its top. It keeps its height at every
+    /// size (its letters grow within it, and a long text shrinks to fit as at 100 %).
+    /// </summary>
+    public static float LineY(float s) => ButtonRowTop(s) + LineGap + LineHeight / 2f;
 
-    public static float LineTop(float s) => LineY(s) + LineHeight / 2f * s;
+    public static float LineTop(float s) => LineY(s) + LineHeight / 2f;
+
+    /// <summary>The space between the board and the bars above and below it in portrait, design pixels.</summary>
+    public static float BoardMarginAt(float s) => BoardMargin - MarginTrim * (s - 1f);
 
     /// <summary>The width of the interface column beside the board in a landscape window, design pixels.</summary>
     public const float ColumnWidth = DesignWidth;
@@ -136,8 +169,9 @@ public static class GameLayout
     /// </summary>
     public static (float CentreY, float Scale) BoardPlacement(int col, int row, float cameraSize, float interfaceScale = 1f)
     {
-        var top = cameraSize - (TopBarBottom(interfaceScale) + BoardMargin) / PixelsPerUnit;
-        var bottom = -cameraSize + (LineTop(interfaceScale) + BoardMargin) / PixelsPerUnit;
+        var margin = BoardMarginAt(interfaceScale);
+        var top = cameraSize - (TopBarBottom(interfaceScale) + margin) / PixelsPerUnit;
+        var bottom = -cameraSize + (LineTop(interfaceScale) + margin) / PixelsPerUnit;
         var width = DesignWidth / PixelsPerUnit - 2f * BoardMargin / PixelsPerUnit;
         var height = BoxController.BoardWidth * Math.Max(row, 1) / Math.Max(col, 1);
         var scale = Math.Min(1f, Math.Min((top - bottom) / height, width / BoxController.BoardWidth));

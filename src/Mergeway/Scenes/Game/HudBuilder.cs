@@ -83,7 +83,8 @@ public static class HudBuilder
         PanelArt.ShrinkToFit(text);
         text.GameObject.AddComponent<LevelCaption>();
         Anchor(text.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, TopBarY));
-        text.GameObject.AddComponent<InterfaceScaler>().Keep(widthAt: GameLayout.BetweenTopButtons);
+        text.GameObject.AddComponent<InterfaceScaler>().Keep(static s => new Vector2(0f, -GameLayout.TopBarCentre(s)), GameLayout.BetweenTopButtons,
+            heightAt: GameLayout.CaptionHeightAt);
         return text;
     }
 
@@ -92,7 +93,7 @@ public static class HudBuilder
         var button = RoundButtonObject("SettingsButton", root, ArtPaths.ButtonSettings, RoundButton);
         Anchor(button.RectTransform(), new Vector2(1f, 1f), new Vector2(-ButtonMargin - RoundButton / 2f, TopBarY));
         button.GameObject.AddComponent<SettingsOpener>();
-        button.GameObject.AddComponent<InterfaceScaler>();
+        button.GameObject.AddComponent<InterfaceScaler>().Keep(static s => new Vector2(-ButtonMargin - RoundButton / 2f, -GameLayout.TopBarCentre(s)));
     }
 
     private static GameObject RestartButtonObject(Transform root, GameController game)
@@ -100,7 +101,7 @@ public static class HudBuilder
         var button = RoundButtonObject("ReStartBtn", root, ArtPaths.ButtonRestart, RestartButton);
         Anchor(button.RectTransform(), new Vector2(0.5f, 0f), new Vector2(0f, GameLayout.ButtonRowY(1f)));
         button.OnClick.AddListener(game.ReStart);
-        button.GameObject.AddComponent<InterfaceScaler>().Keep(placeAt: static s => new Vector2(0f, GameLayout.ButtonRowY(s)));
+        button.GameObject.AddComponent<InterfaceScaler>().Keep(static s => new Vector2(0f, GameLayout.ButtonRowY(s)), scaleAt: GameLayout.ButtonRowScale);
         return button.GameObject;
     }
 

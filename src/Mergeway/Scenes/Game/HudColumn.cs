@@ -1,4 +1,6 @@
+using System.Numerics;
 using Mergeway.Engine;
+using Mergeway.Puzzle;
 
 namespace Mergeway.Scenes.Game;
 
@@ -20,9 +22,12 @@ public sealed class HudColumn : Behaviour
     /// <summary>Children that point at the board.</summary>
     private static readonly string[] s_overBoard = ["HintHand", "Hand"];
 
-    private readonly Dictionary<RectTransform, (float Min, float Max)> m_portrait = [];
+    private readonly Dictionary<RectTransform, Vector4> m_portrait = [];
+    private readonly Dictionary<RectTransform, float> m_home = [];
     private int m_width;
     private int m_height;
+    private Vector3 m_boardPlace = new(float.NaN);
+    private BoardFrame? m_board;
 
     /// <summary>True while the screen is laid out in landscape.</summary>
     public bool Landscape { get; private set; }
@@ -34,11 +39,17 @@ public sealed class HudColumn : Behaviour
     private void Apply(bool force)
     {
         var (width, height) = (Screen.Width, Screen.Height);
-        if (!force && width == m_width && height == m_height)
+        m_board ??= Object.FindObjectOfType<BoardFrame>();
+        // The board's centre height and half height, design pixels from the canvas's middle.
+        var place = m_board is null || BoxController.Instance is not { Col: > 0, Row: > 0 } box
+            ? new Vector3(GameLayout.BoardCentre.Y * GameLayout.PixelsPerUnit, GameLayout.DesignWidth / 2f, 0f)
+            : new Vector3(m_board.Transform.LocalPosition.Y * GameLayout.PixelsPerUnit,
+                m_board.Transform.LocalScale.Y * BoxController.BoardWidth * GameLayout.PixelsPerUnit * box.Row / box.Col / 2f, 0f);
+        if (!force && width == m_width && height == m_height && place == m_boardPlace)
         {
             return;
         }
-        (m_width, m_height) = (width, height);
+        (m_width, m_height, m_boardPlace) = (width, height, place);
         Landscape = GameLayout.IsLandscape(width, height);
         if (GetComponent<CanvasScaler>() is { } scaler)
         {
@@ -47,6 +58,7 @@ public sealed class HudColumn : Behaviour
         }
         var frame = GameLayout.Landscape(width, height);
         var boardX = (frame.BoxLeft + frame.BoxWidth / 2f) / frame.CanvasWidth;
+        var canvasHeight = Landscape ? GameLayout.DesignHeight : GameLayout.DesignWidth * height / Math.Max(width, 1);
         foreach (var child in Transform)
         {
             if (child is not RectTransform rt || Array.IndexOf(s_covers, rt.Name) >= 0)
@@ -59,36 +71,48 @@ public sealed class HudColumn : Behaviour
                 {
                     if (inner is RectTransform part)
                     {
-                        Place(part, frame, boardX);
+                        Place(part, frame, boardX, canvasHeight);
                     }
                 }
                 continue;
             }
-            Place(rt, frame, boardX);
+            Place(rt, frame, boardX, canvasHeight);
         }
     }
 
-    private void Place(RectTransform rt, LandscapeFrame frame, float boardX)
+    private void Place(RectTransform rt, LandscapeFrame frame, float boardX, float canvasHeight)
     {
         if (!m_portrait.TryGetValue(rt, out var portrait))
         {
-            portrait = (rt.AnchorMin.X, rt.AnchorMax.X);
+            portrait = new Vector4(rt.AnchorMin.X, rt.AnchorMax.X, rt.AnchorMin.Y, rt.AnchorMax.Y);
             m_portrait[rt] = portrait;
+            m_home[rt] = rt.AnchoredPosition.Y;
         }
-        float min = portrait.Min, max = portrait.Max;
+        float min = portrait.X, max = portrait.Y;
+        var overBoard = Array.IndexOf(s_overBoard, rt.Name) >= 0;
+        var rise = 0f;
+        if (overBoard)
+        {
+            // Drawn for the design's board: the same distance from the board's centre, nearer it on a lower board so
+            // that the picture stays on the board.
+            var home = m_home[rt];
+            var fromCentre = home - GameLayout.BoardCentre.Y * GameLayout.PixelsPerUnit;
+            var reach = MathF.Max(0f, m_boardPlace.Y - rt.SizeDelta.Y * rt.LocalScale.Y / 2f);
+            rise = (m_boardPlace.X + Math.Clamp(fromCentre, -reach, reach) - home) / canvasHeight;
+        }
         if (Landscape)
         {
-            if (Array.IndexOf(s_overBoard, rt.Name) >= 0)
+            if (overBoard)
             {
-                (min, max) = (boardX + portrait.Min - 0.5f, boardX + portrait.Max - 0.5f);
+                (min, max) = (boardX + portrait.X - 0.5f, boardX + portrait.Y - 0.5f);
             }
             else
             {
-                min = (frame.ColumnLeft + portrait.Min * GameLayout.ColumnWidth) / frame.CanvasWidth;
-                max = (frame.ColumnLeft + portrait.Max * GameLayout.ColumnWidth) / frame.CanvasWidth;
+                min = (frame.ColumnLeft + portrait.X * GameLayout.ColumnWidth) / frame.CanvasWidth;
+                max = (frame.ColumnLeft + portrait.Y * GameLayout.ColumnWidth) / frame.CanvasWidth;
             }
         }
-        rt.AnchorMin = rt.AnchorMin with { X = min };
-        rt.AnchorMax = rt.AnchorMax with { X = max };
+        rt.AnchorMin = new Vector2(min, overBoard ? portrait.Z + rise : rt.AnchorMin.Y);
+        rt.AnchorMax = new Vector2(max, overBoard ? portrait.W + rise : rt.AnchorMax.Y);
     }
 }

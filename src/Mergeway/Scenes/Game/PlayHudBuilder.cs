@@ -51,21 +51,23 @@ public static class PlayHudBuilder
         hud.SwipesText = Label("SwipesText", root, CountSize, new Vector2(CountWidth, GameLayout.CountHeight), palette.Paper with { A = 0.85f });
         Fit(hud.SwipesText);
         Anchor(hud.SwipesText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -GameLayout.CountY(1f)));
-        hud.SwipesText.GameObject.AddComponent<Mergeway.UI.InterfaceScaler>().Keep(static s => new Vector2(0f, -GameLayout.CountY(s)), GameLayout.BetweenTopButtons);
+        hud.SwipesText.GameObject.AddComponent<Mergeway.UI.InterfaceScaler>().Keep(static s => new Vector2(0f, -GameLayout.CountY(s)), GameLayout.BetweenTopButtons,
+            heightAt: GameLayout.CountHeightAt);
 
         hud.HintButton = RoundButton("HintButton", root, ArtPaths.ButtonHint);
         Anchor((RectTransform)hud.HintButton.Transform, new Vector2(0f, 1f), new Vector2(ButtonMargin + ButtonSize / 2f, TopBarY));
+        hud.HintButton.GetComponent<Mergeway.UI.InterfaceScaler>()!.Keep(static s => new Vector2(ButtonMargin + ButtonSize / 2f, -GameLayout.TopBarCentre(s)));
         hud.ThinkingDots = Label("Thinking", hud.HintButton.Transform, DotsSize, new Vector2(ButtonSize, 60f), palette.Ink);
         hud.ThinkingDots.Value = "···";
         Anchor(hud.ThinkingDots.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 8f));
 
         hud.UndoButton = RoundButton("UndoButton", root, ArtPaths.ButtonUndo);
         Anchor((RectTransform)hud.UndoButton.Transform, new Vector2(0.5f, 0f), new Vector2(GameLayout.UndoOffsetX(1f), GameLayout.ButtonRowY(1f)));
-        hud.UndoButton.GetComponent<Mergeway.UI.InterfaceScaler>()!.Keep(static s => new Vector2(GameLayout.UndoOffsetX(s), GameLayout.ButtonRowY(s)));
+        hud.UndoButton.GetComponent<Mergeway.UI.InterfaceScaler>()!.Keep(static s => new Vector2(GameLayout.UndoOffsetX(s), GameLayout.ButtonRowY(s)), scaleAt: GameLayout.ButtonRowScale);
         hud.UndoButton.GameObject.SetActive(false);
         hud.RedoButton = RoundButton("RedoButton", root, ArtPaths.ButtonRedo);
         Anchor((RectTransform)hud.RedoButton.Transform, new Vector2(0.5f, 0f), new Vector2(GameLayout.RedoOffsetX(1f), GameLayout.ButtonRowY(1f)));
-        hud.RedoButton.GetComponent<Mergeway.UI.InterfaceScaler>()!.Keep(static s => new Vector2(GameLayout.RedoOffsetX(s), GameLayout.ButtonRowY(s)));
+        hud.RedoButton.GetComponent<Mergeway.UI.InterfaceScaler>()!.Keep(static s => new Vector2(GameLayout.RedoOffsetX(s), GameLayout.ButtonRowY(s)), scaleAt: GameLayout.ButtonRowScale);
         hud.RedoButton.GameObject.SetActive(false);
 
         hud.HintHand = GuideHand(root);
@@ -133,22 +135,24 @@ public static class PlayHudBuilder
         banner.Type = ImageType.Sliced;
         banner.RaycastTarget = false;
         Anchor(banner.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, GameLayout.LineY(1f)));
-        KeepUnderTheBoard(banner.GameObject);
         var text = Label("Text", banner.Transform, LineSize, Vector2.Zero, palette.Paper);
         Fit(text);
-        // Inside the pill as it narrows at larger interface sizes.
         text.RectTransform.AnchorMin = Vector2.Zero;
         text.RectTransform.AnchorMax = Vector2.One;
         text.RectTransform.OffsetMin = s_bannerTextInset;
         text.RectTransform.OffsetMax = -s_bannerTextInset;
         text.GameObject.AddComponent<LocalizationText>().KeyString = PlayHud.DeadEndKey;
+        KeepUnderTheBoard(banner.GameObject);
         banner.GameObject.SetActive(false);
         return banner.GameObject;
     }
 
-    /// <summary>The teaching line and the dead-end banner share the room kept free under the board, as wide as the screen lets them.</summary>
+    /// <summary>
+    /// The teaching line and the dead-end banner share the room kept free under the board, the same at every
+    /// size: their letters grow in it, and a long text shrinks to fit it, never below its size at 100 %.
+    /// </summary>
     private static void KeepUnderTheBoard(GameObject line) =>
-        line.AddComponent<Mergeway.UI.InterfaceScaler>().Keep(static s => new Vector2(0f, GameLayout.LineY(s)), static _ => LineWidth);
+        line.AddComponent<Mergeway.UI.InterfaceScaler>().Keep(static s => new Vector2(0f, GameLayout.LineY(s)), lettersOnly: true);
 
     private static Button RoundButton(string name, Transform root, string sprite)
     {
