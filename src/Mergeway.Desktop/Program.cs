@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Mergeway.Desktop.Diagnostics;
 using Mergeway.Desktop.Hosting;
 using Mergeway.Engine;
@@ -14,7 +13,6 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        var processStart = Process.GetCurrentProcess().StartTime;
         // Before anything is printed: the console is looked up once, on first use.
         Native.WindowsConsole.AttachToParent();
         if (!CommandLine.TryParse(args, out var options, out var error, out var showUsage))
@@ -76,7 +74,7 @@ internal static class Program
                 {
                     return RecordsExport.Run(dataFolder, csv);
                 }
-                return options.Headless ? HeadlessRun.Run(options, dataFolder, signals, imported) : WindowRun.Run(options, dataFolder, processStart, crashes, signals, imported);
+                return options.Headless ? HeadlessRun.Run(options, dataFolder, signals, imported) : WindowRun.Run(options, dataFolder, crashes, signals, imported);
             }
             catch (Exception e)
             {

@@ -68,8 +68,9 @@ internal sealed class MonoGameAudioDevice : IAudioDevice, IDisposable
             m_effects.Add(effect);
             return effect;
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NoAudioHardwareException)
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or NoAudioHardwareException or InvalidDataException)
         {
+            // A compressed clip is decoded here if it was not on loading; a stream damaged past its headers is refused then.
             m_refused.Add(clip);
             Debug.LogWarning($"Sound {clip.Name} cannot be played ({e.Message}); it stays silent.");
             return null;

@@ -19,8 +19,7 @@ internal sealed class FrameStats
 
     private readonly double[] m_update = new double[Capacity];
     private readonly double[] m_draw = new double[Capacity];
-    private readonly DateTime m_processStart;
-    private readonly Func<double>? m_startClock;
+    private readonly Func<double> m_startClock;
     private long m_updates;
     private long m_draws;
     private long m_presents;
@@ -35,11 +34,9 @@ internal sealed class FrameStats
     private double m_longestFrameCpu = double.NaN;
     private int m_lastDrawCalls;
 
-    /// <param name="processStart">When the process started, for a host without <paramref name="startClock"/>.</param>
     /// <param name="startClock">Seconds since the process started, read at the first frame.</param>
-    public FrameStats(DateTime processStart, Func<double>? startClock = null)
+    public FrameStats(Func<double> startClock)
     {
-        m_processStart = processStart;
         m_startClock = startClock;
     }
 
@@ -90,7 +87,7 @@ internal sealed class FrameStats
         var now = Stopwatch.GetTimestamp();
         if (FirstFrameSeconds is null)
         {
-            FirstFrameSeconds = m_startClock?.Invoke() ?? (DateTime.Now - m_processStart).TotalSeconds;
+            FirstFrameSeconds = m_startClock();
             FirstFrameCpuSeconds = Environment.CpuUsage.TotalTime.TotalSeconds;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread();

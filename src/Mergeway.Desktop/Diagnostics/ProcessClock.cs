@@ -17,7 +17,8 @@ internal static partial class ProcessClock
     private const int StartTimeField = 22;    // starttime, counting from 1 as proc(5) does
 
     private static readonly double? s_startSeconds = ReadStart();
-    private static readonly DateTime s_wallStart = Process.GetCurrentProcess().StartTime;
+    // Asking the system for the process's start time costs a few milliseconds of a start; only a system without the kernel's figure pays it.
+    private static readonly Lazy<DateTime> s_wallStart = new(() => Process.GetCurrentProcess().StartTime);
 
     /// <summary>Seconds from the process's start until now.</summary>
     public static double SecondsSinceStart()
@@ -26,7 +27,7 @@ internal static partial class ProcessClock
         {
             return now - start;
         }
-        return (DateTime.Now - s_wallStart).TotalSeconds;
+        return (DateTime.Now - s_wallStart.Value).TotalSeconds;
     }
 
     private static double? ReadStart()

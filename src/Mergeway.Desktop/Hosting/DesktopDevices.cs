@@ -8,15 +8,15 @@ namespace Mergeway.Desktop.Hosting;
 /// <summary>The host's halves of the engine's seams. They are made before the window; the graphics ones are attached to its device once it exists.</summary>
 internal sealed class DesktopDevices : IDisposable
 {
-    public DesktopDevices(string contentRoot, Func<double> realClock)
+    /// <param name="cacheFolder">Where the text layout remembers the faces that passed their check.</param>
+    public DesktopDevices(string contentRoot, string? cacheFolder, Func<double> realClock)
     {
         Textures = new TextureCache();
         Renderer = new MonoGameRenderer(Textures);
-        Text = new FontStashTextLayout(contentRoot, Textures);
+        Text = new FontStashTextLayout(contentRoot, Textures, cacheFolder);
         Text.BeginLoading();
         Input = new DesktopInput();
-        Audio = MonoGameAudioDevice.TryOpen(realClock, out var problem);
-        AudioProblem = problem;
+        Audio = new LateAudioDevice(realClock);
     }
 
     public TextureCache Textures { get; }
@@ -27,11 +27,8 @@ internal sealed class DesktopDevices : IDisposable
 
     public DesktopInput Input { get; }
 
-    /// <summary>Null when no sound device could be opened.</summary>
-    public MonoGameAudioDevice? Audio { get; }
-
-    /// <summary>Why there is no sound, in one line for the log.</summary>
-    public string? AudioProblem { get; }
+    /// <summary>The sound device, opened after the first frame (<see cref="LateAudioDevice"/>).</summary>
+    public LateAudioDevice Audio { get; }
 
     /// <summary>GPU objects go before the device that made them; the window is disposed after this.</summary>
     public void Dispose()
@@ -39,6 +36,6 @@ internal sealed class DesktopDevices : IDisposable
         Renderer.Dispose();
         Text.Dispose();
         Textures.Dispose();
-        Audio?.Dispose();
+        Audio.Dispose();
     }
 }

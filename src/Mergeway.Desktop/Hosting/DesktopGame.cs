@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Mergeway.Desktop.Audio;
 using Mergeway.Desktop.Diagnostics;
 using Mergeway.Desktop.Input;
 using Mergeway.Desktop.Native;
@@ -37,6 +38,7 @@ internal sealed class DesktopGame : Game
     private readonly TextureCache m_textures;
     private readonly FontStashTextLayout m_text;
     private readonly DesktopInput m_input;
+    private readonly LateAudioDevice m_audio;
     private readonly FrameStats m_stats;
     private readonly FramePacer m_pacer = new();
     private Letterbox m_letterbox;
@@ -46,6 +48,7 @@ internal sealed class DesktopGame : Game
     private bool m_finishing;
     private bool m_resizing;
     private bool m_unseen;
+    private bool m_iconSet;
     private int m_redraws;
     private double m_appliedFrameRate;
     private Point m_windowedSize;
@@ -60,6 +63,7 @@ internal sealed class DesktopGame : Game
         m_textures = devices.Textures;
         m_text = devices.Text;
         m_input = devices.Input;
+        m_audio = devices.Audio;
         m_stats = stats;
         m_windowedSize = new Point(options.WindowWidth, options.WindowHeight);
         runtime.FullScreen = options.FullScreen;
@@ -129,7 +133,6 @@ internal sealed class DesktopGame : Game
         {
             WindowEvents.Install();
         }
-        WindowIcon.TrySet(Window.Handle, m_runtime.Options.ContentRoot);
         if (m_placement is { X: { } x, Y: { } y })
         {
             Window.Position = new Point(x, y);
@@ -155,6 +158,7 @@ internal sealed class DesktopGame : Game
         m_input.Viewport = m_letterbox;
         m_input.WindowActive = IsActive;
 
+        m_audio.Poll(m_runtime.Content);
         var start = Stopwatch.GetTimestamp();
         var startCpu = ThreadCpuClock.Now();
         // The first frame's elapsed time is the start-up; it counts as one ordinary frame.
@@ -260,6 +264,13 @@ internal sealed class DesktopGame : Game
         base.EndDraw();
         m_stats.RecordPresent();
         m_textures.FirstFramePresented();
+        if (!m_iconSet)
+        {
+            // Neither the icon (in the window's frame and task bar) nor the sound is in the first picture: both come after it.
+            m_iconSet = true;
+            WindowIcon.TrySet(Window.Handle, m_runtime.Options.ContentRoot);
+            m_audio.BeginOpening();
+        }
         if (m_finishing)
         {
             Exit();

@@ -34,10 +34,6 @@ internal static class DesktopRuntime
         // wait until it is presented, unless it draws them.
         devices.Textures.HoldBackUntilFirstFrame();
         runtime.Content.TextureLoaded = devices.Textures.BeginDecode;
-        if (devices.AudioProblem is { } problem)
-        {
-            Debug.LogNotice(problem);
-        }
         return runtime;
     }
 

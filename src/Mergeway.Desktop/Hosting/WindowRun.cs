@@ -15,11 +15,11 @@ namespace Mergeway.Desktop.Hosting;
 /// </summary>
 internal static class WindowRun
 {
-    public static int Run(LaunchOptions options, string dataFolder, DateTime processStart, CrashTeller crashes, QuitSignals signals, Puzzle.GameLevel? imported)
+    public static int Run(LaunchOptions options, string dataFolder, CrashTeller crashes, QuitSignals signals, Puzzle.GameLevel? imported)
     {
         var clock = Stopwatch.StartNew();
         Func<double> realClock = () => clock.Elapsed.TotalSeconds;
-        var devices = new DesktopDevices(RuntimeOptions.DefaultContentRoot, realClock);
+        var devices = new DesktopDevices(RuntimeOptions.DefaultContentRoot, DataFolder.ResolveCache(Mergeway.GameInfo.Name, options.DataDir), realClock);
         Runtime? runtime = null;
         DesktopGame? game = null;
         var pilot = options.Autoplay ? GameAutoplay.CreatePilot() : null;
@@ -49,7 +49,7 @@ internal static class WindowRun
             MergewayGame.BeginReadAhead(first, runtime.Content);
             SceneManager.LoadSceneAsync(first);
 
-            var stats = new FrameStats(processStart, ProcessClock.SecondsSinceStart);
+            var stats = new FrameStats(ProcessClock.SecondsSinceStart);
             try
             {
                 // Video back-ends that find no display say so on standard error; the sentence below says it once.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
 using FontStashSharp.Rasterizers.StbTrueTypeSharp;
@@ -23,7 +24,8 @@ namespace Mergeway.Desktop.Text;
 /// added behind the faces of every font system when a character first needs them, so a player whose
 /// texts never do neither waits for them nor keeps their bytes. A face file is read once and shared.
 /// Every font file is checked (<see cref="TrueTypeCheck"/>) before the rasteriser reads it: a damaged
-/// one is skipped with one line naming it, and the next face stands in. Without any usable font file,
+/// one is skipped with one line naming it, and the next face stands in. A face that passed is remembered
+/// in the cache folder (<see cref="FaceCheckCache"/>) and not checked again while its file is unchanged. Without any usable font file,
 /// text falls back to the engine's fixed boxes with a warning; the program refuses to start then
 /// (<see cref="NoUsableFont"/>).
 /// </summary>
@@ -50,7 +52,9 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
 
     private readonly string m_contentRoot;
     private readonly TextureCache? m_pages;
+    private readonly FaceCheckCache m_checks;
     private readonly Dictionary<GlyphKey, GlyphInfo> m_glyphs = [];
+    private readonly Dictionary<GlyphKey, float> m_advances = [];
     private readonly Dictionary<GlyphKey, FontMetrics> m_metrics = [];
     private readonly Dictionary<XnaTexture, Mergeway.Engine.Texture2D> m_atlases = [];
     private readonly Dictionary<AtlasPage, Mergeway.Engine.Texture2D> m_pageTextures = [];
@@ -59,17 +63,20 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     private readonly FixedTextLayout m_fixed = new();
     private readonly List<string> m_loadProblems = [];
     private readonly Dictionary<string, Face?> m_readFaces = new(StringComparer.Ordinal);
-    private readonly Dictionary<FontSystem, List<Face>> m_coverage = [];
+    private readonly Dictionary<FontSystem, List<IFontSource>> m_coverage = [];
+    private readonly KeepingLoader m_loader = new();
     private bool m_lateFacesRead;
     private Task<List<Face>>? m_loading;
     private List<Face>? m_defaultFaces;
     private FontSystem? m_defaultSystem;
     private bool m_reportedNoFont;
 
-    public FontStashTextLayout(string contentRoot, TextureCache? pages = null)
+    /// <param name="cacheFolder">Where the faces that passed their check are remembered; null checks every face at every start.</param>
+    public FontStashTextLayout(string contentRoot, TextureCache? pages = null, string? cacheFolder = null)
     {
         m_contentRoot = contentRoot;
         m_pages = pages;
+        m_checks = new FaceCheckCache(cacheFolder);
     }
 
     /// <summary>Glyph atlases made so far.</summary>
@@ -81,8 +88,8 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
     public void Attach(GraphicsDevice device) => m_capture.GraphicsDevice = device;
 
     /// <summary>
-    /// Reads the bundled fonts and runs the rasteriser once on another thread, so the first text of the
-    /// first frame does not wait for them while the window is still opening.
+    /// Reads the bundled fonts on another thread (and, where code is compiled as it first runs, runs the
+    /// rasteriser once), so the first text of the first frame does not wait for them while the window is still opening.
     /// </summary>
     public void BeginLoading() => m_loading ??= Task.Run(ReadBundledFaces);
 
@@ -123,14 +130,40 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         {
             return cached;
         }
+        var system = SystemWithFaceFor(font, codepoint);
+        var glyph = system is null ? m_fixed.GetGlyph(font, size, codepoint) : Rasterise(system.GetFont(size), font, size, codepoint);
+        m_glyphs[key] = glyph;
+        return glyph;
+    }
+
+    /// <summary>The advance alone, from the rasteriser's metrics: no glyph is drawn into an atlas for it.</summary>
+    public float GetAdvance(EngineFont? font, int size, int codepoint)
+    {
+        size = Math.Clamp(size, 1, MaxSize);
+        var key = new GlyphKey(font, size, codepoint);
+        if (m_glyphs.TryGetValue(key, out var glyph))
+        {
+            return glyph.Advance;
+        }
+        if (m_advances.TryGetValue(key, out var cached))
+        {
+            return cached;
+        }
+        var system = SystemWithFaceFor(font, codepoint);
+        var advance = system is null ? m_fixed.GetGlyph(font, size, codepoint).Advance : Measure(system.GetFont(size), font, size, codepoint).Advance;
+        m_advances[key] = advance;
+        return advance;
+    }
+
+    /// <summary>The font system of a font, the CJK and Hangul faces read first when the character needs them.</summary>
+    private FontSystem? SystemWithFaceFor(EngineFont? font, int codepoint)
+    {
         var system = SystemFor(font);
         if (system is not null && !m_lateFacesRead && codepoint >= 0x80 && !Covers(system, codepoint))
         {
             ReadLateFaces();
         }
-        var glyph = system is null ? m_fixed.GetGlyph(font, size, codepoint) : Rasterise(system.GetFont(size), font, size, codepoint);
-        m_glyphs[key] = glyph;
-        return glyph;
+        return system;
     }
 
     public bool Gather(EngineFont? font, int size, string text)
@@ -175,30 +208,40 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         m_systems.Clear();
     }
 
-    private GlyphInfo Rasterise(DynamicSpriteFont face, EngineFont? font, int size, int codepoint)
+    /// <summary>
+    /// A character's advance and, for one that may have a picture, the text measured to find it (the
+    /// character and a space) with its glyphs; FontStashSharp measures without drawing.
+    /// </summary>
+    private (float Advance, string? Text, List<Glyph>? Glyphs) Measure(DynamicSpriteFont face, EngineFont? font, int size, int codepoint)
     {
         if (codepoint == '\t')
         {
-            return new GlyphInfo(GetGlyph(font, size, ' ').Advance * TabWidthInSpaces, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, null);
+            return (GetAdvance(font, size, ' ') * TabWidthInSpaces, null, null);
         }
         if (codepoint is < 0x20 or 0x7F || codepoint > 0x10FFFF || codepoint is >= 0xD800 and <= 0xDFFF)
         {
             // Line breaks and other control codes take no room; the text layer handles line breaks itself.
-            return new GlyphInfo(0f, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, null);
+            return (0f, null, null);
         }
         // A space after the character shows where this run's baseline lies, which depends on the faces it uses.
         var text = char.ConvertFromUtf32(codepoint) + " ";
         var glyphs = face.GetGlyphs(text, XnaVector2.Zero);
         if (glyphs.Count < 2)
         {
-            return new GlyphInfo(0f, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, null);
+            return (0f, null, null);
         }
         var advance = (float)glyphs[0].XAdvance;
-        var baseline = Baseline(glyphs);
-        if (codepoint <= 0xFFFF && char.IsWhiteSpace((char)codepoint))
+        return codepoint <= 0xFFFF && char.IsWhiteSpace((char)codepoint) ? (advance, null, null) : (advance, text, glyphs);
+    }
+
+    private GlyphInfo Rasterise(DynamicSpriteFont face, EngineFont? font, int size, int codepoint)
+    {
+        var (advance, text, glyphs) = Measure(face, font, size, codepoint);
+        if (text is null || glyphs is null)
         {
             return new GlyphInfo(advance, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, null);
         }
+        var baseline = Baseline(glyphs);
         if (m_pages is not null && face.FontSystem.CurrentAtlas != m_pages.CurrentPage.Packer)
         {
             face.FontSystem.SetFontAtlas(m_pages.CurrentPage.Packer);
@@ -358,7 +401,8 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         {
             m_loadProblems.AddRange(problems);
         }
-        if (faces.Count > 0)
+        // A native build has no code left to compile: a glyph rasterised here would only be work done twice.
+        if (faces.Count > 0 && RuntimeFeature.IsDynamicCodeCompiled)
         {
             WarmUp(faces[0].Bytes);
         }
@@ -397,11 +441,7 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
                 AddFace(system, face, "the bundled faces");
             }
         }
-        // Coverage is asked no more: the glyph tables' own copies of the faces can go.
-        foreach (var faces in m_coverage.Values)
-        {
-            faces.ForEach(f => f.ReleaseGlyphs());
-        }
+        // Coverage is asked no more.
         m_coverage.Clear();
     }
 
@@ -416,9 +456,9 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         {
             return false;
         }
-        foreach (var face in sources)
+        foreach (var source in sources)
         {
-            if (face.Glyphs.GetGlyphId(codepoint) is not null)
+            if (source.GetGlyphId(codepoint) is not null)
             {
                 return true;
             }
@@ -440,13 +480,20 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         }
     }
 
-    /// <summary>A font file read and checked; null, with a line in <paramref name="problems"/>, when it cannot be used.</summary>
-    private static Face? ReadFace(string path, List<string> problems, bool reportMissing)
+    /// <summary>A font file read and checked (unless it passed unchanged before); null, with a line in <paramref name="problems"/>, when it cannot be used.</summary>
+    private Face? ReadFace(string path, List<string> problems, bool reportMissing)
     {
         byte[] bytes;
+        string? stamp;
         try
         {
+            stamp = FaceCheckCache.Stamp(path);
             bytes = File.ReadAllBytes(path);
+            // Changed while it was read: the bytes are checked, and not remembered.
+            if (stamp != FaceCheckCache.Stamp(path))
+            {
+                stamp = null;
+            }
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -461,15 +508,23 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
             problems.Add($"The font file {path} cannot be read ({e.Message}); the next font stands in for it.");
             return null;
         }
+        if (stamp is not null && m_checks.Passed(path, stamp))
+        {
+            return new Face(path, bytes);
+        }
         if (TrueTypeCheck.Problem(bytes) is { } problem)
         {
             problems.Add($"The font file {path} cannot be used: {problem}; the next font stands in for it.");
             return null;
         }
+        if (stamp is not null)
+        {
+            m_checks.AddPassed(path, stamp);
+        }
         return new Face(path, bytes);
     }
 
-    /// <summary>Rasterises one glyph outside any atlas, which readies the rasteriser's code.</summary>
+    /// <summary>Rasterises one glyph outside any atlas, which readies the rasteriser's code where it is compiled as it first runs.</summary>
     private static void WarmUp(byte[] face)
     {
         try
@@ -497,7 +552,7 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
         {
             return null;
         }
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSide, TextureHeight = AtlasSide, PremultiplyAlpha = true })
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSide, TextureHeight = AtlasSide, PremultiplyAlpha = true, FontLoader = m_loader })
         {
             DefaultCharacter = MissingCharacter,
         };
@@ -522,44 +577,47 @@ internal sealed class FontStashTextLayout : ITextLayout, IDisposable
 
     private bool AddFace(FontSystem system, Face face, string name)
     {
+        IFontSource? source;
         try
         {
+            m_loader.Last = null;
             system.AddFont(face.Bytes);
+            source = m_loader.Last;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Debug.LogWarning($"The font file {face.File} could not be loaded for {name} ({e.Message}); it is skipped.");
             return false;
         }
-        if (!m_lateFacesRead)
+        if (!m_lateFacesRead && source is not null)
         {
             if (!m_coverage.TryGetValue(system, out var sources))
             {
                 m_coverage[system] = sources = [];
             }
-            sources.Add(face);
+            sources.Add(source);
         }
         return true;
     }
 
+    /// <summary>
+    /// The rasteriser's loader, keeping the glyph table it made last: the font system's own table of a face
+    /// tells which characters the face has, so no second copy of the face is loaded to ask.
+    /// </summary>
+    private sealed class KeepingLoader : IFontLoader
+    {
+        public IFontSource? Last { get; set; }
+
+        public IFontSource Load(byte[] data) => Last = s_loader.Load(data);
+    }
+
     private readonly record struct GlyphKey(EngineFont? Font, int Size, int Codepoint);
 
-    /// <summary>A checked face file, with a glyph table of its own to tell which characters it has.</summary>
+    /// <summary>A checked face file.</summary>
     private sealed class Face(string file, byte[] bytes)
     {
-        private IFontSource? m_glyphs;
-
         public string File { get; } = file;
 
         public byte[] Bytes { get; } = bytes;
-
-        /// <summary>The face's own glyph table (the rasteriser keeps a copy of the file for it), made on first use.</summary>
-        public IFontSource Glyphs => m_glyphs ??= s_loader.Load(Bytes);
-
-        public void ReleaseGlyphs()
-        {
-            (m_glyphs as IDisposable)?.Dispose();
-            m_glyphs = null;
-        }
     }
 }

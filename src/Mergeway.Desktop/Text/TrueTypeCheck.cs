@@ -14,6 +14,9 @@ namespace Mergeway.Desktop.Text;
 /// </summary>
 internal sealed class TrueTypeCheck
 {
+    /// <summary>Raised whenever the check learns something new, so that faces passed by an older one are checked again.</summary>
+    public const int Version = 1;
+
     private const uint TrueTypeVersion = 0x00010000;
     private const uint AppleTrueType = 0x74727565;    // "true"
     private const uint CffVersion = 0x4F54544F;       // "OTTO"

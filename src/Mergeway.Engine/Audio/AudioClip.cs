@@ -6,13 +6,17 @@ namespace Mergeway.Engine;
 /// <summary>
 /// A sound: 16-bit PCM samples, interleaved by channel. A clip read from a file keeps the file's bytes
 /// and hands them to the sound device as they are; <see cref="Samples"/> is decoded from them, in one
-/// pass, only when something asks for it (without a sound device nothing does).
+/// pass, only when something asks for it (without a sound device nothing does). A compressed clip (Ogg
+/// Vorbis) is decoded the same way, on first use or by <see cref="DecodeNow"/>.
 /// </summary>
 public sealed class AudioClip
 {
     private readonly byte[]? m_pcm;
     private readonly int m_pcmOffset;
     private readonly int m_pcmLength;
+    private readonly Func<short[]>? m_decode;
+    private readonly int m_frames;
+    private readonly Lock m_decoding = new();
     private short[]? m_samples;
 
     public AudioClip(string name, short[] samples, int channels, int frequency)
@@ -37,6 +41,19 @@ public sealed class AudioClip
         m_pcmLength = length;
     }
 
+    /// <summary>
+    /// A clip of <paramref name="sampleFrames"/> frames whose samples <paramref name="decode"/> makes the first
+    /// time they are asked for (it may throw <see cref="InvalidDataException"/> then, for a damaged stream).
+    /// </summary>
+    public AudioClip(string name, int channels, int frequency, int sampleFrames, Func<short[]> decode)
+        : this(name, channels, frequency)
+    {
+        ArgumentNullException.ThrowIfNull(decode);
+        ArgumentOutOfRangeException.ThrowIfNegative(sampleFrames);
+        m_decode = decode;
+        m_frames = sampleFrames;
+    }
+
     private AudioClip(string name, int channels, int frequency)
     {
         if (channels is < 1 or > 2)
@@ -54,14 +71,30 @@ public sealed class AudioClip
 
     public string Name { get; }
 
-    public short[] Samples => m_samples ??= Decode();
+    public short[] Samples
+    {
+        get
+        {
+            if (m_samples is { } samples)
+            {
+                return samples;
+            }
+            lock (m_decoding)
+            {
+                return m_samples ??= m_decode is { } decode ? decode() : Decode();
+            }
+        }
+    }
+
+    /// <summary>Whether the samples can be handed over without decoding anything (a compressed clip not yet decoded cannot).</summary>
+    public bool IsDecoded => m_decode is null || m_samples is not null;
 
     public int Channels { get; }
 
     public int Frequency { get; }
 
     /// <summary>Sample frames (one sample per channel).</summary>
-    public int SampleCount => (m_samples?.Length ?? m_pcmLength / 2) / Channels;
+    public int SampleCount => m_samples is { } samples ? samples.Length / Channels : m_decode is not null ? m_frames : m_pcmLength / 2 / Channels;
 
     /// <summary>Duration in seconds.</summary>
     public float Length => SampleCount / (float)Frequency;
@@ -76,7 +109,7 @@ public sealed class AudioClip
         {
             return new ArraySegment<byte>(m_pcm, m_pcmOffset, m_pcmLength);
         }
-        var samples = m_samples!;
+        var samples = Samples;
         var bytes = new byte[samples.Length * 2];
         if (BitConverter.IsLittleEndian)
         {
@@ -90,6 +123,15 @@ public sealed class AudioClip
             }
         }
         return bytes;
+    }
+
+    /// <summary>Decodes a compressed clip now (on a loading thread, say), so its first play does not; other clips need nothing.</summary>
+    public void DecodeNow()
+    {
+        if (!IsDecoded)
+        {
+            _ = Samples;
+        }
     }
 
     public override string ToString() => Name;

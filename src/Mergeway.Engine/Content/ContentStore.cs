@@ -24,6 +24,13 @@ public sealed class ContentStore(string root)
     /// <summary>Told of every picture loaded from a file, on the loading thread, so a host can start decoding it at once.</summary>
     public Action<Texture2D>? TextureLoaded { get; set; }
 
+    /// <summary>
+    /// Told of every sound loaded from a file, on the loading thread, before the load returns: a host with a
+    /// sound device decodes a compressed one there (<see cref="AudioClip.DecodeNow"/>), so its first play does
+    /// not, and a stream damaged past its headers fails the load as any damaged file does.
+    /// </summary>
+    public Action<AudioClip>? ClipLoaded { get; set; }
+
     /// <summary>Registers the builder of a template; it runs once, on the first load of the path.</summary>
     public void RegisterTemplate(string path, Func<GameObject> builder)
     {
@@ -216,8 +223,7 @@ public sealed class ContentStore(string root)
                 _ when type == typeof(TextDocument) => new TextDocument(name, File.ReadAllText(file)),
                 _ when type == typeof(Texture2D) => LoadTexture(name, file),
                 _ when type == typeof(Sprite) => LoadSprite(name, path, file, claimsReport),
-                _ when type == typeof(AudioClip) && file.EndsWith(OggExtension, StringComparison.Ordinal) => OggReader.Read(name, File.ReadAllBytes(file)),
-                _ when type == typeof(AudioClip) => WavReader.Read(name, File.ReadAllBytes(file)),
+                _ when type == typeof(AudioClip) => LoadClip(name, file),
                 _ when type == typeof(Font) => new Font(name, file),
                 _ => ContentJson.ReadFile(file, type)
                     ?? throw new InvalidDataException("the document is empty (null)"),
@@ -283,6 +289,14 @@ public sealed class ContentStore(string root)
         var texture = new Texture2D(name, w, h, file);
         TextureLoaded?.Invoke(texture);
         return texture;
+    }
+
+    private AudioClip LoadClip(string name, string file)
+    {
+        var bytes = File.ReadAllBytes(file);
+        var clip = file.EndsWith(OggExtension, StringComparison.Ordinal) ? OggReader.Read(name, bytes) : WavReader.Read(name, bytes);
+        ClipLoaded?.Invoke(clip);
+        return clip;
     }
 
     /// <summary>The sprite over the path's picture; null when the picture was found damaged before (it was reported then).</summary>

@@ -59,11 +59,16 @@ public static class PngInfo
         }
     }
 
-    private static readonly uint[] s_crcTable = MakeCrcTable();
+    // Eight tables, for eight bytes a step ("slicing by eight"): the start reads every picture of the first screen through.
+    private static readonly uint[][] s_crcTables = MakeCrcTables();
 
-    private static uint[] MakeCrcTable()
+    private static uint[][] MakeCrcTables()
     {
-        var table = new uint[256];
+        var tables = new uint[8][];
+        for (var t = 0; t < 8; t++)
+        {
+            tables[t] = new uint[256];
+        }
         for (uint n = 0; n < 256; n++)
         {
             var c = n;
@@ -71,17 +76,34 @@ public static class PngInfo
             {
                 c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
             }
-            table[n] = c;
+            tables[0][n] = c;
         }
-        return table;
+        for (var n = 0; n < 256; n++)
+        {
+            for (var t = 1; t < 8; t++)
+            {
+                var previous = tables[t - 1][n];
+                tables[t][n] = tables[0][previous & 0xFF] ^ (previous >> 8);
+            }
+        }
+        return tables;
     }
 
-    private static uint Crc32(ReadOnlySpan<byte> bytes)
+    internal static uint Crc32(ReadOnlySpan<byte> bytes)
     {
+        var t = s_crcTables;
         var c = 0xFFFFFFFFu;
-        foreach (var b in bytes)
+        var i = 0;
+        for (; i + 8 <= bytes.Length; i += 8)
         {
-            c = s_crcTable[(c ^ b) & 0xFF] ^ (c >> 8);
+            var low = c ^ BinaryPrimitives.ReadUInt32LittleEndian(bytes[i..]);
+            var high = BinaryPrimitives.ReadUInt32LittleEndian(bytes[(i + 4)..]);
+            c = t[7][low & 0xFF] ^ t[6][(low >> 8) & 0xFF] ^ t[5][(low >> 16) & 0xFF] ^ t[4][low >> 24]
+                ^ t[3][high & 0xFF] ^ t[2][(high >> 8) & 0xFF] ^ t[1][(high >> 16) & 0xFF] ^ t[0][high >> 24];
+        }
+        for (; i < bytes.Length; i++)
+        {
+            c = t[0][(c ^ bytes[i]) & 0xFF] ^ (c >> 8);
         }
         return c ^ 0xFFFFFFFFu;
     }

@@ -8,7 +8,7 @@ public sealed partial class FrameStatsTests
     [Fact]
     public void TheSummary_GivesDrawCallsTheLongestLaterFrameAndSteadyAllocationApart()
     {
-        var stats = new FrameStats(DateTime.Now);
+        var stats = new FrameStats(() => 0.25);
         var kept = new List<byte[]>();
         for (var frame = 1; frame <= 400; frame++)
         {
@@ -24,6 +24,8 @@ public sealed partial class FrameStatsTests
 
         var line = stats.Summary();
 
+        // The start clock is read once, at the first frame presented.
+        Assert.StartsWith("First frame presented 0.250 s after start; ", line, StringComparison.Ordinal);
         var match = SteadyLine().Match(line);
         Assert.True(match.Success, line);
         Assert.Equal("12.000", match.Groups["longest"].Value);
@@ -38,7 +40,7 @@ public sealed partial class FrameStatsTests
     [Fact]
     public void ARunThatEndsBeforeTheSteadyState_AndAHostWithoutAThreadClock_SaySo()
     {
-        var stats = new FrameStats(DateTime.Now);
+        var stats = new FrameStats(() => 0.25);
         for (var frame = 1; frame <= 20; frame++)
         {
             stats.RecordUpdate(TimeSpan.FromMilliseconds(1));

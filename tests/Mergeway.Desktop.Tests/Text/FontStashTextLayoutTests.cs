@@ -43,6 +43,23 @@ public sealed class FontStashTextLayoutTests(GraphicsFixture graphics) : IClassF
     }
 
     [SkippableFact]
+    public void Advances_AreTheGlyphsOwn_AndMeasuringDrawsNoGlyph()
+    {
+        var layout = Layout(withCjk: false);
+        int[] characters = ['W', 'i', ' ', '\t', '\n', 'é', 0x25A1];
+        int[] sizes = [9, 17, 40];
+
+        var advances = sizes.SelectMany(size => characters.Select(c => layout.GetAdvance(null, size, c))).ToArray();
+        Assert.Equal(0, layout.AtlasCount);
+
+        var glyphs = sizes.SelectMany(size => characters.Select(c => layout.GetGlyph(null, size, c).Advance)).ToArray();
+        Assert.Equal(glyphs, advances);
+        Assert.Equal(1, layout.AtlasCount);
+        Assert.True(advances[0] > advances[1], "W is not wider than i");
+        Assert.Equal(advances[2] * 4, advances[3]);
+    }
+
+    [SkippableFact]
     public void Metrics_AscentAndDescentMakeTheLine()
     {
         var metrics = Layout(withCjk: false).GetMetrics(null, Size);

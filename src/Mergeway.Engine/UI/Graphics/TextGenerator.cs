@@ -142,11 +142,12 @@ public sealed class TextGenerator
         var wrap = settings.HorizontalOverflow == HorizontalWrapMode.Wrap;
         var maxWidth = wrap ? extents.X : float.PositiveInfinity;
 
-        BreakLines(str, layout, font, pixels, wrap, maxWidth);
+        // Only a layout that is drawn needs the glyphs' pictures; measuring (a best fit's trial sizes) needs their advances.
+        BreakLines(str, layout, font, pixels, wrap, maxWidth, pictures: emit);
         if (emit && SpansAtlases(str.Length) && layout.Gather(font, pixels, str))
         {
             // The mesh samples one texture: a text whose glyphs landed on two pages is set again from one.
-            BreakLines(str, layout, font, pixels, wrap, maxWidth);
+            BreakLines(str, layout, font, pixels, wrap, maxWidth, pictures: true);
         }
 
         var lineHeight = metrics.LineHeight;
@@ -189,8 +190,11 @@ public sealed class TextGenerator
         return result;
     }
 
-    /// <summary>Measures every character and cuts the text into lines (<see cref="m_spans"/>), pen positions relative to the line start.</summary>
-    private void BreakLines(string str, ITextLayout layout, Font? font, int pixels, bool wrap, float maxWidth)
+    /// <summary>
+    /// Measures every character and cuts the text into lines (<see cref="m_spans"/>), pen positions relative to
+    /// the line start; with <paramref name="pictures"/> false the glyphs kept hold their advances only.
+    /// </summary>
+    private void BreakLines(string str, ITextLayout layout, Font? font, int pixels, bool wrap, float maxWidth, bool pictures)
     {
         var length = str.Length;
         if (m_glyphs.Length < length)
@@ -223,7 +227,7 @@ public sealed class TextGenerator
                 continue;
             }
             var codepoint = char.IsHighSurrogate(ch) && i + 1 < length && char.IsLowSurrogate(str[i + 1]) ? char.ConvertToUtf32(ch, str[i + 1]) : ch;
-            var glyph = layout.GetGlyph(font, pixels, codepoint);
+            var glyph = pictures ? layout.GetGlyph(font, pixels, codepoint) : AdvanceOnly(layout.GetAdvance(font, pixels, codepoint));
             var space = char.IsWhiteSpace(ch);
             var ideograph = IsIdeograph(codepoint);
             if (ideograph && i > lineStart)
@@ -253,6 +257,8 @@ public sealed class TextGenerator
         }
         m_spans.Add(new LineSpan(lineStart, length, VisibleWidth(str, lineStart, length), pen));
     }
+
+    private static GlyphInfo AdvanceOnly(float advance) => new(advance, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, null);
 
     /// <summary>Whether the pictures of the first <paramref name="length"/> glyphs measured sit on more than one atlas.</summary>
     private bool SpansAtlases(int length)

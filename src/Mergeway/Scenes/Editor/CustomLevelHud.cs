@@ -1,26 +1,24 @@
-using System.Numerics;
 using Mergeway.Editing;
 using Mergeway.Engine;
 using Mergeway.Frame.Languages;
 using Mergeway.Puzzle;
-using Mergeway.Scenes.Panels;
+using Mergeway.Scenes.Game;
 
 namespace Mergeway.Scenes.Editor;
 
 /// <summary>
-/// What the game screen adds while it plays a level that is not numbered: a back button at the top
-/// left when the level came from the editor, and the level-complete panel's "Next" leaving the level
+/// What the game screen adds while it plays a level that is not numbered: a back pill in place of the
+/// Levels pill when the level came from the editor, and the level-complete panel's "Next" leaving the level
 /// (back to the editor, saying so, or on to the numbered levels) instead of loading the next number.
 /// </summary>
 public static class CustomLevelHud
 {
     public const string BackToEditorKey = "TEXT_EDITOR_BACK";
 
-    private const float ButtonSize = 150f;
-    private const float Margin = 70f;
-    private const float TopBarY = -150f;  // units below the top, as the game's caption
+    /// <summary>The back pill's width at 100 %, design pixels: wider than the Levels pill for its longer words, clear of the Daily pill at 150 %.</summary>
+    private const float BackPillWidth = 380f;
 
-    public static void Build(Canvas hud, GameController game)
+    public static void Build(Canvas hud, GameController game, Palette palette)
     {
         if (!CustomLevel.IsActive)
         {
@@ -28,10 +26,14 @@ public static class CustomLevelHud
         }
         if (CustomLevel.ReturnScene is not null)
         {
-            var back = PanelArt.PictureButton("BackToEditorButton", hud.Transform, ArtPaths.ButtonClose, new Vector2(ButtonSize, ButtonSize));
-            var rt = (RectTransform)back.Transform;
-            rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 1f);
-            rt.AnchoredPosition = new Vector2(Margin + ButtonSize / 2f, TopBarY);
+            // The way back stands where the way to the levels does, which a play-test has no use for; the
+            // top corners keep the hint and the settings.
+            if (hud.Transform.Find("LevelsButton") is { } levels)
+            {
+                levels.GameObject.SetActive(false);
+                Object.Destroy(levels.GameObject);
+            }
+            var back = DailyButton.Pill(hud.Transform, "BackToEditorButton", BackToEditorKey, left: true, palette, BackPillWidth);
             back.OnClick.AddListener(CustomLevel.Leave);
         }
         var next = game.GameCompletePanel?.Transform.Find("Card/NextButton")?.GameObject.GetComponent<Button>();

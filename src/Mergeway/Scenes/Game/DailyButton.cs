@@ -61,18 +61,23 @@ public static class DailyButton
         });
     }
 
-    private static Button Pill(Transform root, string name, string key, bool left, Palette palette)
+    /// <summary>
+    /// A pill in a bottom corner of the game screen, just above the banner's band, grown from that corner
+    /// with the interface; <paramref name="width"/> design pixels wide at 100 % (the Levels and Daily pills' own by default).
+    /// </summary>
+    internal static Button Pill(Transform root, string name, string key, bool left, Palette palette, float width = GameLayout.PillWidth)
     {
-        var button = PanelArt.PictureButton(name, root, ArtPaths.ButtonSecondary, s_size, sliced: true);
+        var size = s_size with { X = width };
+        var button = PanelArt.PictureButton(name, root, ArtPaths.ButtonSecondary, size, sliced: true);
         var rect = (RectTransform)button.Transform;
         var corner = new Vector2(left ? 0f : 1f, 0f);
         rect.AnchorMin = corner;
         rect.AnchorMax = corner;
         var side = left ? 1f : -1f;
-        rect.AnchoredPosition = new Vector2(side * (GameLayout.PillSide + s_size.X / 2f), GameLayout.PillY(1f));
+        rect.AnchoredPosition = new Vector2(side * (GameLayout.PillSide + size.X / 2f), GameLayout.PillY(1f));
         // Grown from the corner, so a pill stays clear of the banner below and the screen's edge.
-        button.GameObject.AddComponent<InterfaceScaler>().Keep(s => new Vector2(side * (GameLayout.PillSide + s_size.X / 2f * s), GameLayout.PillY(s)));
-        var label = PanelArt.At(PanelArt.LocalizedLabel("Label", button.Transform, key, 38, s_size - new Vector2(36f, 30f), palette.Ink, bold: true), 0f, 3f);
+        button.GameObject.AddComponent<InterfaceScaler>().Keep(s => new Vector2(side * (GameLayout.PillSide + size.X / 2f * s), GameLayout.PillY(s)));
+        var label = PanelArt.At(PanelArt.LocalizedLabel("Label", button.Transform, key, 38, size - new Vector2(36f, 30f), palette.Ink, bold: true), 0f, 3f);
         label.ResizeTextForBestFit = true;
         label.ResizeTextMinSize = 20;
         label.ResizeTextMaxSize = 40;

@@ -52,7 +52,7 @@ public static class GameScene
         game.CaiDaiAni = BuildConfetti(palette);
         var hud = HudBuilder.Build(game, palette);
         PlayHudBuilder.Build(game, hud, palette);
-        Editor.CustomLevelHud.Build(hud, game);
+        Editor.CustomLevelHud.Build(hud, game, palette);
         // The level-complete panel covers all the screen's controls but the ways out (settings, back to the editor).
         game.GameCompletePanel?.Transform.SetAsLastSibling();
         foreach (var name in (string[])["SettingsButton", "BackToEditorButton"])

@@ -155,6 +155,50 @@ public class TextGeneratorTests
     }
 
     [Fact]
+    public void BestFitAndPreferredSizes_MeasureByAdvances_AndAskForPicturesOnlyAtTheSizeDrawn()
+    {
+        var layout = new CountingLayout();
+        using var host = new HeadlessHost(new HeadlessHostOptions { TextLayout = layout });
+        var generator = new TextGenerator();
+
+        var fit = Settings(width: 60f, height: 10f) with { ResizeTextForBestFit = true, ResizeTextMinSize = 4, ResizeTextMaxSize = 40, HorizontalOverflow = HorizontalWrapMode.Overflow };
+        generator.Populate("abcdef", fit);
+        Assert.Equal(10, generator.FontSizeUsedForBestFit);
+        Assert.True(layout.Measured.Count > 1, "the best fit tried no sizes");
+        Assert.Equal([10], layout.Drawn.Distinct());
+        Assert.Equal(6 * 4, generator.VertexCount);
+
+        layout.Drawn.Clear();
+        Assert.Equal(36f, generator.GetPreferredWidth("abcdef", Settings()), 3);
+        Assert.Equal(20f, generator.GetPreferredHeight("abc def", Settings(width: 20f)), 3);
+        Assert.Empty(layout.Drawn);
+    }
+
+    /// <summary>The fixed boxes, noting the sizes whose glyphs are asked for with pictures and those only measured.</summary>
+    private sealed class CountingLayout : ITextLayout
+    {
+        private readonly FixedTextLayout m_inner = new();
+
+        public List<int> Drawn { get; } = [];
+
+        public List<int> Measured { get; } = [];
+
+        public FontMetrics GetMetrics(Font? font, int size) => m_inner.GetMetrics(font, size);
+
+        public GlyphInfo GetGlyph(Font? font, int size, int codepoint)
+        {
+            Drawn.Add(size);
+            return m_inner.GetGlyph(font, size, codepoint);
+        }
+
+        public float GetAdvance(Font? font, int size, int codepoint)
+        {
+            Measured.Add(size);
+            return m_inner.GetGlyph(font, size, codepoint).Advance;
+        }
+    }
+
+    [Fact]
     public void SurrogatePair_KeepsOneQuadPerCodeUnit()
     {
         using var host = new HeadlessHost();

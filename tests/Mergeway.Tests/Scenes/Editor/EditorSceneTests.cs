@@ -368,6 +368,37 @@ public sealed class EditorSceneTests
     }
 
     [Fact]
+    public void ThePlayTestsBackPill_TakesTheLevelsPillsPlace_AndCoversNoOtherControl()
+    {
+        using var editor = new EditorHost();
+        EditorSession.Open(new GameLevel { Row = 3, Col = 3, BoxCardList = [new(0, 0, 2), new(2, 0, 2)] }, null);
+        editor.Click(EditorHost.Controller.GameObject.Transform.Find("PlayTestButton")!.GameObject.GetComponent<Button>()!);
+        editor.Host.StepSeconds(SceneSwitchSeconds);
+        var canvas = GameObject.Find("GameCanvas")!.Transform;
+        // Restart, undo and redo show once the board has been played.
+        foreach (var name in (string[])["ReStartBtn", "UndoButton", "RedoButton"])
+        {
+            canvas.Find(name)!.GameObject.SetActive(true);
+        }
+        editor.Host.Step();
+        var back = (RectTransform)canvas.Find("BackToEditorButton")!;
+        var backRect = Mergeway.Tests.Scenes.BoardLayoutTests.ScreenRect(back);
+
+        Assert.Null(canvas.Find("LevelsButton"));
+        Assert.Equal(CustomLevelHud.BackToEditorKey, back.Find("Label")!.GameObject.GetComponent<LocalizationText>()!.KeyString);
+        Assert.True(backRect.X < Screen.Width / 2f && backRect.YMax < Screen.Height / 4f, $"the back pill {backRect} is not at the bottom left");
+        var others = canvas.OfType<RectTransform>()
+            .Where(rt => rt != back && rt.GameObject.ActiveInHierarchy && rt.GameObject.GetComponent<Button>() is not null)
+            .ToList();
+        Assert.Contains(others, rt => rt.Name == "HintButton");
+        foreach (var control in others)
+        {
+            var rect = Mergeway.Tests.Scenes.BoardLayoutTests.ScreenRect(control);
+            Assert.False(rect.Overlaps(backRect), $"the back pill {backRect} covers {control.Name} {rect}");
+        }
+    }
+
+    [Fact]
     public void ThePlayTestsBackButtonReturnsToTheEditor_AndTheSettingsPanelOpensIt()
     {
         using var editor = new EditorHost();
