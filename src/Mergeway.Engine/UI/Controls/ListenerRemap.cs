@@ -66,7 +66,7 @@ internal static class ListenerRemap
     }
 
     /// <summary>A copy of a compiler-made closure with its captured values mapped, or the closure itself when nothing maps.</summary>
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Closures are made by the compiler in the game's and the engine's assemblies, which a native build keeps whole.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Closures are made by the compiler; the native build keeps the fields of the game's and the engine's closure classes (TrimmerRoots.xml of the desktop program).")]
     [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "A copy of a closure is made without a constructor, as the closure's class has one only for the compiler's use.")]
     private static object MapClosure(object closure, InstanceRemap remap, int depth)
     {
