@@ -110,22 +110,17 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
     {
         Start(current: 4, records: [Win(1, 3), Win(2, 1), Win(3, 2)]);
 
-        Host.Input.PressKey(KeyCode.End);
-        Host.StepSeconds(0.2f);
+        PressAndSettle(KeyCode.End);
         Assert.Equal(LevelMap.LevelCount - 1, Map.Focus);
         Assert.True(InView(CellOf(LevelMap.LevelCount)));
 
-        Host.Input.PressKey(KeyCode.Home);
-        Host.StepSeconds(0.2f);
+        PressAndSettle(KeyCode.Home);
         Assert.Equal(0, Map.Focus);
 
-        Host.Input.PressKey(KeyCode.PageDown);
-        Host.StepSeconds(0.2f);
-        Host.Input.PressKey(KeyCode.PageDown);
-        Host.StepSeconds(0.2f);
+        PressAndSettle(KeyCode.PageDown);
+        PressAndSettle(KeyCode.PageDown);
         Assert.Equal(2 * LevelMap.ChapterSize, Map.Focus);
-        Host.Input.PressKey(KeyCode.PageUp);
-        Host.StepSeconds(0.2f);
+        PressAndSettle(KeyCode.PageUp);
         Assert.Equal(LevelMap.ChapterSize, Map.Focus);
 
         Host.Input.Type("23");
@@ -277,30 +272,23 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
         Start(current: 53, records: [Win(1, 3), Win(2, 1), Win(2, 2), Win(3, 1), Win(4, 0), Win(50, 2), Win(51, 1), Win(52, 0)]);
         try
         {
-            Host.Input.PressKey(KeyCode.Home);
-            Host.StepSeconds(0.2f);
+            PressAndSettle(KeyCode.Home);
             Assert.Equal(("Levels 1–50", "8 stars of 150"), HeaderText(0));
-            Host.Input.PressKey(KeyCode.PageDown);
-            Host.StepSeconds(0.2f);
+            PressAndSettle(KeyCode.PageDown);
             Assert.Equal(("Levels 51–100", "1 star of 150"), HeaderText(1));
-            Host.Input.PressKey(KeyCode.PageDown);
-            Host.StepSeconds(0.2f);
+            PressAndSettle(KeyCode.PageDown);
             Assert.Equal(("Levels 101–150", "0 stars of 150"), HeaderText(2));
-            Host.Input.PressKey(KeyCode.End);
-            Host.StepSeconds(0.2f);
-            Host.Input.PressKey(KeyCode.PageUp);
-            Host.StepSeconds(0.2f);
+            PressAndSettle(KeyCode.End);
+            PressAndSettle(KeyCode.PageUp);
             var last = LevelMap.ChapterCount - 1;
             Assert.Equal(($"Levels {(last * 50) + 1}–{LevelMap.LevelCount}", "0 stars of 150"), HeaderText(last));
 
             Localization.Choose("Russian");
             Host.Step();
             Assert.Equal(($"Уровни {(last * 50) + 1}–{LevelMap.LevelCount}", "0 звёзд из 150"), HeaderText(last));
-            Host.Input.PressKey(KeyCode.Home);
-            Host.StepSeconds(0.2f);
+            PressAndSettle(KeyCode.Home);
             Assert.Equal(("Уровни 1–50", "8 звёзд из 150"), HeaderText(0));
-            Host.Input.PressKey(KeyCode.PageDown);
-            Host.StepSeconds(0.2f);
+            PressAndSettle(KeyCode.PageDown);
             Assert.Equal(("Уровни 51–100", "1 звезда из 150"), HeaderText(1));
             Assert.Empty(Host.Log.Errors);
         }
@@ -587,4 +575,11 @@ public sealed class LevelsSceneTests(ITestOutputHelper output) : IDisposable
     }
 
     private void Win(GameController game) => SolutionDrags.Play(Host, game.CurLevel!);
+
+    /// <summary>A key pressed, then a fifth of a second for the map to scroll and settle.</summary>
+    private void PressAndSettle(KeyCode key)
+    {
+        Host.Input.PressKey(key);
+        Host.StepSeconds(0.2f);
+    }
 }
